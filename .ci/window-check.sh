@@ -1,0 +1,29 @@
+#!/usr/bin/env bash
+# Starts the desktop program under Xvfb, grabs the screen and fails on a crash or a blank picture.
+set -euo pipefail
+cd "$(dirname "$0")/.."
+out=${CI_OUT:-artifacts/ci}
+mkdir -p "$out"
+dotnet build src/Desktop -c Release -v q -nologo >/dev/null
+
+display=:${CI_DISPLAY:-97}
+Xvfb "$display" -screen 0 720x1280x24 >/dev/null 2>&1 &
+xvfb=$!
+trap 'kill $xvfb 2>/dev/null || true' EXIT
+sleep 1
+
+export DISPLAY=$display LIBGL_ALWAYS_SOFTWARE=1
+exe=src/Desktop/bin/Release/net10.0/IdleMergePark
+"$exe" --frames 600 >"$out/game.log" 2>&1 &
+game=$!
+sleep 6
+xwd -root -display "$display" -silent | convert xwd:- "$out/menu.png"
+if ! kill -0 $game 2>/dev/null; then
+  wait $game; rc=$?
+  if [ $rc -ne 0 ]; then echo "the game exited with $rc"; cat "$out/game.log"; exit 1; fi
+fi
+wait $game || { echo "the game crashed"; cat "$out/game.log"; exit 1; }
+
+colours=$(convert "$out/menu.png" -format '%k' info:)
+echo "screenshot $out/menu.png has $colours colours"
+if [ "$colours" -lt 3 ]; then echo "the screenshot is blank"; exit 1; fi

@@ -1,0 +1,7 @@
+namespace Desktop.Tests;
+
+public class SmokeTests
+{
+    [Fact]
+    public void ProgramAssemblyLoads() => Assert.NotNull(typeof(Engine.Hosting.PlaceholderWindow).Assembly);
+}

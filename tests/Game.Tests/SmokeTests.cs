@@ -1,0 +1,7 @@
+namespace Game.Tests;
+
+public class SmokeTests
+{
+    [Fact]
+    public void TitleIsSet() => Assert.Equal("Idle Merge Park", GameInfo.Title);
+}
