@@ -54,15 +54,19 @@ internal static class RaylibRenderer
             if (!ReferenceEquals(batch.Material, currentMat)) { SwitchMaterial(currentMat, batch.Material); currentMat = batch.Material; }
             var tex = Upload(batch.Texture);
             var offset = batch.Material.GetTextureOffset("_MainTex");
+            // Everything goes through raylib's quad mode (a triangle as a quad with its last corner twice), so
+            // the batch never switches draw mode and the texture stays bound.
             Rlgl.SetTexture(tex.Id);
-            Rlgl.Begin(DrawMode.Triangles);
-            for (int i = 0; i < batch.IndexCount; i++)
+            Rlgl.Begin(DrawMode.Quads);
+            float ox = area.X + area.Width * 0.5f, oy = area.Y + area.Height * 0.5f;
+            int end = batch.FirstIndex + batch.IndexCount;
+            for (int i = batch.FirstIndex; i + 2 < end; i += 3)
             {
-                if (i % 3 == 0 && Rlgl.CheckRenderBatchLimit(3)) { Rlgl.End(); Rlgl.SetTexture(tex.Id); Rlgl.Begin(DrawMode.Triangles); }
-                var v = verts[idx[batch.FirstIndex + i]];
-                Rlgl.Color4ub((byte)(v.Rgba >> 24), (byte)(v.Rgba >> 16), (byte)(v.Rgba >> 8), (byte)v.Rgba);
-                Rlgl.TexCoord2f(v.Uv.X + offset.X, v.Uv.Y + offset.Y);
-                Rlgl.Vertex2f(area.X + area.Width * 0.5f + (v.Position.X - center.X) * k, area.Y + area.Height * 0.5f - (v.Position.Y - center.Y) * k);
+                Rlgl.CheckRenderBatchLimit(4);
+                Emit(verts[idx[i]], offset, ox, oy, center, k);
+                Emit(verts[idx[i + 1]], offset, ox, oy, center, k);
+                Emit(verts[idx[i + 2]], offset, ox, oy, center, k);
+                Emit(verts[idx[i + 2]], offset, ox, oy, center, k);
             }
             Rlgl.End();
             Rlgl.SetTexture(0);
@@ -71,6 +75,13 @@ internal static class RaylibRenderer
         if (currentMat != null && currentMat.Shader != ShaderKind.Default) Raylib.EndShaderMode();
         Raylib.EndScissorMode();
         Rlgl.EnableBackfaceCulling();
+    }
+
+    static void Emit(in DrawVertex v, Vector2 offset, float ox, float oy, Vector2 center, float k)
+    {
+        Rlgl.Color4ub((byte)(v.Rgba >> 24), (byte)(v.Rgba >> 16), (byte)(v.Rgba >> 8), (byte)v.Rgba);
+        Rlgl.TexCoord2f(v.Uv.X + offset.X, v.Uv.Y + offset.Y);
+        Rlgl.Vertex2f(ox + (v.Position.X - center.X) * k, oy - (v.Position.Y - center.Y) * k);
     }
 
     static Engine.Hosting.IHost? FrameLoopHost() => Engine.Hosting.FrameLoop.Host;
