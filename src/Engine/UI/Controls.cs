@@ -20,6 +20,7 @@ public sealed class Toggle : Selectable, IPointerClickHandler
 
     void Set(bool value, bool notify)
     {
+        Group?.Add(this); // the group may have been set after the toggle was enabled
         if (isOn == value) { Show(); return; }
         if (!value && Group != null && !Group.AllowSwitchOff && Group.IsOnlyOn(this)) return;
         isOn = value;
