@@ -64,6 +64,7 @@ public static class DevGallery
         play.OnClick.AddListener(() => clickLabel.Value = $"Play ×{++clicks}");
         var grey = UIObjects.NewButton("GreyButton", panel.SceneObject, "Locked", new Vector2(280, 100), new Vector2(0, 180));
         ((Image)grey.TargetGraphic!).Color = new Color(0.95f, 0.55f, 0.3f);
+        grey.DisabledColor = Color.White; // the grey material alone shows it is disabled
         grey.Interactable = false;
         foreach (var img in grey.SceneObject.GetComponentsInChildren<Image>()) img.Material = Material.Grey;
 
