@@ -63,7 +63,7 @@ public sealed class EventModule
             }
             catch (Exception e)
             {
-                Console.Error.WriteLine($"事件{evt.ID}的监听出错: {e}");
+                Engine.Log.Exception(e, "ClientEvent");
                 return;
             }
         }

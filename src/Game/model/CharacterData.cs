@@ -36,7 +36,7 @@ public class HeroData : CharacterCommonData
     /// <summary>Fraction of the active-skill cool-down removed.</summary>
     public float ReduceCD;
 
-    public string Name => LocalizedUtil.T("HeroName" + ID);
+    public string Name => PendingText.T("HeroName" + ID);
 
     public HeroData() { }
 

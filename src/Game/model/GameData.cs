@@ -13,7 +13,7 @@ public readonly record struct SpriteRef(string Atlas, string Name);
 /// The player's progress outside the services: coins, items, levels, bought buffs, tutorial flags and
 /// the time of the last save, with the currency operations and what a new highest level brings.
 /// </summary>
-public sealed class GameData : IMod
+public sealed class GameData : Engine.Behaviour
 {
     public static GameData? Ins { get; private set; }
 
@@ -47,17 +47,18 @@ public sealed class GameData : IMod
     // tutorial steps the player state looks at
     const int BaseGuideComplete = 12, Wait1 = 13, Wait2 = 15, Wait3 = 17;
 
-    public static GameData Create()
+    protected override void Awake()
     {
-        Ins?.Destroy();
-        return Ins = new GameData();
+        base.Awake();
+        Ins = this;
     }
 
     /// <summary>The scene object goes: stop listening to the process-long configuration.</summary>
-    public void Destroy()
+    protected override void OnDestroy()
     {
         ClientConfig.OnChange -= OnConfigChange;
         if (Ins == this) Ins = null;
+        base.OnDestroy();
     }
 
     /// <summary>The attack and life bonus of the live player state; none before it has loaded.</summary>
@@ -123,7 +124,7 @@ public sealed class GameData : IMod
         if (!IsGuideDone) GameSeams.StartGuide?.Invoke();
         // heroes loaded with the services before this had no level bonus yet
         if (Services.Package != null) Services.Package.RefreshAllHeroData();
-        if (Timer.Ins != null) Timer.Schedule(CheckOffline, 1);
+        if (PendingTimer.Ins != null) PendingTimer.Schedule(CheckOffline, 1);
     }
 
     public void Save()
@@ -147,8 +148,9 @@ public sealed class GameData : IMod
         Utils.SaveJson(Key, json);
     }
 
-    public void OnApplicationPause(bool pause)
+    protected override void OnApplicationPause(bool pause)
     {
+        base.OnApplicationPause(pause);
         if (!pause) CheckOffline();
     }
 
@@ -177,7 +179,7 @@ public sealed class GameData : IMod
     {
         if (GetItemAmount(ItemType.Diamond) < amount)
         {
-            CommonTip.Show(LocalizedUtil.T("UI_GAMEDATA_CONSUMEDIAMOND"));
+            PendingTip.Show(PendingText.T("UI_GAMEDATA_CONSUMEDIAMOND"));
             return;
         }
         ChangeItem(ItemType.Diamond, -amount);
@@ -199,7 +201,7 @@ public sealed class GameData : IMod
         }
         if (boxes > 0)
         {
-            PlayerPrefsAES.SetInt(AwardBoxKey, PlayerPrefsAES.GetInt(AwardBoxKey, 0) + boxes);
+            PendingPrefs.SetInt(AwardBoxKey, PendingPrefs.GetInt(AwardBoxKey, 0) + boxes);
             int diamonds = 250 * boxes;
             GameSeams.ShowCommonAward?.Invoke(AwardType.Diamond, diamonds, () => GameSeams.AddDiamondByTween?.Invoke(diamonds));
         }
@@ -210,22 +212,22 @@ public sealed class GameData : IMod
         int autoMerge = Config.AutoMergeUnlock + 1, doubleAttack = Config.DoubleAttackUnlock, world = Config.WorldUnlock + 1;
         FunctionInfo? info = null;
         if (Crossed(autoMerge))
-            info = new FunctionInfo("i_merge", LocalizedUtil.T("AutoMergeTip", Config.AutoMergeTime),
-                LocalizedUtil.T("AutoMergeDialog_DialogBg_TitleBg_Text"), false);
+            info = new FunctionInfo("i_merge", PendingText.T("AutoMergeTip", Config.AutoMergeTime),
+                PendingText.T("AutoMergeDialog_DialogBg_TitleBg_Text"), false);
         if (Crossed(doubleAttack))
-            info = new FunctionInfo("i_damage", LocalizedUtil.T("DoubleAttackTip", Config.DoubleAttackTime),
-                LocalizedUtil.T("LUCKSPINDIALOG_DOUBLE"), false);
+            info = new FunctionInfo("i_damage", PendingText.T("DoubleAttackTip", Config.DoubleAttackTime),
+                PendingText.T("LUCKSPINDIALOG_DOUBLE"), false);
         if (Crossed(world))
-            info = new FunctionInfo("i_tower2", LocalizedUtil.T("WorldDialog_DialogBg_Tip_Text"),
-                LocalizedUtil.T("MainBoard_TopCenter_World_Text"), false);
+            info = new FunctionInfo("i_tower2", PendingText.T("WorldDialog_DialogBg_Tip_Text"),
+                PendingText.T("MainBoard_TopCenter_World_Text"), false);
         if (info != null)
-            Timer.WaitShowDialog(() => GameSeams.ShowUnlockFunction?.Invoke(info), 0);
+            PendingTimer.WaitShowDialog(() => GameSeams.ShowUnlockFunction?.Invoke(info), 0);
 
         if (!IsGuideDone && GameSeams.CurrentGuideStep != null)
         {
             int step = GameSeams.CurrentGuideStep();
             if ((step is Wait1 or Wait2 or Wait3) && (Crossed(autoMerge) || Crossed(doubleAttack) || Crossed(world)))
-                Timer.WaitShowDialog(() => GameSeams.NextGuide?.Invoke(), 0);
+                PendingTimer.WaitShowDialog(() => GameSeams.NextGuide?.Invoke(), 0);
         }
 
         Services.Team?.CheckUnlock();
@@ -298,7 +300,7 @@ public sealed class GameData : IMod
         int target = _interTargetCount[placement].OptInt(10);
         bool show = c >= target;
         if (show) c = 0;
-        Console.WriteLine($"[{placement}]=>{c}=>{show}");
+        Engine.Log.Info($"[{placement}]=>{c}=>{show}");
         _interCount[placement] = c;
         return show;
     }
@@ -313,7 +315,7 @@ public sealed class GameData : IMod
         if (!IsGuideDone && (GameSeams.CurrentGuideStep?.Invoke() ?? BaseGuideComplete) < BaseGuideComplete) return;
         long offline = TimeUtil.Timestamp - _quitTime;
         if (offline >= 60)
-            Timer.WaitShowDialog(() => GameSeams.ShowOfflineDialog?.Invoke(offline), 0);
+            PendingTimer.WaitShowDialog(() => GameSeams.ShowOfflineDialog?.Invoke(offline), 0);
     }
 
     // icons

@@ -3,7 +3,7 @@ using UI;
 namespace Game;
 
 /// <summary>Holds the level, troop, enemy, sign-in, lucky-wheel and skill tables, with their lookups and draws.</summary>
-public sealed class GameMod
+public sealed class GameMod : Engine.Behaviour
 {
     public static GameMod? Ins { get; private set; }
 
@@ -18,22 +18,17 @@ public sealed class GameMod
     Dictionary<int, SkillRankData> _skillRankData = null!;
     int _passiveSkillCount;
 
-    /// <summary>Create the scene's table holder (it replaces the one of an earlier scene).</summary>
-    public static GameMod Create()
-    {
-        var mod = new GameMod();
-        mod.Awake();
-        return Ins = mod;
-    }
-
-    /// <summary>Forget the instance when its scene object goes.</summary>
-    public void Destroy()
+    protected override void OnDestroy()
     {
         if (Ins == this) Ins = null;
+        base.OnDestroy();
     }
 
-    void Awake()
+    /// <summary>The tables load when the scene object is created.</summary>
+    protected override void Awake()
     {
+        base.Awake();
+        Ins = this;
         _allLevelData = TableReader.ToMap("LevelData", r => new LevelData(r), r => r.Level);
         _allTroopData = TableReader.ToMap("TroopData", r => new TroopData(r), r => r.TroopID);
         _allSignRewardData = TableReader.ToMap("SignData", r => new SignRewardData(r), r => r.DayNum);

@@ -37,7 +37,7 @@ public sealed class HeroInfo : IToJson, IHero
     public bool IsDead;
     public long SkillEndStamp;
     public int SkillCd;
-    RoutineHandle? _skillCoroutine;
+    Engine.Routine? _skillCoroutine;
 
     /// <summary>A new hero of the role, its stars drawn by the draw type.</summary>
     public HeroInfo(int index, RoleType roleType, DrawCardType drawType)
@@ -185,12 +185,12 @@ public sealed class HeroInfo : IToJson, IHero
     public void StartSkill()
     {
         StopSkill();
-        _skillCoroutine = Timer.StartRoutineByThis(DoStartSkill());
+        _skillCoroutine = PendingTimer.StartRoutineByThis(DoStartSkill());
     }
 
     public void StopSkill()
     {
-        Timer.Stop(_skillCoroutine);
+        PendingTimer.Stop(_skillCoroutine);
         _skillCoroutine = null;
     }
 
@@ -203,9 +203,9 @@ public sealed class HeroInfo : IToJson, IHero
         {
             SkillCd = SkillCoolDown;
             SkillEndStamp = TimeUtil.Timestamp + SkillCd;
-            yield return new WaitSeconds(SkillCd);
+            yield return new Engine.WaitSeconds(SkillCd);
             while (!(GameSeams.IsFightPlaying?.Invoke() ?? false))
-                yield return Timer.Wait1S;
+                yield return PendingTimer.Wait1S;
             if (_fightHero is { IsAlive: true } hero) hero.ReleaseSkill(ActionSkill.Data);
         }
     }

@@ -16,7 +16,7 @@ public sealed class HeroService : IService
 
     public void Init()
     {
-        UnlockLevel = PlayerPrefsAES.GetInt(Key, 1);
+        UnlockLevel = PendingPrefs.GetInt(Key, 1);
         _baseHeroData = TableReader.ToMap("BaseHeroData", r => new HeroData(r), r => r.ID);
         BaseHeroCount = _baseHeroData.Count;
         _heroRoleDict = TableReader.ToMap("HeroRoleData", r => new CharacterParamData(r), r => r.RoleType);
@@ -25,7 +25,7 @@ public sealed class HeroService : IService
         MaxStarLevel = _starParamDict.Count;
     }
 
-    public void Save() => PlayerPrefsAES.SetInt(Key, UnlockLevel);
+    public void Save() => PendingPrefs.SetInt(Key, UnlockLevel);
 
     public HeroData GetBaseHeroData(int level) =>
         _baseHeroData.TryGetValue(level, out var d) ? d : throw new KeyNotFoundException($"没有{level}级英雄");
@@ -64,7 +64,7 @@ public sealed class HeroService : IService
     {
         if (level <= UnlockLevel) return;
         UnlockLevel = level;
-        Timer.WaitShowDialog(() => GameSeams.ShowGetHeroDialog?.Invoke(level), 0.2f);
+        PendingTimer.WaitShowDialog(() => GameSeams.ShowGetHeroDialog?.Invoke(level), 0.2f);
     }
 
     AdvanceHeroData GetAdvanceRow(int id) =>

@@ -1,40 +1,108 @@
-// Stand-ins for framework pieces that have not landed yet; they keep the names the model calls
-// and go away when the real ones arrive.
+using System.Collections;
+using System.Globalization;
+using Engine;
+
+// Stand-ins for shared pieces that have not landed yet. They carry their own names so nothing else binds
+// to them; each goes when the real one arrives (text lookup, encrypted preferences, timer host, tips).
 namespace UI;
 
-internal static class LocalizedUtil
+/// <summary>Text lookup until the localized dictionary is in.</summary>
+internal static class PendingText
 {
     public static string T(string key, params object?[]? args) =>
         args is { Length: > 0 } ? key + "(" + string.Join(",", args) + ")" : key;
 }
 
-internal static class PlayerPrefsAES
+/// <summary>Typed stored values until the encrypted preferences are in.</summary>
+internal static class PendingPrefs
 {
-    static readonly Dictionary<string, string> Store = new();
+    public static string? GetString(string key, string? opt)
+    {
+        var v = Prefs.GetString(key, "");
+        return string.IsNullOrEmpty(v) ? opt : v;
+    }
 
-    public static void DeleteAll() => Store.Clear();
-    public static string? GetString(string key, string? opt) => Store.TryGetValue(key, out var v) && v.Length > 0 ? v : opt;
-    public static void SetString(string key, string value) => Store[key] = value;
-    public static int GetInt(string key, int opt) => int.TryParse(GetString(key, null), out var v) ? v : opt;
-    public static void SetInt(string key, int value) => Store[key] = value.ToString(System.Globalization.CultureInfo.CurrentCulture);
-    public static long GetLong(string key, long opt) => long.TryParse(GetString(key, null), out var v) ? v : opt;
-    public static void SetLong(string key, long value) => Store[key] = value.ToString(System.Globalization.CultureInfo.CurrentCulture);
+    public static void SetString(string key, string value) => Prefs.SetString(key, value);
+
+    public static int GetInt(string key, int opt) =>
+        int.TryParse(GetString(key, null), NumberStyles.Integer, CultureInfo.CurrentCulture, out var v) ? v : opt;
+
+    public static void SetInt(string key, int value) => SetString(key, value.ToString(CultureInfo.CurrentCulture));
+
+    public static long GetLong(string key, long opt) =>
+        long.TryParse(GetString(key, null), NumberStyles.Integer, CultureInfo.CurrentCulture, out var v) ? v : opt;
+
+    public static void SetLong(string key, long value) => SetString(key, value.ToString(CultureInfo.CurrentCulture));
 }
 
-internal static class TimeUtil
+/// <summary>Toast tips until the tip layer is in.</summary>
+internal static class PendingTip
 {
-    public static TimeProvider Provider { get; set; } = TimeProvider.System;
+    public static void Show(string text) => Log.Info(text, "Tip");
+}
 
-    public static long Timestamp => Provider.GetUtcNow().ToUnixTimeSeconds();
+/// <summary>Host of the model's timed routines until the game's timer host is in (same operations).</summary>
+public sealed class PendingTimer : Behaviour
+{
+    static PendingTimer? _ins;
 
-    public static long TodayStamp
+    public static readonly WaitSeconds Wait1S = new(1f);
+    public static readonly WaitEndOfFrame FrameEnd = Wait.EndOfFrame;
+    public static readonly WaitSeconds WaitDialogSecond = new(0.5f);
+
+    public static PendingTimer? Ins => _ins;
+
+    /// <summary>Whether a dialog is overlaid; the view stack answers once it is in.</summary>
+    public static Func<bool>? DialogProbe { get; set; }
+
+    protected override void Awake()
     {
-        get
-        {
-            var local = TimeZoneInfo.ConvertTime(Provider.GetUtcNow(), Provider.LocalTimeZone);
-            var midnight = local.Date;
-            var offset = Provider.LocalTimeZone.GetUtcOffset(midnight);
-            return new DateTimeOffset(midnight, offset).ToUnixTimeSeconds();
-        }
+        base.Awake();
+        _ins = this;
+    }
+
+    protected override void OnDestroy()
+    {
+        if (_ins == this) _ins = null;
+        base.OnDestroy();
+    }
+
+    static PendingTimer Host => _ins ?? throw new InvalidOperationException("no timer host in the loaded scenes");
+
+    public static bool IsDialogShowed => DialogProbe?.Invoke() ?? false;
+
+    public static Routine StartRoutineByThis(IEnumerator routine) => Host.StartRoutine(routine);
+
+    public static Routine Schedule(Action cb, float time) => StartRoutineByThis(ScheduleRoutine(cb, time));
+
+    public static Routine EndOfFrame(Action cb) => StartRoutineByThis(EndOfFrameRoutine(cb));
+
+    public static void WaitShowDialog(Action cb, float wait) => StartRoutineByThis(WaitDialogRoutine(cb, wait));
+
+    public static void Stop(Routine? handle)
+    {
+        if (handle == null) return;
+        if (_ins.IsAlive()) _ins!.StopRoutine(handle);
+        else handle.Stop();
+    }
+
+    static IEnumerator ScheduleRoutine(Action cb, float time)
+    {
+        yield return new WaitSeconds(time);
+        cb();
+    }
+
+    static IEnumerator EndOfFrameRoutine(Action cb)
+    {
+        yield return FrameEnd;
+        cb();
+    }
+
+    static IEnumerator WaitDialogRoutine(Action cb, float wait)
+    {
+        yield return null;
+        if (wait > 0) yield return new WaitSeconds(wait);
+        while (IsDialogShowed) yield return WaitDialogSecond;
+        cb();
     }
 }

@@ -55,9 +55,9 @@ public sealed class ResearchInfo
         return Data.Type switch
         {
             ResearchType.EggTime or ResearchType.AutoMergeTime or ResearchType.BreakThroughTime => v + "s",
-            ResearchType.MaxEgg => v + LocalizedUtil.T("RESEARCHDATA_GETVALUEDES"),
+            ResearchType.MaxEgg => v + PendingText.T("RESEARCHDATA_GETVALUEDES"),
             ResearchType.MergeTo3 or ResearchType.InitialTo2 or ResearchType.OfflineEarning => v + "%",
-            ResearchType.BreakThrough => v + LocalizedUtil.T("RESEARCHDATA_GETVALUEDES_1"),
+            ResearchType.BreakThrough => v + PendingText.T("RESEARCHDATA_GETVALUEDES_1"),
             ResearchType.ShopRefreshTime => (value / 3600).ToString("0.00", CultureInfo.CurrentCulture) + "h",
             _ => "",
         };
@@ -67,7 +67,7 @@ public sealed class ResearchInfo
 }
 
 /// <summary>Holds every research and saves it; readers ask for the current value each time.</summary>
-public sealed class ResearchController : IMod
+public sealed class ResearchController : Engine.Behaviour
 {
     public static ResearchController? Ins { get; private set; }
 
@@ -75,11 +75,16 @@ public sealed class ResearchController : IMod
 
     readonly Dictionary<ResearchType, ResearchInfo> _researchInfos = new();
 
-    public static ResearchController Create() => Ins = new ResearchController();
+    protected override void Awake()
+    {
+        base.Awake();
+        Ins = this;
+    }
 
-    public void Destroy()
+    protected override void OnDestroy()
     {
         if (Ins == this) Ins = null;
+        base.OnDestroy();
     }
 
     public void Load()

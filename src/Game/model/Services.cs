@@ -8,7 +8,7 @@ public interface IService
 }
 
 /// <summary>The registry of the four data services; they live for the whole process.</summary>
-public sealed class Services
+public sealed class Services : Engine.Behaviour
 {
     public static ShopService Shop = null!;
     public static HeroService Hero = null!;
@@ -44,7 +44,7 @@ public sealed class Services
     public static Services LoadServices()
     {
         EnsureCreated();
-        Auto = new Services { Name = "Services[auto]" };
+        Auto = new Engine.SceneObject("Services[auto]").AddComponent<Services>();
         Shop.ResumeCountdown();
         return Auto;
     }
@@ -66,12 +66,15 @@ public sealed class Services
         ServiceList = null!;
     }
 
-    public string Name { get; private init; } = "";
-
-    public void OnApplicationPause(bool pause)
+    protected override void OnApplicationPause(bool pause)
     {
+        base.OnApplicationPause(pause);
         if (pause) SaveServices();
     }
 
-    public void OnApplicationQuit() => SaveServices();
+    protected override void OnApplicationQuit()
+    {
+        base.OnApplicationQuit();
+        SaveServices();
+    }
 }

@@ -39,7 +39,7 @@ public sealed class ShopService : IService
     /// <summary>Seconds until the next free refresh, every second; -1 when the count is full.</summary>
     public event Action<long>? CountDownTime;
     bool _isCountingDown;
-    RoutineHandle? _countdown;
+    Engine.Routine? _countdown;
 
     /// <summary>Seconds per free refresh (its research); content cannot make it shorter than a second.</summary>
     public static long CardDuration => Math.Max(1L, (long)ResearchController.Value(ResearchType.ShopRefreshTime));
@@ -60,7 +60,7 @@ public sealed class ShopService : IService
             DrawCardInfos[i] = new DrawCardInfo(data, role);
         }
         StartCountdown();
-        if (TimeUtil.TodayStamp >= PlayerPrefsAES.GetLong(RandomAllTimeKey, 0))
+        if (TimeUtil.TodayStamp >= PendingPrefs.GetLong(RandomAllTimeKey, 0))
             ResetRandomAllCount();
         else
             RandomAllCount = json["RandomAllCount"].OptInt(0);
@@ -100,13 +100,13 @@ public sealed class ShopService : IService
 
     public void CheckRandomAllCount()
     {
-        if (TimeUtil.TodayStamp >= PlayerPrefsAES.GetLong(RandomAllTimeKey, 0)) ResetRandomAllCount();
+        if (TimeUtil.TodayStamp >= PendingPrefs.GetLong(RandomAllTimeKey, 0)) ResetRandomAllCount();
     }
 
     void ResetRandomAllCount()
     {
         RandomAllCount = Config.ShopRandomAllCount;
-        PlayerPrefsAES.SetLong(RandomAllTimeKey, TimeUtil.Timestamp);
+        PendingPrefs.SetLong(RandomAllTimeKey, TimeUtil.Timestamp);
     }
 
     public void DecreaseRandomAllCount() => RandomAllCount--;
@@ -121,8 +121,8 @@ public sealed class ShopService : IService
 
     void StartCountdown()
     {
-        Timer.Stop(_countdown);
-        _countdown = Timer.Ins == null ? null : Timer.StartRoutineByThis(TimeCheck());
+        PendingTimer.Stop(_countdown);
+        _countdown = PendingTimer.Ins == null ? null : PendingTimer.StartRoutineByThis(TimeCheck());
     }
 
     IEnumerator TimeCheck()
@@ -146,7 +146,7 @@ public sealed class ShopService : IService
         CountDownTime?.Invoke(left);
         while (true)
         {
-            yield return Timer.Wait1S;
+            yield return PendingTimer.Wait1S;
             left--;
             if (left <= 0)
             {

@@ -20,7 +20,7 @@ public sealed class TeamPlaceInfo : IToJson, IComparable<TeamPlaceInfo>
         {
             // a place that names a hero no longer in the package is left empty rather than failing every start
             if (Services.Package.TryGetHeroByIndex(heroIndex, out var hero)) hero.SetTeam(this, false);
-            else Console.Error.WriteLine($"队伍栏位{data.Index}的英雄{heroIndex}不在背包里，按空栏位处理");
+            else Engine.Log.Warning($"队伍栏位{data.Index}的英雄{heroIndex}不在背包里，按空栏位处理");
         }
         CheckUnlock(false);
     }
@@ -42,8 +42,8 @@ public sealed class TeamPlaceInfo : IToJson, IComparable<TeamPlaceInfo>
         IsUnlock = Data.UnlockLevel < (GameData.Ins?.MaxLevel ?? 0);
         if (IsUnlock && showGetDialog)
         {
-            var info = new FunctionInfo("i_team", LocalizedUtil.T("UI_TEAMDATA_CHECKUNLOCK"), LocalizedUtil.T("UI_TEAMDATA_CHECKUNLOCK_1"), false);
-            Timer.WaitShowDialog(() => GameSeams.ShowUnlockFunction?.Invoke(info), 0);
+            var info = new FunctionInfo("i_team", PendingText.T("UI_TEAMDATA_CHECKUNLOCK"), PendingText.T("UI_TEAMDATA_CHECKUNLOCK_1"), false);
+            PendingTimer.WaitShowDialog(() => GameSeams.ShowUnlockFunction?.Invoke(info), 0);
             StatEvent.队伍.Trigger(Data.Index + "号栏位", "自动解锁");
         }
         return IsUnlock;

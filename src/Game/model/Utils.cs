@@ -22,9 +22,9 @@ public static class Utils
         JToken.Parse(LocalTextLoader(key)) ?? throw new InvalidDataException($"表{key}为空");
 
     /// <summary>A stored JSON value; an empty object when nothing was stored.</summary>
-    public static JToken GetJson(string key) => JToken.Parse(PlayerPrefsAES.GetString(key, "") ?? "") ?? new JObject();
+    public static JToken GetJson(string key) => JToken.Parse(PendingPrefs.GetString(key, "") ?? "") ?? new JObject();
 
-    public static void SaveJson(string key, JToken token) => PlayerPrefsAES.SetString(key, token.ToString());
+    public static void SaveJson(string key, JToken token) => PendingPrefs.SetString(key, token.ToString());
 
     /// <summary>A percent chance: true with <paramref name="value"/> in 100.</summary>
     public static bool GetRandom(int value) => GameRandom.Range(0, 100) < value;
@@ -76,7 +76,7 @@ public static class Utils
     {
         if (!AdsModule.IsVideoReady(""))
         {
-            CommonTip.Show(LocalizedUtil.T("UI_UTILS_STR2INTARR_1"));
+            PendingTip.Show(PendingText.T("UI_UTILS_STR2INTARR_1"));
             return;
         }
         AdsModule.ShowVideo("", () =>
@@ -88,10 +88,10 @@ public static class Utils
             GameSeams.UnPauseMusic?.Invoke();
             if (!result["Status"].OptBool(false))
             {
-                CommonTip.Show(LocalizedUtil.T("UI_UTILS_STR2INTARR"));
+                PendingTip.Show(PendingText.T("UI_UTILS_STR2INTARR"));
                 return;
             }
-            Timer.EndOfFrame(finishCb);
+            PendingTimer.EndOfFrame(finishCb);
             GameSeams.AddTaskProgress?.Invoke(TaskType.WatchAd);
             GameSeams.AddAchievementProgress?.Invoke(TaskType.WatchAd, -1);
         });
@@ -101,7 +101,7 @@ public static class Utils
     public static void ShowInter(string placement, Action? finishCb, Action? startCb)
     {
         if (GameData.Ins == null || !GameData.Ins.CanShowInter(placement)) return;
-        Console.WriteLine("[" + placement + "]=>ShowInter");
+        Engine.Log.Info("[" + placement + "]=>ShowInter");
         AdsModule.ShowInter(placement, () =>
         {
             GameSeams.PauseMusic?.Invoke();

@@ -52,18 +52,19 @@ public class FormulaTests
 
     static int Bits(float f) => BitConverter.SingleToInt32Bits(f);
 
-    static void BootAtMaxLevel(int maxLevel)
+    static ModelFixture BootAtMaxLevel(int maxLevel)
     {
-        ModelFixture.FreshStore();
-        PlayerPrefsAES.SetString("DataJson", $$"""{"PlayLevel":{{maxLevel}}}""");
-        ModelFixture.Boot(Tables());
+        var f = new ModelFixture();
+        ModelFixture.Store("DataJson", $$"""{"PlayLevel":{{maxLevel}}}""");
+        f.Boot(Tables());
+        return f;
     }
 
     [Fact]
     public void Hero_stats_follow_the_curves_passives_and_the_fifty_level_bonus_in_single_precision()
     {
         Assert.Equal(0.1f, Config.UpPropByPass50Level);
-        BootAtMaxLevel(151); // three steps of 50 passed: bonus 0.3
+        using var f = BootAtMaxLevel(151); // three steps of 50 passed: bonus 0.3
         var hero = new HeroInfo(QorPlugin.Data.Json.JToken.Parse(
             """{"Index":1,"HeroID":1,"Level":137,"StarLevel":9,"ActionSkill":{"SkillID":10001,"Rank":1},"PassiveSkill":[{"SkillID":20001,"Rank":1},{"SkillID":20002,"Rank":1},{"SkillID":20003,"Rank":1},{"SkillID":20004,"Rank":1}]}""")!);
         var d = hero.Data;
@@ -90,7 +91,7 @@ public class FormulaTests
     [Fact]
     public void A_crit_passive_can_lift_the_clamped_chance_and_two_speed_passives_compound()
     {
-        BootAtMaxLevel(1);
+        using var f = BootAtMaxLevel(1);
         var hero = new HeroInfo(QorPlugin.Data.Json.JToken.Parse(
             """{"Index":1,"HeroID":1,"Level":999,"StarLevel":18,"ActionSkill":{"SkillID":10001,"Rank":1},"PassiveSkill":[{"SkillID":20003,"Rank":1},{"SkillID":20002,"Rank":1},{"SkillID":20002,"Rank":1},{"SkillID":20005,"Rank":1},{"SkillID":20005,"Rank":1},{"SkillID":20005,"Rank":1}]}""")!);
         var bare = new HeroData(new CharacterParamData(QorPlugin.Data.Json.JToken.Parse(Role)![0]),
@@ -104,7 +105,7 @@ public class FormulaTests
     [Fact]
     public void Enemy_stats_at_a_level_and_the_crit_clamps()
     {
-        BootAtMaxLevel(1);
+        using var f = BootAtMaxLevel(1);
         var e = GameMod.Ins!.GetEnemyData(1, 77);
         Assert.Equal((24776, 2066, 666), (e.Life, e.Attack, e.Defense));
         Assert.Equal(0x3e9b0212, Bits(e.HitRate));
@@ -128,7 +129,7 @@ public class FormulaTests
     [InlineData(12345, 152522500, 762612500)]
     public void Enemy_coin_drop_without_buffs(int level, long monster, long boss)
     {
-        BootAtMaxLevel(1);
+        using var f = BootAtMaxLevel(1);
         Assert.Equal(new BigInteger(monster), GameData.Ins!.GetEnemyDropCoinsByLevel(EnemyType.Monster, level, true));
         Assert.Equal(new BigInteger(boss), GameData.Ins.GetEnemyDropCoinsByLevel(EnemyType.Boss, level, false));
     }

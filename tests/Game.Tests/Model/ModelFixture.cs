@@ -1,59 +1,67 @@
-using Game;
+using Engine;
+using Engine.Hosting;
 using UI;
-using Timer = UI.Timer;
 
 namespace Game.Tests.Model;
 
 [CollectionDefinition("GameModel", DisableParallelization = true)]
 public sealed class GameModelCollection;
 
-/// <summary>A wall clock the tests move by hand, in a chosen time zone.</summary>
-public sealed class TestClock(DateTimeOffset start, TimeZoneInfo zone) : TimeProvider
-{
-    public DateTimeOffset Now = start;
-
-    public override DateTimeOffset GetUtcNow() => Now.ToUniversalTime();
-
-    public override TimeZoneInfo LocalTimeZone => zone;
-
-    public void Advance(double seconds) => Now = Now.AddSeconds(seconds);
-}
-
 /// <summary>
-/// Boots the game model as the hand-over does: tables, timer host, the four services, then the saved
-/// modules. Tables can be replaced by small fixtures; everything else is the shipped data.
+/// Boots the game model headless as the hand-over does: the scene's table holder and timer host, the four
+/// services, then the saved modules. Tables can be swapped for small fixtures; the rest is the shipped data.
+/// Dispose it to end the run (the store survives only inside one fixture).
 /// </summary>
-public static class ModelFixture
+public sealed class ModelFixture : IDisposable
 {
     static readonly Func<string, string> Shipped = Utils.LocalTextLoader;
 
-    public static TestClock Clock = new(DateTimeOffset.FromUnixTimeSeconds(1_800_000_000), TimeZoneInfo.Utc);
+    public readonly HeadlessHost Host;
+    IReadOnlyDictionary<string, string>? _tables;
 
-    /// <summary>Start from an empty store (a first start).</summary>
-    public static void FreshStore(TestClock? clock = null)
+    public ModelFixture(DateTimeOffset? start = null, TimeZoneInfo? zone = null)
     {
-        PlayerPrefsAES.DeleteAll();
-        Clock = clock ?? new TestClock(DateTimeOffset.FromUnixTimeSeconds(1_800_000_000), TimeZoneInfo.Utc);
-        TimeUtil.Provider = Clock;
+        Host = HeadlessHost.Start(new HeadlessOptions
+        {
+            StartTime = start ?? new DateTimeOffset(2026, 6, 1, 12, 0, 0, TimeSpan.Zero),
+            LocalZone = zone ?? TimeZoneInfo.Utc,
+        });
+        TimeUtil.Clock = () => Clock.Provider;
     }
 
-    /// <summary>Boot the model over whatever the store holds, as a new process would.</summary>
-    public static void Boot(IReadOnlyDictionary<string, string>? tables = null)
+    public void Dispose()
     {
-        Utils.LocalTextLoader = name => tables != null && tables.TryGetValue(name, out var t) ? t : Shipped(name);
-        GameData.Ins?.Destroy();
-        ResearchController.Ins?.Destroy();
+        Host.Dispose();
+        Utils.LocalTextLoader = Shipped;
         Services.ResetForTests();
-        Timer.Create();
-        GameMod.Create();
-        ResearchController.Create();
+    }
+
+    /// <summary>Write a stored value as an earlier run would have left it.</summary>
+    public static void Store(string key, string json) => PendingPrefs.SetString(key, json);
+
+    public static string? Stored(string key) => PendingPrefs.GetString(key, null);
+
+    /// <summary>Boot (or boot again, as a new process would) over whatever the store holds.</summary>
+    public void Boot(IReadOnlyDictionary<string, string>? tables = null)
+    {
+        if (tables != null) _tables = tables;
+        var t = _tables;
+        Utils.LocalTextLoader = name => t != null && t.TryGetValue(name, out var text) ? text : Shipped(name);
+        foreach (var root in Scenes.Active.Roots.ToArray()) root.Destroy();
+        Services.ResetForTests();
+        Host.Step();
+        var scene = new SceneObject("Game");
+        scene.AddComponent<PendingTimer>();
+        scene.AddComponent<Game.GameMod>();
+        scene.AddComponent<ResearchController>();
+        scene.AddComponent<GameData>();
         Services.LoadServices();
         ResearchController.Ins!.Load();
-        GameData.Create().Load();
-        Step(1);
+        GameData.Ins!.Load();
+        Host.Step();
     }
 
-    /// <summary>Save as on pause: the services and the modules.</summary>
+    /// <summary>Save as on pause: the services, then the modules.</summary>
     public static void SaveAll()
     {
         Services.SaveServices();
@@ -61,18 +69,6 @@ public static class ModelFixture
         GameData.Ins!.Save();
     }
 
-    /// <summary>Run frames of game time, moving the wall clock with them.</summary>
-    public static void Run(double seconds, float frame = 0.25f)
-    {
-        for (double t = 0; t < seconds - 1e-6; t += frame)
-        {
-            Clock.Advance(frame);
-            Timer.Ins!.Step(frame);
-        }
-    }
-
-    public static void Step(int frames)
-    {
-        for (int i = 0; i < frames; i++) Timer.Ins!.Step(0);
-    }
+    /// <summary>Game time and the wall clock run on together.</summary>
+    public void Run(float seconds) => Host.StepSeconds(seconds);
 }
