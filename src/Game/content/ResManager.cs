@@ -1,5 +1,4 @@
 using System.Collections;
-using System.Reflection;
 using Engine;
 using Engine.Net;
 
@@ -20,6 +19,13 @@ public sealed class ResManager : Behaviour
     internal static TimeSpan BlockingReadTimeout = TimeSpan.FromSeconds(30);
 
     private static ResManager? _ins;
+
+    static ResManager()
+    {
+        // Text and data files load as text assets, from the built-in folder and from bundles alike.
+        if (!Engine.Resources.HasLoader(typeof(TextAsset)))
+            Engine.Resources.RegisterLoader([".json", ".txt"], f => new TextAsset(AssetNameOf(f.Path), File.ReadAllBytes(f.FilePath)));
+    }
 
     public readonly Dictionary<string, FileInfo> DownloadedFiles = new(StringComparer.Ordinal);
     public readonly Dictionary<string, object> CachedObjects = new(StringComparer.Ordinal);
@@ -281,22 +287,20 @@ public sealed class ResManager : Behaviour
         return asset;
     }
 
-    private static readonly MethodInfo BuiltInLoad = typeof(Engine.Resources).GetMethods(BindingFlags.Public | BindingFlags.Static)
-        .Single(m => m.Name == nameof(Engine.Resources.Load) && m.IsGenericMethodDefinition && m.GetParameters().Length == 1);
-
-    private static readonly Dictionary<Type, Func<string, object?>> BuiltInLoaders = [];
-
     private static object? LoadBuiltIn(string path, Type type)
     {
-        if (type == typeof(object))
-            return Engine.Resources.Load<Template>(path) ?? (object?)Engine.Resources.Load<TextAsset>(path);
-        if (!BuiltInLoaders.TryGetValue(type, out var load))
+        foreach (var t in BundleDecoders.CandidateTypes(type))
         {
-            var m = BuiltInLoad.MakeGenericMethod(type);
-            load = p => m.Invoke(null, [p]);
-            BuiltInLoaders[type] = load;
+            if (!Engine.Resources.HasLoader(t))
+            {
+                Log.Error("没有这种资源类型的加载方式:" + t.Name + " " + path);
+                continue;
+            }
+            var o = Engine.Resources.Load(t, path);
+            if (o != null)
+                return o;
         }
-        return load(path);
+        return null;
     }
 
     // ---- streaming assets ----

@@ -39,33 +39,108 @@ public sealed class ResourceBundle : IDisposable
         }
     }
 
-    /// <summary>The asset named <paramref name="assetName"/> decoded as <paramref name="type"/>, or null.</summary>
+    /// <summary>The asset named <paramref name="assetName"/> read as <paramref name="type"/>, or null.</summary>
     public object? LoadAsset(string assetName, Type type)
     {
         if (IsReleased)
             return null;
-        foreach (var decoder in BundleDecoders.For(type))
+        foreach (var t in BundleDecoders.CandidateTypes(type))
         {
-            foreach (var ext in decoder.Extensions)
+            var asset = BundleDecoders.TryGet(t, out var decoder) ? Decode(decoder, assetName) : LoadThroughEngine(assetName, t);
+            if (asset != null)
+                return asset;
+        }
+        return null;
+    }
+
+    private object? Decode(BundleDecoders.Decoder decoder, string assetName)
+    {
+        foreach (var ext in decoder.Extensions)
+        {
+            var entry = _zip.GetEntry(assetName + ext);
+            if (entry == null)
+                continue;
+            var bytes = ReadEntry(entry);
+            if (bytes == null)
+                return null;
+            try
             {
-                var entry = _zip.GetEntry(assetName + ext);
-                if (entry == null)
-                    continue;
-                var bytes = ReadEntry(entry);
-                if (bytes == null)
-                    return null;
-                try
-                {
-                    return decoder.Decode(assetName, ext, bytes);
-                }
-                catch (Exception e)
-                {
-                    Log.Error("资源包中的资源无法读取:" + Name + "/" + entry.FullName + " " + e.Message);
-                    return null;
-                }
+                return decoder.Decode(assetName, ext, bytes);
+            }
+            catch (Exception e)
+            {
+                Log.Error("资源包中的资源无法读取:" + Name + "/" + entry.FullName + " " + e.Message);
+                return null;
             }
         }
         return null;
+    }
+
+    // Types the engine reads from files (templates, sprites, sounds, fonts): the entry is handed to the
+    // engine's own loader through a source that exists only for this one load.
+    private object? LoadThroughEngine(string assetName, Type type)
+    {
+        if (!Engine.Resources.HasLoader(type))
+            return null;
+        var path = "BundleAssets/" + Guid.NewGuid().ToString("N") + "/" + assetName;
+        if (!Engine.Resources.IsSafePath(path))
+            return null;
+        var source = new EntrySource(this, path, assetName);
+        Engine.Resources.AddSource(source);
+        try
+        {
+            return Engine.Resources.Load(type, path);
+        }
+        catch (Exception e)
+        {
+            Log.Error("资源包中的资源无法读取:" + Name + "/" + assetName + " " + e.Message);
+            return null;
+        }
+        finally
+        {
+            Engine.Resources.RemoveSource(source);
+            Engine.Resources.Unload(path);
+            source.DeleteFile();
+        }
+    }
+
+    private sealed class EntrySource(ResourceBundle bundle, string path, string assetName) : IResourceSource
+    {
+        private string? _file;
+
+        public bool TryFind(string requested, ReadOnlySpan<string> extensions, out string filePath)
+        {
+            filePath = "";
+            if (requested != path)
+                return false;
+            foreach (var ext in extensions)
+            {
+                var entry = bundle._zip.GetEntry(assetName + ext);
+                var bytes = entry == null ? null : bundle.ReadEntry(entry);
+                if (bytes == null)
+                    continue;
+                // The file name is ours; the entry's own name never becomes a path.
+                var dir = Path.Combine(App.TemporaryCachePath, "BundleAssets");
+                Directory.CreateDirectory(dir);
+                _file = Path.Combine(dir, Guid.NewGuid().ToString("N") + ext);
+                File.WriteAllBytes(_file, bytes);
+                filePath = _file;
+                return true;
+            }
+            return false;
+        }
+
+        public void DeleteFile()
+        {
+            try
+            {
+                if (_file != null)
+                    File.Delete(_file);
+            }
+            catch (IOException)
+            {
+            }
+        }
     }
 
     /// <summary>Names of the scenes the bundle holds (entries "Scenes/&lt;name&gt;.tpl.json").</summary>
@@ -123,32 +198,23 @@ public sealed class ResourceBundle : IDisposable
     }
 }
 
-/// <summary>How an asset of a given type is read from the bytes of a bundle entry.</summary>
+/// <summary>How an asset of a given type is read from the bytes of a bundle entry (types the engine cannot load).</summary>
 public static class BundleDecoders
 {
     public sealed record Decoder(Type Type, string[] Extensions, Func<string, string, byte[], object?> Decode);
 
-    private static readonly List<Decoder> Decoders = [];
-
-    static BundleDecoders()
+    private static readonly Dictionary<Type, Decoder> Decoders = new()
     {
-        Register(typeof(TextAsset), [".json", ".txt"], (name, _, bytes) => new TextAsset(name, bytes));
-    }
+        [typeof(TextAsset)] = new(typeof(TextAsset), [".json", ".txt"], (name, _, bytes) => new TextAsset(name, bytes)),
+    };
 
-    /// <summary>Registers a decoder: (asset name, extension, bytes) to the asset. A later registration of a type wins.</summary>
-    public static void Register(Type type, string[] extensions, Func<string, string, byte[], object?> decode)
-    {
-        lock (Decoders)
-        {
-            Decoders.RemoveAll(d => d.Type == type);
-            Decoders.Insert(0, new Decoder(type, extensions, decode));
-        }
-    }
+    /// <summary>Types tried for an untyped load, in order.</summary>
+    public static readonly List<Type> UntypedOrder = [typeof(TextAsset)];
 
-    /// <summary>Decoders whose type can stand for <paramref name="requested"/> (object accepts any, first registered last).</summary>
-    internal static List<Decoder> For(Type requested)
-    {
-        lock (Decoders)
-            return Decoders.Where(d => requested.IsAssignableFrom(d.Type)).ToList();
-    }
+    public static void Register(Type type, string[] extensions, Func<string, string, byte[], object?> decode) =>
+        Decoders[type] = new Decoder(type, extensions, decode);
+
+    internal static bool TryGet(Type type, out Decoder decoder) => Decoders.TryGetValue(type, out decoder!);
+
+    internal static IReadOnlyList<Type> CandidateTypes(Type requested) => requested == typeof(object) ? UntypedOrder : [requested];
 }
