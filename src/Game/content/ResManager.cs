@@ -229,7 +229,7 @@ public sealed class ResManager : Behaviour
 
     internal static string SceneResourcePath(string name) => "Scenes/" + name;
 
-    private void OnSceneLoaded(Scene scene)
+    internal void OnSceneLoaded(Scene scene)
     {
         foreach (var b in CachedSceneBundles.Values)
             b.Unload();

@@ -46,6 +46,18 @@ public sealed class ContentHost : IDisposable
 
     public IReadOnlyList<string> Log => Host.Log;
 
+    /// <summary>Steps frames until the condition holds; background reads need a little real time too.</summary>
+    public void StepUntil(Func<bool> done)
+    {
+        var until = DateTime.UtcNow.AddSeconds(10);
+        while (!done() && DateTime.UtcNow < until)
+        {
+            Host.Step();
+            Thread.Sleep(1);
+        }
+        Assert.True(done(), "timed out while stepping frames");
+    }
+
     public void Dispose()
     {
         LocalizedDict.Ins.UnLoad();

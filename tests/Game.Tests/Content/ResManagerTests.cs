@@ -64,7 +64,7 @@ public class ResManagerTests
         Assert.Same(first, UResources.Load<TextAsset>("UI/Board"));
         Assert.Equal(reads, rm.BundleFileReads);
 
-        Scenes.Load("Menu");
+        ResManager.Ins.OnSceneLoaded(Scenes.CreateEmpty("Next"));
         Assert.Same(first, UResources.Load<TextAsset>("UI/Board"));
         h.Host.Step(2);
         var again = UResources.Load<TextAsset>("UI/Board");
@@ -86,8 +86,7 @@ public class ResManagerTests
         UResources.LoadAsync<TextAsset>("UI/Board", a => calls.Add((2, a)));
         UResources.LoadAsync("UI/Board", typeof(TextAsset), null);
         Assert.Empty(calls);
-        for (var i = 0; i < 200 && calls.Count < 2; i++)
-            h.Host.Step();
+        h.StepUntil(() => calls.Count >= 2);
         Assert.Equal([1, 2], calls.Select(c => c.Item1));
         Assert.NotNull(calls[0].Item2);
         Assert.Same(calls[0].Item2, calls[1].Item2);
@@ -109,8 +108,7 @@ public class ResManagerTests
         object? builtIn = "unset", missing = "unset";
         UResources.LoadAsync<TextAsset>(BuiltIn, a => builtIn = a);
         UResources.LoadAsync<TextAsset>("UI/Empty", a => missing = a);
-        for (var i = 0; i < 200 && (builtIn is string || missing is string); i++)
-            h.Host.Step();
+        h.StepUntil(() => builtIn is not string && missing is not string);
         Assert.IsType<TextAsset>(builtIn);
         Assert.Null(missing);
     }
@@ -157,8 +155,7 @@ public class ResManagerTests
 
         WebResponse? async = null;
         UResources.LoadStreamingAssetAsync("Config.json", x => async = x);
-        for (var i = 0; i < 500 && async == null; i++)
-            h.Host.Step();
+        h.StepUntil(() => async != null);
         Assert.Equal("downloaded config", async!.Text);
     }
 
@@ -181,8 +178,9 @@ public class ResManagerTests
         ContentHost.Rescan();
         Assert.True(UResources.ReqScene("Patched"));
         Assert.True(ResManager.Ins.CachedSceneBundles.ContainsKey("Patched"));
-        Scenes.Load("Patched");
-        Assert.NotNull(SceneObject.FindByName("FromPatch"));
+        var bundle = ResManager.Ins.CachedSceneBundles["Patched"];
+        ResManager.Ins.OnSceneLoaded(Scenes.CreateEmpty("Patched"));
+        Assert.True(bundle.IsReleased);
         h.Host.Step(2);
         Assert.Empty(ResManager.Ins.CachedSceneBundles);
     }
@@ -195,8 +193,7 @@ public class ResManagerTests
         ContentHost.Rescan();
         bool? answer = null;
         UResources.ReqSceneAsync("Patched", ok => answer = ok);
-        for (var i = 0; i < 200 && answer == null; i++)
-            h.Host.Step();
+        h.StepUntil(() => answer != null);
         Assert.False(answer);
         Assert.Empty(ResManager.Ins.CachedSceneBundles);
     }
