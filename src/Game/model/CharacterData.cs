@@ -1,3 +1,4 @@
+using Game.Content;
 using QorPlugin.Data.Json;
 
 namespace UI;
@@ -36,7 +37,7 @@ public class HeroData : CharacterCommonData
     /// <summary>Fraction of the active-skill cool-down removed.</summary>
     public float ReduceCD;
 
-    public string Name => PendingText.T("HeroName" + ID);
+    public string Name => LocalizedUtil.T("HeroName" + ID);
 
     public HeroData() { }
 

@@ -1,3 +1,5 @@
+using QorPlugin.Security;
+using Game.Content;
 using System.Globalization;
 using System.Numerics;
 using Game;
@@ -13,10 +15,8 @@ public readonly record struct SpriteRef(string Atlas, string Name);
 /// The player's progress outside the services: coins, items, levels, bought buffs, tutorial flags and
 /// the time of the last save, with the currency operations and what a new highest level brings.
 /// </summary>
-public sealed class GameData : Engine.Behaviour
+public sealed class GameData : Singleton<GameData>
 {
-    public static GameData? Ins { get; private set; }
-
     const string Key = "DataJson";
     const string AwardBoxKey = "AwardBox";
 
@@ -47,17 +47,10 @@ public sealed class GameData : Engine.Behaviour
     // tutorial steps the player state looks at
     const int BaseGuideComplete = 12, Wait1 = 13, Wait2 = 15, Wait3 = 17;
 
-    protected override void Awake()
-    {
-        base.Awake();
-        Ins = this;
-    }
-
     /// <summary>The scene object goes: stop listening to the process-long configuration.</summary>
     protected override void OnDestroy()
     {
         ClientConfig.OnChange -= OnConfigChange;
-        if (Ins == this) Ins = null;
         base.OnDestroy();
     }
 
@@ -179,7 +172,7 @@ public sealed class GameData : Engine.Behaviour
     {
         if (GetItemAmount(ItemType.Diamond) < amount)
         {
-            PendingTip.Show(PendingText.T("UI_GAMEDATA_CONSUMEDIAMOND"));
+            PendingTip.Show(LocalizedUtil.T("UI_GAMEDATA_CONSUMEDIAMOND"));
             return;
         }
         ChangeItem(ItemType.Diamond, -amount);
@@ -201,7 +194,7 @@ public sealed class GameData : Engine.Behaviour
         }
         if (boxes > 0)
         {
-            PendingPrefs.SetInt(AwardBoxKey, PendingPrefs.GetInt(AwardBoxKey, 0) + boxes);
+            PlayerPrefsAES.SetInt(AwardBoxKey, PlayerPrefsAES.GetInt(AwardBoxKey, 0) + boxes);
             int diamonds = 250 * boxes;
             GameSeams.ShowCommonAward?.Invoke(AwardType.Diamond, diamonds, () => GameSeams.AddDiamondByTween?.Invoke(diamonds));
         }
@@ -212,14 +205,14 @@ public sealed class GameData : Engine.Behaviour
         int autoMerge = Config.AutoMergeUnlock + 1, doubleAttack = Config.DoubleAttackUnlock, world = Config.WorldUnlock + 1;
         FunctionInfo? info = null;
         if (Crossed(autoMerge))
-            info = new FunctionInfo("i_merge", PendingText.T("AutoMergeTip", Config.AutoMergeTime),
-                PendingText.T("AutoMergeDialog_DialogBg_TitleBg_Text"), false);
+            info = new FunctionInfo("i_merge", LocalizedUtil.T("AutoMergeTip", Config.AutoMergeTime),
+                LocalizedUtil.T("AutoMergeDialog_DialogBg_TitleBg_Text"), false);
         if (Crossed(doubleAttack))
-            info = new FunctionInfo("i_damage", PendingText.T("DoubleAttackTip", Config.DoubleAttackTime),
-                PendingText.T("LUCKSPINDIALOG_DOUBLE"), false);
+            info = new FunctionInfo("i_damage", LocalizedUtil.T("DoubleAttackTip", Config.DoubleAttackTime),
+                LocalizedUtil.T("LUCKSPINDIALOG_DOUBLE"), false);
         if (Crossed(world))
-            info = new FunctionInfo("i_tower2", PendingText.T("WorldDialog_DialogBg_Tip_Text"),
-                PendingText.T("MainBoard_TopCenter_World_Text"), false);
+            info = new FunctionInfo("i_tower2", LocalizedUtil.T("WorldDialog_DialogBg_Tip_Text"),
+                LocalizedUtil.T("MainBoard_TopCenter_World_Text"), false);
         if (info != null)
             PendingTimer.WaitShowDialog(() => GameSeams.ShowUnlockFunction?.Invoke(info), 0);
 

@@ -3,10 +3,8 @@ using UI;
 namespace Game;
 
 /// <summary>Holds the level, troop, enemy, sign-in, lucky-wheel and skill tables, with their lookups and draws.</summary>
-public sealed class GameMod : Engine.Behaviour
+public sealed class GameMod : Singleton<GameMod>
 {
-    public static GameMod? Ins { get; private set; }
-
     Dictionary<int, EnemyData> _allEnemyData = null!;
     Dictionary<int, LevelData> _allLevelData = null!;
     Dictionary<int, TroopData> _allTroopData = null!;
@@ -18,17 +16,10 @@ public sealed class GameMod : Engine.Behaviour
     Dictionary<int, SkillRankData> _skillRankData = null!;
     int _passiveSkillCount;
 
-    protected override void OnDestroy()
-    {
-        if (Ins == this) Ins = null;
-        base.OnDestroy();
-    }
-
     /// <summary>The tables load when the scene object is created.</summary>
     protected override void Awake()
     {
         base.Awake();
-        Ins = this;
         _allLevelData = TableReader.ToMap("LevelData", r => new LevelData(r), r => r.Level);
         _allTroopData = TableReader.ToMap("TroopData", r => new TroopData(r), r => r.TroopID);
         _allSignRewardData = TableReader.ToMap("SignData", r => new SignRewardData(r), r => r.DayNum);

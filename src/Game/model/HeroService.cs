@@ -1,3 +1,4 @@
+using QorPlugin.Security;
 namespace UI;
 
 /// <summary>Hero tables, the highest idle-hero level reached, and the draws and stats hero records need.</summary>
@@ -16,7 +17,7 @@ public sealed class HeroService : IService
 
     public void Init()
     {
-        UnlockLevel = PendingPrefs.GetInt(Key, 1);
+        UnlockLevel = PlayerPrefsAES.GetInt(Key, 1);
         _baseHeroData = TableReader.ToMap("BaseHeroData", r => new HeroData(r), r => r.ID);
         BaseHeroCount = _baseHeroData.Count;
         _heroRoleDict = TableReader.ToMap("HeroRoleData", r => new CharacterParamData(r), r => r.RoleType);
@@ -25,7 +26,7 @@ public sealed class HeroService : IService
         MaxStarLevel = _starParamDict.Count;
     }
 
-    public void Save() => PendingPrefs.SetInt(Key, UnlockLevel);
+    public void Save() => PlayerPrefsAES.SetInt(Key, UnlockLevel);
 
     public HeroData GetBaseHeroData(int level) =>
         _baseHeroData.TryGetValue(level, out var d) ? d : throw new KeyNotFoundException($"没有{level}级英雄");

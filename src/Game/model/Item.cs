@@ -1,3 +1,4 @@
+using Game.Content;
 namespace UI;
 
 /// <summary>An amount of one item type.</summary>
@@ -18,7 +19,7 @@ public sealed class Item
     /// <summary>Sprite name of the item's icon in the atlas "Item".</summary>
     public static string GetItemIconName(ItemType type) => "i_item_" + (int)type;
 
-    public string Name => PendingText.T("item_" + (int)ItemType);
+    public string Name => LocalizedUtil.T("item_" + (int)ItemType);
 
     public int NowAmount => GameData.Ins?.GetItemAmount(ItemType) ?? 0;
 
@@ -30,7 +31,7 @@ public sealed class Item
     {
         if (NowAmount < Amount)
         {
-            PendingTip.Show(PendingText.T("UI_ITEM_CONSUMEITEM", Name));
+            PendingTip.Show(LocalizedUtil.T("UI_ITEM_CONSUMEITEM", Name));
             return;
         }
         ConsumeItem();

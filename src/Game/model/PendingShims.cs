@@ -1,39 +1,9 @@
 using System.Collections;
-using System.Globalization;
 using Engine;
 
 // Stand-ins for shared pieces that have not landed yet. They carry their own names so nothing else binds
-// to them; each goes when the real one arrives (text lookup, encrypted preferences, timer host, tips).
+// to them; each goes when the real one arrives (the timer host and the tip layer).
 namespace UI;
-
-/// <summary>Text lookup until the localized dictionary is in.</summary>
-internal static class PendingText
-{
-    public static string T(string key, params object?[]? args) =>
-        args is { Length: > 0 } ? key + "(" + string.Join(",", args) + ")" : key;
-}
-
-/// <summary>Typed stored values until the encrypted preferences are in.</summary>
-internal static class PendingPrefs
-{
-    public static string? GetString(string key, string? opt)
-    {
-        var v = Prefs.GetString(key, "");
-        return string.IsNullOrEmpty(v) ? opt : v;
-    }
-
-    public static void SetString(string key, string value) => Prefs.SetString(key, value);
-
-    public static int GetInt(string key, int opt) =>
-        int.TryParse(GetString(key, null), NumberStyles.Integer, CultureInfo.CurrentCulture, out var v) ? v : opt;
-
-    public static void SetInt(string key, int value) => SetString(key, value.ToString(CultureInfo.CurrentCulture));
-
-    public static long GetLong(string key, long opt) =>
-        long.TryParse(GetString(key, null), NumberStyles.Integer, CultureInfo.CurrentCulture, out var v) ? v : opt;
-
-    public static void SetLong(string key, long value) => SetString(key, value.ToString(CultureInfo.CurrentCulture));
-}
 
 /// <summary>Toast tips until the tip layer is in.</summary>
 internal static class PendingTip

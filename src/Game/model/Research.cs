@@ -1,3 +1,4 @@
+using Game.Content;
 using System.Globalization;
 using GameClient;
 using QorPlugin.Data.Json;
@@ -55,9 +56,9 @@ public sealed class ResearchInfo
         return Data.Type switch
         {
             ResearchType.EggTime or ResearchType.AutoMergeTime or ResearchType.BreakThroughTime => v + "s",
-            ResearchType.MaxEgg => v + PendingText.T("RESEARCHDATA_GETVALUEDES"),
+            ResearchType.MaxEgg => v + LocalizedUtil.T("RESEARCHDATA_GETVALUEDES"),
             ResearchType.MergeTo3 or ResearchType.InitialTo2 or ResearchType.OfflineEarning => v + "%",
-            ResearchType.BreakThrough => v + PendingText.T("RESEARCHDATA_GETVALUEDES_1"),
+            ResearchType.BreakThrough => v + LocalizedUtil.T("RESEARCHDATA_GETVALUEDES_1"),
             ResearchType.ShopRefreshTime => (value / 3600).ToString("0.00", CultureInfo.CurrentCulture) + "h",
             _ => "",
         };
@@ -67,25 +68,11 @@ public sealed class ResearchInfo
 }
 
 /// <summary>Holds every research and saves it; readers ask for the current value each time.</summary>
-public sealed class ResearchController : Engine.Behaviour
+public sealed class ResearchController : Singleton<ResearchController>
 {
-    public static ResearchController? Ins { get; private set; }
-
     const string Key = "ResearchInfo";
 
     readonly Dictionary<ResearchType, ResearchInfo> _researchInfos = new();
-
-    protected override void Awake()
-    {
-        base.Awake();
-        Ins = this;
-    }
-
-    protected override void OnDestroy()
-    {
-        if (Ins == this) Ins = null;
-        base.OnDestroy();
-    }
 
     public void Load()
     {

@@ -1,3 +1,4 @@
+using QorPlugin.Security;
 using System.Collections;
 using QorPlugin.Data.Json;
 
@@ -60,7 +61,7 @@ public sealed class ShopService : IService
             DrawCardInfos[i] = new DrawCardInfo(data, role);
         }
         StartCountdown();
-        if (TimeUtil.TodayStamp >= PendingPrefs.GetLong(RandomAllTimeKey, 0))
+        if (TimeUtil.TodayStamp >= PlayerPrefsAES.GetLong(RandomAllTimeKey, 0))
             ResetRandomAllCount();
         else
             RandomAllCount = json["RandomAllCount"].OptInt(0);
@@ -100,13 +101,13 @@ public sealed class ShopService : IService
 
     public void CheckRandomAllCount()
     {
-        if (TimeUtil.TodayStamp >= PendingPrefs.GetLong(RandomAllTimeKey, 0)) ResetRandomAllCount();
+        if (TimeUtil.TodayStamp >= PlayerPrefsAES.GetLong(RandomAllTimeKey, 0)) ResetRandomAllCount();
     }
 
     void ResetRandomAllCount()
     {
         RandomAllCount = Config.ShopRandomAllCount;
-        PendingPrefs.SetLong(RandomAllTimeKey, TimeUtil.Timestamp);
+        PlayerPrefsAES.SetLong(RandomAllTimeKey, TimeUtil.Timestamp);
     }
 
     public void DecreaseRandomAllCount() => RandomAllCount--;

@@ -1,3 +1,4 @@
+using Game.Content;
 using QorPlugin.Data.Json;
 
 namespace UI;
@@ -168,7 +169,7 @@ public sealed class ResearchData
     public readonly int MaxLevel;
     public readonly int UpCost;
 
-    public string Desc => PendingText.T("ResearchDes" + (int)Type);
+    public string Desc => LocalizedUtil.T("ResearchDes" + (int)Type);
 
     public ResearchData(JToken row)
     {
@@ -254,9 +255,9 @@ public sealed class ActiveSkillData : IRandomItem
 
     public int Weight => 1;
 
-    public string Name => PendingText.T("ActionSkillName_" + ID);
+    public string Name => LocalizedUtil.T("ActionSkillName_" + ID);
 
-    public string Desc => PendingText.T("ActionSkillDesc_" + ID,
+    public string Desc => LocalizedUtil.T("ActionSkillDesc_" + ID,
         Utils.ToPercent(DamageArgs), Utils.ToPercent(Math.Abs(BuffArgs)), BuffTime);
 
     public ActiveSkillData(JToken row)
@@ -283,9 +284,9 @@ public sealed class PassiveSkillData : IRandomItem
 
     public int Weight => weight;
 
-    public string Name => PendingText.T("PassiveSkillName_" + ID);
+    public string Name => LocalizedUtil.T("PassiveSkillName_" + ID);
 
-    public string Desc => PendingText.T("PassiveSkillDesc_" + ID, Utils.ToPercent(AddArgs));
+    public string Desc => LocalizedUtil.T("PassiveSkillDesc_" + ID, Utils.ToPercent(AddArgs));
 
     public PassiveSkillData(JToken row)
     {

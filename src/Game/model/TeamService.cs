@@ -1,3 +1,4 @@
+using Game.Content;
 using GameClient;
 using QorPlugin.Data.Json;
 
@@ -42,7 +43,7 @@ public sealed class TeamPlaceInfo : IToJson, IComparable<TeamPlaceInfo>
         IsUnlock = Data.UnlockLevel < (GameData.Ins?.MaxLevel ?? 0);
         if (IsUnlock && showGetDialog)
         {
-            var info = new FunctionInfo("i_team", PendingText.T("UI_TEAMDATA_CHECKUNLOCK"), PendingText.T("UI_TEAMDATA_CHECKUNLOCK_1"), false);
+            var info = new FunctionInfo("i_team", LocalizedUtil.T("UI_TEAMDATA_CHECKUNLOCK"), LocalizedUtil.T("UI_TEAMDATA_CHECKUNLOCK_1"), false);
             PendingTimer.WaitShowDialog(() => GameSeams.ShowUnlockFunction?.Invoke(info), 0);
             StatEvent.队伍.Trigger(Data.Index + "号栏位", "自动解锁");
         }

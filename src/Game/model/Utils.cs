@@ -1,3 +1,6 @@
+using Game.Content;
+using QorPlugin.Update;
+using QorPlugin.Security;
 using System.Globalization;
 using System.Numerics;
 using GameClient;
@@ -8,23 +11,20 @@ namespace UI;
 /// <summary>Table and store helpers, random picks, percent rolls, short number text and advertisement wrappers.</summary>
 public static class Utils
 {
-    /// <summary>Where the built-in tables are read from (the folder assets/Table beside the program).</summary>
+    /// <summary>Reads a built-in table's text by name; tables live under the resource folder "Table/".</summary>
     public static Func<string, string> LocalTextLoader { get; set; } = DefaultTableText;
 
-    static string DefaultTableText(string key)
-    {
-        var path = Path.Combine(AppContext.BaseDirectory, "assets", "Table", key + ".json");
-        return File.ReadAllText(path);
-    }
+    static string DefaultTableText(string key) =>
+        UResources.Load<TextAsset>("Table/" + key)?.Text ?? throw new FileNotFoundException("缺少表" + key, "Table/" + key);
 
     /// <summary>The built-in table of that name, parsed.</summary>
     public static JToken GetLocalJson(string key) =>
         JToken.Parse(LocalTextLoader(key)) ?? throw new InvalidDataException($"表{key}为空");
 
     /// <summary>A stored JSON value; an empty object when nothing was stored.</summary>
-    public static JToken GetJson(string key) => JToken.Parse(PendingPrefs.GetString(key, "") ?? "") ?? new JObject();
+    public static JToken GetJson(string key) => JToken.Parse(PlayerPrefsAES.GetString(key, "") ?? "") ?? new JObject();
 
-    public static void SaveJson(string key, JToken token) => PendingPrefs.SetString(key, token.ToString());
+    public static void SaveJson(string key, JToken token) => PlayerPrefsAES.SetString(key, token.ToString());
 
     /// <summary>A percent chance: true with <paramref name="value"/> in 100.</summary>
     public static bool GetRandom(int value) => GameRandom.Range(0, 100) < value;
@@ -76,7 +76,7 @@ public static class Utils
     {
         if (!AdsModule.IsVideoReady(""))
         {
-            PendingTip.Show(PendingText.T("UI_UTILS_STR2INTARR_1"));
+            PendingTip.Show(LocalizedUtil.T("UI_UTILS_STR2INTARR_1"));
             return;
         }
         AdsModule.ShowVideo("", () =>
@@ -88,7 +88,7 @@ public static class Utils
             GameSeams.UnPauseMusic?.Invoke();
             if (!result["Status"].OptBool(false))
             {
-                PendingTip.Show(PendingText.T("UI_UTILS_STR2INTARR"));
+                PendingTip.Show(LocalizedUtil.T("UI_UTILS_STR2INTARR"));
                 return;
             }
             PendingTimer.EndOfFrame(finishCb);

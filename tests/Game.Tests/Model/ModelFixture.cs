@@ -1,5 +1,6 @@
 using Engine;
 using Engine.Hosting;
+using QorPlugin.Security;
 using UI;
 
 namespace Game.Tests.Model;
@@ -14,7 +15,10 @@ public sealed class GameModelCollection;
 /// </summary>
 public sealed class ModelFixture : IDisposable
 {
-    static readonly Func<string, string> Shipped = Utils.LocalTextLoader;
+    static readonly Func<string, string> Shipped;
+
+    // taken before any test swaps the loader
+    static ModelFixture() => Shipped = Utils.LocalTextLoader;
 
     public readonly HeadlessHost Host;
     IReadOnlyDictionary<string, string>? _tables;
@@ -26,7 +30,6 @@ public sealed class ModelFixture : IDisposable
             StartTime = start ?? new DateTimeOffset(2026, 6, 1, 12, 0, 0, TimeSpan.Zero),
             LocalZone = zone ?? TimeZoneInfo.Utc,
         });
-        TimeUtil.Clock = () => Clock.Provider;
     }
 
     public void Dispose()
@@ -37,16 +40,17 @@ public sealed class ModelFixture : IDisposable
     }
 
     /// <summary>Write a stored value as an earlier run would have left it.</summary>
-    public static void Store(string key, string json) => PendingPrefs.SetString(key, json);
+    public static void Store(string key, string json) => PlayerPrefsAES.SetString(key, json);
 
-    public static string? Stored(string key) => PendingPrefs.GetString(key, null);
+    public static string? Stored(string key) => PlayerPrefsAES.GetString(key, null);
 
     /// <summary>Boot (or boot again, as a new process would) over whatever the store holds.</summary>
     public void Boot(IReadOnlyDictionary<string, string>? tables = null)
     {
         if (tables != null) _tables = tables;
         var t = _tables;
-        Utils.LocalTextLoader = name => t != null && t.TryGetValue(name, out var text) ? text : Shipped(name);
+        var shipped = Shipped;
+        Utils.LocalTextLoader = name => t != null && t.TryGetValue(name, out var text) ? text : shipped(name);
         foreach (var root in Scenes.Active.Roots.ToArray()) root.Destroy();
         Services.ResetForTests();
         Host.Step();
