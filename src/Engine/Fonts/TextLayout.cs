@@ -1,0 +1,155 @@
+using System.Numerics;
+using Engine.Drawing;
+using Engine.UI;
+
+namespace Engine.Fonts;
+
+public enum TextAnchor { UpperLeft, UpperCenter, UpperRight, MiddleLeft, MiddleCenter, MiddleRight, LowerLeft, LowerCenter, LowerRight }
+
+/// <summary>One character to draw: a rect in the text box (pixels from its top-left, y down) and its atlas source.</summary>
+public struct GlyphQuad
+{
+    public Vector2 Position;
+    public Vector2 Size;
+    public PixelRect Source;
+    public Texture Texture;
+    /// <summary>Colour from a rich-text tag; 0 = the text's own colour.</summary>
+    public uint Rgba;
+    public bool HasRgba;
+    public int CharIndex;
+}
+
+/// <summary>
+/// Lays a text out in a box: wraps at spaces (and between CJK characters), aligns lines and the block, applies
+/// rich-text colours and sizes. Reusable: build again only when text, font or box change.
+/// </summary>
+public sealed class TextLayout
+{
+    readonly List<TextRun> runs = new();
+    readonly List<GlyphQuad> quads = new();
+    readonly List<(int start, int end, float width, float height)> lines = new();
+    string plain = "";
+
+    public IReadOnlyList<GlyphQuad> Quads => quads;
+    public int LineCount => lines.Count;
+    /// <summary>Width of the widest line and height of all lines.</summary>
+    public Vector2 Size { get; private set; }
+    public string PlainText => plain;
+
+    public void Build(Font? font, string? text, float fontSize, Vector2 box, bool wrap = true, TextAnchor anchor = TextAnchor.UpperLeft,
+        float lineSpacing = 1f, bool rich = true)
+    {
+        quads.Clear();
+        lines.Clear();
+        Size = Vector2.Zero;
+        if (font == null || string.IsNullOrEmpty(text) || fontSize <= 0f || float.IsNaN(fontSize)) { plain = ""; return; }
+        if (rich) plain = RichText.Parse(text, runs, fontSize);
+        else { plain = text; runs.Clear(); runs.Add(new TextRun(0, text.Length, null, fontSize, false, false)); }
+
+        // Measure every character at its run's size.
+        int n = plain.Length;
+        var adv = new float[n];
+        var size = new float[n];
+        int r = 0;
+        for (int i = 0; i < n; i++)
+        {
+            while (r < runs.Count - 1 && i >= runs[r].Start + runs[r].Length) r++;
+            float s = runs.Count > 0 ? runs[r].SizeScale : fontSize;
+            size[i] = s;
+        }
+        // One atlas per distinct size; request all characters first so no atlas grows mid-layout.
+        var atlasFor = new Dictionary<float, GlyphAtlas>();
+        foreach (var run in runs)
+            if (!atlasFor.ContainsKey(run.SizeScale)) atlasFor[run.SizeScale] = font.Request(plain, run.SizeScale);
+        if (!atlasFor.ContainsKey(fontSize)) atlasFor[fontSize] = font.Request(plain, fontSize);
+        for (int i = 0; i < n; i++)
+        {
+            char c = plain[i];
+            if (c == '\n' || char.IsLowSurrogate(c)) { adv[i] = 0; continue; }
+            var atlas = atlasFor[size[i]];
+            float scale = size[i] / atlas.Size;
+            adv[i] = atlas.TryGet(CodepointAt(plain, i), out var g) ? g.Advance * scale : size[i] * 0.5f;
+        }
+
+        // Break into lines.
+        float maxW = wrap && box.X > 0f ? box.X : float.PositiveInfinity;
+        int lineStart = 0, lastBreak = -1;
+        float w = 0, wAtBreak = 0;
+        for (int i = 0; i < n; i++)
+        {
+            char c = plain[i];
+            if (c == '\n') { AddLine(lineStart, i, w, size); lineStart = i + 1; w = 0; lastBreak = -1; continue; }
+            if (w + adv[i] > maxW && i > lineStart)
+            {
+                if (c == ' ') { AddLine(lineStart, i, w, size); lineStart = i + 1; w = 0; lastBreak = -1; continue; }
+                if (lastBreak >= lineStart)
+                {
+                    AddLine(lineStart, lastBreak, wAtBreak, size);
+                    int next = plain[lastBreak] == ' ' ? lastBreak + 1 : lastBreak;
+                    w = 0;
+                    for (int k = next; k < i; k++) w += adv[k];
+                    lineStart = next;
+                    lastBreak = -1;
+                }
+                else { AddLine(lineStart, i, w, size); lineStart = i; w = 0; }
+            }
+            if (c == ' ') { lastBreak = i; wAtBreak = w; }
+            else if (IsCjk(c)) { lastBreak = i; wAtBreak = w; }
+            w += adv[i];
+        }
+        AddLine(lineStart, n, w, size);
+
+        float total = 0, widest = 0;
+        foreach (var l in lines) { total += l.height * lineSpacing; widest = Math.Max(widest, l.width); }
+        if (lines.Count > 0) total -= lines[^1].height * (lineSpacing - 1f);
+        Size = new Vector2(widest, total);
+
+        int col = (int)anchor % 3, row = (int)anchor / 3;
+        float y = row == 0 ? 0 : row == 1 ? (box.Y - total) * 0.5f : box.Y - total;
+        r = 0;
+        foreach (var l in lines)
+        {
+            float x = col == 0 ? 0 : col == 1 ? (box.X - l.width) * 0.5f : box.X - l.width;
+            for (int i = l.start; i < l.end; i++)
+            {
+                char c = plain[i];
+                if (char.IsLowSurrogate(c)) continue;
+                while (r < runs.Count - 1 && i >= runs[r].Start + runs[r].Length) r++;
+                var atlas = atlasFor[size[i]];
+                float scale = size[i] / atlas.Size;
+                if (c != ' ' && atlas.TryGet(CodepointAt(plain, i), out var g) && g.Found && g.Source.Width > 0)
+                {
+                    // Lines of mixed sizes share their baseline at the line's largest size.
+                    float lift = (l.height - size[i]) * 0.8f;
+                    quads.Add(new GlyphQuad
+                    {
+                        Position = new Vector2(x + g.OffsetX * scale, y + lift + g.OffsetY * scale),
+                        Size = new Vector2(g.Source.Width * scale, g.Source.Height * scale),
+                        Source = g.Source,
+                        Texture = atlas.Texture,
+                        Rgba = runs.Count > 0 ? runs[r].Rgba ?? 0 : 0,
+                        HasRgba = runs.Count > 0 && runs[r].Rgba.HasValue,
+                        CharIndex = i,
+                    });
+                }
+                x += adv[i];
+            }
+            y += l.height * lineSpacing;
+        }
+    }
+
+    void AddLine(int start, int end, float width, float[] sizes)
+    {
+        float h = 0;
+        for (int i = start; i < end; i++) h = Math.Max(h, sizes[i]);
+        if (h == 0) h = sizes.Length > 0 ? sizes[Math.Min(start, sizes.Length - 1)] : 0;
+        // Trailing spaces do not count towards alignment.
+        int e = end;
+        lines.Add((start, e, width, h));
+    }
+
+    static int CodepointAt(string s, int i)
+        => char.IsHighSurrogate(s[i]) && i + 1 < s.Length && char.IsLowSurrogate(s[i + 1]) ? char.ConvertToUtf32(s[i], s[i + 1]) : s[i];
+
+    static bool IsCjk(char c) => c >= 0x2E80 && c <= 0x9FFF || c >= 0xF900 && c <= 0xFAFF || c >= 0xFF00 && c <= 0xFFEF || c >= 0x3000 && c <= 0x303F;
+}

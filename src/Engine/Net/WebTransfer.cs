@@ -1,0 +1,141 @@
+using System.Net;
+using System.Text;
+
+namespace Engine.Net;
+
+/// <summary>
+/// One HTTP GET or form POST (or a file:// read) running in the background. The main thread polls
+/// <see cref="IsDone"/>, <see cref="Progress"/> and, once done, <see cref="Error"/> and <see cref="Bytes"/>.
+/// Any status of 400 or more counts as an error; certificates are checked as the system does.
+/// </summary>
+public sealed class WebTransfer
+{
+    private static readonly HttpClient Http = new(new SocketsHttpHandler
+    {
+        PooledConnectionLifetime = TimeSpan.FromMinutes(2),
+        AutomaticDecompression = DecompressionMethods.All,
+    })
+    {
+        Timeout = Timeout.InfiniteTimeSpan,
+    };
+
+    private readonly CancellationTokenSource _cancel = new();
+    private volatile bool _done;
+    private volatile float _progress;
+    private string? _error;
+    private byte[] _bytes = [];
+    private string? _text;
+    private int _status;
+
+    private WebTransfer(string url)
+    {
+        Url = url;
+    }
+
+    public string Url { get; }
+
+    public bool IsDone => _done;
+
+    /// <summary>Download progress from 0 to 1 (0 until the length is known; 1 once finished).</summary>
+    public float Progress => _progress;
+
+    /// <summary>Null while running and on success; a non-empty text on any failure.</summary>
+    public string? Error => _done ? _error : null;
+
+    /// <summary>The HTTP status (0 when none was received).</summary>
+    public int StatusCode => _done ? _status : 0;
+
+    /// <summary>The body received (also for an error status); empty while running.</summary>
+    public byte[] Bytes => _done ? _bytes : [];
+
+    /// <summary>The body as UTF-8 text.</summary>
+    public string Text => _done ? _text ??= Encoding.UTF8.GetString(_bytes) : "";
+
+    public static WebTransfer Get(string url) => Start(url, HttpMethod.Get, null);
+
+    public static WebTransfer Post(string url, WebForm form)
+    {
+        ArgumentNullException.ThrowIfNull(form);
+        return Start(url, HttpMethod.Post, form);
+    }
+
+    /// <summary>Stops the transfer; a transfer not yet done then ends with the error "Aborted".</summary>
+    public void Abort() => _cancel.Cancel();
+
+    /// <summary>Blocks the calling thread until done or the time-out passes; tells whether it is done.</summary>
+    public bool Wait(TimeSpan timeout)
+    {
+        var until = DateTime.UtcNow + timeout;
+        while (!_done)
+        {
+            if (DateTime.UtcNow >= until) return false;
+            Thread.Sleep(1);
+        }
+        return true;
+    }
+
+    private static WebTransfer Start(string url, HttpMethod method, WebForm? form)
+    {
+        var t = new WebTransfer(url);
+        _ = Task.Run(() => t.RunAsync(method, form));
+        return t;
+    }
+
+    private async Task RunAsync(HttpMethod method, WebForm? form)
+    {
+        string? error = null;
+        try
+        {
+            if (!Uri.TryCreate(Url, UriKind.Absolute, out var uri))
+                error = "Invalid address: " + Url;
+            else if (uri.IsFile)
+                _bytes = await File.ReadAllBytesAsync(uri.LocalPath, _cancel.Token);
+            else if (uri.Scheme is not ("http" or "https"))
+                error = "Unsupported address scheme: " + uri.Scheme;
+            else
+                error = await SendAsync(uri, method, form);
+        }
+        catch (OperationCanceledException) when (_cancel.IsCancellationRequested)
+        {
+            error = "Aborted";
+        }
+        catch (Exception e)
+        {
+            error = Describe(e);
+        }
+        _error = error;
+        if (error == null) _progress = 1f;
+        _done = true;
+    }
+
+    private async Task<string?> SendAsync(Uri uri, HttpMethod method, WebForm? form)
+    {
+        using var request = new HttpRequestMessage(method, uri);
+        if (form != null) request.Content = form.ToContent();
+        using var response = await Http.SendAsync(request, HttpCompletionOption.ResponseHeadersRead, _cancel.Token);
+        _status = (int)response.StatusCode;
+        long? length = response.Content.Headers.ContentLength;
+        await using var body = await response.Content.ReadAsStreamAsync(_cancel.Token);
+        using var ms = length is > 0 and < int.MaxValue ? new MemoryStream((int)length.Value) : new MemoryStream();
+        var buffer = new byte[16 * 1024];
+        int n;
+        while ((n = await body.ReadAsync(buffer, _cancel.Token)) > 0)
+        {
+            ms.Write(buffer, 0, n);
+            if (length > 0) _progress = Math.Min(1f, (float)ms.Length / length.Value);
+        }
+        _bytes = ms.ToArray();
+        if (_status >= 400)
+            return $"HTTP/{response.Version} {_status} {(string.IsNullOrEmpty(response.ReasonPhrase) ? response.StatusCode.ToString() : response.ReasonPhrase)}";
+        return null;
+    }
+
+    private static string Describe(Exception e)
+    {
+        // The innermost message names the cause (refused, reset, certificate, ...).
+        var msg = e.Message;
+        for (var inner = e.InnerException; inner != null; inner = inner.InnerException)
+            if (!string.IsNullOrEmpty(inner.Message) && !msg.Contains(inner.Message, StringComparison.Ordinal)) msg += ": " + inner.Message;
+        return string.IsNullOrWhiteSpace(msg) ? e.GetType().Name : msg;
+    }
+}

@@ -1,0 +1,271 @@
+using System.Globalization;
+using System.Text;
+
+namespace QorPlugin.Data.Json;
+
+/// <summary>
+/// Lenient JSON reader: comments, single-quoted strings, unknown escapes read as '?', repeated keys
+/// replace earlier ones, and only the first top-level value is read.
+/// </summary>
+internal sealed class JReader
+{
+    /// <summary>Replies and frames come from outside; deeper nesting is refused instead of overflowing the stack.</summary>
+    public const int MaxDepth = 256;
+
+    private readonly string _text;
+    private int _pos;
+    private int _depth;
+    private StringBuilder? _sb;
+
+    private JReader(string text) => _text = text;
+
+    public static JToken? Parse(string text)
+    {
+        ArgumentNullException.ThrowIfNull(text);
+        var reader = new JReader(text);
+        reader.SkipBlank();
+        if (reader._pos >= text.Length) return null;
+        var c = text[reader._pos];
+        if (c != '{' && c != '[') throw reader.Error($"The top-level value must be an object or an array, found '{c}'");
+        return reader.ReadValue();
+    }
+
+    private JException Error(string message) => new($"{message} at position {_pos}.");
+
+    private JException UnexpectedEnd() => new("Unexpected end of text inside a value.");
+
+    private void SkipBlank()
+    {
+        var text = _text;
+        while (_pos < text.Length)
+        {
+            var c = text[_pos];
+            if (c == ' ' || c == '\t' || c == '\n' || c == '\r' || c == '\v' || c == '\f') { _pos++; continue; }
+            if (c != '/' || _pos + 1 >= text.Length) return;
+            var next = text[_pos + 1];
+            if (next == '/')
+            {
+                var end = text.IndexOf('\n', _pos + 2);
+                _pos = end < 0 ? text.Length : end + 1;
+            }
+            else if (next == '*')
+            {
+                var end = text.IndexOf("*/", _pos + 2, StringComparison.Ordinal);
+                if (end < 0) throw new JException("Unterminated comment.");
+                _pos = end + 2;
+            }
+            else return;
+        }
+    }
+
+    private JToken ReadValue()
+    {
+        SkipBlank();
+        if (_pos >= _text.Length) throw UnexpectedEnd();
+        var c = _text[_pos];
+        switch (c)
+        {
+            case '{': return ReadObject();
+            case '[': return ReadArray();
+            case '"':
+            case '\'': return new JString(ReadString());
+            case 't': ReadWord("true"); return new JBool(true);
+            case 'f': ReadWord("false"); return new JBool(false);
+            case 'n': ReadWord("null"); return new JNull();
+            default:
+                if (c == '-' || (c >= '0' && c <= '9')) return ReadNumber();
+                throw Error($"Unexpected character '{c}'");
+        }
+    }
+
+    private void Enter()
+    {
+        if (++_depth > MaxDepth) throw Error($"The document nests deeper than {MaxDepth} levels");
+    }
+
+    private JObject ReadObject()
+    {
+        Enter();
+        _pos++;
+        var obj = new JObject();
+        SkipBlank();
+        if (Peek() == '}') { _pos++; _depth--; return obj; }
+        while (true)
+        {
+            SkipBlank();
+            var c = Peek();
+            if (c != '"' && c != '\'') throw Error($"Expected a member name, found '{c}'");
+            var name = ReadString();
+            SkipBlank();
+            if (Peek() != ':') throw Error($"Expected ':' after member name, found '{Peek()}'");
+            _pos++;
+            obj[name] = ReadValue();
+            SkipBlank();
+            c = Peek();
+            _pos++;
+            if (c == ',') continue;
+            if (c == '}') break;
+            _pos--;
+            throw Error($"Expected ',' or '}}' in object, found '{c}'");
+        }
+        _depth--;
+        return obj;
+    }
+
+    private JArray ReadArray()
+    {
+        Enter();
+        _pos++;
+        var array = new JArray();
+        SkipBlank();
+        if (Peek() == ']') { _pos++; _depth--; return array; }
+        while (true)
+        {
+            array.Add(ReadValue());
+            SkipBlank();
+            var c = Peek();
+            _pos++;
+            if (c == ',') continue;
+            if (c == ']') break;
+            _pos--;
+            throw Error($"Expected ',' or ']' in array, found '{c}'");
+        }
+        _depth--;
+        return array;
+    }
+
+    private char Peek() => _pos < _text.Length ? _text[_pos] : throw UnexpectedEnd();
+
+    private void ReadWord(string word)
+    {
+        if (string.CompareOrdinal(_text, _pos, word, 0, word.Length) != 0)
+            throw Error($"Unexpected token '{Token()}'");
+        _pos += word.Length;
+        CheckDelimiter();
+    }
+
+    // The run of letters, digits and signs at the current position, for error messages.
+    private string Token()
+    {
+        var end = _pos;
+        while (end < _text.Length && (char.IsLetterOrDigit(_text[end]) || _text[end] is '-' or '+' or '.')) end++;
+        return end == _pos ? _text[_pos].ToString() : _text[_pos..end];
+    }
+
+    private void CheckDelimiter()
+    {
+        if (_pos >= _text.Length) throw UnexpectedEnd();
+        var c = _text[_pos];
+        if (c is ' ' or '\t' or '\n' or '\r' or '\v' or '\f' or ',' or ']' or '}' or '/') return;
+        throw Error($"Unexpected character '{c}' after a value");
+    }
+
+    private string ReadString()
+    {
+        var text = _text;
+        var quote = text[_pos++];
+        var start = _pos;
+        // Fast path: no escapes.
+        while (_pos < text.Length)
+        {
+            var c = text[_pos];
+            if (c == quote) { _pos++; return text.Substring(start, _pos - 1 - start); }
+            if (c == '\\') break;
+            if (c < 32) throw Error($"Control character U+{(int)c:X4} inside a string");
+            _pos++;
+        }
+        var sb = _sb ??= new StringBuilder();
+        sb.Clear();
+        sb.Append(text, start, _pos - start);
+        while (_pos < text.Length)
+        {
+            var c = text[_pos++];
+            if (c == quote) return sb.ToString();
+            if (c < 32) { _pos--; throw Error($"Control character U+{(int)c:X4} inside a string"); }
+            if (c != '\\') { sb.Append(c); continue; }
+            if (_pos >= text.Length) break;
+            var e = text[_pos++];
+            switch (e)
+            {
+                case '"': case '\'': case '\\': case '/': sb.Append(e); break;
+                case 'b': sb.Append('\b'); break;
+                case 'f': sb.Append('\f'); break;
+                case 'n': sb.Append('\n'); break;
+                case 'r': sb.Append('\r'); break;
+                case 't': sb.Append('\t'); break;
+                case 'u':
+                    if (_pos + 4 > text.Length) throw UnexpectedEnd();
+                    if (!ushort.TryParse(text.AsSpan(_pos, 4), NumberStyles.AllowHexSpecifier, CultureInfo.InvariantCulture, out var code))
+                        throw Error($"Invalid unicode escape '\\u{text.Substring(_pos, 4)}'");
+                    sb.Append((char)code);
+                    _pos += 4;
+                    break;
+                default: sb.Append('?'); break;
+            }
+        }
+        throw UnexpectedEnd();
+    }
+
+    private JToken ReadNumber()
+    {
+        var text = _text;
+        var start = _pos;
+        if (text[_pos] == '-') _pos++;
+        if (_pos >= text.Length) throw UnexpectedEnd();
+        if (text[_pos] == '0') _pos++;
+        else if (!ReadDigits()) throw Error($"Invalid number '{Token()}'");
+        var isDecimal = false;
+        if (_pos < text.Length && text[_pos] == '.')
+        {
+            _pos++;
+            isDecimal = true;
+            if (!ReadDigits()) throw NumberError(start);
+        }
+        if (_pos < text.Length && (text[_pos] == 'e' || text[_pos] == 'E'))
+        {
+            _pos++;
+            isDecimal = true;
+            if (_pos < text.Length && (text[_pos] == '+' || text[_pos] == '-')) _pos++;
+            if (!ReadDigits()) throw NumberError(start);
+        }
+        var span = text.AsSpan(start, _pos - start);
+        CheckDelimiter();
+        if (!isDecimal)
+        {
+            if (span.Length <= 18)
+            {
+                long v = 0;
+                var neg = span[0] == '-';
+                for (var i = neg ? 1 : 0; i < span.Length; i++) v = v * 10 + (span[i] - '0');
+                if (neg) v = -v;
+                return v is >= int.MinValue and <= int.MaxValue ? new JInt((int)v) : new JLong(v);
+            }
+            if (long.TryParse(span, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var l))
+                return l is >= int.MinValue and <= int.MaxValue ? new JInt((int)l) : new JLong(l);
+            // Beyond 64 bits: keep the magnitude rather than fail.
+            return new JDouble(double.Parse(span, NumberStyles.Float, CultureInfo.InvariantCulture));
+        }
+        var d = double.Parse(span, NumberStyles.Float, CultureInfo.InvariantCulture);
+        // 15 digits of double.MaxValue round up past it; saturate so written text always reads back.
+        if (double.IsInfinity(d)) return new JDouble(d > 0 ? double.MaxValue : double.MinValue);
+        var f = float.Parse(span, NumberStyles.Float, CultureInfo.InvariantCulture);
+        // Within the float range (neither overflowing nor underflowing to zero) it stays a float.
+        if (float.IsFinite(f) && (f != 0 || d == 0)) return new JFloat(f);
+        return new JDouble(d);
+    }
+
+    private JException NumberError(int start)
+    {
+        var end = _pos;
+        _pos = start;
+        var e = Error($"Invalid number '{_text[start..Math.Min(end + 1, _text.Length)]}'");
+        return e;
+    }
+
+    private bool ReadDigits()
+    {
+        var start = _pos;
+        while (_pos < _text.Length && (uint)(_text[_pos] - '0') <= 9) _pos++;
+        return _pos > start;
+    }
+}

@@ -1,0 +1,107 @@
+using Engine.Fonts;
+
+namespace Engine.Tests.Fonts;
+
+public class FontTests
+{
+    static string AssetPath(string rel) => Path.Combine(AppContext.BaseDirectory, "assets", rel);
+
+    static Font Latin() => new("DejaVuSans", File.ReadAllBytes(AssetPath("Fonts/DejaVuSans.ttf")));
+    static Font Cjk() => new("DroidSansFallback", File.ReadAllBytes(AssetPath("Fonts/DroidSansFallback.ttf")));
+
+    [Fact]
+    public void Chinese_characters_come_from_the_fallback_font()
+    {
+        var latin = Latin();
+        var atlas = latin.Request("Hello", 32);
+        Assert.True(atlas.TryGet('H', out var h) && h.Found);
+        Assert.True(atlas.TryGet('e', out _));
+
+        atlas = latin.Request("你好", 32);
+        Assert.False(atlas.TryGet('你', out var missing) && missing.Found);
+
+        latin.Fallbacks.Add(Cjk());
+        var latin2 = Latin();
+        latin2.Fallbacks.Add(Cjk());
+        atlas = latin2.Request("Hi 你好", 32);
+        Assert.True(atlas.TryGet('你', out var ni) && ni.Found && ni.Source.Width > 4);
+        Assert.True(ni.Advance > h.Advance);
+    }
+
+    [Fact]
+    public void Atlas_grows_for_new_characters_and_announces_it()
+    {
+        var font = Latin();
+        font.Fallbacks.Add(Cjk());
+        var rebuilt = new List<Font>();
+        void Handler(Font f) { if (f == font) rebuilt.Add(f); }
+        Font.TextureRebuilt += Handler;
+        try
+        {
+            var atlas = font.Request("abc", 64);
+            int v = atlas.Version, count = atlas.GlyphCount;
+            font.Request("cab", 64);
+            Assert.Equal(v, atlas.Version); // nothing new, no rebuild
+            Assert.Single(rebuilt);
+
+            // Enough large CJK glyphs to overflow the first texture: it doubles and keeps every glyph.
+            string many = new(Enumerable.Range(0x4E00, 300).Select(c => (char)c).ToArray());
+            int width = atlas.Texture.Width;
+            font.Request(many, 64);
+            Assert.True(atlas.Texture.Width > width);
+            Assert.Equal(count + 300, atlas.GlyphCount);
+            Assert.True(atlas.TryGet('a', out var a) && a.Found);
+            Assert.Equal(2, rebuilt.Count);
+        }
+        finally { Font.TextureRebuilt -= Handler; }
+    }
+
+    [Fact]
+    public void Placed_glyphs_never_overlap()
+    {
+        var font = Cjk();
+        string text = new(Enumerable.Range(0x4E00, 120).Select(c => (char)c).ToArray());
+        var atlas = font.Request(text + "Hello", 48);
+        var rects = text.Select(c => { atlas.TryGet(c, out var g); return g.Source; }).Where(r => r.Width > 0).ToList();
+        for (int i = 0; i < rects.Count; i++)
+        for (int j = i + 1; j < rects.Count; j++)
+        {
+            var a = rects[i]; var b = rects[j];
+            bool overlap = a.X < b.X + b.Width && b.X < a.X + a.Width && a.Y < b.Y + b.Height && b.Y < a.Y + a.Height;
+            Assert.False(overlap, $"{a} overlaps {b}");
+        }
+    }
+
+    [Fact]
+    public void Layout_wraps_aligns_and_colours()
+    {
+        var font = Latin();
+        var layout = new TextLayout();
+        layout.Build(font, "one two three four", 20, new(80, 200), wrap: true);
+        Assert.True(layout.LineCount >= 2);
+        Assert.True(layout.Size.X <= 80);
+        Assert.All(layout.Quads, q => Assert.True(q.Position.X + q.Size.X <= 82));
+
+        layout.Build(font, "one two three four", 20, new(80, 200), wrap: false);
+        Assert.Equal(1, layout.LineCount);
+
+        layout.Build(font, "ab", 20, new(200, 100), anchor: TextAnchor.MiddleCenter);
+        float left = layout.Quads.Min(q => q.Position.X), right = layout.Quads.Max(q => q.Position.X + q.Size.X);
+        Assert.Equal(100f, (left + right) / 2, 3f);
+
+        layout.Build(font, "a<color=#00FF00>b</color>", 20, new(200, 100));
+        Assert.False(layout.Quads[0].HasRgba);
+        Assert.True(layout.Quads[1].HasRgba);
+        Assert.Equal(0x00FF00FFu, layout.Quads[1].Rgba);
+    }
+
+    [Fact]
+    public void Chinese_text_wraps_between_characters()
+    {
+        var font = Cjk();
+        var layout = new TextLayout();
+        layout.Build(font, "这是一段没有空格的中文句子", 20, new(100, 400));
+        Assert.True(layout.LineCount >= 2);
+        Assert.True(layout.Size.X <= 100);
+    }
+}

@@ -1,0 +1,35 @@
+using LocalServer;
+
+// Stand-in for the remote services, for developers: point the game's settings at the printed address.
+// Usage: LocalServer [--port N] [--patches DIR] [--aes-key K --aes-iv V] [--fault PATH=KIND[:ARG][*TIMES]]...
+int port = 0;
+string? patches = null;
+var faults = new List<Fault>();
+string? aesKey = null, aesIv = null;
+for (int i = 0; i < args.Length; i++)
+{
+    string Next() => i + 1 < args.Length ? args[++i] : throw new ArgumentException($"{args[i]} needs a value");
+    switch (args[i])
+    {
+        case "--port": port = int.Parse(Next()); break;
+        case "--patches": patches = Next(); break;
+        case "--fault": faults.Add(FaultTable.Parse(Next())); break;
+        case "--aes-key": aesKey = Next(); break;
+        case "--aes-iv": aesIv = Next(); break;
+        default:
+            Console.Error.WriteLine($"unknown argument {args[i]}");
+            return 2;
+    }
+}
+
+await using var server = await LocalServerHost.StartAsync(port);
+server.Echo = true;
+server.Rpc.AesKey = aesKey;
+server.Rpc.AesIV = aesIv;
+foreach (var f in faults) server.Faults.Add(f);
+if (patches != null) server.Update.LoadFolder(patches);
+Console.WriteLine($"listening on {server.BaseUrl} (update check {server.BaseUrl}/api/update/check, RPC {server.WsUrl}); Ctrl+C stops");
+var stop = new TaskCompletionSource();
+Console.CancelKeyPress += (_, e) => { e.Cancel = true; stop.TrySetResult(); };
+await stop.Task;
+return 0;
