@@ -26,7 +26,15 @@ switch (cmd)
     {
         string outDir = Opt("--out") ?? assets;
         var written = Forge.BuildAll(outDir, emoji, roster);
-        if (outDir == assets) File.WriteAllLines(Path.Combine(repo, "tools", "ArtForge", "generated-files.txt"), written.Keys);
+        if (outDir == assets)
+        {
+            // drop what an earlier run generated and this one no longer does
+            string list = Path.Combine(repo, "tools", "ArtForge", "generated-files.txt");
+            if (File.Exists(list))
+                foreach (var rel in File.ReadAllLines(list).Except(written.Keys))
+                    if (Path.GetFullPath(Path.Combine(assets, rel)).StartsWith(assets + Path.DirectorySeparatorChar)) File.Delete(Path.Combine(assets, rel));
+            File.WriteAllLines(list, written.Keys);
+        }
         Console.WriteLine($"wrote {written.Count} files, {written.Values.Sum() / 1024} KiB");
         return 0;
     }
