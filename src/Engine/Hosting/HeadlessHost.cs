@@ -28,6 +28,8 @@ public sealed record HeadlessOptions
 /// </summary>
 public sealed class HeadlessHost : IHost, IDisposable
 {
+    // One run at a time per process: test classes running in parallel queue here instead of sharing state.
+    static readonly SemaphoreSlim s_gate = new(1, 1);
     readonly bool _ownsFolder;
     readonly List<string> _openedUrls = new();
     bool _disposed;
@@ -45,13 +47,25 @@ public sealed class HeadlessHost : IHost, IDisposable
     public static HeadlessHost Start(HeadlessOptions? options = null)
     {
         var o = options ?? new HeadlessOptions();
-        var h = new HeadlessHost(o);
-        Engine.Log.EchoToStandardError = o.EchoLog;
-        FrameLoop.Boot(h, new BootSettings(o.AppId, h.PersistentPath,
-            o.AssetsRoot ?? Path.Combine(AppContext.BaseDirectory, "assets"), h.Time,
-            o.ScreenWidth, o.ScreenHeight, o.SystemLanguage));
-        App.UrlOpener = url => { h._openedUrls.Add(url); return true; };
-        return h;
+        if (!s_gate.Wait(TimeSpan.FromMinutes(2)))
+            throw new InvalidOperationException("another HeadlessHost is still running in this process (was it disposed?)");
+        HeadlessHost h;
+        try { h = new HeadlessHost(o); }
+        catch { s_gate.Release(); throw; }
+        try
+        {
+            Engine.Log.EchoToStandardError = o.EchoLog;
+            FrameLoop.Boot(h, new BootSettings(o.AppId, h.PersistentPath,
+                o.AssetsRoot ?? Path.Combine(AppContext.BaseDirectory, "assets"), h.Time,
+                o.ScreenWidth, o.ScreenHeight, o.SystemLanguage));
+            App.UrlOpener = url => { h._openedUrls.Add(url); return true; };
+            return h;
+        }
+        catch
+        {
+            h.Dispose();
+            throw;
+        }
     }
 
     public HeadlessOptions Options { get; }
@@ -156,12 +170,16 @@ public sealed class HeadlessHost : IHost, IDisposable
     {
         if (_disposed) return;
         _disposed = true;
-        FrameLoop.Shutdown(this);
-        if (_ownsFolder)
+        try
         {
-            try { Directory.Delete(PersistentPath, recursive: true); }
-            catch (IOException) { }
-            catch (UnauthorizedAccessException) { }
+            FrameLoop.Shutdown(this);
+            if (_ownsFolder)
+            {
+                try { Directory.Delete(PersistentPath, recursive: true); }
+                catch (IOException) { }
+                catch (UnauthorizedAccessException) { }
+            }
         }
+        finally { s_gate.Release(); }
     }
 }
