@@ -24,12 +24,11 @@ public sealed record HeadlessOptions
 
 /// <summary>
 /// No window, no drawing: a stepped clock and scripted input. The test driver of the engine and the game.
-/// Only one host runs at a time in a process.
+/// One host drives the engine at a time: starting another takes over (the engine is reset) and disposing
+/// the older one then does nothing. Test projects disable xunit parallelism.
 /// </summary>
 public sealed class HeadlessHost : IHost, IDisposable
 {
-    // One run at a time per process: test classes running in parallel queue here instead of sharing state.
-    static readonly SemaphoreSlim s_gate = new(1, 1);
     readonly bool _ownsFolder;
     readonly List<string> _openedUrls = new();
     bool _disposed;
@@ -47,11 +46,7 @@ public sealed class HeadlessHost : IHost, IDisposable
     public static HeadlessHost Start(HeadlessOptions? options = null)
     {
         var o = options ?? new HeadlessOptions();
-        if (!s_gate.Wait(TimeSpan.FromMinutes(2)))
-            throw new InvalidOperationException("another HeadlessHost is still running in this process (was it disposed?)");
-        HeadlessHost h;
-        try { h = new HeadlessHost(o); }
-        catch { s_gate.Release(); throw; }
+        var h = new HeadlessHost(o);
         try
         {
             Engine.Log.EchoToStandardError = o.EchoLog;
@@ -170,16 +165,12 @@ public sealed class HeadlessHost : IHost, IDisposable
     {
         if (_disposed) return;
         _disposed = true;
-        try
+        FrameLoop.Shutdown(this);
+        if (_ownsFolder)
         {
-            FrameLoop.Shutdown(this);
-            if (_ownsFolder)
-            {
-                try { Directory.Delete(PersistentPath, recursive: true); }
-                catch (IOException) { }
-                catch (UnauthorizedAccessException) { }
-            }
+            try { Directory.Delete(PersistentPath, recursive: true); }
+            catch (IOException) { }
+            catch (UnauthorizedAccessException) { }
         }
-        finally { s_gate.Release(); }
     }
 }
