@@ -23,8 +23,7 @@ public sealed class ResManager : Behaviour
     static ResManager()
     {
         // Text and data files load as text assets, from the built-in folder and from bundles alike.
-        if (!Engine.Resources.HasLoader(typeof(TextAsset)))
-            Engine.Resources.RegisterLoader([".json", ".txt"], f => new TextAsset(AssetNameOf(f.Path), File.ReadAllBytes(f.FilePath)));
+        TextAsset.RegisterLoader();
     }
 
     public readonly Dictionary<string, FileInfo> DownloadedFiles = new(StringComparer.Ordinal);
