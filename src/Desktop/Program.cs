@@ -3,4 +3,14 @@ using Engine.Hosting;
 int maxFrames = 0;
 for (int i = 0; i < args.Length - 1; i++)
     if (args[i] == "--frames" && int.TryParse(args[i + 1], out var n)) maxFrames = n;
-PlaceholderWindow.Run(Game.GameInfo.Title, maxFrames);
+
+return DesktopHost.Run(new DesktopOptions
+{
+    Title = Game.GameInfo.Title,
+    AppId = "IdleMergePark",
+    Width = 540,
+    Height = 960,
+    TargetFrameRate = 60,
+    FirstScene = "Menu",
+    MaxFrames = maxFrames,
+});

@@ -3,5 +3,5 @@ namespace Desktop.Tests;
 public class SmokeTests
 {
     [Fact]
-    public void ProgramAssemblyLoads() => Assert.NotNull(typeof(Engine.Hosting.PlaceholderWindow).Assembly);
+    public void ProgramAssemblyLoads() => Assert.NotNull(typeof(Engine.Hosting.DesktopHost).Assembly);
 }

@@ -1,0 +1,187 @@
+using System.Diagnostics;
+using Raylib_cs;
+using RColor = Raylib_cs.Color;
+
+namespace Engine.Hosting;
+
+/// <summary>Settings of the desktop window.</summary>
+public sealed record DesktopOptions
+{
+    public string Title { get; init; } = "Game";
+    /// <summary>Folder name under the data home (no spaces needed).</summary>
+    public string AppId { get; init; } = "Game";
+    public int Width { get; init; } = 540;
+    public int Height { get; init; } = 960;
+    public int TargetFrameRate { get; init; } = 60;
+    /// <summary>The scene loaded once the window is open.</summary>
+    public string FirstScene { get; init; } = "Menu";
+    /// <summary>Stop after this many frames (0 = run until closed); used by CI.</summary>
+    public int MaxFrames { get; init; }
+    /// <summary>Runs after the engine booted and before the first scene loads (register component types here).</summary>
+    public Action? BeforeFirstScene { get; init; }
+}
+
+/// <summary>
+/// A resizable Raylib window. Losing focus or minimising pauses (OnApplicationPause(true)), coming back
+/// resumes; closing the window quits (OnApplicationQuit, preferences saved). Escape is reported as a key.
+/// </summary>
+public sealed class DesktopHost : IHost
+{
+    const float MaxFrameDelta = 0.25f;
+    static readonly (KeyboardKey Key, KeyCode Code)[] KeyMap = BuildKeyMap();
+    bool _quit;
+    readonly DesktopOptions _options;
+
+    DesktopHost(DesktopOptions o) => _options = o;
+
+    public bool IsHeadless => false;
+    public RawInput Input { get; } = new();
+
+    /// <summary>Opens the window, loads the first scene and runs frames until the window closes.</summary>
+    public static int Run(DesktopOptions options)
+    {
+        var host = new DesktopHost(options);
+        return host.RunLoop();
+    }
+
+    int RunLoop()
+    {
+        var persistent = App.DefaultPersistentPath(_options.AppId);
+        Directory.CreateDirectory(persistent);
+        FrameLoop.Boot(this, new BootSettings(_options.AppId, persistent, Path.Combine(AppContext.BaseDirectory, "assets"),
+            TimeProvider.System, _options.Width, _options.Height, null));
+        App.TargetFrameRate = _options.TargetFrameRate;
+
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
+        Raylib.InitWindow(_options.Width, _options.Height, _options.Title);
+        Raylib.SetExitKey(KeyboardKey.Null); // Escape is the back key, not "close"
+        int fps = App.TargetFrameRate;
+        Raylib.SetTargetFPS(fps);
+        App.SetScreenSize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+        Log.Info($"window {App.ScreenWidth}x{App.ScreenHeight}, data in {App.PersistentDataPath}", "DesktopHost");
+
+        try
+        {
+            _options.BeforeFirstScene?.Invoke();
+            Scenes.LoadFirst(_options.FirstScene);
+
+            bool focused = true;
+            int frames = 0;
+            var clock = Stopwatch.StartNew();
+            double last = 0;
+            while (!_quit)
+            {
+                if (Raylib.WindowShouldClose()) break;
+                if (fps != App.TargetFrameRate) Raylib.SetTargetFPS(fps = App.TargetFrameRate);
+                App.SetScreenSize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+
+                bool nowFocused = Raylib.IsWindowFocused() && !Raylib.IsWindowMinimized();
+                if (nowFocused != focused)
+                {
+                    focused = nowFocused;
+                    App.IsFocused = nowFocused;
+                    FrameLoop.DeliverPause(!nowFocused);
+                }
+
+                double now = clock.Elapsed.TotalSeconds;
+                float delta = (float)Math.Min(now - last, MaxFrameDelta);
+                last = now;
+                if (App.IsPaused)
+                {
+                    // Paused: no game time passes; keep the picture and keep polling window events.
+                    BeginDraw();
+                    FrameLoop.RunDrawOnly();
+                    EndDraw();
+                }
+                else
+                {
+                    SampleInput();
+                    FrameLoop.RunFrame(delta);
+                }
+                if (_options.MaxFrames > 0 && ++frames >= _options.MaxFrames) break;
+            }
+            FrameLoop.DeliverQuit();
+            return 0;
+        }
+        catch (Exception ex)
+        {
+            Log.Exception(ex, "DesktopHost");
+            return 1;
+        }
+        finally
+        {
+            FrameLoop.Shutdown(this);
+            Raylib.CloseWindow();
+        }
+    }
+
+    void SampleInput()
+    {
+        var mouse = Raylib.GetMousePosition();
+        Input.SetPointer(mouse, Raylib.IsCursorOnScreen());
+        Input.SetButton(PointerButton.Left, Raylib.IsMouseButtonDown(MouseButton.Left));
+        Input.SetButton(PointerButton.Right, Raylib.IsMouseButtonDown(MouseButton.Right));
+        Input.SetButton(PointerButton.Middle, Raylib.IsMouseButtonDown(MouseButton.Middle));
+        Input.AddWheel(Raylib.GetMouseWheelMoveV());
+        foreach (var (key, code) in KeyMap)
+        {
+            if (Raylib.IsKeyPressed(key)) Input.SetKey(code, true);
+            Input.SetKey(code, Raylib.IsKeyDown(key));
+            if (Raylib.IsKeyReleased(key)) Input.SetKey(code, false);
+        }
+        for (int b = 0; b < 20; b++)
+        {
+            var gb = (GamepadButton)(b + 1);
+            if (gb > GamepadButton.RightThumb) break;
+            Input.SetKey(KeyCode.JoystickButton0 + b, Raylib.IsGamepadAvailable(0) && Raylib.IsGamepadButtonDown(0, gb));
+        }
+        for (int c = Raylib.GetCharPressed(); c != 0; c = Raylib.GetCharPressed())
+            if (c <= 0xFFFF) Input.AddText((char)c);
+            else Input.AddText(char.ConvertFromUtf32(c));
+    }
+
+    public void RequestQuit() => _quit = true;
+
+    public void BeginDraw() => Raylib.BeginDrawing();
+    public void EndDraw() => Raylib.EndDrawing();
+
+    /// <summary>Until a renderer is registered: a background colour and the title with the scene name.</summary>
+    public void DrawPlaceholder()
+    {
+        Raylib.ClearBackground(new RColor(40, 90, 140, 255));
+        int w = Raylib.GetScreenWidth(), h = Raylib.GetScreenHeight();
+        int size = Math.Max(20, w / 14);
+        int tw = Raylib.MeasureText(_options.Title, size);
+        Raylib.DrawText(_options.Title, (w - tw) / 2, h / 2 - size, size, RColor.RayWhite);
+        var scene = Scenes.Loaded.Count > 0 ? Scenes.Loaded[^1].Name : "";
+        int sw = Raylib.MeasureText(scene, size / 2);
+        Raylib.DrawText(scene, (w - sw) / 2, h / 2 + size / 2, size / 2, new RColor(255, 220, 120, 255));
+    }
+
+    static (KeyboardKey, KeyCode)[] BuildKeyMap()
+    {
+        var list = new List<(KeyboardKey, KeyCode)>();
+        for (int i = 0; i < 26; i++) list.Add((KeyboardKey.A + i, KeyCode.A + i));
+        for (int i = 0; i < 10; i++) list.Add((KeyboardKey.Zero + i, KeyCode.Alpha0 + i));
+        for (int i = 0; i < 12; i++) list.Add((KeyboardKey.F1 + i, KeyCode.F1 + i));
+        list.AddRange([
+            (KeyboardKey.Up, KeyCode.UpArrow), (KeyboardKey.Down, KeyCode.DownArrow),
+            (KeyboardKey.Left, KeyCode.LeftArrow), (KeyboardKey.Right, KeyCode.RightArrow),
+            (KeyboardKey.Enter, KeyCode.Return), (KeyboardKey.Escape, KeyCode.Escape),
+            (KeyboardKey.Backspace, KeyCode.Backspace), (KeyboardKey.Tab, KeyCode.Tab),
+            (KeyboardKey.Space, KeyCode.Space), (KeyboardKey.Delete, KeyCode.Delete),
+            (KeyboardKey.Insert, KeyCode.Insert), (KeyboardKey.Home, KeyCode.Home), (KeyboardKey.End, KeyCode.End),
+            (KeyboardKey.PageUp, KeyCode.PageUp), (KeyboardKey.PageDown, KeyCode.PageDown),
+            (KeyboardKey.Pause, KeyCode.Pause), (KeyboardKey.KeyboardMenu, KeyCode.Menu),
+            (KeyboardKey.LeftShift, KeyCode.LeftShift), (KeyboardKey.RightShift, KeyCode.RightShift),
+            (KeyboardKey.LeftControl, KeyCode.LeftControl), (KeyboardKey.RightControl, KeyCode.RightControl),
+            (KeyboardKey.LeftAlt, KeyCode.LeftAlt), (KeyboardKey.RightAlt, KeyCode.RightAlt),
+            (KeyboardKey.KpEnter, KeyCode.KeypadEnter), (KeyboardKey.Minus, KeyCode.Minus),
+            (KeyboardKey.Equal, KeyCode.Equals), (KeyboardKey.Comma, KeyCode.Comma),
+            (KeyboardKey.Period, KeyCode.Period), (KeyboardKey.Slash, KeyCode.Slash),
+        ]);
+        return list.ToArray();
+    }
+
+}
