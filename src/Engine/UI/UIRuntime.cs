@@ -16,6 +16,7 @@ namespace Engine.UI;
 public static class UIRuntime
 {
     static bool installed;
+    static readonly SheetSpriteSource SheetSprites = new();
 
     /// <summary>Where F12 screenshots go; by default "Screenshots" in the persistent folder.</summary>
     public static string? ScreenshotFolder { get; set; }
@@ -35,6 +36,8 @@ public static class UIRuntime
         FrameLoop.Reset += ResetState;
         TweenRunner.ErrorSink = (t, e) => Log.Exception(e, t.Target ?? t);
         RegisterLoaders();
+        UITypes.Register();
+        Resources.AddSource(SheetSprites);
     }
 
     static void RunAnimations()
@@ -64,6 +67,8 @@ public static class UIRuntime
         Collider2D.ResetAll();
         LayoutGroup.ResetAll();
         FontLibrary.Reset();
+        Resources.RemoveSource(SheetSprites);
+        Resources.AddSource(SheetSprites);
     }
 
     static void RegisterLoaders()
@@ -71,6 +76,13 @@ public static class UIRuntime
         Resources.RegisterLoader<Texture>([".png"], f => Texture.FromPng(File.ReadAllBytes(f.FilePath), f.Path));
         Resources.RegisterLoader<Sprite>([".png"], f =>
         {
+            int hash = f.Path.IndexOf('#');
+            if (hash > 0)
+            {
+                var sprite = Resources.Load<SpriteSheet>(f.Path[..hash])?.Get(f.Path[(hash + 1)..]);
+                if (sprite == null) Log.Error($"no sprite \"{f.Path[(hash + 1)..]}\" in sprite sheet {f.Path[..hash]}");
+                return sprite;
+            }
             var tex = Resources.Load<Texture>(f.Path);
             if (tex == null) return null;
             var meta = Resources.TryFind(f.Path, [".sprite.json"], out var m) ? File.ReadAllText(m.FilePath) : null;
@@ -92,11 +104,6 @@ public static class UIRuntime
         Resources.RegisterLoader<AudioClip>([".wav", ".ogg"], f => new AudioClip(f.Path, File.ReadAllBytes(f.FilePath), f.Extension));
     }
 
-    /// <summary>A sprite by "sheet:name" from a sprite sheet, or a single sprite by path.</summary>
-    public static Sprite? LoadSprite(string path)
-    {
-        int colon = path.IndexOf(':');
-        if (colon > 0) return Resources.Load<SpriteSheet>(path[..colon])?.Get(path[(colon + 1)..]);
-        return Resources.Load<Sprite>(path);
-    }
+    /// <summary>A sprite by "sheet#name" from a sprite sheet, or a single sprite by path.</summary>
+    public static Sprite? LoadSprite(string path) => Resources.Load<Sprite>(path);
 }
