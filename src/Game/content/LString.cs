@@ -1,6 +1,6 @@
 namespace Game.Content;
 
-/// <summary>Every text key the code looks up, in catalogue order.</summary>
+/// <summary>Every text key the code looks up, in catalogue order, and the loaders of the text tables.</summary>
 public static class LString
 {
     public const string VankAdDialog_Content_BtnReward_Text = "VankAdDialog_Content_BtnReward_Text";
@@ -382,4 +382,10 @@ public static class LString
     public const string Team_Hero_All_DeadTip = "Team_Hero_All_DeadTip";
     public const string Upgrade_Des_Blank_Text = "Upgrade_Des_Blank_Text";
     public const string Dungeon_Reset_Tip = "Dungeon_Reset_Tip";
+
+    public static void Load_ScriptText() => LocalizedDict.Ins.Load("ScriptText");
+
+    public static void Load_UIPrefabText() => LocalizedDict.Ins.Load("UIPrefabText");
+
+    public static void Load_VankText() => LocalizedDict.Ins.Load("VankText");
 }

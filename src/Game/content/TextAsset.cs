@@ -1,0 +1,32 @@
+using System.Text;
+
+namespace Game.Content;
+
+/// <summary>A text or data file loaded by resource path (tables, text tables, "language.txt").</summary>
+public sealed class TextAsset
+{
+    public TextAsset(string name, byte[] bytes)
+    {
+        Name = name;
+        Bytes = bytes;
+    }
+
+    public string Name { get; }
+
+    public byte[] Bytes { get; }
+
+    public string Text => _text ??= DecodeUtf8(Bytes);
+
+    private string? _text;
+
+    public override string ToString() => Text;
+
+    // Editors on some systems write a byte-order mark; it is never part of the data.
+    private static string DecodeUtf8(byte[] bytes)
+    {
+        var span = bytes.AsSpan();
+        if (span.StartsWith((ReadOnlySpan<byte>)[0xEF, 0xBB, 0xBF]))
+            span = span[3..];
+        return Encoding.UTF8.GetString(span);
+    }
+}

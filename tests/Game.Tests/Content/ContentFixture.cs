@@ -1,0 +1,66 @@
+using System.IO.Compression;
+using System.Text;
+using Engine;
+using Engine.Hosting;
+using Game.Content;
+using QorPlugin.Update;
+
+namespace Game.Tests.Content;
+
+/// <summary>A headless game with an empty download folder; helpers write downloaded bundles into it.</summary>
+public sealed class ContentHost : IDisposable
+{
+    public ContentHost(string systemLanguage = "en-US")
+    {
+        Host = HeadlessHost.Start(new HeadlessOptions { SystemLanguage = systemLanguage });
+        LocalizedDict.Ins.UnLoad();
+        Localization.Init(LanguageEnum.unkonwn);
+        ResManager.Ins.ScanDownloadDir();
+    }
+
+    public HeadlessHost Host { get; }
+
+    public static string DownloadDir => ResManager.FullDownloadDir;
+
+    /// <summary>Writes a bundle file into the download folder: entry name to UTF-8 text.</summary>
+    public static string WriteBundle(string fileName, params (string Entry, string Text)[] entries)
+    {
+        Directory.CreateDirectory(DownloadDir);
+        var path = Path.Combine(DownloadDir, fileName);
+        using (var fs = File.Create(path))
+        using (var zip = new ZipArchive(fs, ZipArchiveMode.Create))
+        {
+            foreach (var (entry, text) in entries)
+            {
+                using var s = zip.CreateEntry(entry).Open();
+                s.Write(Encoding.UTF8.GetBytes(text));
+            }
+        }
+        return path;
+    }
+
+    public static void WritePlainFile(string fileName, string text) =>
+        File.WriteAllText(Path.Combine(DownloadDir, fileName), text);
+
+    public static void Rescan() => ResManager.Ins.ScanDownloadDir();
+
+    public IReadOnlyList<string> Log => Host.Log;
+
+    /// <summary>Steps frames until the condition holds; background reads need a little real time too.</summary>
+    public void StepUntil(Func<bool> done)
+    {
+        var until = DateTime.UtcNow.AddSeconds(10);
+        while (!done() && DateTime.UtcNow < until)
+        {
+            Host.Step();
+            Thread.Sleep(1);
+        }
+        Assert.True(done(), "timed out while stepping frames");
+    }
+
+    public void Dispose()
+    {
+        LocalizedDict.Ins.UnLoad();
+        Host.Dispose();
+    }
+}
