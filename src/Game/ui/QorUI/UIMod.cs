@@ -1,5 +1,6 @@
 using Engine;
 using Engine.Templates;
+using Game.Content;
 
 namespace QorUI;
 
@@ -7,7 +8,7 @@ namespace QorUI;
 public class UIMod : UIStack
 {
     /// <summary>Loads a view template, the current language's copy first.</summary>
-    public static Template? GetTemplate(string path) => Resources.Load<Template>(path);
+    public static Template? GetTemplate(string path) => LResources.Load<Template>(path);
 
     /// <summary>Adds a group of the views at <paramref name="names"/> on the current page; null when a path loads nothing.</summary>
     public virtual UIGroup? Overlay(string[] names, object?[]? args = null)
