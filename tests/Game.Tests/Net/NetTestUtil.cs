@@ -26,3 +26,42 @@ internal static class NetTestUtil
         return port;
     }
 }
+
+/// <summary>A headless host plus the local server, for tests of components that poll the network each frame.</summary>
+internal sealed class NetFixture : IAsyncDisposable
+{
+    public Engine.Hosting.HeadlessHost Host { get; private set; } = null!;
+    public LocalServer.LocalServerHost Server { get; private set; } = null!;
+
+    public static async Task<NetFixture> StartAsync()
+    {
+        var f = new NetFixture
+        {
+            Server = await LocalServer.LocalServerHost.StartAsync(),
+            Host = Engine.Hosting.HeadlessHost.Start(),
+        };
+        return f;
+    }
+
+    /// <summary>Steps frames of <paramref name="delta"/> real seconds until the condition holds (wall-clock limit).</summary>
+    public void StepUntil(Func<bool> condition, string what, float delta = 1f / 60f, int seconds = 15)
+    {
+        var until = DateTime.UtcNow.AddSeconds(seconds);
+        while (!condition())
+        {
+            if (DateTime.UtcNow > until) Assert.Fail("timed out waiting for " + what);
+            Host.Step(1, delta);
+            if (!condition()) Thread.Sleep(1);
+        }
+    }
+
+    public bool Logged(string text) => Host.Log.Any(l => l.Contains(text, StringComparison.Ordinal));
+
+    public int LoggedCount(string text) => Host.Log.Count(l => l.Contains(text, StringComparison.Ordinal));
+
+    public async ValueTask DisposeAsync()
+    {
+        Host.Dispose();
+        await Server.DisposeAsync();
+    }
+}

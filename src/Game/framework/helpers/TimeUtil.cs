@@ -8,15 +8,13 @@ public static class TimeUtil
     public const int OneM = 60;
     public const int OneH = 3600;
 
-    /// <summary>The wall clock; the engine's injectable provider once it is up.</summary>
-    internal static Func<TimeProvider> Clock = () => TimeProvider.System;
 
-    public static long Timestamp => TimestampOf(Clock());
+    public static long Timestamp => TimestampOf(Engine.Clock.Provider);
 
     internal static long TimestampOf(TimeProvider provider) => provider.GetUtcNow().ToUnixTimeSeconds();
 
     /// <summary>Unix seconds of today's local midnight (the first instant of the date when midnight does not exist).</summary>
-    public static long TodayStamp => TodayStampOf(Clock());
+    public static long TodayStamp => TodayStampOf(Engine.Clock.Provider);
 
     internal static long TodayStampOf(TimeProvider provider)
     {

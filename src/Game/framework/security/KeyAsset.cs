@@ -8,19 +8,16 @@ namespace QorPlugin.Security;
 /// </summary>
 internal static class KeyAsset
 {
-    /// <summary>Loads the text of a built-in asset by its extensionless name; null when missing.</summary>
-    internal static Func<string, string?> LoadBuiltInText = DefaultLoad;
-
-    private static string? DefaultLoad(string name)
+    private static string? LoadBuiltInText(string name)
     {
-        var file = Path.Combine(AppContext.BaseDirectory, "assets", name + ".json");
+        var file = Path.Combine(Engine.App.DataPath, name + ".json");
         return File.Exists(file) ? File.ReadAllText(file) : null;
     }
 
     public static string Field(string name, string field)
     {
         // Asset names are resource paths under the assets folder, never outside it.
-        if (name.Length == 0 || Path.IsPathRooted(name) || name.Split('/', '\\').Any(step => step is "" or "." or ".."))
+        if (!Engine.Resources.IsSafePath(name))
             throw new ArgumentException($"Invalid key asset name '{name}'.", nameof(name));
         var text = LoadBuiltInText(name) ?? throw new FileNotFoundException($"Key asset '{name}' is missing.");
         var value = JObject.Parse(text)?[field].GetString();

@@ -54,10 +54,8 @@ public class TimeUtilTests
     {
         var zone = TimeZoneInfo.FindSystemTimeZoneById(zoneId);
         var clock = new FixedClock(DateTimeOffset.Parse(utcNow, System.Globalization.CultureInfo.InvariantCulture), zone);
-        var saved = TimeUtil.Clock;
         Assert.Equal(expected, TimeUtil.TodayStampOf(clock));
         Assert.Equal(clock.GetUtcNow().ToUnixTimeSeconds(), TimeUtil.TimestampOf(clock));
-        Assert.Same(saved, TimeUtil.Clock);
     }
 
     [Fact]

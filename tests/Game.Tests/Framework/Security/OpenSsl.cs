@@ -13,7 +13,8 @@ internal static class OpenSsl
             File.WriteAllBytes(file, input);
             var info = new ProcessStartInfo("openssl") { RedirectStandardOutput = true, RedirectStandardError = true };
             foreach (var a in args) info.ArgumentList.Add(a);
-            info.ArgumentList.Add("-in");
+            // "dgst" takes its input file as a plain argument, "enc" after -in.
+            if (args[0] != "dgst") info.ArgumentList.Add("-in");
             info.ArgumentList.Add(file);
             using var process = Process.Start(info)!;
             var output = process.StandardOutput.ReadToEnd();

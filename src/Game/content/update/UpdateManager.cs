@@ -1,0 +1,317 @@
+using System.Globalization;
+using Engine;
+using Engine.Net;
+using QorPlugin.Data.Json;
+using QorPlugin.Http;
+using QorPlugin.Security;
+
+namespace QorPlugin.Update;
+
+/// <summary>
+/// Keeps the downloaded patch files in step with the backend: update check, download of changed files
+/// (each verified by MD5 before it replaces the old one), deletion of withdrawn ones, and the local index.
+/// </summary>
+public sealed class UpdateManager : Behaviour
+{
+    public const string INDEX_FILE_NAME = ".patchIndex";
+
+    private static UpdateManager? s_ins;
+
+    public int VersionCode;
+    public string CheckUpdateUrl = "";
+    public JObject? CustomData;
+    public IUpdateListener? Listener;
+    private MainPakIndex? _mainPakIndexFromServer;
+    private PatchIndex? _patchIndexNew;
+    private PatchIndex? _patchIndexLocal;
+    private UpdateType _updateType;
+    private bool _downloading;
+
+    public static UpdateManager Ins
+    {
+        get
+        {
+            if (s_ins.IsAlive()) return s_ins;
+            var go = new SceneObject("UpdateManager(AUTO)");
+            SceneObject.KeepAcrossLoads(go);
+            go.AddComponent<UpdateManager>();
+            return s_ins!;
+        }
+    }
+
+    protected override void Awake()
+    {
+        base.Awake();
+        s_ins = this;
+    }
+
+    protected override void OnDestroy()
+    {
+        base.OnDestroy();
+        if (s_ins == this) s_ins = null;
+    }
+
+    /// <summary>Patch version of the local index, or -1 before any <see cref="Init"/>.</summary>
+    public int PatchVersionCode => _patchIndexLocal?.PatchVersion ?? -1;
+
+    internal PatchIndex? LocalIndex => _patchIndexLocal;
+
+    private static string DownloadDir => UpdateFiles.DownloadDir;
+
+    private static string IndexPath => Path.Combine(DownloadDir, INDEX_FILE_NAME);
+
+    public void Init(int versionCode)
+    {
+        VersionCode = versionCode;
+        if (UpdateFiles.Listed(INDEX_FILE_NAME))
+        {
+            var index = ReadLocalIndex();
+            if (index != null && index.Version == VersionCode)
+            {
+                _patchIndexLocal = index;
+                return;
+            }
+            // Files of another package version (or of an index we cannot read) are not to be trusted.
+            UpdateFiles.DeleteAll();
+        }
+        _patchIndexLocal = new PatchIndex();
+    }
+
+    private PatchIndex? ReadLocalIndex()
+    {
+        try
+        {
+            var o = JObject.Parse(DESFileUtil.DefaultRead(IndexPath));
+            if (o != null) return PatchIndex.Read(o, VersionCode);
+            UpdaterLog.LogWaring("补丁索引不是JSON对象");
+        }
+        catch (Exception e) when (e is IOException or JException or FormatException or System.Security.Cryptography.CryptographicException)
+        {
+            UpdaterLog.LogWaring("补丁索引无法读取: " + e.Message);
+        }
+        return null;
+    }
+
+    public void CheckUpdate(string url, JObject? customData, IUpdateListener? listener)
+    {
+        CheckUpdateUrl = url;
+        CustomData = customData;
+        Listener = listener;
+        RunCheck();
+    }
+
+    private void RunCheck()
+    {
+        Init(VersionCode);
+        var p = new JObject
+        {
+            ["version"] = VersionCode,
+            ["patchVersion"] = _patchIndexLocal!.PatchVersion,
+        };
+        if (CustomData != null)
+            foreach (var name in CustomData.Keys) p[name] = CustomData[name];
+        if (!NetAddress.IsAllowedHttp(CheckUpdateUrl))
+        {
+            Listener?.OnError("更新检查地址必须使用https: " + CheckUpdateUrl);
+            return;
+        }
+        var form = new WebForm().AddField("P", p.ToString());
+        HttpManager.Post(CheckUpdateUrl, form, OnCheckAnswer, null, 0f);
+    }
+
+    private void OnCheckAnswer(string? error, WebTransfer www)
+    {
+        if (error != null)
+        {
+            Listener?.OnError(error);
+            return;
+        }
+        var reply = JObject.OptParse(www.Text, null);
+        if (reply == null)
+        {
+            Listener?.OnError("更新检查返回的数据无法解析");
+            return;
+        }
+        if (reply["E"].IsString)
+        {
+            Listener?.OnError(reply["E"].AsString() ?? "");
+            return;
+        }
+        var p = reply["P"].OptObject();
+        _updateType = (UpdateType)p["Type"].OptInt(0);
+        switch (_updateType)
+        {
+            case UpdateType.Patch:
+                _patchIndexNew = PatchIndex.Read(p, VersionCode);
+                Listener?.OnFindPatchUpdate(_patchIndexNew.PatchInfo, _patchIndexNew.TotalPatchSize);
+                break;
+            case UpdateType.MainPak:
+                _mainPakIndexFromServer = new MainPakIndex
+                {
+                    Version = p["Version"].OptInt(VersionCode),
+                    Info = p["Info"].OptString("") ?? "",
+                    URL = p["URL"].OptString("") ?? "",
+                };
+                Listener?.OnFindMainUpdate(_mainPakIndexFromServer.Info);
+                break;
+            case UpdateType.NoUpdate:
+                _patchIndexNew = PatchIndex.Read(p, VersionCode);
+                Listener?.OnVerifyStart();
+                var bad = Verify(_patchIndexLocal!);
+                if (bad.Count == 0)
+                {
+                    Listener?.OnVerifySuccess();
+                    Listener?.OnPassUpdate();
+                }
+                else
+                {
+                    _patchIndexNew.Patches = bad;
+                    Listener?.OnFindPatchUpdate(_patchIndexNew.PatchInfo, _patchIndexNew.TotalPatchSize);
+                    Listener?.OnVerifyFail();
+                }
+                break;
+        }
+    }
+
+    /// <summary>Local entries whose file is missing, changed, or present though marked deleted.</summary>
+    private static OrderedDictionary<string, Patch> Verify(PatchIndex local)
+    {
+        var bad = new OrderedDictionary<string, Patch>(StringComparer.Ordinal);
+        foreach (var (name, patch) in local.Patches)
+        {
+            var path = UpdateFiles.PathOf(name);
+            bool exists = path != null && File.Exists(path);
+            bool ok = patch.NeedDelete
+                ? !exists
+                : exists && MD5Util.EqualIgnoreCase(MD5Util.GetMD5ForFile(path!), patch.MD5);
+            if (!ok) bad[name] = patch;
+        }
+        return bad;
+    }
+
+    public void GotoPatchUpdate()
+    {
+        if (_patchIndexNew == null || _patchIndexLocal == null || _downloading) return;
+        var set = new List<KeyValuePair<string, Patch>>();
+        foreach (var (name, patch) in _patchIndexNew.Patches)
+        {
+            bool wanted = _updateType == UpdateType.NoUpdate
+                || !_patchIndexLocal.Patches.TryGetValue(name, out var local)
+                || patch.NeedDelete
+                || patch.Version > local.Version;
+            if (!wanted) continue;
+            if (UpdateFiles.PathOf(name) == null)
+            {
+                UpdaterLog.LogWaring("补丁文件名不合法，已跳过: " + name);
+                continue;
+            }
+            set.Add(new(name, patch));
+        }
+        _downloading = true;
+        DownloadFrom(set, 0, _patchIndexNew);
+    }
+
+    private void DownloadFrom(List<KeyValuePair<string, Patch>> set, int next, PatchIndex server)
+    {
+        for (int i = next; i < set.Count; i++)
+        {
+            var (name, patch) = set[i];
+            int current = i + 1;
+            if (patch.NeedDelete)
+            {
+                UpdateFiles.Delete(name);
+                Listener?.OnPatchDownloadProgress(name, 1f, current, set.Count);
+                StoreEntry(name, patch);
+                continue;
+            }
+            string? url = DownloadUrl(server.PatchBaseURL, name, patch.Version, out string? urlError);
+            if (url == null)
+            {
+                Fail(urlError!);
+                return;
+            }
+            HttpManager.Get(url, (error, www) =>
+            {
+                if (error != null)
+                {
+                    Fail(error);
+                    return;
+                }
+                string? saveError = UpdateFiles.SaveVerified(name, www.Bytes, patch.MD5);
+                if (saveError != null)
+                {
+                    Fail(saveError);
+                    return;
+                }
+                StoreEntry(name, patch);
+                DownloadFrom(set, current, server);
+            }, progress => Listener?.OnPatchDownloadProgress(name, progress, current, set.Count), 0f);
+            return;
+        }
+        _patchIndexLocal!.Version = VersionCode;
+        _patchIndexLocal.PatchVersion = server.PatchVersion;
+        WriteLocalIndex();
+        UpdateFiles.Rescan();
+        _downloading = false;
+        Listener?.OnPatchDownloadFinish();
+        RunCheck();
+    }
+
+    private void Fail(string error)
+    {
+        _downloading = false;
+        UpdateFiles.Rescan();
+        Listener?.OnPatchDownloadFail(error);
+    }
+
+    /// <summary>The address of one file, or null with the reason when the template is unusable.</summary>
+    internal static string? DownloadUrl(string? template, string name, int version, out string? error)
+    {
+        error = null;
+        if (string.IsNullOrEmpty(template))
+        {
+            error = "补丁下载地址缺失";
+            return null;
+        }
+        string url;
+        try
+        {
+            url = string.Format(CultureInfo.InvariantCulture, template, Uri.EscapeDataString(name), version);
+        }
+        catch (FormatException)
+        {
+            error = "补丁下载地址格式错误: " + template;
+            return null;
+        }
+        if (!NetAddress.IsAllowedHttp(url))
+        {
+            error = "补丁下载地址必须使用https: " + url;
+            return null;
+        }
+        return url;
+    }
+
+    private void StoreEntry(string name, Patch patch)
+    {
+        _patchIndexLocal!.SetPatch(name, patch);
+        WriteLocalIndex();
+    }
+
+    private void WriteLocalIndex()
+    {
+        UpdateFiles.WriteIndex(IndexPath, _patchIndexLocal!.ToJson().ToString());
+    }
+
+    /// <summary>Opens the full-package download page (http or https only) in the system browser.</summary>
+    public void GoToMainUpdate()
+    {
+        var url = _mainPakIndexFromServer?.URL;
+        if (url == null) return;
+        if (!Uri.TryCreate(url, UriKind.Absolute, out var uri) || uri.Scheme is not ("http" or "https"))
+        {
+            UpdaterLog.LogWaring("整包下载地址不是http或https，已忽略: " + url);
+            return;
+        }
+        UpdateFiles.OpenUrl(uri.AbsoluteUri);
+    }
+}

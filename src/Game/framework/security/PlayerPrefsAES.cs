@@ -1,0 +1,56 @@
+using System.Globalization;
+using Engine;
+
+namespace QorPlugin.Security;
+
+/// <summary>
+/// Typed values in the stored preferences under the MD5 of the key name, encrypted with the default AES key.
+/// </summary>
+public static class PlayerPrefsAES
+{
+    // Stored names already reported as unreadable, so a damaged entry is logged once and not on every read.
+    private static readonly HashSet<string> Reported = new(StringComparer.Ordinal);
+
+    static PlayerPrefsAES() => Engine.Hosting.FrameLoop.Reset += Reported.Clear;
+
+    public static void SetString(string key, string value) => Prefs.SetString(MD5Util.GetMD5(key), AESUtil.DefaultEncrypt(value ?? ""));
+    public static void SetInt(string key, int value) => SetString(key, value.ToString(CultureInfo.InvariantCulture));
+    public static void SetLong(string key, long value) => SetString(key, value.ToString(CultureInfo.InvariantCulture));
+    public static void SetBool(string key, bool value) => SetString(key, value ? "True" : "False");
+    public static void SetFloat(string key, float value) => SetString(key, value.ToString(CultureInfo.CurrentCulture));
+    public static void SetDouble(string key, double value) => SetString(key, value.ToString(CultureInfo.CurrentCulture));
+
+    /// <summary>The decrypted text; opt when there is none, it is empty, or it cannot be decrypted.</summary>
+    public static string? GetString(string key, string? opt)
+    {
+        var name = MD5Util.GetMD5(key);
+        var stored = Prefs.GetString(name, "");
+        if (stored.Length == 0) return opt;
+        string text;
+        try
+        {
+            text = AESUtil.DefaultDecrypt(stored);
+        }
+        catch (Exception e) when (e is FormatException or System.Security.Cryptography.CryptographicException)
+        {
+            // Left as it is: the entry may still be recovered; the caller goes on with its default.
+            if (Reported.Add(name)) Log.Error($"加密存储的值无法解密，使用默认值: {key} ({e.GetType().Name})", "PlayerPrefsAES");
+            return opt;
+        }
+        return text.Length == 0 ? opt : text;
+    }
+
+    public static int GetInt(string key, int opt)
+        => int.TryParse(GetString(key, null), NumberStyles.Integer, CultureInfo.InvariantCulture, out var v) ? v : opt;
+
+    public static long GetLong(string key, long opt)
+        => long.TryParse(GetString(key, null), NumberStyles.Integer, CultureInfo.InvariantCulture, out var v) ? v : opt;
+
+    public static bool GetBool(string key, bool opt) => bool.TryParse(GetString(key, null), out var v) ? v : opt;
+
+    public static float GetFloat(string key, float opt)
+        => float.TryParse(GetString(key, null), NumberStyles.Float | NumberStyles.AllowThousands, CultureInfo.CurrentCulture, out var v) ? v : opt;
+
+    public static double GetDouble(string key, double opt)
+        => double.TryParse(GetString(key, null), NumberStyles.Float | NumberStyles.AllowThousands, CultureInfo.CurrentCulture, out var v) ? v : opt;
+}
