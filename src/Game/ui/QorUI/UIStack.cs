@@ -2,7 +2,7 @@ using System.Collections.Concurrent;
 using System.Reflection;
 using Engine;
 using Engine.Templates;
-using SortCanvas = Engine.Behaviour;
+using SortCanvas = Engine.UI.Canvas;
 
 namespace QorUI;
 
