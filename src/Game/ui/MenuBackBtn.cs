@@ -1,5 +1,4 @@
 using Engine;
-using Engine.Input;
 using QorUI;
 
 namespace UI;
@@ -8,7 +7,7 @@ namespace UI;
 /// Back button of a view: a click, or the back key while its view is the top group of the main page stack,
 /// closes that group. Only the top group's button takes a back press, so one press closes one group.
 /// </summary>
-public sealed class MenuBackBtn : Behaviour, IPointerClickHandler
+public sealed class MenuBackBtn : Behaviour
 {
     public bool destroy = true;
 
@@ -27,7 +26,7 @@ public sealed class MenuBackBtn : Behaviour, IPointerClickHandler
         base.OnDisable();
     }
 
-    public void OnPointerClick(PointerEvent e) => UIMod<ModMenu>.Ins?.Back(destroy);
+    public void OnPointerClick() => UIMod<ModMenu>.Ins?.Back(destroy);
 
     bool OnBackKey()
     {

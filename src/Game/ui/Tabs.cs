@@ -35,13 +35,6 @@ public abstract class BaseTabItem : Behaviour, ITabItem
 {
     protected TabButton? tabButton;
 
-    // the item's own button selects it
-    protected override void Awake()
-    {
-        base.Awake();
-        GetComponent<Engine.UI.Button>()?.OnClick.AddListener(OnClick);
-    }
-
     public TabButton? Strip => tabButton;
 
     public virtual void InitTab(bool show, TabButton tabButton)
@@ -57,18 +50,3 @@ public abstract class BaseTabItem : Behaviour, ITabItem
     public abstract void SwitchTab(bool show);
 }
 
-/// <summary>A tab page: its content shows while selected, its graphics are tinted grey while not.</summary>
-public sealed class TabItem : BaseTabItem
-{
-    static readonly Engine.Color Grey = new(0.5f, 0.5f, 0.5f, 1f);
-
-    public SceneObject? content;
-    public Engine.UI.Graphic[] greyObjs = [];
-
-    public override void SwitchTab(bool show)
-    {
-        content?.SetActive(show);
-        foreach (var g in greyObjs)
-            if (g != null) g.Color = show ? Engine.Color.White : Grey;
-    }
-}

@@ -1,5 +1,4 @@
 using Engine;
-using Engine.Templates;
 using QorUI;
 using UI;
 
@@ -24,13 +23,8 @@ public sealed class BackKeyTests : IDisposable
     }
 
     // a view whose back button sits on a child object, as dialog templates have it
-    static Template ViewWithBackButton(string label) => TestTemplates.Make(label, parent =>
-    {
-        var o = new SceneObject(label, parent);
-        o.AddComponent<TraceView>().Label = label;
-        new SceneObject("Btns", o).AddComponent<MenuBackBtn>();
-        return o;
-    });
+    static Template ViewWithBackButton(string label) =>
+        ViewKit.View<TraceView>(label, "{\"name\":\"Btns\",\"components\":[{\"type\":\"MenuBackBtn\"}]}");
 
     void Press()
     {

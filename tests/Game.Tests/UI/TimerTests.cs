@@ -1,5 +1,4 @@
 using Engine;
-using Engine.Templates;
 using QorUI;
 using UI;
 using Timer = UI.Timer;

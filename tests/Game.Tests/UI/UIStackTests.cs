@@ -1,5 +1,4 @@
 using Engine;
-using Engine.Templates;
 using QorUI;
 
 namespace Game.Tests.UI;
@@ -186,7 +185,7 @@ public sealed class UIStackTests : IDisposable
     [Fact]
     public void SingleUiBehaviour_Ins_follows_the_shown_view()
     {
-        var t = TestTemplates.Make("S", p => { var o = new SceneObject("S", p); o.AddComponent<SingleView>(); return o; });
+        var t = ViewKit.View<SingleView>("S");
         Assert.Null(SingleView.Ins);
         var g = _menu.Overlay([t]);
         Assert.Same(g[0].Instance.GetComponent<SingleView>(), SingleView.Ins);

@@ -1,5 +1,4 @@
 using Engine;
-using Engine.Templates;
 using QorUI;
 
 namespace Game.Tests.UI;
@@ -33,15 +32,22 @@ public sealed class ThrowingView : TraceView
 
 public sealed class SingleView : SingleUiBehaviour<SingleView>;
 
-/// <summary>View templates made in code for the stack tests.</summary>
+/// <summary>View templates for the stack tests.</summary>
 internal static class ViewKit
 {
-    public static Template View<T>(string label) where T : TraceView, new() => TestTemplates.Make(label, parent =>
+    static ViewKit()
     {
-        var o = new SceneObject(label, parent);
-        o.AddComponent<T>().Label = label;
-        return o;
-    });
+        ComponentTypes.Register<TraceView>();
+        ComponentTypes.Register<ArgsView>();
+        ComponentTypes.Register<ThrowingView>();
+        ComponentTypes.Register<SingleView>();
+        ComponentTypes.Register<global::UI.MenuBackBtn>();
+    }
+
+    public static Template View<T>(string label, string children = "") where T : Behaviour =>
+        TestTemplates.Make(label, "{\"name\":\"" + label + "\",\"components\":[{\"type\":\"" + typeof(T).Name + "\"" +
+            (typeof(TraceView).IsAssignableFrom(typeof(T)) ? ",\"Label\":\"" + label + "\"" : "") + "}]" +
+            (children.Length > 0 ? ",\"children\":[" + children + "]" : "") + "}");
 
     public static Template View(string label) => View<TraceView>(label);
 }

@@ -1,5 +1,4 @@
 using Engine;
-using Engine.Templates;
 using Game.Content;
 
 namespace QorUI;

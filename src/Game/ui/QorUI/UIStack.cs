@@ -1,8 +1,7 @@
 using System.Collections.Concurrent;
 using System.Reflection;
 using Engine;
-using Engine.Templates;
-using SortCanvas = Engine.UI.Canvas;
+using SortCanvas = Engine.Behaviour;
 
 namespace QorUI;
 
