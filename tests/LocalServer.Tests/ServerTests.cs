@@ -1,3 +1,4 @@
+using Microsoft.AspNetCore.Builder;
 using System.Net;
 using System.Text.Json.Nodes;
 using LocalServer;
@@ -109,5 +110,19 @@ public sealed class ServerTests : IAsyncLifetime
         Assert.Equal(1000, corrupt.Length);
         Assert.NotEqual(UpdateCatalog.Md5Hex(original), UpdateCatalog.Md5Hex(corrupt));
         await Assert.ThrowsAnyAsync<HttpRequestException>(() => _http.GetByteArrayAsync(_server.BaseUrl + "/PatchDownload/f-1"));
+    }
+}
+
+public sealed class ExtraRouteTests
+{
+    [Fact]
+    public async Task FurtherRoutesSitBesideTheBuiltInOnesAndShareFaultsAndRecording()
+    {
+        await using var server = await LocalServerHost.StartAsync(routes: (_, app) => app.MapGet("/api/hello", () => "hi"));
+        using var http = new HttpClient();
+        Assert.Equal("hi", await http.GetStringAsync(server.BaseUrl + "/api/hello"));
+        server.Faults.Add(new Fault("/api/hello", FaultKind.Status500));
+        Assert.Equal(HttpStatusCode.InternalServerError, (await http.GetAsync(server.BaseUrl + "/api/hello")).StatusCode);
+        Assert.Equal(2, server.Received.Snapshot().Count(r => r.Path == "/api/hello"));
     }
 }

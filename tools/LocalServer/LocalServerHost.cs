@@ -34,7 +34,8 @@ public sealed class LocalServerHost : IAsyncDisposable
     public bool Echo { get; set; }
 
     /// <param name="port">0 picks a free port.</param>
-    public static async Task<LocalServerHost> StartAsync(int port = 0)
+    /// <param name="routes">Adds further routes (other services' stand-ins) beside the built-in ones.</param>
+    public static async Task<LocalServerHost> StartAsync(int port = 0, Action<LocalServerHost, WebApplication>? routes = null)
     {
         var builder = WebApplication.CreateSlimBuilder(new WebApplicationOptions { ContentRootPath = AppContext.BaseDirectory });
         builder.Logging.ClearProviders();
@@ -42,6 +43,7 @@ public sealed class LocalServerHost : IAsyncDisposable
         var app = builder.Build();
         var host = new LocalServerHost(app);
         host.Map(app);
+        routes?.Invoke(host, app);
         await app.StartAsync();
         var addresses = app.Services.GetRequiredService<IServer>().Features.Get<IServerAddressesFeature>()!;
         host.BaseUrl = addresses.Addresses.First().Replace("[::1]", "127.0.0.1", StringComparison.Ordinal).TrimEnd('/');

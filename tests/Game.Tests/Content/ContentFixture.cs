@@ -10,9 +10,9 @@ namespace Game.Tests.Content;
 /// <summary>A headless game with an empty download folder; helpers write downloaded bundles into it.</summary>
 public sealed class ContentHost : IDisposable
 {
-    public ContentHost(string systemLanguage = "en-US")
+    public ContentHost(string systemLanguage = "en-US", string? assetsRoot = null)
     {
-        Host = HeadlessHost.Start(new HeadlessOptions { SystemLanguage = systemLanguage });
+        Host = HeadlessHost.Start(new HeadlessOptions { SystemLanguage = systemLanguage, AssetsRoot = assetsRoot });
         LocalizedDict.Ins.UnLoad();
         Localization.Init(LanguageEnum.unkonwn);
         ResManager.Ins.ScanDownloadDir();
