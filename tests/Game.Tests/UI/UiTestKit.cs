@@ -28,8 +28,9 @@ internal sealed class UiWorld : IDisposable
 
     public ModMenu MakeMenu(bool containers = false, bool canvases = false)
     {
-        var o = new SceneObject("ModMenu");
+        var o = canvases ? new SceneObject("ModMenu", UiKit.NewRect(), null) : new SceneObject("ModMenu");
         o.SetActive(false);
+        if (canvases) UiKit.AddCanvas(o);
         var menu = o.AddComponent<ModMenu>();
         menu.CreateGroupObject = containers;
         menu.CreateCanvasPerObject = canvases;
