@@ -196,4 +196,21 @@ public sealed class HelperTests : IDisposable
         _host.Step(60, 1 / 60f);
         Assert.True(timed.IsDestroyed);
     }
+
+    [Fact]
+    public void ShowFpsCountsFramesPerRealSecond()
+    {
+        _host.SetScreenSize(540, 1280);
+        var fps = new SceneObject("Fps").AddComponent<ShowFPS>();
+        _host.Step(1, 1 / 20f);
+        _host.Step(12, 1 / 20f);
+        Assert.Equal(20f, fps.Fps, 2);
+        Assert.Equal("fps 20.00", fps.Label);
+        Assert.Equal(Color.Red, fps.LabelColor);
+        _host.Step(12, 1 / 60f);
+        Assert.Equal(60f, fps.Fps, 1);
+        Assert.Equal(Color.Green, fps.LabelColor);
+        Assert.Equal(32, fps.LabelFontSize);
+        Assert.Equal(new Rect(200, 1180, 200, 40), fps.LabelRect);
+    }
 }
