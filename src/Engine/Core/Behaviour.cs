@@ -126,7 +126,7 @@ public abstract class Behaviour
 
     internal void ObjectActivated()
     {
-        if (_removed) return;
+        if (_removed || _owner == null || !_owner.ActiveInHierarchy) return;
         if (!_awoken)
         {
             _awoken = true;
@@ -138,7 +138,7 @@ public abstract class Behaviour
 
     internal void ObjectDeactivated()
     {
-        if (_enabledNow) Disable();
+        if (_enabledNow && _owner != null && !_owner.ActiveInHierarchy) Disable();
     }
 
     void Enable()

@@ -44,7 +44,10 @@ public static class Resources
     }
 
     static readonly string[] TextExtensions = [".json", ".txt"];
-    static readonly Dictionary<Type, Loader> s_loaders = new();
+    static readonly Dictionary<Type, Loader> s_loaders = new()
+    {
+        [typeof(Template)] = new Loader([".tpl.json"], Template.LoadFile),
+    };
     static readonly Dictionary<(Type, string), object> s_cache = new();
     static readonly List<IResourceSource> s_sources = new();
     static FolderSource s_builtIn = new(Path.Combine(AppContext.BaseDirectory, "assets"));

@@ -94,11 +94,55 @@ public static partial class Scenes
         return scene;
     }
 
-    /// <summary>Loads the first scene of a run; an empty scene of that name when it has no template yet.</summary>
+    /// <summary>The resource path of a scene's template.</summary>
+    public static string PathOf(string name) => "Scenes/" + name;
+
+    /// <summary>
+    /// Loads the scene template "Scenes/&lt;name&gt;", replacing the loaded scenes (their roots are destroyed first).
+    /// The top object's children become the scene's roots; their Awake/OnEnable run here, Start in the next frame.
+    /// </summary>
+    public static Scene Load(string name)
+    {
+        var t = Resources.Load<Template>(PathOf(name))
+            ?? throw new TemplateException(PathOf(name) + ".tpl.json", "", "", $"there is no scene \"{name}\"");
+        var top = t.Root;
+        if (top.Components.Count > 0 || top.Sections.Count > 0 || top.Nested != null || top.Position.HasValue || top.Rotation.HasValue || top.Scale.HasValue)
+            throw new TemplateException(t.File, top.Path, "", "the top object of a scene holds only its root objects (\"children\")");
+        UnloadAll();
+        var scene = new Scene(name, kept: false) { IsLoaded = true };
+        s_loaded.Add(scene);
+        var built = new List<(SceneObject Root, bool Active)>();
+        try
+        {
+            foreach (var child in top.Children) built.Add(TemplateBuilder.BuildDetached(t, child));
+        }
+        catch
+        {
+            foreach (var (root, _) in built) SceneObject.Destroy(root);
+            throw;
+        }
+        foreach (var (root, active) in built) TemplateBuilder.Activate(root, active);
+        RaiseLoaded(scene);
+        return scene;
+    }
+
+    /// <summary>Destroys every root of every loaded scene, then loads <paramref name="name"/>; kept objects and static state stay.</summary>
+    public static Scene Restart(string name = "Menu")
+    {
+        foreach (var s in s_loaded.ToArray()) s.DestroyRoots();
+        return Load(name);
+    }
+
+    /// <summary>Loads the first scene of a run; an empty scene of that name (with a warning) when it has no template.</summary>
     internal static void LoadFirst(string name)
     {
-        var scene = CreateEmpty(name);
-        RaiseLoaded(scene);
+        if (Resources.Exists(PathOf(name), ResourceKind.Template))
+        {
+            Load(name);
+            return;
+        }
+        Log.Warning($"no scene template {PathOf(name)}; starting with an empty scene", "Scenes");
+        RaiseLoaded(CreateEmpty(name));
     }
 
     internal static void RaiseLoaded(Scene scene)

@@ -83,22 +83,48 @@ public sealed class SceneObject
         PropagateActive();
     }
 
+    static readonly Stack<List<SceneObject>> s_changeLists = new();
+
+    /// <summary>
+    /// Brings active-in-hierarchy up to date for this subtree: first every flag (so a parent's Awake already
+    /// sees its active children), then the callbacks, object by object in hierarchy order.
+    /// </summary>
     internal void PropagateActive()
     {
-        bool should = !_destroyed && _activeSelf && (_parent == null || _parent._activeInHierarchy);
+        bool should = ShouldBeActive();
+        if (should == _activeInHierarchy) return;
+        var changed = s_changeLists.Count > 0 ? s_changeLists.Pop() : new List<SceneObject>();
+        try
+        {
+            CollectChanges(changed);
+            for (int i = 0; i < changed.Count; i++)
+            {
+                var o = changed[i];
+                if (o._destroyed || o._activeInHierarchy != should) continue; // changed again by a callback
+                var comps = o._components;
+                for (int c = 0; c < comps.Count && o._activeInHierarchy == should; c++)
+                {
+                    if (should) comps[c].ObjectActivated();
+                    else comps[c].ObjectDeactivated();
+                }
+            }
+        }
+        finally
+        {
+            changed.Clear();
+            s_changeLists.Push(changed);
+        }
+    }
+
+    bool ShouldBeActive() => !_destroyed && _activeSelf && (_parent == null || _parent._activeInHierarchy);
+
+    void CollectChanges(List<SceneObject> changed)
+    {
+        bool should = ShouldBeActive();
         if (should == _activeInHierarchy) return;
         _activeInHierarchy = should;
-        for (int i = 0; i < _components.Count; i++)
-        {
-            if (_activeInHierarchy != should) return; // a callback flipped it back; that call handled the rest
-            if (should) _components[i].ObjectActivated();
-            else _components[i].ObjectDeactivated();
-        }
-        for (int i = 0; i < _children.Count; i++)
-        {
-            if (_activeInHierarchy != should) return;
-            _children[i].PropagateActive();
-        }
+        changed.Add(this);
+        for (int i = 0; i < _children.Count; i++) _children[i].CollectChanges(changed);
     }
 
     // ---- hierarchy ----
@@ -427,7 +453,18 @@ public sealed class SceneObject
         obj.MoveToScene(Scenes.Kept);
     }
 
-    // ---- building (templates) ----
+    // ---- templates ----
+
+    /// <summary>Makes the template's objects under <paramref name="parent"/> (or as a root), placed by the template's own transform.</summary>
+    public static SceneObject Instantiate(Template template, SceneObject? parent = null) => template.Instantiate(parent);
+
+    /// <summary>Makes the template's objects at a world position and rotation.</summary>
+    public static SceneObject Instantiate(Template template, Vector3 position, Quaternion rotation, SceneObject? parent = null) =>
+        template.Instantiate(position, rotation, parent);
+
+    /// <summary>Loads the template at a resource path and makes its objects; throws when there is none.</summary>
+    public static SceneObject Instantiate(string templatePath, SceneObject? parent = null) =>
+        (Resources.Load<Template>(templatePath) ?? throw new TemplateException(templatePath + ".tpl.json", "", "", "no such template")).Instantiate(parent);
 
     /// <summary>An inactive root made for building a tree without running callbacks.</summary>
     internal static SceneObject CreateForBuild(string name, Transform? transform) => new(name, transform, null, false);

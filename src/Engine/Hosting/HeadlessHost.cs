@@ -24,7 +24,8 @@ public sealed record HeadlessOptions
 
 /// <summary>
 /// No window, no drawing: a stepped clock and scripted input. The test driver of the engine and the game.
-/// Only one host runs at a time in a process.
+/// One host drives the engine at a time: starting another takes over (the engine is reset) and disposing
+/// the older one then does nothing. Test projects disable xunit parallelism.
 /// </summary>
 public sealed class HeadlessHost : IHost, IDisposable
 {
@@ -46,12 +47,20 @@ public sealed class HeadlessHost : IHost, IDisposable
     {
         var o = options ?? new HeadlessOptions();
         var h = new HeadlessHost(o);
-        Engine.Log.EchoToStandardError = o.EchoLog;
-        FrameLoop.Boot(h, new BootSettings(o.AppId, h.PersistentPath,
-            o.AssetsRoot ?? Path.Combine(AppContext.BaseDirectory, "assets"), h.Time,
-            o.ScreenWidth, o.ScreenHeight, o.SystemLanguage));
-        App.UrlOpener = url => { h._openedUrls.Add(url); return true; };
-        return h;
+        try
+        {
+            Engine.Log.EchoToStandardError = o.EchoLog;
+            FrameLoop.Boot(h, new BootSettings(o.AppId, h.PersistentPath,
+                o.AssetsRoot ?? Path.Combine(AppContext.BaseDirectory, "assets"), h.Time,
+                o.ScreenWidth, o.ScreenHeight, o.SystemLanguage));
+            App.UrlOpener = url => { h._openedUrls.Add(url); return true; };
+            return h;
+        }
+        catch
+        {
+            h.Dispose();
+            throw;
+        }
     }
 
     public HeadlessOptions Options { get; }

@@ -13,6 +13,13 @@ public sealed class TextAsset
 
     public string Name { get; }
 
+    /// <summary>Lets the engine load .json and .txt resources as text assets (safe to call more than once).</summary>
+    public static void RegisterLoader()
+    {
+        if (!Engine.Resources.HasLoader(typeof(TextAsset)))
+            Engine.Resources.RegisterLoader([".json", ".txt"], f => new TextAsset(Path.GetFileName(f.Path), File.ReadAllBytes(f.FilePath)));
+    }
+
     public byte[] Bytes { get; }
 
     public string Text => _text ??= DecodeUtf8(Bytes);

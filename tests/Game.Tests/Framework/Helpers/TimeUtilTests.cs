@@ -68,4 +68,20 @@ public class TimeUtilTests
         Assert.Equal(60, TimeUtil.OneM);
         Assert.Equal(3600, TimeUtil.OneH);
     }
+
+    [Fact]
+    public void StampsComeFromTheEngineClock()
+    {
+        var zone = TimeZoneInfo.FindSystemTimeZoneById("Asia/Shanghai");
+        using var host = Engine.Hosting.HeadlessHost.Start(new Engine.Hosting.HeadlessOptions
+        {
+            StartTime = DateTimeOffset.Parse("2026-12-30T17:00:00Z", System.Globalization.CultureInfo.InvariantCulture),
+            LocalZone = zone,
+        });
+        Assert.Equal(1798650000, TimeUtil.Timestamp);
+        Assert.Equal(1798646400, TimeUtil.TodayStamp);
+        host.MoveWallClock(TimeSpan.FromHours(23));
+        Assert.Equal(1798650000 + 23 * 3600, TimeUtil.Timestamp);
+        Assert.Equal(1798646400 + 86400, TimeUtil.TodayStamp);
+    }
 }

@@ -1,0 +1,78 @@
+using Game.Content;
+namespace UI;
+
+/// <summary>An amount of one item type.</summary>
+public sealed class Item
+{
+    public readonly ItemType ItemType;
+    public readonly int Amount;
+
+    public Item(ItemType itemType, int amount)
+    {
+        ItemType = itemType;
+        Amount = amount;
+    }
+
+    /// <summary>The role's chips.</summary>
+    public Item(RoleType type, int amount) : this((ItemType)(100 + (int)type), amount) { }
+
+    /// <summary>Sprite name of the item's icon in the atlas "Item".</summary>
+    public static string GetItemIconName(ItemType type) => "i_item_" + (int)type;
+
+    public string Name => LocalizedUtil.T("item_" + (int)ItemType);
+
+    public int NowAmount => GameData.Ins?.GetItemAmount(ItemType) ?? 0;
+
+    public bool IsEnough => NowAmount >= Amount;
+
+    public void ConsumeItem() => GameData.Ins?.ChangeItem(ItemType, -Amount);
+
+    public void ConsumeItem(Action cb)
+    {
+        if (NowAmount < Amount)
+        {
+            PendingTip.Show(LocalizedUtil.T("UI_ITEM_CONSUMEITEM", Name));
+            return;
+        }
+        ConsumeItem();
+        cb();
+    }
+}
+
+/// <summary>What the feature-unlock dialog shows.</summary>
+public sealed class FunctionInfo
+{
+    /// <summary>Sprite name in the atlas "FunctionIcon".</summary>
+    public string Icon;
+    public string FunctionDesc;
+    public string FunctionTitle;
+    public bool IsShowArrow;
+    public int Left, Right;
+    public bool FingerGuide;
+
+    public FunctionInfo(string icon, string desc, string title, bool fingerGuide)
+    {
+        Icon = icon;
+        FunctionDesc = desc;
+        FunctionTitle = title;
+        FingerGuide = fingerGuide;
+    }
+
+    public FunctionInfo(string icon, string desc, int value, string title)
+    {
+        Icon = icon;
+        FunctionDesc = desc;
+        FunctionTitle = title;
+        IsShowArrow = true;
+        Left = value;
+        Right = value + 1;
+    }
+}
+
+/// <summary>The game's three bus events.</summary>
+public static class EventManage
+{
+    public static readonly GameClient.ClientEvent PersonChange = new();
+    public static readonly GameClient.ClientEvent MaxLevelChange = new();
+    public static readonly GameClient.ClientEvent ChallengeLevelChange = new();
+}

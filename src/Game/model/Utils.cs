@@ -1,0 +1,115 @@
+using Game.Content;
+using QorPlugin.Update;
+using QorPlugin.Security;
+using System.Globalization;
+using System.Numerics;
+using GameClient;
+using QorPlugin.Data.Json;
+
+namespace UI;
+
+/// <summary>Table and store helpers, random picks, percent rolls, short number text and advertisement wrappers.</summary>
+public static class Utils
+{
+    /// <summary>Reads a built-in table's text by name; tables live under the resource folder "Table/".</summary>
+    public static Func<string, string> LocalTextLoader { get; set; } = DefaultTableText;
+
+    static string DefaultTableText(string key) =>
+        UResources.Load<TextAsset>("Table/" + key)?.Text ?? throw new FileNotFoundException("缺少表" + key, "Table/" + key);
+
+    /// <summary>The built-in table of that name, parsed.</summary>
+    public static JToken GetLocalJson(string key) =>
+        JToken.Parse(LocalTextLoader(key)) ?? throw new InvalidDataException($"表{key}为空");
+
+    /// <summary>A stored JSON value; an empty object when nothing was stored.</summary>
+    public static JToken GetJson(string key) => JToken.Parse(PlayerPrefsAES.GetString(key, "") ?? "") ?? new JObject();
+
+    public static void SaveJson(string key, JToken token) => PlayerPrefsAES.SetString(key, token.ToString());
+
+    /// <summary>A percent chance: true with <paramref name="value"/> in 100.</summary>
+    public static bool GetRandom(int value) => GameRandom.Range(0, 100) < value;
+
+    /// <summary>Succeeds with probability <paramref name="val"/> (rounded to whole percent, halves to even).</summary>
+    public static bool CheckInRange(float val) => ToPercent(val) >= GameRandom.Range(1, 101);
+
+    public static int ToPercent(double val) => (int)Math.Round(val * 100, MidpointRounding.ToEven);
+
+    public static int ToPercent(float val)
+    {
+        float p = val * 100f;
+        return (int)Math.Round(p, MidpointRounding.ToEven);
+    }
+
+    /// <summary>Weighted pick in enumeration order; no item with a positive weight is a table error.</summary>
+    public static T RandomList<T>(IEnumerable<T> list) where T : IRandomItem
+    {
+        var items = list as IReadOnlyList<T> ?? list.ToList();
+        int total = 0;
+        foreach (var item in items) total += item.Weight;
+        int r = total > 0 ? GameRandom.Range(0, total) : 0;
+        int cum = 0;
+        foreach (var item in items)
+        {
+            if (cum <= r && r < cum + item.Weight) return item;
+            cum += item.Weight;
+        }
+        throw new InvalidDataException($"[{typeof(T).FullName}] 权重配置错误");
+    }
+
+    public static BigInteger ToBigInt(double val) => new(Math.Truncate(val));
+
+    /// <summary>Short text of a big number without rounding: 1234 is 1.23a, 1234567 is 1.23b.</summary>
+    public static string FormatBigInt(BigInteger value)
+    {
+        if (value.Sign < 0) return "-" + FormatBigInt(-value);
+        string s = value.ToString(CultureInfo.InvariantCulture);
+        int n = s.Length;
+        if (n < 4) return s;
+        int k = (n - 1) % 3;
+        return s.Substring(0, k + 1) + "." + s.Substring(k + 1, 2) + (char)(96 + (n - 1) / 3);
+    }
+
+    public static string ToLevelText(int level) => "Lv." + level;
+
+    /// <summary>Rewarded video; the reward is given only through <paramref name="finishCb"/>.</summary>
+    public static void ShowVideo(Action finishCb, Action? startCb = null)
+    {
+        if (!AdsModule.IsVideoReady(""))
+        {
+            PendingTip.Show(LocalizedUtil.T("UI_UTILS_STR2INTARR_1"));
+            return;
+        }
+        AdsModule.ShowVideo("", () =>
+        {
+            GameSeams.PauseMusic?.Invoke();
+            startCb?.Invoke();
+        }, result =>
+        {
+            GameSeams.UnPauseMusic?.Invoke();
+            if (!result["Status"].OptBool(false))
+            {
+                PendingTip.Show(LocalizedUtil.T("UI_UTILS_STR2INTARR"));
+                return;
+            }
+            PendingTimer.EndOfFrame(finishCb);
+            GameSeams.AddTaskProgress?.Invoke(TaskType.WatchAd);
+            GameSeams.AddAchievementProgress?.Invoke(TaskType.WatchAd, -1);
+        });
+    }
+
+    /// <summary>Interstitial, paced by the server setting "InterAd".</summary>
+    public static void ShowInter(string placement, Action? finishCb, Action? startCb)
+    {
+        if (GameData.Ins == null || !GameData.Ins.CanShowInter(placement)) return;
+        Engine.Log.Info("[" + placement + "]=>ShowInter");
+        AdsModule.ShowInter(placement, () =>
+        {
+            GameSeams.PauseMusic?.Invoke();
+            startCb?.Invoke();
+        }, _ =>
+        {
+            finishCb?.Invoke();
+            GameSeams.UnPauseMusic?.Invoke();
+        });
+    }
+}
