@@ -14,5 +14,6 @@ public static class FrameworkComponents
         ComponentTypes.Register<DestroyOnAwake>();
         ComponentTypes.Register<StaticBatchThis>();
         ComponentTypes.Register<ShowFPS>();
+        ComponentTypes.Register<LoadPrefabOnAwake>();
     }
 }

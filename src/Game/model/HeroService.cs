@@ -65,7 +65,7 @@ public sealed class HeroService : IService
     {
         if (level <= UnlockLevel) return;
         UnlockLevel = level;
-        PendingTimer.WaitShowDialog(() => GameSeams.ShowGetHeroDialog?.Invoke(level), 0.2f);
+        Timer.WaitShowDialog(() => GameSeams.ShowGetHeroDialog?.Invoke(level), 0.2f);
     }
 
     AdvanceHeroData GetAdvanceRow(int id) =>

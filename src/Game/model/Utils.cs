@@ -91,7 +91,7 @@ public static class Utils
                 PendingTip.Show(LocalizedUtil.T("UI_UTILS_STR2INTARR"));
                 return;
             }
-            PendingTimer.EndOfFrame(finishCb);
+            Timer.EndOfFrame(finishCb);
             GameSeams.AddTaskProgress?.Invoke(TaskType.WatchAd);
             GameSeams.AddAchievementProgress?.Invoke(TaskType.WatchAd, -1);
         });

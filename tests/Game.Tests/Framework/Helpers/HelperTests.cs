@@ -1,5 +1,6 @@
 using System.Numerics;
 using Engine;
+using Engine.Hosting;
 using KWBUtility;
 
 namespace Game.Tests.Framework.Helpers;
@@ -207,5 +208,44 @@ public sealed class HelperTests : HostedTest
         Assert.Equal(Color.Green, fps.LabelColor);
         Assert.Equal(32, fps.LabelFontSize);
         Assert.Equal(new Rect(200, 1180, 200, 40), fps.LabelRect);
+    }
+
+    [Fact]
+    public void LoadPrefabOnAwakeMakesGivenAndLoadedTemplates()
+    {
+        var assets = Directory.CreateTempSubdirectory("imp-assets-").FullName;
+        try
+        {
+            Directory.CreateDirectory(Path.Combine(assets, "Fx"));
+            File.WriteAllText(Path.Combine(assets, "Fx", "Star.tpl.json"),
+                """{"name":"Star","transform":{"position":[1,2,0],"scale":2}}""");
+            File.WriteAllText(Path.Combine(assets, "Loader.tpl.json"), """
+                {"name":"Loader","transform":{"position":[10,0,0]},"components":[{"type":"LoadPrefabOnAwake",
+                 "_asParent":true,"Prefabs":["Fx/Star"],"PrefabsInRes":["Fx/Star","Fx/Missing"]}]}
+                """);
+            File.WriteAllText(Path.Combine(assets, "Loose.tpl.json"),
+                """{"name":"Loose","components":[{"type":"LoadPrefabOnAwake","PrefabsInRes":["Fx/Star"]}]}""");
+            using var host = HeadlessHost.Start(new HeadlessOptions { AssetsRoot = assets });
+            Game.Framework.FrameworkComponents.Register();
+
+            var loader = SceneObject.Instantiate("Loader");
+            Assert.Equal(2, loader.ChildCount);
+            Assert.All(loader.Children, c =>
+            {
+                Assert.Equal("Star", c.Name);
+                Assert.Equal(new Vector3(1, 2, 0), c.Transform.LocalPosition);
+                Assert.Equal(new Vector3(11, 2, 0), c.Transform.Position);
+                Assert.Equal(new Vector3(2), c.Transform.LocalScale);
+            });
+            Assert.Contains(Log.Lines, l => l.Contains("Fx/Missing"));
+
+            var loose = SceneObject.Instantiate("Loose");
+            Assert.Equal(0, loose.ChildCount);
+            Assert.Contains(loose.Scene!.Roots, r => r.Name == "Star");
+        }
+        finally
+        {
+            Directory.Delete(assets, true);
+        }
     }
 }
