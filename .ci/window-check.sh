@@ -27,3 +27,6 @@ wait $game || { echo "the game crashed"; cat "$out/game.log"; exit 1; }
 colours=$(convert "$out/menu.png" -format '%k' info:)
 echo "screenshot $out/menu.png has $colours colours"
 if [ "$colours" -lt 3 ]; then echo "the screenshot is blank"; exit 1; fi
+
+# The developer gallery of the UI layer: widgets, texts and layering (see the script).
+bash .ci/gallery-check.sh

@@ -3,6 +3,8 @@ using Engine.Hosting;
 int maxFrames = 0;
 for (int i = 0; i < args.Length - 1; i++)
     if (args[i] == "--frames" && int.TryParse(args[i + 1], out var n)) maxFrames = n;
+// The developer gallery of the UI layer instead of the game.
+bool gallery = args.Contains("--gallery");
 
 return DesktopHost.Run(new DesktopOptions
 {
@@ -11,6 +13,6 @@ return DesktopHost.Run(new DesktopOptions
     Width = 540,
     Height = 960,
     TargetFrameRate = 60,
-    FirstScene = "Menu",
+    FirstScene = gallery ? Engine.UI.DevGallery.SceneName : "Menu",
     MaxFrames = maxFrames,
 });

@@ -199,6 +199,9 @@ public sealed class LocalServerHost : IAsyncDisposable
         return ctx.Response.WriteAsync(text, Encoding.UTF8);
     }
 
+    /// <summary>Completes when the process is asked to stop (Ctrl+C, SIGTERM).</summary>
+    public Task WaitForShutdownAsync() => _app.WaitForShutdownAsync();
+
     public async ValueTask DisposeAsync()
     {
         Rpc.AbortAll();

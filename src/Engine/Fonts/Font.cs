@@ -28,6 +28,8 @@ public sealed class Font
     }
 
     public string Name { get; }
+    /// <summary>Bumps whenever one of its atlases changed (texts lay out again).</summary>
+    public int Version { get; private set; }
     /// <summary>Fonts asked, in order, for characters this one lacks.</summary>
     public List<Font> Fallbacks { get; } = new();
 
@@ -51,7 +53,7 @@ public sealed class Font
     {
         int size = BucketFor(pixelSize);
         if (!atlases.TryGetValue(size, out var atlas)) atlases[size] = atlas = new GlyphAtlas(this, size);
-        if (atlas.AddMissing(text)) TextureRebuilt?.Invoke(this);
+        if (atlas.AddMissing(text)) { Version++; TextureRebuilt?.Invoke(this); }
         return atlas;
     }
 
@@ -59,6 +61,7 @@ public sealed class Font
     public void RebuildAll()
     {
         foreach (var a in atlases.Values) a.Clear();
+        Version++;
         TextureRebuilt?.Invoke(this);
     }
 
@@ -83,6 +86,7 @@ public sealed class Font
 
     unsafe GlyphBitmap? RenderCore(int codepoint, int size)
     {
+        if (ttf.Length < 12) return null;
         int cp = codepoint;
         GlyphInfo* info;
         fixed (byte* data = ttf) info = Raylib.LoadFontData(data, ttf.Length, size, &cp, 1, FontType.Default);

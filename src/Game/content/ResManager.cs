@@ -228,7 +228,7 @@ public sealed class ResManager : Behaviour
 
     internal static string SceneResourcePath(string name) => "Scenes/" + name;
 
-    internal void OnSceneLoaded(Scene scene)
+    private void OnSceneLoaded(Scene scene)
     {
         foreach (var b in CachedSceneBundles.Values)
             b.Unload();
@@ -347,7 +347,7 @@ public sealed class ResManager : Behaviour
             if (bytes == null)
                 return false;
             // The engine reads scenes from files: write the scene under a name we choose, never the entry's.
-            var dir = Path.Combine(App.TemporaryCachePath, "SceneBundles");
+            var dir = Path.Combine(ResourceBundle.TempFolder, "Scenes");
             Directory.CreateDirectory(dir);
             filePath = Path.Combine(dir, UrlCache.StableHash(name).ToString(System.Globalization.CultureInfo.InvariantCulture) + ".tpl.json");
             File.WriteAllBytes(filePath, bytes);

@@ -104,6 +104,10 @@ public sealed class ResourceBundle : IDisposable
         }
     }
 
+    /// <summary>Where assets are handed to the engine's loaders, one folder per process.</summary>
+    internal static string TempFolder =>
+        Path.Combine(App.TemporaryCachePath, "BundleAssets", Environment.ProcessId.ToString(System.Globalization.CultureInfo.InvariantCulture));
+
     private sealed class EntrySource(ResourceBundle bundle, string path, string assetName) : IResourceSource
     {
         private string? _file;
@@ -120,7 +124,7 @@ public sealed class ResourceBundle : IDisposable
                 if (bytes == null)
                     continue;
                 // The file name is ours; the entry's own name never becomes a path.
-                var dir = Path.Combine(App.TemporaryCachePath, "BundleAssets");
+                var dir = TempFolder;
                 Directory.CreateDirectory(dir);
                 _file = Path.Combine(dir, Guid.NewGuid().ToString("N") + ext);
                 File.WriteAllBytes(_file, bytes);
@@ -209,7 +213,7 @@ public static class BundleDecoders
     };
 
     /// <summary>Types tried for an untyped load, in order.</summary>
-    public static readonly List<Type> UntypedOrder = [typeof(TextAsset)];
+    public static readonly List<Type> UntypedOrder = [typeof(Engine.Template), typeof(TextAsset)];
 
     public static void Register(Type type, string[] extensions, Func<string, string, byte[], object?> decode) =>
         Decoders[type] = new Decoder(type, extensions, decode);

@@ -4,18 +4,17 @@ using System.Globalization;
 using System.Numerics;
 using Game;
 using GameClient;
+using Engine.Drawing;
 using QorPlugin.Data.Json;
+using QorPlugin.Update;
 
 namespace UI;
-
-/// <summary>A sprite named in an atlas.</summary>
-public readonly record struct SpriteRef(string Atlas, string Name);
 
 /// <summary>
 /// The player's progress outside the services: coins, items, levels, bought buffs, tutorial flags and
 /// the time of the last save, with the currency operations and what a new highest level brings.
 /// </summary>
-public sealed class GameData : Singleton<GameData>
+public sealed class GameData : Singleton<GameData>, IMod
 {
     const string Key = "DataJson";
     const string AwardBoxKey = "AwardBox";
@@ -33,6 +32,7 @@ public sealed class GameData : Singleton<GameData>
     public int averLevelSeconds = 20;
     Dictionary<string, ShopBuffData> _shopBuffDict = new();
     int _onlineBuffIndex, _offlineBuffIndex;
+    Atlas? _icon, _actionSkillIcon, _shopIcon;
     long _quitTime;
     readonly Dictionary<ItemType, int> _itemAmount = new();
     public event Action? CoinChange;
@@ -92,6 +92,9 @@ public sealed class GameData : Singleton<GameData>
 
     public void Load()
     {
+        _icon = LoadAtlas("Icon");
+        _actionSkillIcon = LoadAtlas("ActionSkillIcon");
+        _shopIcon = LoadAtlas("Shop");
         var json = Utils.GetJson(Key);
         Coin = BigInteger.Parse(json["Coin"].OptString("5000") ?? "5000", NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture);
         _playerLevel = json["PlayerLevel"].OptInt(1);
@@ -117,7 +120,7 @@ public sealed class GameData : Singleton<GameData>
         if (!IsGuideDone) GameSeams.StartGuide?.Invoke();
         // heroes loaded with the services before this had no level bonus yet
         if (Services.Package != null) Services.Package.RefreshAllHeroData();
-        if (PendingTimer.Ins != null) PendingTimer.Schedule(CheckOffline, 1);
+        if (Timer.Ins != null) Timer.Schedule(CheckOffline, 1);
     }
 
     public void Save()
@@ -214,13 +217,13 @@ public sealed class GameData : Singleton<GameData>
             info = new FunctionInfo("i_tower2", LocalizedUtil.T("WorldDialog_DialogBg_Tip_Text"),
                 LocalizedUtil.T("MainBoard_TopCenter_World_Text"), false);
         if (info != null)
-            PendingTimer.WaitShowDialog(() => GameSeams.ShowUnlockFunction?.Invoke(info), 0);
+            Timer.WaitShowDialog(() => GameSeams.ShowUnlockFunction?.Invoke(info), 0);
 
         if (!IsGuideDone && GameSeams.CurrentGuideStep != null)
         {
             int step = GameSeams.CurrentGuideStep();
             if ((step is Wait1 or Wait2 or Wait3) && (Crossed(autoMerge) || Crossed(doubleAttack) || Crossed(world)))
-                PendingTimer.WaitShowDialog(() => GameSeams.NextGuide?.Invoke(), 0);
+                Timer.WaitShowDialog(() => GameSeams.NextGuide?.Invoke(), 0);
         }
 
         Services.Team?.CheckUnlock();
@@ -308,18 +311,24 @@ public sealed class GameData : Singleton<GameData>
         if (!IsGuideDone && (GameSeams.CurrentGuideStep?.Invoke() ?? BaseGuideComplete) < BaseGuideComplete) return;
         long offline = TimeUtil.Timestamp - _quitTime;
         if (offline >= 60)
-            PendingTimer.WaitShowDialog(() => GameSeams.ShowOfflineDialog?.Invoke(offline), 0);
+            Timer.WaitShowDialog(() => GameSeams.ShowOfflineDialog?.Invoke(offline), 0);
     }
 
     // icons
 
-    public static SpriteRef GetRoleIcon(RoleType type) => new("Icon", "i_role_icon_" + (int)type);
-    public static SpriteRef GetDrawCardIcon(RoleType type) => new("Shop", "i_shop_random_icon_" + (int)type);
-    public static SpriteRef GetBuffIcon(int type) => new("Icon", "i_buff_" + type);
-    public static SpriteRef GetSkillIcon(SkillType type) => new("Icon", "i_skill_" + (int)type);
-    public static SpriteRef GetTaskIcon(TaskType type) => new("Icon", "i_task_" + (int)type);
-    public static SpriteRef GetQualityIcon(HeroQuality quality) => new("Icon", "i_quality_" + (int)quality);
-    public static SpriteRef GetQualityBgIcon(HeroQuality quality) => new("Icon", "f_quality_bg_" + (int)quality);
-    public static SpriteRef GetPassiveSkillIcon(int id) => new("Icon", "i_passive_skill_" + id);
-    public static SpriteRef GetActionSkillIcon(int id) => new("ActionSkillIcon", "i_action_skill_" + id);
+    internal static Atlas? LoadAtlas(string path)
+    {
+        var sheet = UResources.Load<SpriteSheet>(path);
+        return sheet == null ? null : Atlas.FromSheet(sheet);
+    }
+
+    public Sprite? GetRoleIcon(RoleType type) => _icon?.GetSprite("i_role_icon_" + (int)type);
+    public Sprite? GetDrawCardIcon(RoleType type) => _shopIcon?.GetSprite("i_shop_random_icon_" + (int)type);
+    public Sprite? GetBuffIcon(int type) => _icon?.GetSprite("i_buff_" + type);
+    public Sprite? GetSkillIcon(SkillType type) => _icon?.GetSprite("i_skill_" + (int)type);
+    public Sprite? GetTaskIcon(TaskType type) => _icon?.GetSprite("i_task_" + (int)type);
+    public Sprite? GetQualityIcon(HeroQuality quality) => _icon?.GetSprite("i_quality_" + (int)quality);
+    public Sprite? GetQualityBgIcon(HeroQuality quality) => _icon?.GetSprite("f_quality_bg_" + (int)quality);
+    public Sprite? GetPassiveSkillIcon(int id) => _icon?.GetSprite("i_passive_skill_" + id);
+    public Sprite? GetActionSkillIcon(int id) => _actionSkillIcon?.GetSprite("i_action_skill_" + id);
 }

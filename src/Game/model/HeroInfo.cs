@@ -185,12 +185,12 @@ public sealed class HeroInfo : IToJson, IHero
     public void StartSkill()
     {
         StopSkill();
-        _skillCoroutine = PendingTimer.StartRoutineByThis(DoStartSkill());
+        _skillCoroutine = Timer.StartRoutineByThis(DoStartSkill());
     }
 
     public void StopSkill()
     {
-        PendingTimer.Stop(_skillCoroutine);
+        Timer.Stop(_skillCoroutine);
         _skillCoroutine = null;
     }
 
@@ -205,7 +205,7 @@ public sealed class HeroInfo : IToJson, IHero
             SkillEndStamp = TimeUtil.Timestamp + SkillCd;
             yield return new Engine.WaitSeconds(SkillCd);
             while (!(GameSeams.IsFightPlaying?.Invoke() ?? false))
-                yield return PendingTimer.Wait1S;
+                yield return Timer.Wait1S;
             if (_fightHero is { IsAlive: true } hero) hero.ReleaseSkill(ActionSkill.Data);
         }
     }

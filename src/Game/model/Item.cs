@@ -16,8 +16,12 @@ public sealed class Item
     /// <summary>The role's chips.</summary>
     public Item(RoleType type, int amount) : this((ItemType)(100 + (int)type), amount) { }
 
-    /// <summary>Sprite name of the item's icon in the atlas "Item".</summary>
-    public static string GetItemIconName(ItemType type) => "i_item_" + (int)type;
+    /// <summary>The atlas "Item", loaded the first time the class is used.</summary>
+    public static readonly Atlas? ItemIcon = GameData.LoadAtlas("Item");
+
+    public Engine.Drawing.Sprite? Icon => GetItemIcon(ItemType);
+
+    public static Engine.Drawing.Sprite? GetItemIcon(ItemType type) => ItemIcon?.GetSprite("i_item_" + (int)type);
 
     public string Name => LocalizedUtil.T("item_" + (int)ItemType);
 

@@ -68,7 +68,7 @@ public sealed class ResearchInfo
 }
 
 /// <summary>Holds every research and saves it; readers ask for the current value each time.</summary>
-public sealed class ResearchController : Singleton<ResearchController>
+public sealed class ResearchController : Singleton<ResearchController>, IMod
 {
     const string Key = "ResearchInfo";
 

@@ -122,8 +122,8 @@ public sealed class ShopService : IService
 
     void StartCountdown()
     {
-        PendingTimer.Stop(_countdown);
-        _countdown = PendingTimer.Ins == null ? null : PendingTimer.StartRoutineByThis(TimeCheck());
+        Timer.Stop(_countdown);
+        _countdown = Timer.Ins == null ? null : Timer.StartRoutineByThis(TimeCheck());
     }
 
     IEnumerator TimeCheck()
@@ -147,7 +147,7 @@ public sealed class ShopService : IService
         CountDownTime?.Invoke(left);
         while (true)
         {
-            yield return PendingTimer.Wait1S;
+            yield return Timer.Wait1S;
             left--;
             if (left <= 0)
             {

@@ -12,11 +12,14 @@ public sealed class ContentHost : IDisposable
 {
     public ContentHost(string systemLanguage = "en-US", string? assetsRoot = null)
     {
+        _culture = System.Globalization.CultureInfo.CurrentCulture;
         Host = HeadlessHost.Start(new HeadlessOptions { SystemLanguage = systemLanguage, AssetsRoot = assetsRoot });
         LocalizedDict.Ins.UnLoad();
         Localization.Init(LanguageEnum.unkonwn);
         ResManager.Ins.ScanDownloadDir();
     }
+
+    private readonly System.Globalization.CultureInfo _culture;
 
     public HeadlessHost Host { get; }
 
@@ -61,6 +64,9 @@ public sealed class ContentHost : IDisposable
     public void Dispose()
     {
         LocalizedDict.Ins.UnLoad();
+        // The language sets the thread's culture; later tests on this thread must not inherit it.
+        Localization.Init(LanguageEnum.unkonwn);
+        System.Globalization.CultureInfo.CurrentCulture = _culture;
         Host.Dispose();
     }
 }

@@ -32,6 +32,23 @@ public class ResManagerTests
     }
 
     [Fact]
+    public void DownloadedTemplateLoadsThroughTheEngineAndOnlyWithRegisteredTypes()
+    {
+        using var h = new ContentHost();
+        ContentComponents.Register();
+        ContentHost.WriteBundle("UI_!_Panel", ("Panel.tpl.json", "{\"name\": \"Panel\", \"children\": [{\"name\": \"Title\"}]}"));
+        ContentHost.WriteBundle("UI_!_Evil", ("Evil.tpl.json", "{\"name\": \"Evil\", \"components\": [{\"type\": \"System.Diagnostics.Process\"}]}"));
+        ContentHost.Rescan();
+        var t = UResources.Load<Template>("UI/Panel");
+        Assert.NotNull(t);
+        Assert.IsType<Template>(UResources.Load("UI/Panel"));
+        Assert.NotNull(SceneObject.Instantiate(t).Find("Title"));
+        Assert.Null(UResources.Load<Template>("UI/Evil"));
+        // The engine saw the asset only for that one load.
+        Assert.Empty(Directory.EnumerateFiles(ResourceBundle.TempFolder));
+    }
+
+    [Fact]
     public void BrokenBundleGivesNull()
     {
         using var h = new ContentHost();
@@ -64,13 +81,23 @@ public class ResManagerTests
         Assert.Same(first, UResources.Load<TextAsset>("UI/Board"));
         Assert.Equal(reads, rm.BundleFileReads);
 
-        ResManager.Ins.OnSceneLoaded(Scenes.CreateEmpty("Next"));
+        LoadDownloadedScene("Next");
+        reads = rm.BundleFileReads;
+        // Still cached in the frame of the load; read again one frame later.
         Assert.Same(first, UResources.Load<TextAsset>("UI/Board"));
         h.Host.Step(2);
         var again = UResources.Load<TextAsset>("UI/Board");
         Assert.NotSame(first, again);
         Assert.Equal(reads + 1, rm.BundleFileReads);
         Assert.Same(rm, ResManager.Ins);
+    }
+
+    private static void LoadDownloadedScene(string name)
+    {
+        ContentHost.WriteBundle(name, ("Scenes/" + name + ".tpl.json", "{\"name\": \"" + name + "\", \"children\": [{\"name\": \"Root\"}]}"));
+        ResManager.Ins.DownloadedFiles[name] = new FileInfo(Path.Combine(ContentHost.DownloadDir, name));
+        Assert.True(UResources.ReqScene(name));
+        Scenes.Load(name);
     }
 
     [Fact]
@@ -179,7 +206,8 @@ public class ResManagerTests
         Assert.True(UResources.ReqScene("Patched"));
         Assert.True(ResManager.Ins.CachedSceneBundles.ContainsKey("Patched"));
         var bundle = ResManager.Ins.CachedSceneBundles["Patched"];
-        ResManager.Ins.OnSceneLoaded(Scenes.CreateEmpty("Patched"));
+        Scenes.Load("Patched");
+        Assert.NotNull(SceneObject.FindByName("FromPatch"));
         Assert.True(bundle.IsReleased);
         h.Host.Step(2);
         Assert.Empty(ResManager.Ins.CachedSceneBundles);

@@ -42,3 +42,24 @@ public class ShowByLangTests
         return go;
     }
 }
+
+public class ShowByLangTemplateTests
+{
+    [Theory]
+    [InlineData(LanguageEnum.zht, false)]
+    [InlineData(LanguageEnum.en, true)]
+    public void TemplateSetsTheFieldsByName(LanguageEnum lang, bool visible)
+    {
+        using var h = new ContentHost();
+        ContentComponents.Register();
+        Localization.Init(lang);
+        var t = Template.Parse("UI/LangView", "LangView.tpl.json", """
+            {"name": "LangView", "children": [
+              {"name": "Hint", "components": [{"type": "ShowByLang", "langs": ["zh", "zht"], "show": false, "Targets": ["Hint/A"]}],
+               "children": [{"name": "A"}]}]}
+            """);
+        var view = SceneObject.Instantiate(t);
+        Assert.True(view.Find("Hint")!.ActiveSelf);
+        Assert.Equal(visible, view.Find("Hint/A")!.ActiveSelf);
+    }
+}

@@ -2,6 +2,7 @@ using Engine;
 using Engine.Hosting;
 using QorPlugin.Security;
 using UI;
+using Timer = UI.Timer;
 
 namespace Game.Tests.Model;
 
@@ -55,7 +56,7 @@ public sealed class ModelFixture : IDisposable
         Services.ResetForTests();
         Host.Step();
         var scene = new SceneObject("Game");
-        scene.AddComponent<PendingTimer>();
+        scene.AddComponent<Timer>();
         scene.AddComponent<Game.GameMod>();
         scene.AddComponent<ResearchController>();
         scene.AddComponent<GameData>();

@@ -16,6 +16,8 @@ internal sealed class JReader
     private int _pos;
     private int _depth;
     private StringBuilder? _sb;
+    // Member names repeat from row to row; one string per distinct name and document.
+    private readonly Dictionary<string, string> _names = new(StringComparer.Ordinal);
 
     private JReader(string text) => _text = text;
 
@@ -95,7 +97,7 @@ internal sealed class JReader
             SkipBlank();
             var c = Peek();
             if (c != '"' && c != '\'') throw Error($"Expected a member name, found '{c}'");
-            var name = ReadString();
+            var name = ReadName();
             SkipBlank();
             if (Peek() != ':') throw Error($"Expected ':' after member name, found '{Peek()}'");
             _pos++;
@@ -158,6 +160,23 @@ internal sealed class JReader
         var c = _text[_pos];
         if (c is ' ' or '\t' or '\n' or '\r' or '\v' or '\f' or ',' or ']' or '}' or '/') return;
         throw Error($"Unexpected character '{c}' after a value");
+    }
+
+    private string ReadName()
+    {
+        var quote = _text[_pos];
+        var end = _text.AsSpan(_pos + 1).IndexOfAny(quote, '\\');
+        if (end < 0 || _text[_pos + 1 + end] != quote || end > 64) return ReadString();
+        var span = _text.AsSpan(_pos + 1, end);
+        if (span.IndexOfAnyInRange('\0', (char)31) >= 0) return ReadString();
+        var lookup = _names.GetAlternateLookup<ReadOnlySpan<char>>();
+        if (!lookup.TryGetValue(span, out var name))
+        {
+            name = span.ToString();
+            _names[name] = name;
+        }
+        _pos += end + 2;
+        return name;
     }
 
     private string ReadString()

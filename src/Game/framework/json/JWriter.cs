@@ -56,27 +56,31 @@ public sealed class JWriter
     public void WriteValue(int value)
     {
         BeforeValue();
-        _sb.Append(value.ToString(CultureInfo.InvariantCulture));
+        _sb.Append(CultureInfo.InvariantCulture, $"{value}");
     }
 
     public void WriteValue(long value)
     {
         BeforeValue();
-        _sb.Append(value.ToString(CultureInfo.InvariantCulture));
+        _sb.Append(CultureInfo.InvariantCulture, $"{value}");
     }
 
     public void WriteValue(float value)
     {
         if (!float.IsFinite(value)) { WriteNull(); return; }
         BeforeValue();
-        AppendDecimal(value.ToString("G7", CultureInfo.InvariantCulture));
+        var start = _sb.Length;
+        _sb.Append(CultureInfo.InvariantCulture, $"{value:G7}");
+        EnsureDecimal(start);
     }
 
     public void WriteValue(double value)
     {
         if (!double.IsFinite(value)) { WriteNull(); return; }
         BeforeValue();
-        AppendDecimal(value.ToString("G15", CultureInfo.InvariantCulture));
+        var start = _sb.Length;
+        _sb.Append(CultureInfo.InvariantCulture, $"{value:G15}");
+        EnsureDecimal(start);
     }
 
     public void WriteValue(string? value)
@@ -87,10 +91,11 @@ public sealed class JWriter
     }
 
     // A float or double always reads back as a decimal number.
-    private void AppendDecimal(string text)
+    private void EnsureDecimal(int start)
     {
-        _sb.Append(text);
-        if (text.AsSpan().IndexOfAny('.', 'E') < 0) _sb.Append(".0");
+        for (var i = start; i < _sb.Length; i++)
+            if (_sb[i] is '.' or 'E') return;
+        _sb.Append(".0");
     }
 
     private void Open(char bracket)
@@ -148,8 +153,7 @@ public sealed class JWriter
                 case '\f': _sb.Append("\\f"); break;
                 case '\r': _sb.Append("\\r"); break;
                 default:
-                    _sb.Append("\\u");
-                    _sb.Append(((int)c).ToString("X4", CultureInfo.InvariantCulture));
+                    _sb.Append(CultureInfo.InvariantCulture, $"\\u{(int)c:X4}");
                     break;
             }
         }

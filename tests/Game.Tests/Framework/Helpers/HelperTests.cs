@@ -5,12 +5,8 @@ using KWBUtility;
 
 namespace Game.Tests.Framework.Helpers;
 
-public sealed class HelperTests : IDisposable
+public sealed class HelperTests : HostedTest
 {
-    private readonly HeadlessHost _host = HeadlessHost.Start();
-
-    public void Dispose() => _host.Dispose();
-
     [Fact]
     public void FindOrCreateFindsByPathOrMakesAResetChild()
     {
@@ -115,7 +111,7 @@ public sealed class HelperTests : IDisposable
     public void UniformLerpFollowsGameTime()
     {
         float timer = 0;
-        _host.Step(1, 0.25f);
+        Host.Step(1, 0.25f);
         Assert.Equal(2.5f, MathUtility.UniformLerp(0f, 10f, ref timer, 1f));
         Assert.Equal(0.25f, timer);
         Assert.Equal(new Vector3(5), MathUtility.UniformLerp(Vector3.Zero, new Vector3(10), ref timer, 1f));
@@ -187,13 +183,69 @@ public sealed class HelperTests : IDisposable
         byReal.delay = 1;
         byReal.ignoreTimeScale = true;
         Clock.TimeScale = 0.5f;
-        _host.Step(45, 1 / 60f);
+        Host.Step(45, 1 / 60f);
         Assert.False(timed.IsDestroyed);
         Assert.False(real.IsDestroyed);
-        _host.Step(30, 1 / 60f);
+        Host.Step(30, 1 / 60f);
         Assert.False(timed.IsDestroyed);
         Assert.True(real.IsDestroyed);
-        _host.Step(60, 1 / 60f);
+        Host.Step(60, 1 / 60f);
         Assert.True(timed.IsDestroyed);
+    }
+
+    [Fact]
+    public void ShowFpsCountsFramesPerRealSecond()
+    {
+        Host.SetScreenSize(540, 1280);
+        var fps = new SceneObject("Fps").AddComponent<ShowFPS>();
+        Host.Step(1, 1 / 20f);
+        Host.Step(12, 1 / 20f);
+        Assert.Equal(20f, fps.Fps, 2);
+        Assert.Equal("fps 20.00", fps.Label);
+        Assert.Equal(Color.Red, fps.LabelColor);
+        Host.Step(12, 1 / 60f);
+        Assert.Equal(60f, fps.Fps, 1);
+        Assert.Equal(Color.Green, fps.LabelColor);
+        Assert.Equal(32, fps.LabelFontSize);
+        Assert.Equal(new Rect(200, 1180, 200, 40), fps.LabelRect);
+    }
+
+    [Fact]
+    public void LoadPrefabOnAwakeMakesGivenAndLoadedTemplates()
+    {
+        var assets = Directory.CreateTempSubdirectory("imp-assets-").FullName;
+        try
+        {
+            Directory.CreateDirectory(Path.Combine(assets, "Fx"));
+            File.WriteAllText(Path.Combine(assets, "Fx", "Star.tpl.json"),
+                """{"name":"Star","transform":{"position":[1,2,0],"scale":2}}""");
+            File.WriteAllText(Path.Combine(assets, "Loader.tpl.json"), """
+                {"name":"Loader","transform":{"position":[10,0,0]},"components":[{"type":"LoadPrefabOnAwake",
+                 "_asParent":true,"Prefabs":["Fx/Star"],"PrefabsInRes":["Fx/Star","Fx/Missing"]}]}
+                """);
+            File.WriteAllText(Path.Combine(assets, "Loose.tpl.json"),
+                """{"name":"Loose","components":[{"type":"LoadPrefabOnAwake","PrefabsInRes":["Fx/Star"]}]}""");
+            using var host = HeadlessHost.Start(new HeadlessOptions { AssetsRoot = assets });
+            Game.Framework.FrameworkComponents.Register();
+
+            var loader = SceneObject.Instantiate("Loader");
+            Assert.Equal(2, loader.ChildCount);
+            Assert.All(loader.Children, c =>
+            {
+                Assert.Equal("Star", c.Name);
+                Assert.Equal(new Vector3(1, 2, 0), c.Transform.LocalPosition);
+                Assert.Equal(new Vector3(11, 2, 0), c.Transform.Position);
+                Assert.Equal(new Vector3(2), c.Transform.LocalScale);
+            });
+            Assert.Contains(Log.Lines, l => l.Contains("Fx/Missing"));
+
+            var loose = SceneObject.Instantiate("Loose");
+            Assert.Equal(0, loose.ChildCount);
+            Assert.Contains(loose.Scene!.Roots, r => r.Name == "Star");
+        }
+        finally
+        {
+            Directory.Delete(assets, true);
+        }
     }
 }

@@ -48,6 +48,7 @@ public class JReaderTests
     [InlineData("[truex]")]
     [InlineData("[nul]")]
     [InlineData("[\"a\tb\"]")]
+    [InlineData("{\"a\tb\":1}")]
     [InlineData("[\"\\u12G4\"]")]
     [InlineData("[NaN]")]
     [InlineData("{\"a\":1")]

@@ -1,14 +1,9 @@
 using Engine;
-using Engine.Hosting;
 
 namespace Game.Tests.Framework.Pool;
 
-public sealed class SingletonTests : IDisposable
+public sealed class SingletonTests : HostedTest
 {
-    private readonly HeadlessHost _host = HeadlessHost.Start();
-
-    public void Dispose() => _host.Dispose();
-
     private sealed class Manager : Singleton<Manager>
     {
         public bool Created;

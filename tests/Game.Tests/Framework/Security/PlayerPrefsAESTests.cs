@@ -5,12 +5,8 @@ using QorPlugin.Security;
 
 namespace Game.Tests.Framework.Security;
 
-public sealed class PlayerPrefsAESTests : IDisposable
+public sealed class PlayerPrefsAESTests : HostedTest
 {
-    private readonly HeadlessHost _host = HeadlessHost.Start();
-
-    public void Dispose() => _host.Dispose();
-
     private static string StoredName(string key) => OpenSsl.Run(Encoding.UTF8.GetBytes(key), "dgst", "-md5", "-r").Split(' ')[0];
 
     [Theory]

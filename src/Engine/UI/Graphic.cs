@@ -1,0 +1,293 @@
+using System.Numerics;
+using Engine.Drawing;
+using Engine.Fonts;
+
+namespace Engine.UI;
+
+/// <summary>Something drawn on a canvas: a colour, a material, and whether the pointer can hit it.</summary>
+public abstract class Graphic : Behaviour
+{
+    public Color Color = Color.White;
+    /// <summary>Pointer events hit this graphic (and are blocked by it).</summary>
+    public bool RaycastTarget = true;
+    Material? material;
+
+    /// <summary>State colour of a control (pressed, disabled) multiplied with <see cref="Color"/> when drawn.</summary>
+    public Color Tint { get; internal set; } = Color.White;
+
+    /// <summary>The material it draws with; null or <see cref="Material.Default"/> is the default.</summary>
+    public Material? Material { get => material; set => material = value; }
+    public Material DefaultMaterial => Material.Default;
+    public Material MaterialForRendering => material ?? Material.Default;
+    public RectTransform? Rect => Transform as RectTransform;
+
+    /// <summary>Alpha of the colour, for fades.</summary>
+    public float Alpha { get => Color.A; set => Color = Color.WithAlpha(value); }
+
+    /// <summary>Writes the graphic's triangles into <paramref name="list"/>; <paramref name="alpha"/> comes from canvas groups.</summary>
+    internal abstract void Draw(DrawList list, in Matrix4x4 toWorld, float alpha);
+
+    /// <summary>Sets the rect to the natural size of its content (sprite pixels, text extent).</summary>
+    public virtual void SetNativeSize() { }
+
+    protected static Vector2 W(in Matrix4x4 m, float x, float y)
+    {
+        var v = Vector3.Transform(new Vector3(x, y, 0), m);
+        return new Vector2(v.X, v.Y);
+    }
+
+    protected static void Quad(DrawList list, Texture tex, Material mat, in Matrix4x4 m, float x0, float y0, float x1, float y1, Vector4 uv, uint rgba)
+        => list.AddQuad(tex, mat, W(m, x0, y0), W(m, x0, y1), W(m, x1, y1), W(m, x1, y0), uv, rgba);
+
+    /// <summary>UV rect (u0, v0, u1, v1; v down) of a sprite.</summary>
+    protected static Vector4 UvOf(Sprite s)
+    {
+        float tw = s.Texture.Width, th = s.Texture.Height;
+        return new Vector4(s.Rect.X / tw, s.Rect.Y / th, (s.Rect.X + s.Rect.Width) / tw, (s.Rect.Y + s.Rect.Height) / th);
+    }
+}
+
+public enum ImageType { Simple, Sliced, Tiled, Filled }
+public enum FillMethod { Horizontal, Vertical, Radial360 }
+/// <summary>Where a fill starts: Horizontal Left/Right, Vertical Bottom/Top, Radial360 Bottom/Right/Top/Left.</summary>
+public enum FillOrigin { Left = 0, Bottom = 0, Right = 1, Top = 2, RadialLeft = 3 }
+
+/// <summary>A sprite on a canvas: simple, 9-sliced, tiled or filled.</summary>
+public sealed class Image : Graphic
+{
+    public Sprite? Sprite;
+    public ImageType Type = ImageType.Simple;
+    public FillMethod FillMethod = FillMethod.Horizontal;
+    public int FillOrigin;
+    public bool FillClockwise = true;
+    float fillAmount = 1f;
+    public bool PreserveAspect;
+    /// <summary>Canvas units per sprite pixel for slicing and tiling.</summary>
+    public float PixelsPerUnitMultiplier = 1f;
+
+    public float FillAmount { get => fillAmount; set => fillAmount = Math.Clamp(float.IsNaN(value) ? 0f : value, 0f, 1f); }
+
+    public override void SetNativeSize()
+    {
+        if (Sprite == null || Rect == null) return;
+        Rect.SetSize(new Vector2(Sprite.Width, Sprite.Height));
+    }
+
+    internal override void Draw(DrawList list, in Matrix4x4 m, float alpha)
+    {
+        var rt = Rect;
+        if (rt == null) return;
+        var r = rt.Rect;
+        if (r.Width <= 0 || r.Height <= 0) return;
+        uint rgba = DrawList.Pack(Color * Tint, alpha);
+        var tex = Sprite?.Texture ?? Texture.SolidWhite;
+        var uv = Sprite != null ? UvOf(Sprite) : new Vector4(0, 0, 1, 1);
+        var mat = MaterialForRendering;
+        float x0 = r.XMin, y0 = r.YMin, x1 = r.XMax, y1 = r.YMax;
+        if (PreserveAspect && Sprite != null && Type is ImageType.Simple or ImageType.Filled)
+        {
+            float sa = Sprite.Width / (float)Sprite.Height, ra = r.Width / r.Height;
+            if (sa > ra) { float h = r.Width / sa; y0 = r.Center.Y - h / 2; y1 = y0 + h; }
+            else { float w = r.Height * sa; x0 = r.Center.X - w / 2; x1 = x0 + w; }
+        }
+        switch (Type)
+        {
+            case ImageType.Sliced when Sprite != null && Sprite.HasBorder: DrawSliced(list, tex, mat, m, x0, y0, x1, y1, uv, rgba); break;
+            case ImageType.Tiled when Sprite != null: DrawTiled(list, tex, mat, m, x0, y0, x1, y1, uv, rgba); break;
+            case ImageType.Filled: DrawFilled(list, tex, mat, m, x0, y0, x1, y1, uv, rgba); break;
+            default: Quad(list, tex, mat, m, x0, y0, x1, y1, uv, rgba); break;
+        }
+    }
+
+    void DrawSliced(DrawList list, Texture tex, Material mat, in Matrix4x4 m, float x0, float y0, float x1, float y1, Vector4 uv, uint rgba)
+    {
+        var s = Sprite!;
+        var b = s.Border * PixelsPerUnitMultiplier; // left, bottom, right, top in canvas units
+        float w = x1 - x0, h = y1 - y0;
+        // Borders shrink together when the rect is smaller than both of them.
+        float kx = b.X + b.Z > w && b.X + b.Z > 0 ? w / (b.X + b.Z) : 1f;
+        float ky = b.Y + b.W > h && b.Y + b.W > 0 ? h / (b.Y + b.W) : 1f;
+        Span<float> xs = [x0, x0 + b.X * kx, x1 - b.Z * kx, x1];
+        Span<float> ys = [y0, y0 + b.Y * ky, y1 - b.W * ky, y1];
+        float tw = tex.Width, th = tex.Height;
+        Span<float> us = [uv.X, uv.X + s.Border.X / tw, uv.Z - s.Border.Z / tw, uv.Z];
+        // v grows downwards: the bottom row of the rect is the bottom of the sprite.
+        Span<float> vs = [uv.W, uv.W - s.Border.Y / th, uv.Y + s.Border.W / th, uv.Y];
+        for (int yi = 0; yi < 3; yi++)
+        for (int xi = 0; xi < 3; xi++)
+        {
+            if (xs[xi + 1] - xs[xi] <= 0 || ys[yi + 1] - ys[yi] <= 0) continue;
+            Quad(list, tex, mat, m, xs[xi], ys[yi], xs[xi + 1], ys[yi + 1], new Vector4(us[xi], vs[yi + 1], us[xi + 1], vs[yi]), rgba);
+        }
+    }
+
+    void DrawTiled(DrawList list, Texture tex, Material mat, in Matrix4x4 m, float x0, float y0, float x1, float y1, Vector4 uv, uint rgba)
+    {
+        var s = Sprite!;
+        float tw = s.Width * PixelsPerUnitMultiplier, th = s.Height * PixelsPerUnitMultiplier;
+        if (tw <= 0 || th <= 0) return;
+        // A huge rect with a tiny sprite would emit millions of quads; cap it.
+        int nx = (int)MathF.Ceiling((x1 - x0) / tw), ny = (int)MathF.Ceiling((y1 - y0) / th);
+        if ((long)nx * ny > 4096) { Quad(list, tex, mat, m, x0, y0, x1, y1, uv, rgba); return; }
+        for (float y = y0; y < y1 - 1e-4f; y += th)
+        for (float x = x0; x < x1 - 1e-4f; x += tw)
+        {
+            float ex = MathF.Min(x + tw, x1), ey = MathF.Min(y + th, y1);
+            float fu = (ex - x) / tw, fv = (ey - y) / th;
+            var tuv = new Vector4(uv.X, uv.W - (uv.W - uv.Y) * fv, uv.X + (uv.Z - uv.X) * fu, uv.W);
+            Quad(list, tex, mat, m, x, y, ex, ey, tuv, rgba);
+        }
+    }
+
+    void DrawFilled(DrawList list, Texture tex, Material mat, in Matrix4x4 m, float x0, float y0, float x1, float y1, Vector4 uv, uint rgba)
+    {
+        float f = fillAmount;
+        if (f <= 0f) return;
+        if (FillMethod == FillMethod.Horizontal)
+        {
+            float w = (x1 - x0) * f, du = (uv.Z - uv.X) * f;
+            if (FillOrigin == 1) Quad(list, tex, mat, m, x1 - w, y0, x1, y1, new Vector4(uv.Z - du, uv.Y, uv.Z, uv.W), rgba);
+            else Quad(list, tex, mat, m, x0, y0, x0 + w, y1, new Vector4(uv.X, uv.Y, uv.X + du, uv.W), rgba);
+            return;
+        }
+        if (FillMethod == FillMethod.Vertical)
+        {
+            float h = (y1 - y0) * f, dv = (uv.W - uv.Y) * f;
+            if (FillOrigin == 1) Quad(list, tex, mat, m, x0, y1 - h, x1, y1, new Vector4(uv.X, uv.Y, uv.Z, uv.Y + dv), rgba);
+            else Quad(list, tex, mat, m, x0, y0, x1, y0 + h, new Vector4(uv.X, uv.W - dv, uv.Z, uv.W), rgba);
+            return;
+        }
+        DrawRadial(list, tex, mat, m, x0, y0, x1, y1, uv, rgba, f);
+    }
+
+    void DrawRadial(DrawList list, Texture tex, Material mat, in Matrix4x4 m, float x0, float y0, float x1, float y1, Vector4 uv, uint rgba, float f)
+    {
+        // Start angle per origin: bottom, right, top, left; sweep clockwise (negative) or counter-clockwise.
+        float start = FillOrigin switch { 1 => 0f, 2 => MathF.PI / 2, 3 => MathF.PI, _ => -MathF.PI / 2 };
+        float sweep = MathF.Tau * f * (FillClockwise ? -1f : 1f);
+        var c = new Vector2((x0 + x1) / 2, (y0 + y1) / 2);
+        float hw = (x1 - x0) / 2, hh = (y1 - y0) / 2;
+        const int Steps = 48;
+        int steps = Math.Max(2, (int)MathF.Ceiling(Steps * f));
+        Span<DrawVertex> verts = stackalloc DrawVertex[steps + 2];
+        Span<int> tris = stackalloc int[steps * 3];
+        verts[0] = Vert(m, c, c, x0, y0, x1, y1, uv, rgba);
+        for (int i = 0; i <= steps; i++)
+        {
+            float a = start + sweep * i / steps;
+            var dir = new Vector2(MathF.Cos(a), MathF.Sin(a));
+            // Ray from the centre to the rect's edge.
+            float t = MathF.Min(MathF.Abs(dir.X) > 1e-6f ? hw / MathF.Abs(dir.X) : float.MaxValue, MathF.Abs(dir.Y) > 1e-6f ? hh / MathF.Abs(dir.Y) : float.MaxValue);
+            verts[i + 1] = Vert(m, c + dir * t, c, x0, y0, x1, y1, uv, rgba);
+        }
+        for (int i = 0; i < steps; i++) { tris[i * 3] = 0; tris[i * 3 + 1] = i + 1; tris[i * 3 + 2] = i + 2; }
+        list.AddTriangles(tex, mat, verts, tris);
+    }
+
+    static DrawVertex Vert(in Matrix4x4 m, Vector2 p, Vector2 c, float x0, float y0, float x1, float y1, Vector4 uv, uint rgba)
+    {
+        float fu = (p.X - x0) / (x1 - x0), fv = (p.Y - y0) / (y1 - y0);
+        return new DrawVertex(W(m, p.X, p.Y), new Vector2(uv.X + (uv.Z - uv.X) * fu, uv.W - (uv.W - uv.Y) * fv), rgba);
+    }
+}
+
+/// <summary>A texture made at run time (a QR code), drawn over the rect; point filtering keeps pixels sharp.</summary>
+public sealed class RawImage : Graphic
+{
+    public Texture? Texture;
+    /// <summary>Part of the texture shown: x, y, width, height in 0..1 (y down).</summary>
+    public Vector4 UvRect = new(0, 0, 1, 1);
+
+    public override void SetNativeSize()
+    {
+        if (Texture != null) Rect?.SetSize(new Vector2(Texture.Width, Texture.Height));
+    }
+
+    internal override void Draw(DrawList list, in Matrix4x4 m, float alpha)
+    {
+        var rt = Rect;
+        if (rt == null) return;
+        var r = rt.Rect;
+        var uv = new Vector4(UvRect.X, UvRect.Y, UvRect.X + UvRect.Z, UvRect.Y + UvRect.W);
+        Quad(list, Texture ?? Drawing.Texture.SolidWhite, MaterialForRendering, m, r.XMin, r.YMin, r.XMax, r.YMax, uv, DrawList.Pack(Color * Tint, alpha));
+    }
+}
+
+/// <summary>Text on a canvas: font, size in canvas units, colour, alignment, wrapping, line spacing, rich-text colours.</summary>
+public sealed class Text : Graphic, IRectSizeListener
+{
+    readonly TextLayout layout = new();
+    string text = "";
+    Font? font;
+    float fontSize = 32f;
+    TextAnchor alignment = TextAnchor.UpperLeft;
+    bool wrap = true, richText = true;
+    float lineSpacing = 1f;
+    bool dirty = true;
+    int atlasVersion = -1;
+    Vector2 builtFor;
+
+    public Text() { RaycastTarget = false; }
+
+    public string Value { get => text; set { value ??= ""; if (value != text) { text = value; dirty = true; } } }
+    public Font? Font { get => font; set { if (value != font) { font = value; dirty = true; } } }
+    public float FontSize { get => fontSize; set { if (value != fontSize) { fontSize = value; dirty = true; } } }
+    public TextAnchor Alignment { get => alignment; set { if (value != alignment) { alignment = value; dirty = true; } } }
+    public bool Wrap { get => wrap; set { if (value != wrap) { wrap = value; dirty = true; } } }
+    public bool RichText { get => richText; set { if (value != richText) { richText = value; dirty = true; } } }
+    public float LineSpacing { get => lineSpacing; set { if (value != lineSpacing) { lineSpacing = value; dirty = true; } } }
+
+    /// <summary>The font drawn with: its own, else the built-in one.</summary>
+    public Font EffectiveFont => font ?? FontLibrary.Default;
+
+    /// <summary>Extent of the laid-out text (wrapped to the rect width when wrapping).</summary>
+    public Vector2 PreferredSize { get { Rebuild(); return layout.Size; } }
+    public int LineCount { get { Rebuild(); return layout.LineCount; } }
+    /// <summary>Characters drawn (tags and spaces excluded).</summary>
+    public int VisibleGlyphCount { get { Rebuild(); return layout.Quads.Count; } }
+
+    /// <summary>Lays the text out again with the next draw (after a font rebuild).</summary>
+    public void SetDirty() => dirty = true;
+    public void OnRectSizeChanged() => dirty = true;
+
+    public override void SetNativeSize()
+    {
+        if (Rect == null) return;
+        bool w = wrap;
+        wrap = false; dirty = true;
+        Rebuild();
+        Rect.SetSize(layout.Size);
+        wrap = w; dirty = true;
+    }
+
+    void Rebuild()
+    {
+        var size = Rect?.Size ?? Vector2.Zero;
+        var f = EffectiveFont;
+        if (!dirty && size == builtFor && atlasVersion == f.Version) return;
+        layout.Build(f, text, fontSize, size, wrap, alignment, lineSpacing, richText);
+        builtFor = size;
+        atlasVersion = f.Version;
+        dirty = false;
+    }
+
+    internal override void Draw(DrawList list, in Matrix4x4 m, float alpha)
+    {
+        if (string.IsNullOrEmpty(text) || Rect == null) return;
+        Rebuild();
+        var r = Rect.Rect;
+        uint own = DrawList.Pack(Color * Tint, alpha);
+        var mat = MaterialForRendering;
+        var quads = layout.Quads;
+        for (int i = 0; i < quads.Count; i++)
+        {
+            var q = quads[i];
+            var tex = q.Texture;
+            float x0 = r.XMin + q.Position.X, x1 = x0 + q.Size.X;
+            float y1 = r.YMax - q.Position.Y, y0 = y1 - q.Size.Y;
+            uint rgba = q.HasRgba ? (q.Rgba & 0xFFFFFF00u) | (uint)Math.Clamp((int)((q.Rgba & 0xFF) * Color.A * Tint.A * alpha), 0, 255) : own;
+            var uv = new Vector4(q.Source.X / (float)tex.Width, q.Source.Y / (float)tex.Height, (q.Source.X + q.Source.Width) / (float)tex.Width, (q.Source.Y + q.Source.Height) / (float)tex.Height);
+            Quad(list, tex, mat, m, x0, y0, x1, y1, uv, rgba);
+        }
+    }
+}

@@ -1,0 +1,12 @@
+using Engine;
+
+namespace Game.Content;
+
+/// <summary>Registers the components of this folder that view templates may carry.</summary>
+public static class ContentComponents
+{
+    public static void Register()
+    {
+        ComponentTypes.Register<ShowByLang>();
+    }
+}

@@ -1,0 +1,84 @@
+using Engine;
+using Engine.Hosting;
+
+namespace UI;
+
+/// <summary>
+/// The one owner of the back key (Escape, the Android back key). When it goes down, the handlers are asked
+/// in order and the first that returns true takes the press; the others never see it. So one press does one
+/// thing: the top view's back button first, then the client's back handling, then focus navigation.
+/// </summary>
+public static class BackKey
+{
+    public const int ORDER_BACK_BUTTON = 0;
+    public const int ORDER_CLIENT = 100;
+    public const int ORDER_FOCUS = 200;
+
+    sealed class Entry(Func<bool> handler, int order, long seq) : IDisposable
+    {
+        public readonly Func<bool> Handler = handler;
+        public readonly int Order = order;
+        public readonly long Seq = seq;
+        public bool Removed;
+        public void Dispose()
+        {
+            if (Removed) return;
+            Removed = true;
+            s_entries.Remove(this);
+        }
+    }
+
+    static readonly List<Entry> s_entries = new();
+    static long s_seq;
+    static bool s_hooked;
+
+    /// <summary>Adds a handler asked on each press; dispose the result to remove it. Lower orders are asked first.</summary>
+    public static IDisposable Register(Func<bool> handler, int order)
+    {
+        ArgumentNullException.ThrowIfNull(handler);
+        EnsureHook();
+        var e = new Entry(handler, order, ++s_seq);
+        int i = 0;
+        while (i < s_entries.Count && (s_entries[i].Order < order || (s_entries[i].Order == order && s_entries[i].Seq < e.Seq))) i++;
+        s_entries.Insert(i, e);
+        return e;
+    }
+
+    /// <summary>Offers one back press to the handlers; true when one took it.</summary>
+    public static bool Dispatch()
+    {
+        foreach (var e in s_entries.ToArray())
+        {
+            if (e.Removed) continue;
+            bool taken;
+            try
+            {
+                taken = e.Handler();
+            }
+            catch (Exception ex)
+            {
+                Log.Exception(ex, "BackKey: a back handler failed");
+                taken = true;
+            }
+            if (taken) return true;
+        }
+        return false;
+    }
+
+    static void EnsureHook()
+    {
+        if (s_hooked) return;
+        s_hooked = true;
+        FrameLoop.AddHook(FramePhase.Input, Poll);
+        FrameLoop.Reset += () =>
+        {
+            foreach (var e in s_entries) e.Removed = true;
+            s_entries.Clear();
+        };
+    }
+
+    static void Poll()
+    {
+        if (FrameLoop.Input.WasKeyPressed(KeyCode.Escape)) Dispatch();
+    }
+}

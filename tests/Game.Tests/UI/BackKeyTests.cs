@@ -1,0 +1,82 @@
+using Engine;
+using QorUI;
+using UI;
+
+namespace Game.Tests.UI;
+
+public sealed class BackKeyTests : IDisposable
+{
+    readonly UiWorld _w = new();
+    readonly ModMenu _menu;
+    int _clientPresses;
+
+    public BackKeyTests()
+    {
+        TraceView.Trace = _w.Trace;
+        _menu = _w.MakeMenu();
+    }
+
+    public void Dispose()
+    {
+        TraceView.Trace = null;
+        _w.Dispose();
+    }
+
+    // a view whose back button sits on a child object, as dialog templates have it
+    static Template ViewWithBackButton(string label) =>
+        ViewKit.View<TraceView>(label, "{\"name\":\"Btns\",\"components\":[{\"type\":\"MenuBackBtn\"}]}");
+
+    void Press()
+    {
+        _w.Host.PressKey(KeyCode.Escape);
+        _w.Frame();
+    }
+
+    [Fact]
+    public void One_press_closes_only_the_top_group_and_the_client_sees_only_unanswered_presses()
+    {
+        using var client = BackKey.Register(() => { _clientPresses++; return true; }, BackKey.ORDER_CLIENT);
+        _menu.Cover([ViewKit.View("Board")]);
+        _menu.Overlay([ViewKit.View("Dim"), ViewWithBackButton("Dialog1")]);
+        _menu.Overlay([ViewKit.View("Dim"), ViewWithBackButton("Dialog2")]);
+        _w.Frame();
+
+        Press();
+        Assert.Equal(2, _menu.Pages.Peek().Count);
+        Assert.Equal("Dialog1", _menu.TopGroup![1].Instance.Name);
+        Assert.Equal(0, _clientPresses);
+
+        Press();
+        Assert.Single(_menu.Pages.Peek());
+        Assert.Equal(0, _clientPresses);
+
+        // the main board has no back button: the press goes on to the client, once
+        Press();
+        Assert.Single(_menu.Pages.Peek());
+        Assert.Equal(1, _clientPresses);
+    }
+
+    [Fact]
+    public void A_back_button_under_a_covered_page_does_not_react()
+    {
+        _menu.Overlay([ViewWithBackButton("Under")]);
+        _menu.Cover([ViewKit.View("Screen")]);
+        int fallback = 0;
+        using var h = BackKey.Register(() => { fallback++; return true; }, BackKey.ORDER_FOCUS);
+        Press();
+        Assert.Equal(2, _menu.Pages.Count);
+        Assert.Equal(1, fallback);
+    }
+
+    [Fact]
+    public void Handlers_are_asked_in_order_and_a_removed_handler_is_not_asked()
+    {
+        var asked = new List<string>();
+        using var late = BackKey.Register(() => { asked.Add("focus"); return true; }, BackKey.ORDER_FOCUS);
+        var client = BackKey.Register(() => { asked.Add("client"); return false; }, BackKey.ORDER_CLIENT);
+        Press();
+        client.Dispose();
+        Press();
+        Assert.Equal(["client", "focus", "focus"], asked);
+    }
+}
