@@ -1,4 +1,5 @@
 using Engine;
+using Engine.Input;
 using QorUI;
 
 namespace UI;
@@ -7,7 +8,7 @@ namespace UI;
 /// Back button of a view: a click, or the back key while its view is the top group of the main page stack,
 /// closes that group. Only the top group's button takes a back press, so one press closes one group.
 /// </summary>
-public sealed class MenuBackBtn : Behaviour
+public sealed class MenuBackBtn : Behaviour, IPointerClickHandler
 {
     public bool destroy = true;
 
@@ -26,7 +27,7 @@ public sealed class MenuBackBtn : Behaviour
         base.OnDisable();
     }
 
-    public void OnPointerClick() => UIMod<ModMenu>.Ins?.Back(destroy);
+    public void OnPointerClick(PointerEvent e) => UIMod<ModMenu>.Ins?.Back(destroy);
 
     bool OnBackKey()
     {

@@ -1,4 +1,5 @@
 using Engine;
+using Engine.UI;
 
 namespace UI;
 
@@ -37,6 +38,13 @@ public abstract class BaseTabItem : Behaviour, ITabItem
 
     public TabButton? Strip => tabButton;
 
+    // the item's own button selects it
+    protected override void Awake()
+    {
+        base.Awake();
+        GetComponent<Button>()?.OnClick.AddListener(OnClick);
+    }
+
     public virtual void InitTab(bool show, TabButton tabButton)
     {
         this.tabButton = tabButton;
@@ -49,4 +57,3 @@ public abstract class BaseTabItem : Behaviour, ITabItem
 
     public abstract void SwitchTab(bool show);
 }
-

@@ -1,9 +1,10 @@
 using Engine;
+using Engine.UI;
 
 namespace Game.Tests.UI;
 
 internal static class UiKit
 {
-    public static Transform NewRect() => throw new NotSupportedException("no canvas yet");
-    public static void AddCanvas(SceneObject o) => throw new NotSupportedException("no canvas yet");
+    public static Transform NewRect() => new RectTransform();
+    public static void AddCanvas(SceneObject o) => o.AddComponent<Canvas>();
 }

@@ -1,7 +1,7 @@
 using System.Collections.Concurrent;
 using System.Reflection;
 using Engine;
-using SortCanvas = Engine.Behaviour;
+using SortCanvas = Engine.UI.Canvas;
 
 namespace QorUI;
 
