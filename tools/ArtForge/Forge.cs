@@ -29,6 +29,7 @@ public static class Forge
         Maps.Build(o, emoji);
         Effects.Build(o, emoji);
         Sounds.Build(o);
+        TextImages.Build(o, Icons.AssetsRoot);
 
         o.Text("LICENSES.md", Licenses(emoji));
         return o.Written;
@@ -57,6 +58,7 @@ public static class Forge
         foreach (var n in emoji.Used) sb.Append("  - ").Append(n).Append(".svg\n");
         sb.Append("\n### MIT licence text\n\n```\n").Append(MitText).Append("```\n\n");
         sb.Append("## Not generated here\n\n");
+        sb.Append("The localized title images (assets/<lang>/TextImage) are set by the tool in the project's fonts from assets/Fonts (see their licence files) with the texts of the text tables.\n\n");
         sb.Append("Fonts (assets/Fonts), the text tables (assets/<lang>/), the game tables and the key files are maintained by hand by other parts of the project; see their own notes.\n");
         return sb.ToString();
     }

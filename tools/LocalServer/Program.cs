@@ -1,7 +1,14 @@
 using LocalServer;
 
 // Stand-in for the remote services, for developers: point the game's settings at the printed address.
-// Usage: LocalServer [--port N] [--patches DIR] [--aes-key K --aes-iv V] [--fault PATH=KIND[:ARG][*TIMES]]...
+const string Usage = """
+    LocalServer [--port N] [--patches DIR] [--aes-key K --aes-iv V] [--fault PATH=KIND[:ARG][*TIMES]]...
+      --port N      listen on 127.0.0.1:N (default: a free port)
+      --patches DIR serve every file of DIR as a patch file (version 1, patch version 1)
+      --aes-key/--aes-iv  encrypt the WebSocket frames like the client's EncryptKey/EncryptIV
+      --fault       misbehave on paths starting with PATH: Delay:MS, Reset, Status500, NonJson,
+                    ErrorReply[:TEXT], Truncate, Corrupt; *TIMES requests (0 = all, default 1)
+    """;
 int port = 0;
 string? patches = null;
 var faults = new List<Fault>();
@@ -16,8 +23,11 @@ for (int i = 0; i < args.Length; i++)
         case "--fault": faults.Add(FaultTable.Parse(Next())); break;
         case "--aes-key": aesKey = Next(); break;
         case "--aes-iv": aesIv = Next(); break;
+        case "--help":
+            Console.WriteLine(Usage);
+            return 0;
         default:
-            Console.Error.WriteLine($"unknown argument {args[i]}");
+            Console.Error.WriteLine($"unknown argument {args[i]}\n{Usage}");
             return 2;
     }
 }
@@ -29,7 +39,5 @@ server.Rpc.AesIV = aesIv;
 foreach (var f in faults) server.Faults.Add(f);
 if (patches != null) server.Update.LoadFolder(patches);
 Console.WriteLine($"listening on {server.BaseUrl} (update check {server.BaseUrl}/api/update/check, RPC {server.WsUrl}); Ctrl+C stops");
-var stop = new TaskCompletionSource();
-Console.CancelKeyPress += (_, e) => { e.Cancel = true; stop.TrySetResult(); };
-await stop.Task;
+await server.WaitForShutdownAsync();
 return 0;

@@ -10,6 +10,7 @@ public sealed class HeroService : IService
     Dictionary<int, AdvanceHeroData> _advanceHeroData = null!;
     Dictionary<RoleType, CharacterParamData> _heroRoleDict = null!;
     Dictionary<int, StarParam> _starParamDict = null!;
+    HeroSprites? _heroIcon;
 
     public int UnlockLevel { get; private set; }
     public int MaxStarLevel { get; private set; }
@@ -24,6 +25,7 @@ public sealed class HeroService : IService
         _advanceHeroData = TableReader.ToMap("AdvanceHeroData", r => new AdvanceHeroData(r), r => r.ID);
         _starParamDict = TableReader.ToMap("StarParam", r => new StarParam(r), r => r.Level);
         MaxStarLevel = _starParamDict.Count;
+        _heroIcon = HeroSprites.Load("HeroIcons");
     }
 
     public void Save() => PlayerPrefsAES.SetInt(Key, UnlockLevel);
@@ -59,6 +61,9 @@ public sealed class HeroService : IService
         };
         return Utils.RandomList(_starParamDict.Values.Where(s => allowed(s.Quality))).Level;
     }
+
+    /// <summary>Icon of an idle hero of level <paramref name="id"/>, or of the advanced hero with that id.</summary>
+    public Engine.Drawing.Sprite? GetHeroIcon(int id, bool advance) => _heroIcon?.GetSprite(id, advance);
 
     /// <summary>Remember a newly produced idle-hero level and announce it once no dialog shows.</summary>
     public void SetUnlockLevel(int level)

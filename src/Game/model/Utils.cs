@@ -71,12 +71,68 @@ public static class Utils
 
     public static string ToLevelText(int level) => "Lv." + level;
 
+    /// <summary>Draw a dragged park hero over the UI.</summary>
+    public static void SetUpUILayer(Engine.Drawing.SpriteRenderer renderer) => renderer.SortingLayerName = "UpUI";
+
+    /// <summary>Back among the game's world sprites.</summary>
+    public static void SetGameLayer(Engine.Drawing.SpriteRenderer renderer) => renderer.SortingLayerName = "Game";
+
+    /// <summary>The pointer is over a UI graphic, so a world press under it is ignored.</summary>
+    public static bool IfTouchUI() => Engine.Input.PointerRouter.IsOverUI();
+
+    static Engine.Drawing.Camera? _mainCamera;
+
+    /// <summary>The main camera, looked up again only after the cached one was destroyed.</summary>
+    public static Engine.Drawing.Camera? MainCameraCache
+    {
+        get
+        {
+            if (!Engine.AliveExtensions.IsAlive(_mainCamera)) _mainCamera = Engine.Drawing.Camera.Main;
+            return _mainCamera;
+        }
+    }
+
+    /// <summary>The character template "Character/" followed by the number.</summary>
+    public static Engine.Template? GetCharacterObj(int prefabID) =>
+        UResources.Load<Engine.Template>("Character/" + prefabID);
+
+    /// <summary>
+    /// Fly an object to a point along a bent path and destroy it there: x and y each ease through a middle key
+    /// at t = 0.2 (a random sideways and downward offset) to the target at t = 0.4 of <paramref name="speed"/>.
+    /// </summary>
+    public static System.Collections.IEnumerator MoveToTarget(Engine.Transform item, System.Numerics.Vector3 target, float speed)
+    {
+        var p = item.Position;
+        float midX = p.X + GameRandom.Range(-2f, 2f);
+        float midY = p.Y + GameRandom.Range(-1f, 0f);
+        float start = Engine.Clock.Time;
+        while (true)
+        {
+            float t = (Engine.Clock.Time - start) / speed;
+            item.Position = new System.Numerics.Vector3(ThreeKeys(t, p.X, midX, target.X), ThreeKeys(t, p.Y, midY, target.Y), 0);
+            if (t >= 0.4f) break;
+            yield return Engine.Wait.FixedStep;
+        }
+        yield return Engine.Wait.FixedStep;
+        item.SceneObject.Destroy();
+    }
+
+    /// <summary>A curve through (0, a), (0.2, b), (0.4, c) with flat tangents at the keys; held after the last.</summary>
+    internal static float ThreeKeys(float t, float a, float b, float c)
+    {
+        if (t <= 0) return a;
+        if (t >= 0.4f) return c;
+        float from = t < 0.2f ? a : b, to = t < 0.2f ? b : c;
+        float s = (t < 0.2f ? t : t - 0.2f) / 0.2f;
+        return from + (to - from) * s * s * (3 - 2 * s);
+    }
+
     /// <summary>Rewarded video; the reward is given only through <paramref name="finishCb"/>.</summary>
     public static void ShowVideo(Action finishCb, Action? startCb = null)
     {
         if (!AdsModule.IsVideoReady(""))
         {
-            PendingTip.Show(LocalizedUtil.T("UI_UTILS_STR2INTARR_1"));
+            CommonTip.Show(LocalizedUtil.T("UI_UTILS_STR2INTARR_1"));
             return;
         }
         AdsModule.ShowVideo("", () =>
@@ -88,7 +144,7 @@ public static class Utils
             GameSeams.UnPauseMusic?.Invoke();
             if (!result["Status"].OptBool(false))
             {
-                PendingTip.Show(LocalizedUtil.T("UI_UTILS_STR2INTARR"));
+                CommonTip.Show(LocalizedUtil.T("UI_UTILS_STR2INTARR"));
                 return;
             }
             Timer.EndOfFrame(finishCb);

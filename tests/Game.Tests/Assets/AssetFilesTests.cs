@@ -109,6 +109,8 @@ public class AssetFilesTests
         for (int q = 1; q <= 3; q++) { d.Add("Icon", $"i_quality_{q}"); d.Add("Icon", $"f_quality_bg_{q}"); }
         for (int id = 10001; id <= 10010; id++) d.Add("ActionSkillIcon", $"i_action_skill_{id}");
         foreach (var n in new[] { "i_merge", "i_damage", "i_tower2", "i_team" }) d.Add("FunctionIcon", n);
+        foreach (var lang in new[] { "en", "zh", "zht" })
+            foreach (var t in new[] { "t_coins", "t_diamonds", "t_rankchip" }) d.Add($"{lang}/TextImage", t);
         return d;
     }
 

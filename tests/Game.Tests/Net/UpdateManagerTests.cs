@@ -5,6 +5,7 @@ using Engine;
 using LocalServer;
 using QorPlugin.Data.Json;
 using QorPlugin.Security;
+using Game.Content;
 using QorPlugin.Update;
 
 namespace Game.Tests.Net;
@@ -357,6 +358,28 @@ public sealed class UpdateManagerTests : IAsyncLifetime
         Assert.Equal(["main please update"], _events.Take());
         Manager.GoToMainUpdate();
         Assert.Equal(opened ? [url] : [], _f.Host.OpenedUrls);
+    }
+
+    private static byte[] Bundle(string entry, string text)
+    {
+        using var ms = new MemoryStream();
+        using (var zip = new System.IO.Compression.ZipArchive(ms, System.IO.Compression.ZipArchiveMode.Create, leaveOpen: true))
+        using (var w = new StreamWriter(zip.CreateEntry(entry).Open()))
+            w.Write(text);
+        return ms.ToArray();
+    }
+
+    [Fact]
+    public void DownloadedBundleServesItsResourceAfterTheDownload()
+    {
+        Assert.Null(UResources.Load<TextAsset>("Net/Greeting"));
+        _f.Server.Update.PatchVersion = 1;
+        _f.Server.Update.SetFile("Net_!_Greeting", 1, Bundle("Greeting.json", "{\"hello\":1}"));
+        Manager.Init(VersionCode);
+        Check("patch");
+        Download("pass");
+        Assert.Equal("{\"hello\":1}", UResources.Load<TextAsset>("Net/Greeting")?.Text);
+        Assert.NotNull(UResources.ReqFile(".patchIndex"));
     }
 
     [Fact]

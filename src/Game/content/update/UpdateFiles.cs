@@ -8,17 +8,16 @@ namespace QorPlugin.Update;
 /// </summary>
 internal static class UpdateFiles
 {
-    public static string DownloadDir => Path.Combine(Engine.App.PersistentDataPath, "Update") + "/";
+    public static string DownloadDir => ResManager.FullDownloadDir;
 
     /// <summary>Where downloads are written before they are verified (outside the download folder, same disk).</summary>
     private static string TempDir => Path.TrimEndingDirectorySeparator(DownloadDir) + ".tmp";
 
     /// <summary>Whether the last folder scan listed the file.</summary>
-    public static bool Listed(string name) => File.Exists(Path.Combine(DownloadDir, name));
+    public static bool Listed(string name) => UResources.ReqFile(name) != null;
 
-    public static void Rescan()
-    {
-    }
+    /// <summary>Lets the resource manager list the folder again (and drop what it loaded from old files).</summary>
+    public static void Rescan() => ResManager.Ins.ScanDownloadDir();
 
     /// <summary>The full path of a patch file, or null when the name is not a plain file name.</summary>
     public static string? PathOf(string name)

@@ -1,0 +1,114 @@
+using System.Text;
+
+namespace ArtForge.Sets;
+
+/// <summary>
+/// Character and effect templates (.tpl.json) built from the engine's sprite renderer, clip player and audio source.
+/// Game components (Hero, Enemy, the effect pool's despawner ...) are listed per template in <see cref="GameComponents"/>
+/// and written only once their types exist.
+/// </summary>
+public static class Templates
+{
+    /// <summary>Game component entries per template kind, e.g. "hero" -> {"type":"Hero"}; empty until the game registers them.</summary>
+    public static readonly Dictionary<string, string[]> GameComponents = new()
+    {
+        ["hero"] = [],
+        ["enemy"] = [],
+        ["effect"] = [],
+    };
+
+    const string Layer = "Game";
+
+    public static void Build(Output o, Roster roster)
+    {
+        foreach (var f in roster.Figures)
+        {
+            bool enemy = f.Kind is FigureKind.Monster or FigureKind.Boss;
+            o.Text($"Character/{f.PrefabId}.tpl.json", Character(f, enemy) + "\n");
+        }
+        o.Text("Character/CharacterShadow.tpl.json", Node("CharacterShadow", [Sprite("Sprites/Shadow", -1)], null, "\"transform\":{\"position\":[0,0.02,0]}") + "\n");
+        foreach (var seq in Effects.All)
+        {
+            string? path = EffectPath(seq.Name);
+            if (path == null) continue;
+            o.Text(path + ".tpl.json", Effect(path, seq) + "\n");
+        }
+    }
+
+    /// <summary>The template path an effect sequence is shown under.</summary>
+    public static string? EffectPath(string seq) => seq switch
+    {
+        _ when seq.StartsWith("hit_") => "HitEffect/" + seq[4..],
+        _ when seq.StartsWith("skill_") => null, // the hero-skill templates carry game code; their sequences are referenced there
+        "end_move" => "EndMoveEffect",
+        "release_skill" => "ReleaseSkillEffect",
+        "death" => "DeathEffect",
+        "buff_up_attack" => "Buff/UpAttack",
+        "buff_down_attack" => "Buff/DownAttack",
+        "buff_up_speed" => "Buff/UpAttackSpeed",
+        "buff_down_speed" => "Buff/DownAttackSpeed",
+        "buff_up_defense" => "Buff/UpDefense",
+        "buff_down_hit" => "Buff/DownHit",
+        "buff_double_attack" => "Buff/DoubleAttack",
+        "stun" => "Buff/LimitMove",
+        "shield" => "Skill/Aegis",
+        "heal" => "Skill/Treatment",
+        "imprison" => "Skill/Imprison",
+        "lightning" => "Skill/Thunder",
+        _ => null,
+    };
+
+    static string Character(Figure f, bool enemy)
+    {
+        // heroes stand on the left facing right, enemies on the right facing left
+        float dir = enemy ? -1 : 1;
+        string clips = string.Join(",", [
+            Clip("idle", 1.2f, true, "", Curve("scaleY", (0, 1), (0.6f, 1.04f), (1.2f, 1)), Curve("scaleX", (0, 1), (0.6f, 0.98f), (1.2f, 1))),
+            Clip("run", 0.4f, true, "", Curve("posY", (0, 0), (0.1f, 0.06f), (0.2f, 0), (0.3f, 0.06f), (0.4f, 0)), Curve("rotZ", (0, -4 * dir), (0.2f, 4 * dir), (0.4f, -4 * dir))),
+            Clip("attack", 0.36f, false, "idle", Curve("posX", (0, 0), (0.12f, 0.28f * dir), (0.36f, 0)), Curve("scale", (0, 1), (0.12f, 1.12f), (0.36f, 1)), Curve("rotZ", (0, 0), (0.12f, -10 * dir), (0.36f, 0))),
+            Clip("damage", 0.3f, false, "idle", Curve("alpha", (0, 1), (0.06f, 0.35f), (0.12f, 1), (0.18f, 0.5f), (0.3f, 1)), Curve("posX", (0, 0), (0.06f, -0.1f * dir), (0.3f, 0))),
+            Clip("death", 0.6f, false, "", Curve("alpha", (0, 1), (0.6f, 0)), Curve("rotZ", (0, 0), (0.6f, 75 * dir)), Curve("scaleY", (0, 1), (0.6f, 0.7f))),
+        ]);
+        string transitions = "[{\"Trigger\":\"Attack\",\"Clip\":\"attack\"},{\"Trigger\":\"Damage\",\"Clip\":\"damage\"},{\"Trigger\":\"Death\",\"Clip\":\"death\"},"
+            + "{\"Bool\":\"Run\",\"BoolValue\":true,\"Clip\":\"run\"},{\"Bool\":\"Run\",\"BoolValue\":false,\"Clip\":\"idle\"}]";
+        string body = Node("Body", [
+            Sprite($"Character/Body/{f.PrefabId}", 0),
+            $"{{\"type\":\"ClipPlayer\",\"DefaultClip\":\"idle\",\"Clips\":[{clips}],\"Transitions\":{transitions}}}",
+        ], null, enemy ? "\"transform\":{\"scale\":[-1,1,1]}" : null);
+        var comps = new List<string>(GameComponents[enemy ? "enemy" : "hero"]) { "{\"type\":\"AudioSource\"}" };
+        return Node($"Character{f.PrefabId}", comps, [body]);
+    }
+
+    static string Effect(string path, Effects.Sequence seq)
+    {
+        string clip = $"{{\"Name\":\"play\",\"Loop\":{(seq.Loop ? "true" : "false")},\"Sheet\":\"Effect/Frames\",\"Sequence\":\"{seq.Name}\",\"FrameRate\":{Output.F(seq.Fps)}}}";
+        var comps = new List<string>
+        {
+            Sprite(null, 5),
+            $"{{\"type\":\"ClipPlayer\",\"DefaultClip\":\"play\",\"Clips\":[{clip}]}}",
+        };
+        if (!seq.Loop) comps.AddRange(GameComponents["effect"]);
+        string name = path[(path.LastIndexOf('/') + 1)..];
+        return Node(name, comps, null);
+    }
+
+    static string Sprite(string? sprite, int order) =>
+        "{\"type\":\"SpriteRenderer\"" + (sprite != null ? $",\"Sprite\":\"{sprite}\"" : "") + $",\"SortingLayerName\":\"{Layer}\",\"SortingOrder\":{order}}}";
+
+    static string Clip(string name, float length, bool loop, string next, params string[] curves) =>
+        $"{{\"Name\":\"{name}\",\"Length\":{Output.F(length)},\"Loop\":{(loop ? "true" : "false")}" + (next.Length > 0 ? $",\"Next\":\"{next}\"" : "") + $",\"Curves\":[{string.Join(",", curves)}]}}";
+
+    static string Curve(string prop, params (float T, float V)[] keys) =>
+        $"{{\"Property\":\"{prop}\",\"Keys\":[{string.Join(",", keys.Select(k => $"[{Output.F(k.T)},{Output.F(k.V)}]"))}]}}";
+
+    static string Node(string name, IEnumerable<string> components, IEnumerable<string>? children, string? extra = null)
+    {
+        var sb = new StringBuilder();
+        sb.Append("{\"name\":\"").Append(name).Append('"');
+        if (extra != null) sb.Append(',').Append(extra);
+        sb.Append(",\"components\":[").Append(string.Join(",", components)).Append(']');
+        if (children != null) sb.Append(",\"children\":[").Append(string.Join(",", children)).Append(']');
+        sb.Append('}');
+        return sb.ToString();
+    }
+}
