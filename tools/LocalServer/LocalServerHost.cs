@@ -1,4 +1,6 @@
 using System.Net;
+using System.Security.Cryptography;
+using System.Security.Cryptography.X509Certificates;
 using System.Text;
 using System.Text.Json.Nodes;
 using Microsoft.AspNetCore.Hosting.Server;
@@ -22,7 +24,7 @@ public sealed class LocalServerHost : IAsyncDisposable
     }
 
     public string BaseUrl { get; private set; } = "";
-    public string WsUrl => "ws" + BaseUrl["http".Length..] + "/ws";
+    public string WsUrl => (BaseUrl.StartsWith("https:", StringComparison.Ordinal) ? "wss" + BaseUrl["https".Length..] : "ws" + BaseUrl["http".Length..]) + "/ws";
     public int Port => new Uri(BaseUrl).Port;
 
     public FaultTable Faults { get; } = new();
@@ -35,11 +37,15 @@ public sealed class LocalServerHost : IAsyncDisposable
 
     /// <param name="port">0 picks a free port.</param>
     /// <param name="routes">Adds further routes (other services' stand-ins) beside the built-in ones.</param>
-    public static async Task<LocalServerHost> StartAsync(int port = 0, Action<LocalServerHost, WebApplication>? routes = null)
+    /// <param name="selfSignedTls">Serve https/wss with a throw-away self-signed certificate (no client should trust it).</param>
+    public static async Task<LocalServerHost> StartAsync(int port = 0, Action<LocalServerHost, WebApplication>? routes = null, bool selfSignedTls = false)
     {
         var builder = WebApplication.CreateSlimBuilder(new WebApplicationOptions { ContentRootPath = AppContext.BaseDirectory });
         builder.Logging.ClearProviders();
-        builder.WebHost.UseKestrel(k => k.Listen(IPAddress.Loopback, port));
+        builder.WebHost.UseKestrel(k => k.Listen(IPAddress.Loopback, port, listen =>
+        {
+            if (selfSignedTls) listen.UseHttps(SelfSignedCertificate());
+        }));
         var app = builder.Build();
         var host = new LocalServerHost(app);
         host.Map(app);
@@ -119,6 +125,18 @@ public sealed class LocalServerHost : IAsyncDisposable
                 list.Add(new JsonObject { ["method"] = r.Method, ["path"] = r.Path, ["query"] = r.Query, ["body"] = r.BodyText });
             await WriteText(ctx, list.ToJsonString(ServerJson.Options), "application/json");
         });
+    }
+
+    private static X509Certificate2 SelfSignedCertificate()
+    {
+        using var key = RSA.Create(2048);
+        var req = new CertificateRequest("CN=127.0.0.1", key, HashAlgorithmName.SHA256, RSASignaturePadding.Pkcs1);
+        var san = new SubjectAlternativeNameBuilder();
+        san.AddIpAddress(IPAddress.Loopback);
+        san.AddDnsName("localhost");
+        req.CertificateExtensions.Add(san.Build());
+        using var cert = req.CreateSelfSigned(DateTimeOffset.UtcNow.AddDays(-1), DateTimeOffset.UtcNow.AddDays(1));
+        return X509CertificateLoader.LoadPkcs12(cert.Export(X509ContentType.Pfx), null);
     }
 
     /// <summary>The byte at a position of a /bytes body.</summary>

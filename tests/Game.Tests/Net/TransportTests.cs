@@ -199,4 +199,21 @@ public sealed class TransportTests : IAsyncLifetime
         _server.Rpc.AbortAll();
         WaitUntil(() => ev.Has("closed"), "close");
     }
+
+    [Fact]
+    public async Task UntrustedCertificatesAreRefused()
+    {
+        await using var tls = await LocalServerHost.StartAsync(selfSignedTls: true);
+        Assert.StartsWith("https://127.0.0.1:", tls.BaseUrl);
+        var t = Finish(WebTransfer.Get(tls.BaseUrl + "/echo"));
+        Assert.False(string.IsNullOrWhiteSpace(t.Error));
+        Assert.Equal(0, t.StatusCode);
+
+        var link = new WebSocketLink(new Uri(tls.WsUrl));
+        var ev = new Events(link);
+        link.Open();
+        WaitUntil(() => ev.Has("closed"), "close");
+        Assert.Equal(["closed"], ev.Log);
+        Assert.Empty(tls.Received.Snapshot());
+    }
 }

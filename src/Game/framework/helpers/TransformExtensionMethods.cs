@@ -1,5 +1,6 @@
 using System.Numerics;
 using Engine;
+using Engine.Drawing;
 
 public static class TransformExtensionMethods
 {
@@ -46,6 +47,12 @@ public static class TransformExtensionMethods
         transform.LocalScale = Vector3.One / product;
         return transform.LocalScale;
     }
+
+    /// <summary>The world position in game-area pixels through the main camera (origin top-left, y down).</summary>
+    public static Vector2 ScreenPos(this Transform transform) => Camera.WorldToScreen(transform.Position);
+
+    /// <summary>ScreenPos as a fraction of the game area's width and height.</summary>
+    public static Vector2 ScreenPosRate(this Transform transform) => transform.ScreenPos() / GameScreen.Size;
 
     public static Transform? FindInAllChild(this Transform transform, string name)
         => FindFirst(transform, t => t.Name == name);

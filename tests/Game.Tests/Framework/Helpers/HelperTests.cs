@@ -248,4 +248,20 @@ public sealed class HelperTests : HostedTest
             Directory.Delete(assets, true);
         }
     }
+
+    [Fact]
+    public void ScreenPositionsGoThroughTheMainCamera()
+    {
+        Host.SetScreenSize(600, 800);
+        var camera = new SceneObject("Camera").AddComponent<Engine.Drawing.Camera>();
+        camera.OrthographicSize = 4;
+        camera.Transform.Position = new Vector3(1, 0, -10);
+        var t = new SceneObject("Thing").Transform;
+        t.Position = new Vector3(1, 0, 0);
+        Assert.Equal(new Vector2(300, 400), t.ScreenPos());
+        Assert.Equal(new Vector2(0.5f, 0.5f), t.ScreenPosRate());
+        t.Position = new Vector3(4, 4, 0);
+        Assert.Equal(new Vector2(600, 0), t.ScreenPos());
+        Assert.Equal(new Vector2(1, 0), t.ScreenPosRate());
+    }
 }
