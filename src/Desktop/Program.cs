@@ -7,6 +7,8 @@ for (int i = 0; i < args.Length - 1; i++)
 bool gallery = args.Contains("--gallery");
 // The developer scene of the UI framework: a dialog over the dimming layer and a toast.
 bool uiDemo = args.Contains("--ui-demo");
+// the game's components, for the boot scene "Menu"
+GameClient.ClientComponents.Register();
 if (uiDemo)
 {
     UI.UiTypes.Register();
