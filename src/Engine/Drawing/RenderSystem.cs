@@ -40,10 +40,19 @@ public static class RenderSystem
         hitCount = 0;
         hitSeq = 0;
         var world = WorldRenderer.All;
+        var cam = Camera.Main;
+        bool haveView = cam != null && !GameScreen.Area.IsEmpty;
+        var view = haveView ? cam!.WorldView : default;
         for (int i = 0; i < world.Count; i++)
         {
             var r = world[i];
             if (!r.IsActiveAndEnabled) continue;
+            if (haveView)
+            {
+                try { r.UpdateVisibility(view); }
+                catch (Exception e) { Log.Exception(e, r); }
+                if (!r.IsActiveAndEnabled || i >= world.Count || world[i] != r) continue; // a handler switched it off
+            }
             list.SetKey(r.SortingLayer, r.SortingOrder, r);
             list.ClearClip();
             try { r.Draw(list); }
@@ -88,7 +97,7 @@ public static class RenderSystem
                 {
                     list.SetKey(layer, order, g);
                     list.SetClip(clip);
-                    try { g.Draw(list, obj.Transform.LocalToWorld, alpha); }
+                    try { g.DrawGraphic(list, obj.Transform.LocalToWorld, alpha); }
                     catch (Exception e) { Log.Exception(e, g); }
                 }
                 if (raycast && g.RaycastTarget)
@@ -151,7 +160,7 @@ public static class RenderSystem
             var g = h.Graphic;
             if (!g.IsActiveAndEnabled || g.Rect is not { } rt) continue;
             if (!InClip(h.Clip, p)) continue;
-            if (rt.ContainsWorldPoint(w)) return g;
+            if (rt.ContainsWorldPoint(w) && g.IsRaycastLocationValid(rt.WorldToLocalPoint(w))) return g;
         }
         return null;
     }
@@ -166,7 +175,7 @@ public static class RenderSystem
         for (int i = hitCount - 1; i >= 0; i--)
         {
             ref var h = ref hits[i];
-            if (h.Graphic.IsActiveAndEnabled && h.Graphic.Rect is { } rt && InClip(h.Clip, p) && rt.ContainsWorldPoint(w)) results.Add(h.Graphic);
+            if (h.Graphic.IsActiveAndEnabled && h.Graphic.Rect is { } rt && InClip(h.Clip, p) && rt.ContainsWorldPoint(w) && h.Graphic.IsRaycastLocationValid(rt.WorldToLocalPoint(w))) results.Add(h.Graphic);
         }
     }
 

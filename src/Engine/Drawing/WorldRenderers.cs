@@ -20,6 +20,26 @@ public abstract class WorldRenderer : Behaviour
 
     internal abstract void Draw(DrawList list);
 
+    /// <summary>World bounds used for the visible/invisible messages; null when the renderer does not track them.</summary>
+    internal virtual Rect? VisibleBounds => null;
+
+    /// <summary>Whether the renderer was inside the camera's view at the last frame.</summary>
+    public bool IsVisible { get; private set; }
+    bool visibilityKnown;
+
+    /// <summary>Sends "OnBecameVisible" / "OnBecameInvisible" to the object's components when the view changes.</summary>
+    internal void UpdateVisibility(Rect view)
+    {
+        if (VisibleBounds is not { } b) return;
+        bool now = b.XMax >= view.XMin && b.XMin <= view.XMax && b.YMax >= view.YMin && b.YMin <= view.YMax;
+        if (visibilityKnown && now == IsVisible) return;
+        bool first = !visibilityKnown;
+        visibilityKnown = true;
+        IsVisible = now;
+        if (first && !now) return;
+        SceneObject.SendMessage(now ? "OnBecameVisible" : "OnBecameInvisible");
+    }
+
     protected static Vector2 W(in Matrix4x4 m, float x, float y)
     {
         var v = Vector3.Transform(new Vector3(x, y, 0), m);
@@ -35,6 +55,8 @@ public sealed class SpriteRenderer : WorldRenderer
     public bool FlipX, FlipY;
 
     public float Alpha { get => Color.A; set => Color = Color.WithAlpha(value); }
+
+    internal override Rect? VisibleBounds => Sprite == null ? null : Bounds;
 
     /// <summary>World-space bounds (axis-aligned) of the drawn sprite.</summary>
     public Rect Bounds

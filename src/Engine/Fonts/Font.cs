@@ -33,6 +33,9 @@ public sealed class Font
     /// <summary>Fonts asked, in order, for characters this one lacks.</summary>
     public List<Font> Fallbacks { get; } = new();
 
+    /// <summary>Whether <see cref="GlobalFallbacks"/> are asked after <see cref="Fallbacks"/>.</summary>
+    public bool UseGlobalFallbacks { get; set; } = true;
+
     /// <summary>Fallbacks every font uses after its own (the shipped CJK font).</summary>
     public static List<Font> GlobalFallbacks { get; } = new();
 
@@ -80,7 +83,8 @@ public sealed class Font
         var g = Render(codepoint, size);
         if (g != null) return g;
         foreach (var f in Fallbacks) if ((g = f.Render(codepoint, size)) != null) return g;
-        foreach (var f in GlobalFallbacks) if (f != this && (g = f.Render(codepoint, size)) != null) return g;
+        if (UseGlobalFallbacks)
+            foreach (var f in GlobalFallbacks) if (f != this && (g = f.Render(codepoint, size)) != null) return g;
         return null;
     }
 

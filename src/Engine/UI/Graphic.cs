@@ -27,6 +27,65 @@ public abstract class Graphic : Behaviour
     /// <summary>Writes the graphic's triangles into <paramref name="list"/>; <paramref name="alpha"/> comes from canvas groups.</summary>
     internal abstract void Draw(DrawList list, in Matrix4x4 toWorld, float alpha);
 
+    static readonly MeshData scratchMesh = new();
+    static readonly List<IMeshModifier> scratchModifiers = new();
+
+    /// <summary>
+    /// Fills the mesh in local units; graphics that build their own shape override it (and <see cref="HasCustomMesh"/>).
+    /// The base gives the rect as one quad.
+    /// </summary>
+    protected virtual void PopulateMesh(MeshData mesh)
+    {
+        if (Rect is not { } rt) return;
+        var r = rt.Rect;
+        var c = Color * Tint;
+        mesh.AddVertex(new Vector2(r.XMin, r.YMin), new Vector2(0, 1), c);
+        mesh.AddVertex(new Vector2(r.XMin, r.YMax), new Vector2(0, 0), c);
+        mesh.AddVertex(new Vector2(r.XMax, r.YMax), new Vector2(1, 0), c);
+        mesh.AddVertex(new Vector2(r.XMax, r.YMin), new Vector2(1, 1), c);
+        mesh.AddTriangle(0, 1, 2);
+        mesh.AddTriangle(2, 3, 0);
+    }
+
+    /// <summary>True for graphics that draw only through <see cref="PopulateMesh"/>.</summary>
+    protected virtual bool HasCustomMesh => false;
+    protected virtual Texture MeshTexture => Texture.SolidWhite;
+
+    /// <summary>Whether a point (local units) counts as a hit; shaped graphics narrow it.</summary>
+    public virtual bool IsRaycastLocationValid(Vector2 local) => true;
+
+    internal void DrawGraphic(DrawList list, in Matrix4x4 m, float alpha)
+    {
+        scratchModifiers.Clear();
+        var comps = SceneObject.ComponentList;
+        for (int i = 0; i < comps.Count; i++)
+            if (comps[i] is IMeshModifier mod && comps[i].IsActiveAndEnabled) scratchModifiers.Add(mod);
+        if (scratchModifiers.Count == 0 && !HasCustomMesh) { Draw(list, m, alpha); return; }
+        var mesh = scratchMesh;
+        mesh.Clear();
+        PopulateMesh(mesh);
+        foreach (var mod in scratchModifiers)
+        {
+            try { mod.ModifyMesh(mesh); }
+            catch (Exception e) { Log.Exception(e, mod); }
+        }
+        if (mesh.Indices.Count < 3) return;
+        Span<DrawVertex> verts = mesh.VertexCount <= 512 ? stackalloc DrawVertex[mesh.VertexCount] : new DrawVertex[mesh.VertexCount];
+        for (int i = 0; i < mesh.VertexCount; i++)
+        {
+            var v = mesh.Vertices[i];
+            verts[i] = new DrawVertex(W(m, v.Position.X, v.Position.Y), v.Uv, DrawList.Pack(v.Color, alpha));
+        }
+        var idx = mesh.Indices;
+        Span<int> tris = idx.Count <= 1536 ? stackalloc int[idx.Count] : new int[idx.Count];
+        for (int i = 0; i < idx.Count; i++)
+        {
+            if ((uint)idx[i] >= (uint)mesh.VertexCount) return;
+            tris[i] = idx[i];
+        }
+        list.AddTriangles(MeshTexture, MaterialForRendering, verts, tris);
+    }
+
     /// <summary>Sets the rect to the natural size of its content (sprite pixels, text extent).</summary>
     public virtual void SetNativeSize() { }
 
@@ -52,8 +111,8 @@ public enum FillMethod { Horizontal, Vertical, Radial360 }
 /// <summary>Where a fill starts: Horizontal Left/Right, Vertical Bottom/Top, Radial360 Bottom/Right/Top/Left.</summary>
 public enum FillOrigin { Left = 0, Bottom = 0, Right = 1, Top = 2, RadialLeft = 3 }
 
-/// <summary>A sprite on a canvas: simple, 9-sliced, tiled or filled.</summary>
-public sealed class Image : Graphic
+/// <summary>A sprite on a canvas: simple, 9-sliced, tiled or filled. Derive from it for shaped images.</summary>
+public class Image : Graphic
 {
     public Sprite? Sprite;
     public ImageType Type = ImageType.Simple;
@@ -73,10 +132,41 @@ public sealed class Image : Graphic
         Rect.SetSize(new Vector2(Sprite.Width, Sprite.Height));
     }
 
+    protected override Texture MeshTexture => Sprite?.Texture ?? Texture.SolidWhite;
+
+    /// <summary>Outer UV rect of the sprite (u0, v0, u1, v1, v down); the whole texture without a sprite.</summary>
+    public Vector4 OuterUv => Sprite != null ? UvOf(Sprite) : new Vector4(0, 0, 1, 1);
+
+    /// <summary>A simple image's mesh: one quad with the sprite's UVs, stream BL, TL, TR, TR, BR, BL.</summary>
+    protected override void PopulateMesh(MeshData mesh)
+    {
+        if (Rect is not { } rt) return;
+        if (Type != ImageType.Simple)
+        {
+            // Sliced, tiled and filled shapes come from the draw path; give their quads to the modifiers.
+            var tmp = new DrawList();
+            Draw(tmp, Matrix4x4.Identity, 1f);
+            var vs = tmp.Vertices; var ix = tmp.Indices;
+            foreach (var v in vs) mesh.AddVertex(v.Position, v.Uv, Color * Tint);
+            for (int i = 0; i + 2 < ix.Length; i += 3) mesh.AddTriangle(ix[i], ix[i + 1], ix[i + 2]);
+            return;
+        }
+        var r = rt.Rect;
+        var uv = OuterUv;
+        var c = Color * Tint;
+        mesh.AddVertex(new Vector2(r.XMin, r.YMin), new Vector2(uv.X, uv.W), c);
+        mesh.AddVertex(new Vector2(r.XMin, r.YMax), new Vector2(uv.X, uv.Y), c);
+        mesh.AddVertex(new Vector2(r.XMax, r.YMax), new Vector2(uv.Z, uv.Y), c);
+        mesh.AddVertex(new Vector2(r.XMax, r.YMin), new Vector2(uv.Z, uv.W), c);
+        mesh.AddTriangle(0, 1, 2);
+        mesh.AddTriangle(2, 3, 0);
+    }
+
     internal override void Draw(DrawList list, in Matrix4x4 m, float alpha)
     {
         var rt = Rect;
         if (rt == null) return;
+        if (HasCustomMesh) { DrawGraphic(list, m, alpha); return; }
         var r = rt.Rect;
         if (r.Width <= 0 || r.Height <= 0) return;
         uint rgba = DrawList.Pack(Color * Tint, alpha);

@@ -105,6 +105,7 @@ internal static class UITypes
         ComponentTypes.Register<BoxCollider2D>();
         ComponentTypes.Register<CircleCollider2D>();
         ComponentTypes.Register<ClipPlayer>();
+        ComponentTypes.Register<MeshRenderer>();
         ComponentTypes.Register<Audio.AudioSource>();
         ComponentTypes.Register<DevGalleryBuilder>();
     }

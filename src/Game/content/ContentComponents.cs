@@ -8,5 +8,9 @@ public static class ContentComponents
     public static void Register()
     {
         ComponentTypes.Register<ShowByLang>();
+        ComponentTypes.Register<TextHelper>();
+        ComponentTypes.Register<ImageSpriteReassign>();
+        ComponentTypes.Register<TextFontReassign>();
+        ComponentTypes.Register<TextFontFix>();
     }
 }

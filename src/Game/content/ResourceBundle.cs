@@ -110,7 +110,7 @@ public sealed class ResourceBundle : IDisposable
 
     private sealed class EntrySource(ResourceBundle bundle, string path, string assetName) : IResourceSource
     {
-        private string? _file;
+        private readonly string _folder = Path.Combine(TempFolder, Guid.NewGuid().ToString("N"));
 
         public bool TryFind(string requested, ReadOnlySpan<string> extensions, out string filePath)
         {
@@ -123,23 +123,32 @@ public sealed class ResourceBundle : IDisposable
                 var bytes = entry == null ? null : bundle.ReadEntry(entry);
                 if (bytes == null)
                     continue;
-                // The file name is ours; the entry's own name never becomes a path.
-                var dir = TempFolder;
-                Directory.CreateDirectory(dir);
-                _file = Path.Combine(dir, Guid.NewGuid().ToString("N") + ext);
-                File.WriteAllBytes(_file, bytes);
-                filePath = _file;
+                filePath = Write(assetName + ext, bytes);
+                // A sprite sheet names its texture file; it is looked up beside the sheet.
+                if (ext == ".atlas.json")
+                    foreach (var png in bundle._zip.Entries)
+                        if (png.FullName.EndsWith(".png", StringComparison.Ordinal) && png.FullName == png.Name && bundle.ReadEntry(png) is { } pngBytes)
+                            Write(png.Name, pngBytes);
                 return true;
             }
             return false;
+        }
+
+        // Only plain names are written, inside a folder of this one load.
+        private string Write(string name, byte[] bytes)
+        {
+            Directory.CreateDirectory(_folder);
+            var file = Path.Combine(_folder, Path.GetFileName(name));
+            File.WriteAllBytes(file, bytes);
+            return file;
         }
 
         public void DeleteFile()
         {
             try
             {
-                if (_file != null)
-                    File.Delete(_file);
+                if (Directory.Exists(_folder))
+                    Directory.Delete(_folder, recursive: true);
             }
             catch (IOException)
             {

@@ -175,7 +175,7 @@ public sealed class GameData : Singleton<GameData>, IMod
     {
         if (GetItemAmount(ItemType.Diamond) < amount)
         {
-            PendingTip.Show(LocalizedUtil.T("UI_GAMEDATA_CONSUMEDIAMOND"));
+            CommonTip.Show(LocalizedUtil.T("UI_GAMEDATA_CONSUMEDIAMOND"));
             return;
         }
         ChangeItem(ItemType.Diamond, -amount);

@@ -35,7 +35,7 @@ public sealed class Item
     {
         if (NowAmount < Amount)
         {
-            PendingTip.Show(LocalizedUtil.T("UI_ITEM_CONSUMEITEM", Name));
+            CommonTip.Show(LocalizedUtil.T("UI_ITEM_CONSUMEITEM", Name));
             return;
         }
         ConsumeItem();

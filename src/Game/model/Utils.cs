@@ -71,6 +71,27 @@ public static class Utils
 
     public static string ToLevelText(int level) => "Lv." + level;
 
+    /// <summary>Draw a dragged park hero over the UI.</summary>
+    public static void SetUpUILayer(Engine.Drawing.SpriteRenderer renderer) => renderer.SortingLayerName = "UpUI";
+
+    /// <summary>Back among the game's world sprites.</summary>
+    public static void SetGameLayer(Engine.Drawing.SpriteRenderer renderer) => renderer.SortingLayerName = "Game";
+
+    /// <summary>The pointer is over a UI graphic, so a world press under it is ignored.</summary>
+    public static bool IfTouchUI() => Engine.Input.PointerRouter.IsOverUI();
+
+    static Engine.Drawing.Camera? _mainCamera;
+
+    /// <summary>The main camera, looked up again only after the cached one was destroyed.</summary>
+    public static Engine.Drawing.Camera? MainCameraCache
+    {
+        get
+        {
+            if (!Engine.AliveExtensions.IsAlive(_mainCamera)) _mainCamera = Engine.Drawing.Camera.Main;
+            return _mainCamera;
+        }
+    }
+
     /// <summary>The character template "Character/" followed by the number.</summary>
     public static Engine.Template? GetCharacterObj(int prefabID) =>
         UResources.Load<Engine.Template>("Character/" + prefabID);
@@ -111,7 +132,7 @@ public static class Utils
     {
         if (!AdsModule.IsVideoReady(""))
         {
-            PendingTip.Show(LocalizedUtil.T("UI_UTILS_STR2INTARR_1"));
+            CommonTip.Show(LocalizedUtil.T("UI_UTILS_STR2INTARR_1"));
             return;
         }
         AdsModule.ShowVideo("", () =>
@@ -123,7 +144,7 @@ public static class Utils
             GameSeams.UnPauseMusic?.Invoke();
             if (!result["Status"].OptBool(false))
             {
-                PendingTip.Show(LocalizedUtil.T("UI_UTILS_STR2INTARR"));
+                CommonTip.Show(LocalizedUtil.T("UI_UTILS_STR2INTARR"));
                 return;
             }
             Timer.EndOfFrame(finishCb);

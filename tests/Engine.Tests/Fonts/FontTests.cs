@@ -6,7 +6,8 @@ public class FontTests
 {
     static string AssetPath(string rel) => Path.Combine(AppContext.BaseDirectory, "assets", rel);
 
-    static Font Latin() => new("DejaVuSans", File.ReadAllBytes(AssetPath("Fonts/DejaVuSans.ttf")));
+    // Without the process-wide fallbacks, so other tests' fonts cannot answer for it.
+    static Font Latin() => new("DejaVuSans", File.ReadAllBytes(AssetPath("Fonts/DejaVuSans.ttf"))) { UseGlobalFallbacks = false };
     static Font Cjk() => new("DroidSansFallback", File.ReadAllBytes(AssetPath("Fonts/DroidSansFallback.ttf")));
 
     [Fact]

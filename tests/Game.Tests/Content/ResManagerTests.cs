@@ -45,7 +45,7 @@ public class ResManagerTests
         Assert.NotNull(SceneObject.Instantiate(t).Find("Title"));
         Assert.Null(UResources.Load<Template>("UI/Evil"));
         // The engine saw the asset only for that one load.
-        Assert.Empty(Directory.EnumerateFiles(ResourceBundle.TempFolder));
+        Assert.DoesNotContain(Directory.EnumerateFileSystemEntries(ResourceBundle.TempFolder), e => !e.EndsWith("Scenes", StringComparison.Ordinal));
     }
 
     [Fact]

@@ -134,3 +134,32 @@ public sealed class CoverTests : IDisposable
         Assert.False(black.SceneObject.ActiveSelf);
     }
 }
+
+public sealed class CoverTemplateTests : IDisposable
+{
+    readonly UiWorld _w = new();
+
+    public CoverTemplateTests() => UiTypes.Register();
+
+    public void Dispose() => _w.Dispose();
+
+    [Fact]
+    public void The_shipped_covers_register_themselves_and_start_hidden()
+    {
+        var canvas = UIObjects.NewCanvas();
+        var black = SceneObject.Instantiate("UI/Black", canvas.SceneObject);
+        var wait = SceneObject.Instantiate("UI/WaitTip", canvas.SceneObject);
+        Assert.Same(black.GetComponent<Black>(), Black.Ins);
+        Assert.Same(wait.GetComponent<WaitTip>(), WaitTip.Ins);
+        Assert.False(black.ActiveSelf || wait.ActiveSelf);
+        Assert.NotNull(Black.Ins!.canvasGroup);
+        Assert.NotNull(WaitTip.Ins!.canvasGroup);
+
+        WaitTip.Show();
+        _w.Run(1.5f);
+        Assert.Equal(1, WaitTip.Ins.canvasGroup!.Alpha, 3);
+        Black.FadeIn(0.5f, null);
+        Assert.True(black.ActiveSelf);
+        Assert.DoesNotContain(_w.Host.Log, l => l.Contains("[Error]") || l.Contains("[Exception]"));
+    }
+}

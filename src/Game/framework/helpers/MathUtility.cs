@@ -60,7 +60,7 @@ public class RangeFloat
     public bool InsideRange(float v) => min <= v && v < max;
 
     /// <summary>Uniform between min and max, both ends possible.</summary>
-    public float Random => min + (max - min) * (float)(System.Random.Shared.Next(int.MaxValue) / (double)(int.MaxValue - 1));
+    public float Random => UI.GameRandom.Range(min, max);
 }
 
 /// <summary>Layer masks of 32 bits. The engine has no per-object layers, so only the mask arithmetic is here.</summary>
