@@ -306,4 +306,30 @@ public class TableLintTests
         foreach (var role in Rows("HeroRoleData"))
             Assert.True(maxStar * maxHero * 1.6 * 1.4 * Grow(role, "LifeGrow", "BaseLife", 999) < int.MaxValue);
     }
+
+    [Theory]
+    [InlineData("en")]
+    [InlineData("zh")]
+    [InlineData("zht")]
+    public void Every_data_driven_text_key_exists_in_each_language(string lang)
+    {
+        var path = Path.Combine(AppContext.BaseDirectory, "assets", lang, "ScriptText.json");
+        var keys = JsonDocument.Parse(File.ReadAllText(path)).RootElement.EnumerateObject().Select(p => p.Name).ToHashSet();
+        var wanted = new List<string>();
+        wanted.AddRange(Rows("AdvanceHeroData").Select(r => "HeroName" + I(r, "ID")));
+        wanted.AddRange(Rows("BaseHeroData").Select(r => "HeroName" + I(r, "ID")));
+        foreach (var id in Rows("ActionSkillData").Select(r => I(r, "ID")).Distinct())
+            wanted.AddRange(["ActionSkillName_" + id, "ActionSkillDesc_" + id]);
+        foreach (var id in Rows("PassiveSkillData").Select(r => I(r, "ID")).Distinct())
+            wanted.AddRange(["PassiveSkillName_" + id, "PassiveSkillDesc_" + id]);
+        wanted.AddRange(Rows("ResearchData").Select(r => "ResearchDes" + I(r, "ResearchType")));
+        foreach (var t in Rows("TaskData").Select(r => I(r, "Type")))
+            wanted.AddRange(["TaskDesc" + t, "TaskDescTitle" + t]);
+        wanted.AddRange(Rows("AchievementData").Select(r => "AchievementDesc" + I(r, "Type")).Distinct());
+        foreach (var t in Rows("SkillData").Select(r => I(r, "Type")))
+            wanted.AddRange(["SkillName_" + t, "SkillDesc_" + t]);
+        wanted.AddRange(new[] { 0, 1, 2, 101, 102, 103, 104, 105 }.Select(i => "item_" + i));
+        var missing = wanted.Where(k => !keys.Contains(k)).ToList();
+        Assert.True(missing.Count == 0, string.Join(", ", missing));
+    }
 }
