@@ -1,27 +1,41 @@
 using Engine.Hosting;
 
-int maxFrames = 0;
-for (int i = 0; i < args.Length - 1; i++)
-    if (args[i] == "--frames" && int.TryParse(args[i + 1], out var n)) maxFrames = n;
-// The developer gallery of the UI layer instead of the game.
-bool gallery = args.Contains("--gallery");
-// The developer scene of the UI framework: a dialog over the dimming layer and a toast.
-bool uiDemo = args.Contains("--ui-demo");
-// the game's components, for the boot scene "Menu"
-GameClient.ClientComponents.Register();
-if (uiDemo)
-{
-    UI.UiTypes.Register();
-    Engine.ComponentTypes.Register<UI.Dev.DevUiDemo>();
-}
+namespace Desktop;
 
-return DesktopHost.Run(new DesktopOptions
+public static class Program
 {
-    Title = Game.GameInfo.Title,
-    AppId = "IdleMergePark",
-    Width = 540,
-    Height = 960,
-    TargetFrameRate = 60,
-    FirstScene = gallery ? Engine.UI.DevGallery.SceneName : uiDemo ? UI.Dev.DevUiDemo.SCENE : "Menu",
-    MaxFrames = maxFrames,
-});
+    public static int Main(string[] args)
+    {
+        // the game's components, for the boot scene "Menu"
+        GameClient.ClientComponents.Register();
+        if (args.Contains("--ui-demo"))
+        {
+            UI.UiTypes.Register();
+            Engine.ComponentTypes.Register<UI.Dev.DevUiDemo>();
+        }
+        return DesktopHost.Run(Options(args));
+    }
+
+    /// <summary>
+    /// The window the game opens. "--frames N" stops after N frames (CI screenshots); "--gallery" shows the
+    /// UI layer's developer gallery and "--ui-demo" the UI framework's developer scene instead of the game.
+    /// </summary>
+    public static DesktopOptions Options(string[] args)
+    {
+        int maxFrames = 0;
+        for (int i = 0; i < args.Length - 1; i++)
+            if (args[i] == "--frames" && int.TryParse(args[i + 1], out var n) && n > 0) maxFrames = n;
+        bool gallery = args.Contains("--gallery");
+        bool uiDemo = args.Contains("--ui-demo");
+        return new DesktopOptions
+        {
+            Title = Game.GameInfo.Title,
+            AppId = "IdleMergePark",
+            Width = 540,
+            Height = 960,
+            TargetFrameRate = 60,
+            FirstScene = gallery ? Engine.UI.DevGallery.SceneName : uiDemo ? UI.Dev.DevUiDemo.SCENE : "Menu",
+            MaxFrames = maxFrames,
+        };
+    }
+}

@@ -1,7 +1,23 @@
 namespace Desktop.Tests;
 
-public class SmokeTests
+public class ProgramTests
 {
+    [Theory]
+    [InlineData(new string[0], 0)]
+    [InlineData(new[] { "--frames", "600" }, 600)]
+    [InlineData(new[] { "--frames", "-5" }, 0)]
+    [InlineData(new[] { "--frames" }, 0)]
+    [InlineData(new[] { "--frames", "x" }, 0)]
+    public void TheWindowIsPortrait540x960At60FramesAndBootsMenu(string[] args, int maxFrames)
+    {
+        var o = Program.Options(args);
+        Assert.Equal((540, 960, 60), (o.Width, o.Height, o.TargetFrameRate));
+        Assert.Equal("Menu", o.FirstScene);
+        Assert.Equal("Idle Merge Park", o.Title);
+        Assert.Equal(maxFrames, o.MaxFrames);
+    }
+
     [Fact]
-    public void ProgramAssemblyLoads() => Assert.NotNull(typeof(Engine.Hosting.DesktopHost).Assembly);
+    public void TheMenuSceneIsBuiltBesideTheProgram() =>
+        Assert.True(File.Exists(Path.Combine(AppContext.BaseDirectory, "assets", "Scenes", "Menu.tpl.json")));
 }

@@ -462,6 +462,16 @@ public sealed class SceneObject
     public static SceneObject Instantiate(Template template, Vector3 position, Quaternion rotation, SceneObject? parent = null) =>
         template.Instantiate(position, rotation, parent);
 
+    /// <summary>
+    /// Copies a live object and its descendants under <paramref name="parent"/> (or as a root) with the same local
+    /// placement: components (registered types only) with their template-settable fields; references into the
+    /// copied tree point at the copies, references outside it stay. Awake runs once the copy is complete.
+    /// </summary>
+    public static SceneObject Clone(SceneObject original, SceneObject? parent = null) => Cloner.Clone(original, parent, null, null);
+
+    public static SceneObject Clone(SceneObject original, Vector3 position, Quaternion rotation, SceneObject? parent = null) =>
+        Cloner.Clone(original, parent, position, rotation);
+
     /// <summary>Loads the template at a resource path and makes its objects; throws when there is none.</summary>
     public static SceneObject Instantiate(string templatePath, SceneObject? parent = null) =>
         (Resources.Load<Template>(templatePath) ?? throw new TemplateException(templatePath + ".tpl.json", "", "", "no such template")).Instantiate(parent);

@@ -81,6 +81,7 @@ public sealed class DesktopHost : IHost
                 {
                     focused = nowFocused;
                     App.IsFocused = nowFocused;
+                    Log.Info(nowFocused ? "window back: resume" : "window lost focus or minimised: pause", "DesktopHost");
                     FrameLoop.DeliverPause(!nowFocused);
                 }
 

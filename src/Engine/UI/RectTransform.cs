@@ -110,6 +110,15 @@ public class RectTransform : Transform
 
     public bool ContainsWorldPoint(Vector3 world) => Rect.Contains(WorldToLocalPoint(world));
 
+    /// <summary>A game-area pixel (y down) in this rect's local units.</summary>
+    public Vector2 ScreenToLocalPoint(Vector2 screen) => WorldToLocalPoint(Engine.Drawing.Camera.ScreenToWorld(screen));
+
+    /// <summary>A local point of this rect as a game-area pixel (y down).</summary>
+    public Vector2 LocalToScreenPoint(Vector2 local) => Engine.Drawing.Camera.WorldToScreen(TransformPoint(new Vector3(local, 0)));
+
+    /// <summary>Whether a game-area pixel falls inside the rect.</summary>
+    public bool ContainsScreenPoint(Vector2 screen) => Rect.Contains(ScreenToLocalPoint(screen));
+
     Vector2 ParentSize() => Parent is RectTransform p ? p.size : Vector2.Zero;
 
     Vector2 ParentMin() => Parent is RectTransform p ? new Vector2(-p.pivot.X * p.size.X, -p.pivot.Y * p.size.Y) : Vector2.Zero;

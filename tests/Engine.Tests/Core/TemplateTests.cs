@@ -232,3 +232,71 @@ public class TemplateTests : IDisposable
         Assert.Throws<InvalidOperationException>(() => ComponentTypes.Register<Marker>("Panel"));
     }
 }
+
+public class CloneTests : IDisposable
+{
+    readonly HeadlessHost _host = HeadlessHost.Start();
+
+    public CloneTests()
+    {
+        ComponentTypes.Register<Panel>();
+        ComponentTypes.Register<Marker>();
+        Marker.Awoken.Clear();
+        Panel.AwakeNotes.Clear();
+    }
+
+    public void Dispose() => _host.Dispose();
+
+    [Fact]
+    public void ACloneCopiesFieldsAndPointsInnerReferencesAtTheCopies()
+    {
+        var outside = new SceneObject("Outside");
+        var item = new SceneObject("Item");
+        item.Transform.LocalPosition = new Vector3(1, 2, 3);
+        var label = new SceneObject("Label", item);
+        var marker = label.AddComponent<Marker>();
+        marker.Label = "m";
+        var hidden = new SceneObject("Hidden", item);
+        hidden.SetActive(false);
+        var panel = item.AddComponent<Panel>();
+        panel.Title = "t";
+        panel.Numbers = [1, 2];
+        panel.Options = new Settings { Level = 3, Tags = ["a"] };
+        panel.SureButton = marker;
+        panel.Body = outside;
+        panel.Buttons = [marker];
+        item.SetActive(false); // a hidden list-cell template
+        Marker.Awoken.Clear();
+        Panel.AwakeNotes.Clear();
+
+        var list = new SceneObject("List");
+        var copy = SceneObject.Clone(item, list);
+        Assert.False(copy.ActiveSelf);
+        copy.SetActive(true);
+
+        var p2 = copy.GetComponent<Panel>()!;
+        Assert.Same(list, copy.Parent);
+        Assert.Equal(new Vector3(1, 2, 3), copy.Transform.LocalPosition);
+        Assert.Equal("t", p2.Title);
+        Assert.Equal([1, 2], p2.Numbers);
+        Assert.NotSame(panel.Numbers, p2.Numbers);
+        Assert.NotSame(panel.Options, p2.Options);
+        Assert.Equal(["a"], p2.Options!.Tags);
+        Assert.Same(copy.Find("Label")!.GetComponent<Marker>(), p2.SureButton);
+        Assert.Same(p2.SureButton, p2.Buttons[0]);
+        Assert.Same(outside, p2.Body);
+        Assert.False(copy.Find("Hidden")!.ActiveSelf);
+        Assert.Equal(["t:Label:1"], Panel.AwakeNotes);
+        Assert.Equal(["m"], Marker.Awoken);
+    }
+
+    [Fact]
+    public void OnlyRegisteredComponentsCanBeCopied()
+    {
+        var o = new SceneObject("o");
+        o.AddComponent<NotRegistered>();
+        var ex = Assert.Throws<InvalidOperationException>(() => SceneObject.Clone(o));
+        Assert.Contains("not a registered component type", ex.Message);
+        Assert.Single(Scenes.Active.Roots);
+    }
+}

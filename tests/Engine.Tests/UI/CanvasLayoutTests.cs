@@ -125,6 +125,29 @@ public class CanvasLayoutTests
         Assert.Equal(170f, grid.Size.Y, 1e-3f);
     }
 
+    [Fact]
+    public void Points_convert_between_screen_world_and_rect_spaces()
+    {
+        using var host = Boot(540, 960);
+        new SceneObject("Camera").AddComponent<Camera>();
+        var canvas = UIObjects.NewCanvas();
+        var rt = UIObjects.New("Box", canvas.SceneObject, new Vector2(200, 100), new Vector2(100, 200));
+        host.Step();
+        // Canvas (100, 200) is 50 px right and 100 px up of the screen centre.
+        var s = rt.LocalToScreenPoint(Vector2.Zero);
+        Assert.Equal(320f, s.X, 1e-3f);
+        Assert.Equal(380f, s.Y, 1e-3f);
+        var l = rt.ScreenToLocalPoint(new Vector2(300, 370));
+        Assert.Equal(-40f, l.X, 1e-3f);
+        Assert.Equal(20f, l.Y, 1e-3f);
+        Assert.True(rt.ContainsScreenPoint(new Vector2(320, 380)));
+        Assert.False(rt.ContainsScreenPoint(new Vector2(100, 380)));
+        // A world object and a UI object at the same screen point share the world position.
+        var world = Camera.ScreenToWorld(new Vector2(320, 380));
+        Assert.Equal(world.X, rt.Position.X, 1e-4f);
+        Assert.Equal(world.Y, rt.Position.Y, 1e-4f);
+    }
+
     sealed class SizeProbe : Behaviour, IRectSizeListener
     {
         public int Calls;

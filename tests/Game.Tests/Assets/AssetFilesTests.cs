@@ -64,11 +64,16 @@ public class AssetFilesTests
             using var doc = JsonDocument.Parse(File.ReadAllText(a));
             string tex = Path.Combine(Path.GetDirectoryName(a)!, doc.RootElement.GetProperty("texture").GetString()!);
             var (w, h) = CheckPng(tex);
+            var rects = new List<(string Name, int X, int Y, int W, int H)>();
             foreach (var s in doc.RootElement.GetProperty("sprites").EnumerateObject())
             {
                 var v = s.Value;
                 int x = v.GetProperty("x").GetInt32(), y = v.GetProperty("y").GetInt32(), sw = v.GetProperty("w").GetInt32(), sh = v.GetProperty("h").GetInt32();
                 Assert.True(x >= 0 && y >= 0 && sw > 0 && sh > 0 && x + sw <= w && y + sh <= h, $"{a}: {s.Name} outside the texture");
+                // packed sprites must not bleed into each other
+                foreach (var r in rects)
+                    Assert.False(x < r.X + r.W && r.X < x + sw && y < r.Y + r.H && r.Y < y + sh, $"{a}: {s.Name} overlaps {r.Name}");
+                rects.Add((s.Name, x, y, sw, sh));
                 if (v.TryGetProperty("border", out var border))
                 {
                     var bd = border.EnumerateArray().Select(e => e.GetInt32()).ToArray();

@@ -203,4 +203,22 @@ public sealed class UIStackTests : IDisposable
         Assert.Null(UIMod<ModMenu>.Ins);
         Assert.Same(tips, UIMod<ModTip>.Ins);
     }
+
+    [Fact]
+    public void Clean_forgets_every_instance_and_with_destroy_destroys_them()
+    {
+        var shown = _menu.Overlay([_a])[0].Instance;
+        var pooled = _menu.Overlay([_b])[0].Instance;
+        _menu.Back(false);
+        _menu.Clean(false);
+        Assert.Null(_menu.GetList(_a));
+        Assert.True(shown.IsAlive() && pooled.IsAlive());
+        Assert.False(_menu.Owns(shown));
+        // a new spawn of the same template makes a new instance
+        Assert.NotSame(pooled, _menu.Spawn(_b));
+
+        var kept = _menu.Spawn(_c);
+        _menu.Clean(true);
+        Assert.False(kept.IsAlive());
+    }
 }

@@ -159,3 +159,82 @@ public sealed class WidgetUiTests : IDisposable
         Assert.Same(g, f.Menu.TopGroup);
     }
 }
+
+public sealed class FittingWidgetTests : IDisposable
+{
+    readonly UiWorld _w = new();
+
+    public FittingWidgetTests() => UiTypes.Register();
+
+    public void Dispose() => _w.Dispose();
+
+    [Fact]
+    public void Atlases_load_by_path_from_a_sprite_sheet()
+    {
+        var atlas = Engine.Resources.Load<Atlas>("Dev/Gallery")!;
+        var pro = Engine.Resources.Load<AtlasPro>("Dev/Gallery")!;
+        var coin = atlas.GetSprite("coin");
+        Assert.NotNull(coin);
+        Assert.Equal("coin", coin!.Name);
+        Assert.NotNull(pro.GetSprite("panel"));
+        Assert.Null(atlas.GetSprite("no such sprite"));
+    }
+
+    [Fact]
+    public void PivotImage_takes_the_sprite_pivot_and_native_size()
+    {
+        var o = new SceneObject("Portrait", new RectTransform(), null);
+        o.AddComponent<Image>();
+        var p = o.AddComponent<PivotImage>();
+        var sprite = new Engine.Drawing.Sprite(new Engine.Drawing.Texture(64, 128), new Engine.Drawing.PixelRect(0, 0, 64, 128), new Vector2(0.25f, 0.1f), name: "hero");
+        p.SetImageAndPivot(sprite);
+        var rt = (RectTransform)o.Transform;
+        Assert.Equal(0.25f, rt.Pivot.X, 4);
+        Assert.Equal(0.1f, rt.Pivot.Y, 4);
+        Assert.Same(sprite, o.GetComponent<Image>()!.Sprite);
+        Assert.Equal(new Vector2(64, 128), rt.Size);
+    }
+
+    [Fact]
+    public void FullScreen_covers_the_game_area_and_keeps_out_of_the_unsafe_sides_that_do_not_extend()
+    {
+        var canvas = UIObjects.NewCanvas("Canvas", new Vector2(1080, 1920));
+        var area = UIObjects.New("GameArea", canvas.SceneObject, new Vector2(1080, 2000));
+        var safe = UIObjects.New("SafeArea", area.SceneObject, new Vector2(1080, 1800), new Vector2(0, -50));
+        var fitObj = new SceneObject("Fit", canvas.SceneObject);
+        fitObj.SetActive(false);
+        var fit = fitObj.AddComponent<ScreenFit>();
+        fit.GameArea = area;
+        fit.SafeArea = safe;
+        fitObj.SetActive(true);
+
+        var view = UIObjects.New("View", safe.SceneObject, new Vector2(10, 10));
+        view.SceneObject.SetActive(false);
+        var full = view.SceneObject.AddComponent<FullScreen>();
+        full.ExtendToTop = false;
+        view.SceneObject.SetActive(true);
+        // the top stops at the safe area's top (850 in game-area units), the bottom reaches the area's (-1000):
+        // centre -75, which is -25 in the safe area the view sits in
+        Assert.Equal(new Vector2(1080, 1850), view.Size);
+        Assert.Equal(0, view.AnchoredPosition.X, 3);
+        Assert.Equal(-25, view.AnchoredPosition.Y, 3);
+    }
+
+    [Fact]
+    public void Limits_in_the_wrong_order_are_reported_and_nothing_is_fitted()
+    {
+        var canvas = UIObjects.NewCanvas("Canvas", new Vector2(1080, 1920));
+        var root = canvas.SceneObject;
+        root.SetActive(false);
+        var fit = root.AddComponent<ScreenFit>();
+        fit.Canvas = canvas;
+        fit.GameArea = UIObjects.New("GameArea", root, new Vector2(100, 100));
+        fit.TopEdge = fit.BottomEdge = fit.LeftEdge = fit.RightEdge = UIObjects.New("Edge", root, new Vector2(10, 10));
+        (fit.Tall, fit.Wide) = (new Vector2(3, 4), new Vector2(1125, 2436));
+        root.SetActive(true);
+        _w.Frame(3);
+        Assert.False(fit.Fited);
+        Assert.Equal(new Vector2(100, 100), fit.GameArea.Size);
+        Assert.Contains(_w.Host.Log, l => l.Contains("ScreenFit: Tall rate < Wide rate!"));
+    }
+}

@@ -65,16 +65,16 @@ public static class Templates
         string clips = string.Join(",", [
             Clip("idle", 1.2f, true, "", Curve("scaleY", (0, 1), (0.6f, 1.04f), (1.2f, 1)), Curve("scaleX", (0, 1), (0.6f, 0.98f), (1.2f, 1))),
             Clip("run", 0.4f, true, "", Curve("posY", (0, 0), (0.1f, 0.06f), (0.2f, 0), (0.3f, 0.06f), (0.4f, 0)), Curve("rotZ", (0, -4 * dir), (0.2f, 4 * dir), (0.4f, -4 * dir))),
-            Clip("attack", 0.36f, false, "idle", Curve("posX", (0, 0), (0.12f, 0.28f * dir), (0.36f, 0)), Curve("scale", (0, 1), (0.12f, 1.12f), (0.36f, 1)), Curve("rotZ", (0, 0), (0.12f, -10 * dir), (0.36f, 0))),
+            Clip("attack", 0.36f, false, "idle", Curve("posX", (0, 0), (0.12f, 0.28f * dir), (0.36f, 0)), Curve("scaleX", (0, 1), (0.12f, 1.12f), (0.36f, 1)), Curve("scaleY", (0, 1), (0.12f, 1.12f), (0.36f, 1)), Curve("rotZ", (0, 0), (0.12f, -10 * dir), (0.36f, 0))),
             Clip("damage", 0.3f, false, "idle", Curve("alpha", (0, 1), (0.06f, 0.35f), (0.12f, 1), (0.18f, 0.5f), (0.3f, 1)), Curve("posX", (0, 0), (0.06f, -0.1f * dir), (0.3f, 0))),
             Clip("death", 0.6f, false, "", Curve("alpha", (0, 1), (0.6f, 0)), Curve("rotZ", (0, 0), (0.6f, 75 * dir)), Curve("scaleY", (0, 1), (0.6f, 0.7f))),
         ]);
         string transitions = "[{\"Trigger\":\"Attack\",\"Clip\":\"attack\"},{\"Trigger\":\"Damage\",\"Clip\":\"damage\"},{\"Trigger\":\"Death\",\"Clip\":\"death\"},"
             + "{\"Bool\":\"Run\",\"BoolValue\":true,\"Clip\":\"run\"},{\"Bool\":\"Run\",\"BoolValue\":false,\"Clip\":\"idle\"}]";
         string body = Node("Body", [
-            Sprite($"Character/Body/{f.PrefabId}", 0),
+            Sprite($"Character/Body/{f.PrefabId}", 0, flipX: enemy),
             $"{{\"type\":\"ClipPlayer\",\"DefaultClip\":\"idle\",\"Clips\":[{clips}],\"Transitions\":{transitions}}}",
-        ], null, enemy ? "\"transform\":{\"scale\":[-1,1,1]}" : null);
+        ], null);
         var comps = new List<string>(GameComponents[enemy ? "enemy" : "hero"]) { "{\"type\":\"AudioSource\"}" };
         return Node($"Character{f.PrefabId}", comps, [body]);
     }
@@ -92,11 +92,20 @@ public static class Templates
         return Node(name, comps, null);
     }
 
-    static string Sprite(string? sprite, int order) =>
-        "{\"type\":\"SpriteRenderer\"" + (sprite != null ? $",\"Sprite\":\"{sprite}\"" : "") + $",\"SortingLayerName\":\"{Layer}\",\"SortingOrder\":{order}}}";
+    static string Sprite(string? sprite, int order, bool flipX = false) =>
+        "{\"type\":\"SpriteRenderer\"" + (sprite != null ? $",\"Sprite\":\"{sprite}\"" : "") + (flipX ? ",\"FlipX\":true" : "") + $",\"SortingLayerName\":\"{Layer}\",\"SortingOrder\":{order}}}";
 
-    static string Clip(string name, float length, bool loop, string next, params string[] curves) =>
-        $"{{\"Name\":\"{name}\",\"Length\":{Output.F(length)},\"Loop\":{(loop ? "true" : "false")}" + (next.Length > 0 ? $",\"Next\":\"{next}\"" : "") + $",\"Curves\":[{string.Join(",", curves)}]}}";
+    static readonly (string Prop, float Neutral)[] Animated = [("posX", 0), ("posY", 0), ("rotZ", 0), ("scaleX", 1), ("scaleY", 1), ("alpha", 1)];
+
+    /// <summary>A clip whose curves cover every animated property, so a clip cut short leaves nothing behind.</summary>
+    static string Clip(string name, float length, bool loop, string next, params string[] curves)
+    {
+        var all = curves.ToList();
+        foreach (var (prop, neutral) in Animated)
+            if (!curves.Any(c => c.Contains($"\"Property\":\"{prop}\"", StringComparison.Ordinal)))
+                all.Add(Curve(prop, (0, neutral)));
+        return $"{{\"Name\":\"{name}\",\"Length\":{Output.F(length)},\"Loop\":{(loop ? "true" : "false")}" + (next.Length > 0 ? $",\"Next\":\"{next}\"" : "") + $",\"Curves\":[{string.Join(",", all)}]}}";
+    }
 
     static string Curve(string prop, params (float T, float V)[] keys) =>
         $"{{\"Property\":\"{prop}\",\"Keys\":[{string.Join(",", keys.Select(k => $"[{Output.F(k.T)},{Output.F(k.V)}]"))}]}}";

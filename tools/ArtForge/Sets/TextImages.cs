@@ -31,6 +31,7 @@ public static class TextImages
             }
             o.Atlas($"{lang}/TextImage", list);
         }
+        o.Sprite("Sprites/Logo", Title(latin, "Idle Merge Park", Pal.Gold.Lighten(0.5f), Pal.Orange, 96));
     }
 
     /// <summary>Bold-looking title: glyphs thickened a little, gradient fill, dark outline and a drop shadow.</summary>

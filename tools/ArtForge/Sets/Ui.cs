@@ -61,6 +61,8 @@ public static class Ui
         o.Sprite("Sprites/WheelPointer", WheelPointer(72, 96), new SpriteMeta(0.5f, 0.15f));
         o.Sprite("Sprites/Shadow", Shadow(96, 36));
         o.Sprite("Sprites/AwardBox", AwardBox(e, 128), SpriteMeta.Feet(128, 0.08f));
+        o.Sprite("Sprites/ParkGround", ParkGround(720, 640));
+        o.Sprite("Sprites/Flower", Flower(96));
         o.Sprite("Sprites/Coin", Small(e, "coin", 48), new SpriteMeta(0.5f, 0.5f, null, 100));
         o.Sprite("Sprites/Diamond", Small(e, "gem-stone", 48), new SpriteMeta(0.5f, 0.5f, null, 100));
     }
@@ -245,6 +247,63 @@ public static class Ui
             if (dx * dx + dy * dy > 0.8f) continue;
             c.Fill(Canvas.Capsule(x, y, x + rng.Range(-2, 2), y - rng.Range(4, 8), 1.2f), Canvas.Solid(top.Lighten(0.3f).WithA(0.8f)));
         }
+        return c;
+    }
+
+    /// <summary>The lawn behind the merge park: mown stripes, a hedge border, a path and flower beds.</summary>
+    static Canvas ParkGround(int w, int h)
+    {
+        var c = new Canvas(w, h);
+        var light = Rgba.Hex("#8FD86C"); var dark = Rgba.Hex("#7CCB5C");
+        for (int y = 0; y < h; y++)
+            for (int x = 0; x < w; x++)
+            {
+                bool stripe = ((x + y / 2) / 60) % 2 == 0;
+                var col = stripe ? light : dark;
+                float n = Kit.Smooth(x, y, 18, 5) - 0.5f;
+                col = Rgba.Lerp(col, col.Darken(0.2f), MathF.Max(0, n) * 0.35f);
+                int o = (y * w + x) * 4;
+                c.Px[o] = col.R; c.Px[o + 1] = col.G; c.Px[o + 2] = col.B; c.Px[o + 3] = 1;
+            }
+        // a winding gravel path across the lawn
+        Sdf path = (x, y) => MathF.Abs(y - (h * 0.52f + 26 * MathF.Sin(x / w * MathF.Tau))) - 22;
+        c.Fill(Canvas.Grow(path, 4), Canvas.Solid(Rgba.Hex("#C9A86A")));
+        c.Fill(path, Canvas.Vertical(0, h, Rgba.Hex("#F2DCA6"), Rgba.Hex("#E2C488")));
+        var rng = new Rng(99);
+        for (int i = 0; i < 60; i++)
+        {
+            float x = rng.Range(0, w), y = h * 0.52f + 26 * MathF.Sin(x / w * MathF.Tau) + rng.Range(-16, 16);
+            c.Fill(Canvas.Circle(x, y, rng.Range(1.5f, 3.2f)), Canvas.Solid(Rgba.Hex("#D2B47A")));
+        }
+        // hedges along the top and bottom edges
+        foreach (float hy in new[] { 14f, h - 14f })
+            for (float x = -10; x < w + 30; x += 34)
+            {
+                float r = 24 + 4 * MathF.Sin(x * 0.7f);
+                c.Fill(Canvas.Circle(x, hy, r + 2.5f), Canvas.Solid(Pal.Ink.WithA(0.55f)));
+                c.Fill(Canvas.Circle(x, hy, r), Canvas.Vertical(hy - r, hy + r, Pal.Leaf.Darken(0.05f), Pal.LeafDark.Darken(0.15f)));
+                c.Fill(Canvas.Circle(x - 6, hy - 8, 6), Canvas.Solid(new Rgba(1, 1, 1, 0.18f)));
+            }
+        var flower = Flower(40);
+        for (int i = 0; i < 16; i++) c.Draw(flower, rng.Range(10, w - 50), rng.Int(0, 2) == 0 ? rng.Range(44, 90) : rng.Range(h - 100, h - 54), 36, 36, 1, rng.Range(-30, 30));
+        return c;
+    }
+
+    /// <summary>A five-petal daisy in the palette's pink or yellow.</summary>
+    static Canvas Flower(int s)
+    {
+        var c = new Canvas(s, s);
+        float cx = s / 2f, cy = s / 2f, r = s * 0.22f;
+        var petals = new List<Sdf>();
+        for (int i = 0; i < 5; i++)
+        {
+            float a = i * MathF.Tau / 5 - MathF.PI / 2;
+            petals.Add(Canvas.Circle(cx + MathF.Cos(a) * r * 1.15f, cy + MathF.Sin(a) * r * 1.15f, r));
+        }
+        var shape = Canvas.Union([.. petals]);
+        c.Fill(Canvas.Grow(shape, s * 0.03f), Canvas.Solid(Pal.Ink.WithA(0.8f)));
+        c.Fill(shape, Canvas.Radial(cx, cy, s * 0.5f, Pal.White, Rgba.Hex("#FF9FC8")));
+        c.Fill(Canvas.Circle(cx, cy, r * 0.75f), Canvas.Radial(cx - 2, cy - 2, r, Pal.Gold.Lighten(0.4f), Pal.Orange));
         return c;
     }
 

@@ -1,0 +1,44 @@
+using System.Numerics;
+using Engine.Drawing;
+using Engine.Hosting;
+using Engine.Tweening;
+using Engine.UI;
+
+namespace Engine.Tests.UI;
+
+public class SteadyStateTests
+{
+    [Fact]
+    public void A_running_UI_scene_allocates_nothing_per_frame()
+    {
+        using var host = HeadlessHost.Start();
+        new SceneObject("Camera").AddComponent<Camera>();
+        var sheet = Resources.Load<SpriteSheet>("Dev/Gallery")!;
+        var canvas = UIObjects.NewCanvas();
+        var list = UIObjects.New("List", canvas.SceneObject, new Vector2(600, 800));
+        list.SceneObject.AddComponent<RectMask>();
+        list.SceneObject.AddComponent<VerticalLayoutGroup>().Spacing = 4;
+        for (int i = 0; i < 20; i++)
+        {
+            var b = UIObjects.NewButton("B" + i, list.SceneObject, "Row " + i + " 你好", new Vector2(500, 60));
+            ((Image)b.TargetGraphic!).Sprite = sheet.Get("panel");
+            ((Image)b.TargetGraphic!).Type = ImageType.Sliced;
+        }
+        var bar = UIObjects.NewImage("Bar", canvas.SceneObject, new Vector2(400, 40), new Vector2(0, 600));
+        bar.Type = ImageType.Filled;
+        bar.FillMethod = FillMethod.Radial360;
+        bar.FillTo(0f, 1f).SetLoops(-1, LoopMode.Yoyo);
+        for (int i = 0; i < 50; i++)
+        {
+            var s = new SceneObject("S" + i).AddComponent<SpriteRenderer>();
+            s.Sprite = sheet.Get("coin");
+            s.Transform.MoveXTo(2f, 0.5f + i * 0.01f).SetLoops(-1, LoopMode.Yoyo);
+        }
+        host.PointerMove(270, 480);
+        host.Step(30);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        host.Step(60);
+        long used = GC.GetAllocatedBytesForCurrentThread() - before;
+        Assert.True(used == 0, $"{used} bytes allocated in 60 frames");
+    }
+}
