@@ -65,6 +65,16 @@ public sealed class ParkMod : Singleton<ParkMod>, IMod
         };
         GameSeams.CheckToFight = () => Ins?.CheckToFight();
         GameSeams.AddHeroFromTeam = info => Ins?.AddHeroFromTeam(info);
+        QorUI.ModMenu.StartGame += ShowBoard;
+    }
+
+    // the board opens at the end of the hand-over, after every saved module (this one included) has loaded
+    static void ShowBoard() => MainBoard.Show();
+
+    protected override void OnDestroy()
+    {
+        QorUI.ModMenu.StartGame -= ShowBoard;
+        base.OnDestroy();
     }
 
     public void Load()

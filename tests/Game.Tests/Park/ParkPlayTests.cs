@@ -1,6 +1,6 @@
 using System.Numerics;
 using Engine;
-using Game.Tests.Model;
+using QorPlugin.Security;
 using UI;
 
 namespace Game.Tests.Park;
@@ -28,7 +28,6 @@ public sealed class ParkPlayTests : IDisposable
     [Fact]
     public void Buy_merge_join_earn_and_restart_identically()
     {
-        _w.Boot();
         Assert.Equal(Config.DefaultParkCount, _w.Park.ParkUnlockCount);
         int full = _w.Spawn.MaxCount;
         Assert.Equal(full, _w.Spawn.currentCanBuySolider); // first run: full charges
@@ -78,9 +77,7 @@ public sealed class ParkPlayTests : IDisposable
         int charges = _w.Spawn.currentCanBuySolider;
         var levels = _w.Levels;
         var coins = GameData.Ins.Coin;
-        _w.Host.Pause();
-        _w.SaveAll();
-        _w.Boot();
+        _w.Restart();
         Assert.Equal(levels, _w.Levels);
         Assert.Equal(charges, _w.Spawn.currentCanBuySolider);
         Assert.Equal(coins, GameData.Ins!.Coin);
@@ -90,13 +87,12 @@ public sealed class ParkPlayTests : IDisposable
     [Fact]
     public void Stored_forms_are_park_index_members_in_ascending_order()
     {
-        _w.Boot();
         Buy(3);
         Merge(1, 0);
         _w.Park.Save();
-        using var heroes = System.Text.Json.JsonDocument.Parse(ModelFixture.Stored(ParkMod.HeroInfoKey)!);
+        using var heroes = System.Text.Json.JsonDocument.Parse(PlayerPrefsAES.GetString(ParkMod.HeroInfoKey, null)!);
         Assert.Equal([("0", 2), ("2", 1)], heroes.RootElement.EnumerateObject().Select(p => (p.Name, p.Value.GetInt32())));
-        using var park = System.Text.Json.JsonDocument.Parse(ModelFixture.Stored(ParkMod.ParkInfoKey)!);
+        using var park = System.Text.Json.JsonDocument.Parse(PlayerPrefsAES.GetString(ParkMod.ParkInfoKey, null)!);
         Assert.Equal(["UnlockParkCount", "AutoUnlockCount", "AdUnlockCount", "DiamondUnlockCount"],
             park.RootElement.EnumerateObject().Select(p => p.Name));
     }

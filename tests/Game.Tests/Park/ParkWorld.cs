@@ -3,7 +3,8 @@ using Engine;
 using Engine.Drawing;
 using Engine.UI;
 using Game.Content;
-using Game.Tests.Model;
+using Engine.Hosting;
+using Game.Tests.ClientFrame;
 using GameClient;
 using QorUI;
 using UI;
@@ -70,66 +71,54 @@ public sealed class FakeFormation : IFormation
 }
 
 /// <summary>
-/// The game booted headless the way the hand-over does it (model, park module, main board covering the page
-/// stack, tips layer, camera), over a stand-in formation. Boot again for a restart over the same store.
+/// The game booted headless through the real "Menu" scene and hand-over (model, saved modules, the park,
+/// the main board covering the page stack), over a stand-in formation. <see cref="Restart"/> boots again
+/// over the same store, as the next launch would.
 /// </summary>
 public sealed class ParkWorld : IDisposable
 {
-    public readonly ModelFixture Model;
+    public readonly BootFixture Fixture;
     public readonly FakeFormation Formation = new();
     public readonly List<(string id, IReadOnlyDictionary<string, object>? args)> Stats = new();
     public readonly List<int> PersonChanges = new();
-    public ModMenu Menu = null!;
 
-    static ParkWorld()
+    readonly bool _guideDone;
+
+    public ParkWorld(bool guideDone = true)
     {
-        UiTypes.Register();
-        ModelTypes.Register();
-        Game.Framework.FrameworkComponents.Register();
-        ContentComponents.Register();
-        ParkTypes.Register();
+        _guideDone = guideDone;
+        Fixture = new BootFixture(new HeadlessOptions { StartTime = new DateTimeOffset(2026, 6, 1, 12, 0, 0, TimeSpan.Zero) },
+            () => ParkMod.Formation = Formation);
+        Booted();
     }
 
-    public ParkWorld(DateTimeOffset? start = null)
+    void Booted()
     {
-        Model = new ModelFixture(start);
+        Fixture.Boot();
+        GameData.IsGuideDone = _guideDone;
+        Host.Step(2);
         StatEvent.Sink = (id, args) => Stats.Add((id, args));
+        Client.Ins!.Event.Register(EventManage.PersonChange, (_, a) => PersonChanges.Add(a[0] is true ? 1 : -1));
     }
 
-    public Engine.Hosting.HeadlessHost Host => Model.Host;
+    public HeadlessHost Host => Fixture.Host;
     public ParkMod Park => ParkMod.Ins!;
     public MainBoard Board => MainBoard.Ins!;
     public HeroSpawnController Spawn => HeroSpawnController.Ins!;
 
-    public void Boot(bool guideDone = true, Action? beforePark = null)
+    /// <summary>Quit (the pause save of a phone), then launch again over the same store.</summary>
+    public void Restart()
     {
-        ParkMod.Formation = null;
+        Host.Pause();
+        ModController.Ins!.SaveAllMod();
+        Services.SaveServices();
+        Host.Resume();
         Formation.Fighters.Clear();
         Formation.Trace.Clear();
         PersonChanges.Clear();
-        Model.Boot();
-        EventModule.Current = new EventModule();
-        EventManage.PersonChange.Register((_, a) => PersonChanges.Add(a[0] is true ? 1 : -1));
-        GameData.IsGuideDone = guideDone;
-        ParkMod.Formation = Formation;
-        new SceneObject("Main Camera").AddComponent<Camera>();
-        var canvas = UIObjects.NewCanvas("ModMenu", new Vector2(1080, 1920));
-        Menu = canvas.SceneObject.AddComponent<ModMenu>();
-        var tips = UIObjects.NewCanvas("ModTip", new Vector2(1080, 1920), 1000);
-        tips.SceneObject.AddComponent<ModTip>();
-        beforePark?.Invoke();
-        var park = new SceneObject("ParkMod").AddComponent<ParkMod>();
-        park.Load();
-        MainBoard.Show();
+        Client.Ins!.RestartGame();
         Host.Step();
-    }
-
-    /// <summary>Save as the module registry does on pause.</summary>
-    public void SaveAll()
-    {
-        ModelFixture.SaveAll();
-        Park.Save();
-        Spawn.SaveData();
+        Booted();
     }
 
     public void Run(float seconds) => Host.StepSeconds(seconds);
@@ -141,7 +130,7 @@ public sealed class ParkWorld : IDisposable
     /// <summary>Screen pixel of a world point.</summary>
     public static Vector2 Screen(Vector3 world) => Camera.WorldToScreen(world);
 
-    /// <summary>Drag with the pointer from one world point to another, as a player does.</summary>
+    /// <summary>Drag with the pointer from one world point to another, as a player does (the hero's body stands above its feet).</summary>
     public void Drag(Vector3 from, Vector3 to)
     {
         var a = Screen(from + new Vector3(0, 0.3f, 0));
@@ -154,8 +143,7 @@ public sealed class ParkWorld : IDisposable
     {
         StatEvent.Sink = null;
         ParkMod.Formation = null;
-        EventModule.Current = null;
         GameData.IsGuideDone = false;
-        Model.Dispose();
+        Fixture.Dispose();
     }
 }
