@@ -167,6 +167,29 @@ public static class DevGallery
         heroR.SortingLayerName = "UpUI";
         hero.Transform.MoveYTo(-0.9f, 0.8f).SetLoops(-1, LoopMode.Yoyo).SetEase(Ease.InOutSine);
 
+        // A line through the parks, a world label and a frame animation played by a clip.
+        var line = new SceneObject("ParkLine").AddComponent<LineRenderer>();
+        line.SortingLayerName = "Game";
+        line.SortingOrder = -1;
+        line.Width = 0.06f;
+        line.Color = new Color(1f, 1f, 1f, 0.5f);
+        for (int i = 0; i < 5; i++) line.Points.Add(new Vector3(-2.1f + 1.05f * i, -3.6f + (i % 2 == 0 ? 0.2f : -0.2f), 0));
+        var parkLabel = new SceneObject("ParkLabel");
+        parkLabel.Transform.Position = new Vector3(0, -4.25f, 0);
+        var wt = parkLabel.AddComponent<WorldText>();
+        wt.Value = "Park 公园";
+        wt.FontSize = 28;
+        wt.SortingLayerName = "Game";
+        var flame = new SceneObject("Flame");
+        flame.Transform.Position = new Vector3(2.1f, -3.6f, 0);
+        flame.Transform.LocalScale = new Vector3(1.5f, 1.5f, 1);
+        var flameR = flame.AddComponent<SpriteRenderer>();
+        flameR.SortingLayerName = "Game";
+        flameR.SortingOrder = 1;
+        var clips = flame.AddComponent<ClipPlayer>();
+        clips.Clips.Add(new Clip { Name = "Burn", Loop = true, Sheet = sheet, Sequence = "spark", FrameRate = 6 });
+        clips.DefaultClip = "Burn";
+
         var sparks = new SceneObject("Sparks");
         sparks.Transform.Position = new Vector3(-1.2f, -3.6f, 0);
         var burst = sparks.AddComponent<ParticleBurst>();
