@@ -28,6 +28,7 @@ public static class Forge
         Ui.Build(o, emoji);
         Maps.Build(o, emoji);
         Effects.Build(o, emoji);
+        Templates.Build(o, roster);
         Sounds.Build(o);
         TextImages.Build(o, Icons.AssetsRoot);
 

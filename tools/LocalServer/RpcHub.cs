@@ -12,8 +12,8 @@ public sealed record RpcAnswer(JsonNode? Result = null, string? Error = null, Js
     public static readonly RpcAnswer None = new(Silent: true);
 }
 
-/// <summary>One frame the server received, decrypted, with the connection it came on.</summary>
-public sealed record RpcFrame(int Connection, string Text)
+/// <summary>One frame the server received, decrypted (<see cref="Text"/>) and as it came (<see cref="Raw"/>), with its connection.</summary>
+public sealed record RpcFrame(int Connection, string Text, string Raw)
 {
     public JsonObject? Json => JsonNode.Parse(Text) as JsonObject;
     public string? Type => Json?["T"]?.GetValue<string>();
@@ -163,7 +163,7 @@ internal sealed class RpcConnection(RpcHub hub, int id, WebSocket socket)
         string text;
         try { text = hub.Decode(raw); }
         catch (Exception e) when (e is FormatException or CryptographicException) { text = raw; }
-        hub.Received.Add(new RpcFrame(Id, text));
+        hub.Received.Add(new RpcFrame(Id, text, raw));
         JsonObject? frame;
         try { frame = JsonNode.Parse(text) as JsonObject; }
         catch (System.Text.Json.JsonException) { return; }

@@ -75,13 +75,17 @@ public abstract class Behaviour
 
     // ---- routines ----
 
-    /// <summary>Starts a timed routine on this component; it runs at once up to its first yield.</summary>
+    /// <summary>
+    /// Starts a timed routine on this component; it runs at once up to its first yield. Works from Awake on;
+    /// the routine stops when the component is disabled or destroyed or its object deactivated.
+    /// </summary>
     public Routine StartRoutine(IEnumerator routine)
     {
         ArgumentNullException.ThrowIfNull(routine);
-        if (!_enabledNow)
+        // Allowed from Awake on (the object is active); refused on inactive objects and destroyed components.
+        if (IsDestroyed || !_owner!.ActiveInHierarchy)
         {
-            Log.Error($"cannot start a routine on {this}: the component is {(IsDestroyed ? "destroyed" : "inactive or disabled")}", this);
+            Log.Error($"cannot start a routine on {this}: {(IsDestroyed ? "it is destroyed" : "its object is inactive")}", this);
             return Routine.Stopped;
         }
         return Routines.Start(this, routine);

@@ -52,8 +52,9 @@ internal static class RaylibRenderer
                 currentClip = batch.Clip;
             }
             if (!ReferenceEquals(batch.Material, currentMat)) { SwitchMaterial(currentMat, batch.Material); currentMat = batch.Material; }
-            var tex = Upload(batch.Texture);
             var offset = batch.Material.GetTextureOffset("_MainTex");
+            if (offset != Vector2.Zero && !batch.Texture.Repeat) { batch.Texture.Repeat = true; batch.Texture.MarkChanged(); }
+            var tex = Upload(batch.Texture);
             // Everything goes through raylib's quad mode (a triangle as a quad with its last corner twice), so
             // the batch never switches draw mode and the texture stays bound.
             Rlgl.SetTexture(tex.Id);
@@ -120,12 +121,15 @@ internal static class RaylibRenderer
             if (t.GpuHandle is RlTexture old && old.Width == t.Width && old.Height == t.Height)
             {
                 Raylib.UpdateTexture(old, img.Data);
+                Raylib.SetTextureFilter(old, t.Filter == TextureFilter.Point ? Raylib_cs.TextureFilter.Point : Raylib_cs.TextureFilter.Bilinear);
+                Raylib.SetTextureWrap(old, t.Repeat ? TextureWrap.Repeat : TextureWrap.Clamp);
                 t.GpuVersion = t.Version;
                 return old;
             }
             if (t.GpuHandle is RlTexture stale) Raylib.UnloadTexture(stale);
             var tex = Raylib.LoadTextureFromImage(img);
             Raylib.SetTextureFilter(tex, t.Filter == TextureFilter.Point ? Raylib_cs.TextureFilter.Point : Raylib_cs.TextureFilter.Bilinear);
+            Raylib.SetTextureWrap(tex, t.Repeat ? TextureWrap.Repeat : TextureWrap.Clamp);
             t.GpuHandle = tex;
             t.GpuVersion = t.Version;
             uploaded.Add(t);

@@ -27,6 +27,8 @@ public sealed class Texture
     /// <summary>Rows from the top, 4 bytes per pixel (r, g, b, a).</summary>
     public byte[] Pixels { get; private set; }
     public TextureFilter Filter { get; set; }
+    /// <summary>Repeat outside 0..1 instead of clamping (scrolling texture offsets turn it on by themselves).</summary>
+    public bool Repeat { get; set; }
     /// <summary>Bumps on every change, so the renderer knows to upload again.</summary>
     public int Version { get; private set; }
 

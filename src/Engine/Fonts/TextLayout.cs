@@ -28,7 +28,15 @@ public sealed class TextLayout
     readonly List<TextRun> runs = new();
     readonly List<GlyphQuad> quads = new();
     readonly List<(int start, int end, float width, float height)> lines = new();
+    readonly List<(float size, GlyphAtlas atlas)> atlases = new();
+    float[] adv = new float[64], size = new float[64];
     string plain = "";
+
+    GlyphAtlas AtlasFor(float s)
+    {
+        foreach (var (k, a) in atlases) if (k == s) return a;
+        throw new InvalidOperationException("no atlas requested for this size");
+    }
 
     public IReadOnlyList<GlyphQuad> Quads => quads;
     public int LineCount => lines.Count;
@@ -48,8 +56,7 @@ public sealed class TextLayout
 
         // Measure every character at its run's size.
         int n = plain.Length;
-        var adv = new float[n];
-        var size = new float[n];
+        if (adv.Length < n) { adv = new float[Math.Max(n, adv.Length * 2)]; size = new float[adv.Length]; }
         int r = 0;
         for (int i = 0; i < n; i++)
         {
@@ -58,15 +65,14 @@ public sealed class TextLayout
             size[i] = s;
         }
         // One atlas per distinct size; request all characters first so no atlas grows mid-layout.
-        var atlasFor = new Dictionary<float, GlyphAtlas>();
-        foreach (var run in runs)
-            if (!atlasFor.ContainsKey(run.SizeScale)) atlasFor[run.SizeScale] = font.Request(plain, run.SizeScale);
-        if (!atlasFor.ContainsKey(fontSize)) atlasFor[fontSize] = font.Request(plain, fontSize);
+        atlases.Clear();
+        foreach (var run in runs) Need(font, run.SizeScale);
+        Need(font, fontSize);
         for (int i = 0; i < n; i++)
         {
             char c = plain[i];
             if (c == '\n' || char.IsLowSurrogate(c)) { adv[i] = 0; continue; }
-            var atlas = atlasFor[size[i]];
+            var atlas = AtlasFor(size[i]);
             float scale = size[i] / atlas.Size;
             adv[i] = atlas.TryGet(CodepointAt(plain, i), out var g) ? g.Advance * scale : size[i] * 0.5f;
         }
@@ -115,7 +121,7 @@ public sealed class TextLayout
                 char c = plain[i];
                 if (char.IsLowSurrogate(c)) continue;
                 while (r < runs.Count - 1 && i >= runs[r].Start + runs[r].Length) r++;
-                var atlas = atlasFor[size[i]];
+                var atlas = AtlasFor(size[i]);
                 float scale = size[i] / atlas.Size;
                 if (c != ' ' && atlas.TryGet(CodepointAt(plain, i), out var g) && g.Found && g.Source.Width > 0)
                 {
@@ -138,11 +144,17 @@ public sealed class TextLayout
         }
     }
 
+    void Need(Font font, float s)
+    {
+        foreach (var (k, _) in atlases) if (k == s) return;
+        atlases.Add((s, font.Request(plain, s)));
+    }
+
     void AddLine(int start, int end, float width, float[] sizes)
     {
         float h = 0;
         for (int i = start; i < end; i++) h = Math.Max(h, sizes[i]);
-        if (h == 0) h = sizes.Length > 0 ? sizes[Math.Min(start, sizes.Length - 1)] : 0;
+        if (h == 0) h = sizes.Length > 0 ? sizes[Math.Clamp(start, 0, Math.Max(0, plain.Length - 1))] : 0;
         // Trailing spaces do not count towards alignment.
         int e = end;
         lines.Add((start, e, width, h));

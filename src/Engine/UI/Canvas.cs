@@ -83,11 +83,15 @@ public sealed class Canvas : Behaviour
         if (rt.SizeDelta != size) rt.SizeDelta = size;
         float worldPerUnit = Camera.HalfHeightOrDefault * 2f / size.Y;
         var c = Camera.CenterOrDefault;
-        var scale = new Vector3(worldPerUnit, worldPerUnit, 1f);
+        // A root canvas may sit under plain scene objects: match the world scale and position, not the local ones.
+        var parentScale = rt.Parent?.LossyScale ?? Vector3.One;
+        var scale = new Vector3(Div(worldPerUnit, parentScale.X), Div(worldPerUnit, parentScale.Y), 1f);
         if (rt.LocalScale != scale) rt.LocalScale = scale;
-        var pos = new Vector3(c.X, c.Y, 0f);
-        if (rt.Parent == null && rt.LocalPosition != pos) rt.LocalPosition = pos;
+        var pos = new Vector3(c.X, c.Y, rt.Position.Z);
+        if (Vector3.DistanceSquared(rt.Position, pos) > 1e-10f) rt.Position = pos;
     }
+
+    static float Div(float a, float b) => MathF.Abs(b) > 1e-12f ? a / b : a;
 }
 
 public enum ScaleMode { Expand }

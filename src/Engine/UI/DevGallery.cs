@@ -61,7 +61,9 @@ public static class DevGallery
         ((Image)play.TargetGraphic!).Color = new Color(0.4f, 0.8f, 0.45f);
         int clicks = 0;
         var clickLabel = play.SceneObject.Find("Text")!.GetComponent<Text>()!;
-        play.OnClick.AddListener(() => clickLabel.Value = $"Play ×{++clicks}");
+        var audio = root.AddComponent<Audio.AudioSource>();
+        var click = Resources.Load<Audio.AudioClip>("Audio/buy");
+        play.OnClick.AddListener(() => { clickLabel.Value = $"Play ×{++clicks}"; audio.PlayOneShot(click); });
         var grey = UIObjects.NewButton("GreyButton", panel.SceneObject, "Locked", new Vector2(280, 100), new Vector2(0, 180));
         ((Image)grey.TargetGraphic!).Color = new Color(0.95f, 0.55f, 0.3f);
         grey.DisabledColor = Color.White; // the grey material alone shows it is disabled
@@ -73,6 +75,11 @@ public static class DevGallery
         var toggle = toggleBg.SceneObject.AddComponent<Toggle>();
         toggle.Checkmark = check;
         toggle.IsOn = true;
+        audio.Clip = Resources.Load<Audio.AudioClip>("Audio/BgMusic");
+        audio.Loop = true;
+        audio.Volume = 0.5f;
+        toggle.OnValueChanged.AddListener(on => { if (on) audio.UnPause(); else audio.Pause(); });
+        audio.Play();
         UIObjects.NewText("ToggleLabel", panel.SceneObject, "Sound", 40, new Vector2(160, 60), new Vector2(390, 180)).Color = Color.White;
 
         // Filled images: a horizontal bar and a radial timer, both animated.
@@ -166,6 +173,29 @@ public static class DevGallery
         heroR.Sprite = sheet.Get("hero");
         heroR.SortingLayerName = "UpUI";
         hero.Transform.MoveYTo(-0.9f, 0.8f).SetLoops(-1, LoopMode.Yoyo).SetEase(Ease.InOutSine);
+
+        // A line through the parks, a world label and a frame animation played by a clip.
+        var line = new SceneObject("ParkLine").AddComponent<LineRenderer>();
+        line.SortingLayerName = "Game";
+        line.SortingOrder = -1;
+        line.Width = 0.06f;
+        line.Color = new Color(1f, 1f, 1f, 0.5f);
+        for (int i = 0; i < 5; i++) line.Points.Add(new Vector3(-2.1f + 1.05f * i, -3.6f + (i % 2 == 0 ? 0.2f : -0.2f), 0));
+        var parkLabel = new SceneObject("ParkLabel");
+        parkLabel.Transform.Position = new Vector3(0, -4.25f, 0);
+        var wt = parkLabel.AddComponent<WorldText>();
+        wt.Value = "Park 公园";
+        wt.FontSize = 28;
+        wt.SortingLayerName = "Game";
+        var flame = new SceneObject("Flame");
+        flame.Transform.Position = new Vector3(2.1f, -3.6f, 0);
+        flame.Transform.LocalScale = new Vector3(1.5f, 1.5f, 1);
+        var flameR = flame.AddComponent<SpriteRenderer>();
+        flameR.SortingLayerName = "Game";
+        flameR.SortingOrder = 1;
+        var clips = flame.AddComponent<ClipPlayer>();
+        clips.Clips.Add(new Clip { Name = "Burn", Loop = true, Sheet = sheet, Sequence = "spark", FrameRate = 6 });
+        clips.DefaultClip = "Burn";
 
         var sparks = new SceneObject("Sparks");
         sparks.Transform.Position = new Vector3(-1.2f, -3.6f, 0);

@@ -198,6 +198,35 @@ public class RoutineTests : IDisposable
         Assert.Contains(_host.Log, l => l.Contains("cannot start a routine"));
     }
 
+    sealed class StartsInAwake : Behaviour
+    {
+        public int Frames;
+        public Routine? Loop;
+
+        protected internal override void Awake() => Loop = StartRoutine(Count());
+
+        IEnumerator Count()
+        {
+            while (true) { Frames++; yield return null; }
+        }
+    }
+
+    [Fact]
+    public void ARoutineCanStartInAwakeButNotOnAnInactiveObject()
+    {
+        var c = new SceneObject("early").AddComponent<StartsInAwake>();
+        Assert.True(c.Loop!.IsRunning);
+        _host.Step(2);
+        Assert.Equal(3, c.Frames);
+
+        var off = new SceneObject("off");
+        off.SetActive(false);
+        var r = off.AddComponent<Runner>().StartRoutine(Around(null, "off"));
+        Assert.False(r.IsRunning);
+        Assert.Empty(_marks);
+        Assert.Contains(_host.Log, l => l.Contains("its object is inactive"));
+    }
+
     [Fact]
     public void ARoutineThatThrowsIsLoggedAndEnds()
     {

@@ -180,6 +180,13 @@ public sealed class UpdateManagerTests : IAsyncLifetime
         Download("pass");
         _events.Take();
 
+        // Nothing is bad after a passed check: a download then fetches nothing.
+        Check("pass");
+        _events.Take();
+        Download("pass");
+        Assert.Equal(["finish", "verify", "verify ok", "pass"], _events.Take());
+        Assert.Equal(["/PatchDownload/Data-3"], Downloads());
+
         File.WriteAllText(FileOf("Data"), "tampered");
         Check("verify fail");
         Assert.Equal(["verify", "patch new things 4", "verify fail"], _events.Take());

@@ -275,7 +275,34 @@ public sealed class WsClientTests : IAsyncLifetime
         _ws.Req("Test.Echo", new JObject { ["text"] = "中文" }, Answer("enc"));
         _f.StepUntil(() => _trace.Count == 2, "answer");
         Assert.Equal("enc: ok {\"text\":\"\\u4E2D\\u6587\"}", _trace[1]);
-        Assert.Equal("{\"T\":\"Req\",\"ID\":1,\"A\":\"Test.Echo\",\"P\":{\"text\":\"\\u4E2D\\u6587\"}}", _f.Server.Rpc.Received.Snapshot()[0].Text);
+        var frame = _f.Server.Rpc.Received.Snapshot()[0];
+        const string plain = "{\"T\":\"Req\",\"ID\":1,\"A\":\"Test.Echo\",\"P\":{\"text\":\"\\u4E2D\\u6587\"}}";
+        Assert.Equal(plain, frame.Text);
+        // The wire text is AES-128-CBC with zero padding, as the openssl command reads it.
+        Assert.Equal(plain, OpensslAesDecrypt(frame.Raw, key, iv));
+    }
+
+    private static string OpensslAesDecrypt(string base64, string key, string iv)
+    {
+        static string Hex(string s) => Convert.ToHexString(System.Text.Encoding.UTF8.GetBytes(s));
+        var psi = new System.Diagnostics.ProcessStartInfo("openssl")
+        {
+            ArgumentList = { "enc", "-d", "-aes-128-cbc", "-nopad", "-a", "-A", "-K", Hex(key), "-iv", Hex(iv) },
+            RedirectStandardInput = true,
+            RedirectStandardOutput = true,
+        };
+        using var p = System.Diagnostics.Process.Start(psi)!;
+        p.StandardInput.Write(base64);
+        p.StandardInput.Close();
+        var ms = new MemoryStream();
+        p.StandardOutput.BaseStream.CopyTo(ms);
+        p.WaitForExit();
+        Assert.Equal(0, p.ExitCode);
+        var bytes = ms.ToArray();
+        int n = bytes.Length;
+        while (n > 0 && bytes[n - 1] == 0) n--;
+        Assert.Equal(0, ms.Length % 16);
+        return System.Text.Encoding.UTF8.GetString(bytes, 0, n);
     }
 
     [Theory]

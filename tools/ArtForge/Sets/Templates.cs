@@ -72,9 +72,9 @@ public static class Templates
         string transitions = "[{\"Trigger\":\"Attack\",\"Clip\":\"attack\"},{\"Trigger\":\"Damage\",\"Clip\":\"damage\"},{\"Trigger\":\"Death\",\"Clip\":\"death\"},"
             + "{\"Bool\":\"Run\",\"BoolValue\":true,\"Clip\":\"run\"},{\"Bool\":\"Run\",\"BoolValue\":false,\"Clip\":\"idle\"}]";
         string body = Node("Body", [
-            Sprite($"Character/Body/{f.PrefabId}", 0),
+            Sprite($"Character/Body/{f.PrefabId}", 0, flipX: enemy),
             $"{{\"type\":\"ClipPlayer\",\"DefaultClip\":\"idle\",\"Clips\":[{clips}],\"Transitions\":{transitions}}}",
-        ], null, enemy ? "\"transform\":{\"scale\":[-1,1,1]}" : null);
+        ], null);
         var comps = new List<string>(GameComponents[enemy ? "enemy" : "hero"]) { "{\"type\":\"AudioSource\"}" };
         return Node($"Character{f.PrefabId}", comps, [body]);
     }
@@ -92,8 +92,8 @@ public static class Templates
         return Node(name, comps, null);
     }
 
-    static string Sprite(string? sprite, int order) =>
-        "{\"type\":\"SpriteRenderer\"" + (sprite != null ? $",\"Sprite\":\"{sprite}\"" : "") + $",\"SortingLayerName\":\"{Layer}\",\"SortingOrder\":{order}}}";
+    static string Sprite(string? sprite, int order, bool flipX = false) =>
+        "{\"type\":\"SpriteRenderer\"" + (sprite != null ? $",\"Sprite\":\"{sprite}\"" : "") + (flipX ? ",\"FlipX\":true" : "") + $",\"SortingLayerName\":\"{Layer}\",\"SortingOrder\":{order}}}";
 
     static readonly (string Prop, float Neutral)[] Animated = [("posX", 0), ("posY", 0), ("rotZ", 0), ("scaleX", 1), ("scaleY", 1), ("alpha", 1)];
 

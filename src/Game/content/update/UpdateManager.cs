@@ -157,7 +157,9 @@ public sealed class UpdateManager : Behaviour
             case UpdateType.NoUpdate:
                 _patchIndexNew = PatchIndex.Read(p, VersionCode);
                 Listener?.OnVerifyStart();
+                // After this answer a download repairs exactly the bad entries (none when all is well).
                 var bad = Verify(_patchIndexLocal!);
+                _patchIndexNew.Patches = bad;
                 if (bad.Count == 0)
                 {
                     Listener?.OnVerifySuccess();
@@ -165,7 +167,6 @@ public sealed class UpdateManager : Behaviour
                 }
                 else
                 {
-                    _patchIndexNew.Patches = bad;
                     Listener?.OnFindPatchUpdate(_patchIndexNew.PatchInfo, _patchIndexNew.TotalPatchSize);
                     Listener?.OnVerifyFail();
                 }

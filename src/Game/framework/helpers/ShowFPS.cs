@@ -1,9 +1,12 @@
 using System.Globalization;
+using System.Numerics;
 using Engine;
+using Engine.Drawing;
+using Engine.UI;
 
 namespace KWBUtility;
 
-/// <summary>Measures frames per real second and lays out the developer label "fps NN.NN".</summary>
+/// <summary>Measures frames per real second and shows "fps NN.NN" on a developer canvas above everything.</summary>
 public class ShowFPS : Behaviour
 {
     public int fontSize = 16;
@@ -11,20 +14,30 @@ public class ShowFPS : Behaviour
 
     private int _frames;
     private float _lastTime;
+    private Text? _text;
 
     public float Fps { get; private set; }
 
     public string Label => "fps " + Fps.ToString("F2", CultureInfo.InvariantCulture);
     public Color LabelColor => Fps < 30 ? Color.Red : Color.Green;
 
-    private static float Scale => App.ScreenHeight / 640f;
+    private static float Scale => GameScreen.Height / 640f;
     public int LabelFontSize => (int)(fontSize * Scale);
-    public Rect LabelRect => new(100 * Scale, App.ScreenHeight - 100, 100 * Scale, 20 * Scale);
+
+    /// <summary>Game-area pixels, origin top-left.</summary>
+    public Rect LabelRect => new(100 * Scale, GameScreen.Height - 100, 100 * Scale, 20 * Scale);
 
     protected override void Start()
     {
         base.Start();
         _lastTime = Clock.RealTimeSinceStartup;
+        // A root canvas without a scaler: one canvas unit is one pixel of the game area.
+        var overlay = new SceneObject("ShowFPS(Overlay)", new RectTransform());
+        overlay.AddComponent<Canvas>().SortingOrder = short.MaxValue;
+        var rt = new RectTransform();
+        _text = new SceneObject("Label", rt, overlay).AddComponent<Text>();
+        _text.Wrap = false;
+        Show();
     }
 
     protected override void Update()
@@ -36,5 +49,35 @@ public class ShowFPS : Behaviour
         Fps = _frames / (now - _lastTime);
         _frames = 0;
         _lastTime = now;
+        Show();
+    }
+
+    private void Show()
+    {
+        if (!_text.IsAlive()) return;
+        var rect = LabelRect;
+        var corner = new Vector2(0, 1);
+        ((RectTransform)_text.Transform).SetLayout(corner, corner, corner, new Vector2(rect.X, -rect.Y), new Vector2(rect.Width, rect.Height));
+        _text.Value = Label;
+        _text.Color = LabelColor;
+        _text.FontSize = LabelFontSize;
+    }
+
+    protected override void OnEnable()
+    {
+        base.OnEnable();
+        if (_text.IsAlive()) _text.SceneObject.Root.SetActive(true);
+    }
+
+    protected override void OnDisable()
+    {
+        if (_text.IsAlive()) _text.SceneObject.Root.SetActive(false);
+        base.OnDisable();
+    }
+
+    protected override void OnDestroy()
+    {
+        if (_text.IsAlive()) SceneObject.Destroy(_text.SceneObject.Root);
+        base.OnDestroy();
     }
 }

@@ -208,6 +208,17 @@ public sealed class HelperTests : HostedTest
         Assert.Equal(Color.Green, fps.LabelColor);
         Assert.Equal(32, fps.LabelFontSize);
         Assert.Equal(new Rect(200, 1180, 200, 40), fps.LabelRect);
+
+        var label = SceneObject.FindFirstOfType<Engine.UI.Text>()!;
+        Assert.Equal("fps 60.00", label.Value);
+        Assert.Equal(Color.Green, label.Color);
+        Assert.Equal(32, label.FontSize);
+        fps.Enabled = false;
+        Assert.False(label.SceneObject.ActiveInHierarchy);
+        fps.Enabled = true;
+        Assert.True(label.SceneObject.ActiveInHierarchy);
+        fps.SceneObject.Destroy();
+        Assert.True(label.SceneObject.IsDestroyed);
     }
 
     [Fact]

@@ -1,0 +1,117 @@
+using System.Text.Json;
+using Engine;
+using Engine.Drawing;
+using Engine.Hosting;
+
+namespace Game.Tests.Assets;
+
+/// <summary>The generated character and effect templates load, build and animate in a headless world.</summary>
+public class TemplateAssetTests
+{
+    static readonly string Root = Path.Combine(AppContext.BaseDirectory, "assets");
+
+    static IEnumerable<int> Ints(string table, string column)
+    {
+        using var doc = JsonDocument.Parse(File.ReadAllText(Path.Combine(Root, "Table", table + ".json")));
+        return doc.RootElement.EnumerateArray().Select(r => r.GetProperty(column).GetInt32()).Distinct().ToList();
+    }
+
+    public static TheoryData<string> EffectTemplates()
+    {
+        var d = new TheoryData<string>();
+        foreach (var p in new[] { "EndMoveEffect", "ReleaseSkillEffect", "DeathEffect", "Buff/UpAttack", "Buff/DownAttack", "Buff/UpAttackSpeed",
+                     "Buff/DownAttackSpeed", "Buff/UpDefense", "Buff/DownHit", "Buff/LimitMove", "Buff/DoubleAttack", "Skill/Aegis", "Skill/Treatment",
+                     "Skill/Imprison", "Skill/Thunder", "Character/CharacterShadow" })
+            d.Add(p);
+        return d;
+    }
+
+    static SceneObject Build(string path)
+    {
+        var t = Resources.Load<Template>(path);
+        Assert.True(t != null, $"template {path} does not load");
+        return SceneObject.Instantiate(t!);
+    }
+
+    static void AssertDrawn(SceneObject o, string path)
+    {
+        var renderers = o.GetComponentsInChildren<SpriteRenderer>(true);
+        Assert.NotEmpty(renderers);
+        Assert.All(renderers, r => Assert.True(r.Sprite != null, $"{path}: {r.Name} has no sprite"));
+    }
+
+    [Theory]
+    [MemberData(nameof(EffectTemplates))]
+    public void EffectTemplateShowsItsFrames(string path)
+    {
+        using var host = HeadlessHost.Start();
+        var o = Build(path);
+        host.Step(2);
+        AssertDrawn(o, path);
+    }
+
+    [Fact]
+    public void EveryHitEffectOfTheTablesHasATemplate()
+    {
+        using var host = HeadlessHost.Start();
+        var hits = Ints("BaseHeroData", "HitEffect").Concat(Ints("AdvanceHeroData", "HitEffect")).Concat(Ints("EnemyData", "HitEffect")).Where(h => h >= 0).Distinct();
+        foreach (int id in hits)
+        {
+            var o = Build($"HitEffect/{id}");
+            host.Step();
+            AssertDrawn(o, $"HitEffect/{id}");
+            var clip = o.GetComponentInChildren<ClipPlayer>()!;
+            Assert.False(clip.CurrentClip!.Loop);
+        }
+    }
+
+    [Fact]
+    public void EveryFighterTemplateStandsAndAnswersItsTriggers()
+    {
+        using var host = HeadlessHost.Start();
+        var prefabs = Ints("BaseHeroData", "PrefabID").Concat(Ints("AdvanceHeroData", "ID")).Concat(Ints("EnemyData", "PrefabID")).Distinct().ToList();
+        var players = new List<(int Id, ClipPlayer Clip, SceneObject Obj)>();
+        foreach (int id in prefabs)
+        {
+            var o = Build($"Character/{id}");
+            players.Add((id, o.GetComponentInChildren<ClipPlayer>()!, o));
+        }
+        host.Step();
+        foreach (var (id, clip, o) in players)
+        {
+            AssertDrawn(o, $"Character/{id}");
+            Assert.True(clip != null && clip.IsPlaying("idle"), $"Character/{id} does not idle");
+            Assert.NotNull(o.GetComponent<Engine.Audio.AudioSource>());
+        }
+        // one fighter through the animator's triggers: attack and damage return to idle, the run bool loops, death stays
+        var (_, p, obj) = players[0];
+        var body = p.SceneObject.Transform;
+        p.SetTrigger("Attack");
+        Assert.True(p.IsPlaying("attack"));
+        host.Step(40, 1 / 60f);
+        Assert.True(p.IsPlaying("idle"));
+        Assert.Equal(0f, body.LocalPosition.X, 3);
+        p.SetBool("Run", true);
+        host.Step(30, 1 / 60f);
+        Assert.True(p.IsPlaying("run"));
+        p.SetBool("Run", false);
+        Assert.True(p.IsPlaying("idle"));
+        p.SetTrigger("Damage");
+        host.Step(30, 1 / 60f);
+        Assert.True(p.IsPlaying("idle"));
+        Assert.Equal(1f, obj.GetComponentInChildren<SpriteRenderer>()!.Color.A, 3);
+        p.SetTrigger("Death");
+        host.Step(60, 1 / 60f);
+        Assert.Equal("death", p.CurrentClip!.Name);
+        Assert.Equal(0f, obj.GetComponentInChildren<SpriteRenderer>()!.Color.A, 3);
+    }
+
+    [Fact]
+    public void EnemiesFaceTheHeroes()
+    {
+        using var host = HeadlessHost.Start();
+        int hero = Ints("BaseHeroData", "PrefabID").First(), enemy = Ints("EnemyData", "PrefabID").First();
+        Assert.False(Build($"Character/{hero}").GetComponentInChildren<SpriteRenderer>()!.FlipX);
+        Assert.True(Build($"Character/{enemy}").GetComponentInChildren<SpriteRenderer>()!.FlipX);
+    }
+}
