@@ -6,6 +6,8 @@ public static class Program
 {
     public static int Main(string[] args)
     {
+        // the game's components, for the boot scene "Menu"
+        GameClient.ClientComponents.Register();
         if (args.Contains("--ui-demo"))
         {
             UI.UiTypes.Register();

@@ -161,6 +161,25 @@ public class TableLintTests
         Assert.All(ranks, r => Assert.InRange(I(r, "Prob"), 1, 100));
     }
 
+    // Skills whose buff lands on our own heroes must raise; those whose buff lands on their targets must lower.
+    [Theory]
+    [InlineData(10001, true)]
+    [InlineData(10008, true)]
+    [InlineData(10009, true)]
+    [InlineData(10004, false)]
+    [InlineData(10006, false)]
+    [InlineData(10010, false)]
+    public void Skill_buffs_help_heroes_and_hurt_enemies(int id, bool onOwnHeroes)
+    {
+        foreach (var row in Rows("ActionSkillData").Where(r => I(r, "ID") == id))
+        {
+            var type = I(row, "BuffType");
+            if (type == 0 || type == 5) continue; // no buff, or paralysis (no sign)
+            var args = D(row, "BuffArgs");
+            Assert.True(onOwnHeroes ? args > 0 : args < 0, $"skill {id} rank {I(row, "Rank")}: BuffArgs {args}");
+        }
+    }
+
     [Fact]
     public void Passive_skills_are_numbered_from_20001_without_gaps()
     {
