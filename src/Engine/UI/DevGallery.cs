@@ -42,7 +42,6 @@ public static class DevGallery
 
         var canvas = UIObjects.NewCanvas("Canvas");
         var root = canvas.SceneObject;
-        var F = FontLibrary.Default;
 
         var title = UIObjects.NewText("Title", root, "Idle Merge Park — widget gallery", 56, new Vector2(1000, 80), new Vector2(0, 880));
         title.Alignment = TextAnchor.MiddleCenter;
@@ -61,7 +60,9 @@ public static class DevGallery
         ((Image)play.TargetGraphic!).Color = new Color(0.4f, 0.8f, 0.45f);
         int clicks = 0;
         var clickLabel = play.SceneObject.Find("Text")!.GetComponent<Text>()!;
-        play.OnClick.AddListener(() => clickLabel.Value = $"Play ×{++clicks}");
+        var audio = root.AddComponent<Audio.AudioSource>();
+        var click = Resources.Load<Audio.AudioClip>("Audio/buy");
+        play.OnClick.AddListener(() => { clickLabel.Value = $"Play ×{++clicks}"; audio.PlayOneShot(click); });
         var grey = UIObjects.NewButton("GreyButton", panel.SceneObject, "Locked", new Vector2(280, 100), new Vector2(0, 180));
         ((Image)grey.TargetGraphic!).Color = new Color(0.95f, 0.55f, 0.3f);
         grey.DisabledColor = Color.White; // the grey material alone shows it is disabled
@@ -73,6 +74,11 @@ public static class DevGallery
         var toggle = toggleBg.SceneObject.AddComponent<Toggle>();
         toggle.Checkmark = check;
         toggle.IsOn = true;
+        audio.Clip = Resources.Load<Audio.AudioClip>("Audio/BgMusic");
+        audio.Loop = true;
+        audio.Volume = 0.5f;
+        toggle.OnValueChanged.AddListener(on => { if (on) audio.UnPause(); else audio.Pause(); });
+        audio.Play();
         UIObjects.NewText("ToggleLabel", panel.SceneObject, "Sound", 40, new Vector2(160, 60), new Vector2(390, 180)).Color = Color.White;
 
         // Filled images: a horizontal bar and a radial timer, both animated.
@@ -197,6 +203,5 @@ public static class DevGallery
         burst.StartColor = new Color(1f, 0.85f, 0.3f);
         burst.Lifetime = 1.2f;
         TweenRunner.Current.Add(new IntervalTween(0.9f)).SetLoops(-1).OnStepComplete(() => { if (burst.IsAlive()) burst.Emit(16); });
-        _ = F;
     }
 }

@@ -29,6 +29,7 @@ public static class UIRuntime
     {
         if (installed) return;
         installed = true;
+        FrameLoop.AddHook(FramePhase.Input, OpenAudioOnce, -101);
         FrameLoop.AddHook(FramePhase.Input, PointerRouter.Process, -100);
         FrameLoop.AddHook(FramePhase.Animation, RunAnimations, 0);
         FrameLoop.AddHook(FramePhase.Destroy, RenderSystem.Build, 1000);
@@ -38,6 +39,16 @@ public static class UIRuntime
         RegisterLoaders();
         UITypes.Register();
         Resources.AddSource(SheetSprites);
+    }
+
+    static bool audioTried;
+
+    // The sound device opens with the first frame of a window; headless runs stay silent.
+    static void OpenAudioOnce()
+    {
+        if (audioTried || App.IsHeadless) return;
+        audioTried = true;
+        if (!AudioOut.Initialize()) Log.Warning("no sound device; the game runs silent", "Audio");
     }
 
     static void RunAnimations()
@@ -59,6 +70,8 @@ public static class UIRuntime
     static void ResetState()
     {
         TweenRunner.Current.KillAll();
+        AudioOut.StopMusic();
+        InputField.Focused?.EndEdit();
         PointerRouter.ResetAll();
         RenderSystem.ResetAll();
         Canvas.ResetAll();

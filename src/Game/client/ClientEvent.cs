@@ -1,3 +1,5 @@
+using Engine;
+
 namespace GameClient;
 
 /// <summary>A bus event with a process-wide id; listeners get the event and the trigger's arguments.</summary>
@@ -9,21 +11,20 @@ public sealed class ClientEvent
 
     public ClientEvent() => ID = ++EvtID;
 
-    public void Register(Action<ClientEvent, object[]> listener) => EventModule.Current?.Register(this, listener);
+    static EventModule? Bus => Client.Ins?.Event;
 
-    public void Remove(Action<ClientEvent, object[]> listener) => EventModule.Current?.Remove(this, listener);
+    public void Register(Action<ClientEvent, object[]> listener) => Bus?.Register(this, listener);
 
-    public void RemoveAll() => EventModule.Current?.RemoveAll(this);
+    public void Remove(Action<ClientEvent, object[]> listener) => Bus?.Remove(this, listener);
 
-    public void Trigger(params object[] args) => EventModule.Current?.Trigger(this, args);
+    public void RemoveAll() => Bus?.RemoveAll(this);
+
+    public void Trigger(params object[] args) => Bus?.Trigger(this, args);
 }
 
-/// <summary>Holds the listener lists of the bus events for the life of the client.</summary>
-public sealed class EventModule
+/// <summary>The second client module: the listener lists of the bus events for the life of the client.</summary>
+public sealed class EventModule : BaseModule
 {
-    /// <summary>The live module; set while a client exists (its restart makes a new, empty one).</summary>
-    public static EventModule? Current { get; set; }
-
     readonly Dictionary<int, List<Action<ClientEvent, object[]>>> evtMap = new();
 
     public void Init(Action cb) => cb();
@@ -52,6 +53,7 @@ public sealed class EventModule
 
     public void RemoveAll() => evtMap.Clear();
 
+    /// <summary>Calls the listeners in order; a failing listener is logged and ends this trigger.</summary>
     public void Trigger(ClientEvent evt, object[] args)
     {
         if (!evtMap.TryGetValue(evt.ID, out var list) || list.Count == 0) return;
@@ -63,7 +65,7 @@ public sealed class EventModule
             }
             catch (Exception e)
             {
-                Engine.Log.Exception(e, "ClientEvent");
+                Log.Exception(e, "ClientEvent " + evt.ID);
                 return;
             }
         }

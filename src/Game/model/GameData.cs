@@ -40,6 +40,7 @@ public sealed class GameData : Singleton<GameData>, IMod
     public BigInteger Coin { get; set; }
     readonly Dictionary<string, int> _interCount = new();
     JObject? _interTargetCount;
+    ClientConfig? _config; // the live client's, heard until this state goes
 
     static readonly ItemType[] StoredItems =
         [ItemType.Diamond, ItemType.IntensifyStone, ItemType.Chip1, ItemType.Chip2, ItemType.Chip3, ItemType.Chip4, ItemType.Chip5];
@@ -50,7 +51,8 @@ public sealed class GameData : Singleton<GameData>, IMod
     /// <summary>The scene object goes: stop listening to the process-long configuration.</summary>
     protected override void OnDestroy()
     {
-        ClientConfig.OnChange -= OnConfigChange;
+        if (_config != null) _config.OnChange -= OnConfigChange;
+        _config = null;
         base.OnDestroy();
     }
 
@@ -113,9 +115,10 @@ public sealed class GameData : Singleton<GameData>, IMod
         _shopBuffDict = TableReader.ToMap("ShopBuff", r => new ShopBuffData(r), r => BuffKey(r.Index, r.IsOnlineBuff));
         SetBuffState();
 
+        if (_config != null) _config.OnChange -= OnConfigChange;
+        _config = Client.Ins?.Config;
+        if (_config != null) _config.OnChange += OnConfigChange;
         OnConfigChange();
-        ClientConfig.OnChange -= OnConfigChange;
-        ClientConfig.OnChange += OnConfigChange;
 
         if (!IsGuideDone) GameSeams.StartGuide?.Invoke();
         // heroes loaded with the services before this had no level bonus yet
@@ -301,7 +304,7 @@ public sealed class GameData : Singleton<GameData>, IMod
         return show;
     }
 
-    public void OnConfigChange() => _interTargetCount = ClientConfig.ServerConfig["InterAd"] as JObject;
+    public void OnConfigChange() => _interTargetCount = _config?.ServerConfig["InterAd"] as JObject;
 
     // offline earnings
 

@@ -138,19 +138,20 @@ public static class Utils
     /// <summary>Rewarded video; the reward is given only through <paramref name="finishCb"/>.</summary>
     public static void ShowVideo(Action finishCb, Action? startCb = null)
     {
-        if (!AdsModule.IsVideoReady(""))
+        var ads = Client.Ins?.Ads;
+        if (ads == null || !ads.IsVideoReady(""))
         {
             CommonTip.Show(LocalizedUtil.T("UI_UTILS_STR2INTARR_1"));
             return;
         }
-        AdsModule.ShowVideo("", () =>
+        ads.ShowVideo("", () =>
         {
             GameSeams.PauseMusic?.Invoke();
             startCb?.Invoke();
         }, result =>
         {
             GameSeams.UnPauseMusic?.Invoke();
-            if (!result["Status"].OptBool(false))
+            if (result == null || !result["Status"].OptBool(false))
             {
                 CommonTip.Show(LocalizedUtil.T("UI_UTILS_STR2INTARR"));
                 return;
@@ -166,7 +167,13 @@ public static class Utils
     {
         if (GameData.Ins == null || !GameData.Ins.CanShowInter(placement)) return;
         Engine.Log.Info("[" + placement + "]=>ShowInter");
-        AdsModule.ShowInter(placement, () =>
+        var ads = Client.Ins?.Ads;
+        if (ads == null)
+        {
+            finishCb?.Invoke();
+            return;
+        }
+        ads.ShowInter(placement, () =>
         {
             GameSeams.PauseMusic?.Invoke();
             startCb?.Invoke();

@@ -286,32 +286,28 @@ public class PlayerStateTests
     [Fact]
     public void Interstitials_are_paced_by_the_server_setting()
     {
-        using var f = BootAt(1);
+        using var f = new ModelFixture();
+        var config = Client.Create().Config; // the player state hears the live client's configuration
+        f.Boot();
         var g = GameData.Ins!;
         Assert.True(g.CanShowInter("level"));
-        ClientConfig.OnConfigInited((JObject)JToken.Parse("""{"InterAd":{"level":3}}""")!);
+        config.OnConfigInited((JObject)JToken.Parse("""{"InterAd":{"level":3}}""")!);
         Assert.Equal([false, false, true, false, false, true], Enumerable.Range(0, 6).Select(_ => g.CanShowInter("level")));
         Assert.Equal(9, Enumerable.Range(0, 10).Count(_ => !g.CanShowInter("other")));
         Assert.True(g.CanShowInter(""));
-        ClientConfig.OnConfigInited(new JObject());
     }
 
     [Fact]
     public void A_destroyed_player_state_no_longer_hears_the_configuration()
     {
-        using var f = BootAt(1);
+        using var f = new ModelFixture();
+        var config = Client.Create().Config;
+        f.Boot();
         var old = GameData.Ins!;
         f.Boot(); // a restart makes a new player state and destroys the old one
-        try
-        {
-            ClientConfig.OnConfigInited((JObject)JToken.Parse("""{"InterAd":{"p":3}}""")!);
-            Assert.True(old.CanShowInter("p")); // never got the setting
-            Assert.False(GameData.Ins!.CanShowInter("p"));
-        }
-        finally
-        {
-            ClientConfig.OnConfigInited(new JObject());
-        }
+        config.OnConfigInited((JObject)JToken.Parse("""{"InterAd":{"p":3}}""")!);
+        Assert.True(old.CanShowInter("p")); // never got the setting
+        Assert.False(GameData.Ins!.CanShowInter("p"));
     }
 
     [Fact]

@@ -1,0 +1,165 @@
+using System.Globalization;
+using System.Text.Encodings.Web;
+using System.Text.Json;
+using Engine;
+
+namespace GameClient;
+
+/// <summary>The analytics service's calls: session start and end, account, custom events.</summary>
+public interface IAnalyticsSdk
+{
+    void StartSession(string appId, string channel);
+    void EndSession();
+    void SetAccount(string id, string name);
+    /// <summary>Values are strings or doubles.</summary>
+    void Event(string id, IReadOnlyDictionary<string, object>? parameters);
+}
+
+/// <summary>
+/// The fourth client module: starts the analytics session with the native application id and channel, sets the
+/// account, and converts event parameters before they leave.
+/// </summary>
+public sealed class AnalytcsModule : BaseModule
+{
+    /// <summary>Makes the analytics service on first use; the desktop stand-in unless a platform sets another.</summary>
+    public static Func<IAnalyticsSdk> SdkFactory { get; set; } = () => new DesktopAnalytics();
+
+    public IAnalyticsSdk Sdk { get; private set; } = null!;
+
+    string _appId = "", _channel = "";
+
+    public void Init(Action cb)
+    {
+        Sdk = SdkFactory();
+        // the backend client joins here with the client's identity
+        _appId = NativeModule.GetTDAppID();
+        _channel = NativeModule.GetChannelName();
+        Sdk.StartSession(_appId, _channel);
+        SetAccount(NativeModule.GetDeviceID(), "none");
+        cb();
+    }
+
+    public void Ready() { }
+
+    public void Destroy() { }
+
+    public void OnStart() => Sdk.StartSession(_appId, _channel);
+
+    public void OnEnd() => Sdk.EndSession();
+
+    public void SetAccount(string id, string name) => Sdk.SetAccount(id, name);
+
+    /// <summary>Sends an event; texts stay texts, numbers go as numbers, anything else as its text.</summary>
+    public void Event(string id, string? label, IReadOnlyDictionary<string, object>? parameters)
+    {
+        if (parameters == null)
+        {
+            Sdk.Event(id, null);
+            return;
+        }
+        var converted = new Dictionary<string, object>(parameters.Count);
+        foreach (var (key, value) in parameters)
+        {
+            // no sender passes an absent value; an empty text keeps the key visible
+            converted[key] = value switch
+            {
+                null => "",
+                string s => s,
+                sbyte or byte or short or ushort or int or uint or long or ulong or float or double or decimal
+                    => Convert.ToDouble(value, CultureInfo.InvariantCulture),
+                _ => value.ToString() ?? "",
+            };
+        }
+        Sdk.Event(id, converted);
+    }
+}
+
+/// <summary>
+/// The desktop's analytics service: keeps the session and account and appends them and the events as JSON lines to
+/// "Analytics/events.jsonl" in the persistent folder. Like the service, it drops events with no or more than ten
+/// parameters.
+/// </summary>
+public sealed class DesktopAnalytics : IAnalyticsSdk
+{
+    public const int MAX_PARAMS = 10;
+
+    static readonly JsonWriterOptions Options = new() { Encoder = JavaScriptEncoder.UnsafeRelaxedJsonEscaping };
+
+    public static string FilePath => Path.Combine(App.PersistentDataPath, "Analytics", "events.jsonl");
+
+    public bool InSession { get; private set; }
+    public string AccountId { get; private set; } = "";
+    public string AccountName { get; private set; } = "";
+
+    public void StartSession(string appId, string channel)
+    {
+        if (InSession) return;
+        InSession = true;
+        Write("session_start", w =>
+        {
+            w.WriteString("appId", appId);
+            w.WriteString("channel", channel);
+        });
+    }
+
+    public void EndSession()
+    {
+        if (!InSession) return;
+        InSession = false;
+        Write("session_end", null);
+    }
+
+    public void SetAccount(string id, string name)
+    {
+        AccountId = id;
+        AccountName = name;
+        Write("account", w =>
+        {
+            w.WriteString("id", id);
+            w.WriteString("name", name);
+        });
+    }
+
+    public void Event(string id, IReadOnlyDictionary<string, object>? parameters)
+    {
+        if (parameters == null || parameters.Count == 0 || parameters.Count > MAX_PARAMS) return;
+        Write("event", w =>
+        {
+            w.WriteString("id", id);
+            w.WriteStartObject("params");
+            foreach (var (key, value) in parameters)
+            {
+                if (value is double d) w.WriteNumber(key, d);
+                else w.WriteString(key, value as string ?? value.ToString());
+            }
+            w.WriteEndObject();
+        });
+    }
+
+    void Write(string kind, Action<Utf8JsonWriter>? body)
+    {
+        try
+        {
+            using var buffer = new MemoryStream();
+            using (var w = new Utf8JsonWriter(buffer, Options))
+            {
+                w.WriteStartObject();
+                w.WriteNumber("time", Clock.UnixMilliseconds);
+                w.WriteString("kind", kind);
+                if (AccountId.Length > 0) w.WriteString("account", AccountId);
+                body?.Invoke(w);
+                w.WriteEndObject();
+            }
+            buffer.WriteByte((byte)'\n');
+            var path = FilePath;
+            Directory.CreateDirectory(Path.GetDirectoryName(path)!);
+            using var file = new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.Read);
+            buffer.Position = 0;
+            buffer.CopyTo(file);
+        }
+        catch (Exception e)
+        {
+            Log.Exception(e, "Analytics");
+        }
+    }
+}

@@ -1,0 +1,259 @@
+using System.Collections.Concurrent;
+using System.Globalization;
+using System.Numerics;
+using Engine;
+using Engine.UI;
+using QorPlugin.Data.Json;
+
+namespace GameClient;
+
+/// <summary>
+/// The desktop's native side: answers every bridge method with the device's names and arguments. Its answers
+/// come from a settings file in the persistent folder ("DesktopNative.json", written with defaults on first use)
+/// and are sent back from a worker thread, as a phone's native side does. Videos and interstitials play as a
+/// short full-window countdown with a skip button.
+/// </summary>
+public sealed class DesktopNative : INativePlugin, IDisposable
+{
+    public const string SETTINGS_FILE = "DesktopNative.json";
+
+    readonly JObject _settings;
+    readonly BlockingCollection<Action> _work = new();
+    NativeCallbackProxy? _proxy;
+
+    public DesktopNative()
+    {
+        _settings = LoadSettings();
+        var worker = new Thread(() =>
+        {
+            foreach (var job in _work.GetConsumingEnumerable())
+            {
+                try { job(); }
+                catch (Exception e) { Log.Exception(e, "Native"); }
+            }
+        }) { IsBackground = true, Name = "DesktopNative" };
+        worker.Start();
+    }
+
+    public static string SettingsPath => Path.Combine(App.PersistentDataPath, SETTINGS_FILE);
+
+    public static JObject DefaultSettings()
+    {
+        var config = new JObject();
+        config["TypeName"] = new JString("desktop");
+        foreach (var key in new[] { "CanAutoLogin", "SupportPay", "SupportQuit", "SupportReview", "UseVank", "IsDravulin" })
+            config[key] = new JBool(key == "SupportQuit");
+        config["VankAppID"] = new JString("");
+        var info = new JObject();
+        info["platform"] = new JString(App.Platform);
+        info["model"] = new JString("desktop");
+        var s = new JObject();
+        s["Config"] = config;
+        s["LoginData"] = new JObject();
+        s["DeviceID"] = new JString("");
+        s["PkgType"] = new JString("desktop");
+        s["DeviceInfo"] = info;
+        s["TDAppID"] = new JString("desktop");
+        s["ChannelName"] = new JString("desktop");
+        s["VideoReady"] = new JBool(true);
+        s["VideoSeconds"] = new JInt(5);
+        s["InterSeconds"] = new JInt(3);
+        s["UserCenterURL"] = new JString("");
+        return s;
+    }
+
+    static JObject LoadSettings()
+    {
+        var path = SettingsPath;
+        var defaults = DefaultSettings();
+        try
+        {
+            if (!File.Exists(path))
+            {
+                Directory.CreateDirectory(Path.GetDirectoryName(path)!);
+                File.WriteAllText(path, defaults.ToFormatString());
+                return defaults;
+            }
+            var read = JObject.OptParse(File.ReadAllText(path), null);
+            if (read == null)
+            {
+                Log.Error("[Native] " + path + " holds no JSON object; the defaults are used");
+                return defaults;
+            }
+            foreach (var key in read.Keys) defaults[key] = read[key];
+            return defaults;
+        }
+        catch (Exception e)
+        {
+            Log.Exception(e, "Native");
+            return defaults;
+        }
+    }
+
+    public void Dispose() => _work.CompleteAdding();
+
+    void Answer(object? id, string content)
+    {
+        int cb = Convert.ToInt32(id, CultureInfo.InvariantCulture);
+        if (cb < 0) return;
+        var proxy = _proxy;
+        _work.Add(() =>
+        {
+            Log.Info("[Native] answers #" + cb.ToString(CultureInfo.InvariantCulture));
+            proxy?.onCallback(cb, content);
+        });
+    }
+
+    /// <summary>Raises a named native event (from the worker thread), e.g. "User.Logout".</summary>
+    public void RaiseEvent(string evt, string content)
+    {
+        var proxy = _proxy;
+        _work.Add(() => proxy?.onEvent(evt, content));
+    }
+
+    string Text(string key) => _settings[key].OptString("") ?? "";
+
+    public void Call(string method, params object?[] args)
+    {
+        Log.Info("[Native] " + method + "(" + string.Join(", ", args.Select(Describe)) + ")");
+        switch (method)
+        {
+            case "setCallback":
+                _proxy = args[0] as NativeCallbackProxy;
+                break;
+            case "init":
+                var answer = new JObject();
+                answer["Config"] = _settings["Config"].OptObject();
+                answer["LoginData"] = _settings["LoginData"].OptObject();
+                Answer(args[0], answer.ToString());
+                break;
+            case "login":
+                Answer(args[1], _settings["LoginData"].OptObject().ToString());
+                break;
+            case "openUserCenter":
+                var center = Text("UserCenterURL");
+                if (center.Length > 0) App.OpenUrl(center);
+                break;
+            case "openWebView":
+                if (!App.OpenUrl(args[0] as string ?? "")) Log.Warning("[Native] not opened: " + args[0]);
+                break;
+            case "quit":
+                App.Quit();
+                break;
+            case "showVideoAds":
+                Play("Video", _settings["VideoSeconds"].OptFloat(5), _settings["VideoReady"].OptBool(true), args[1], args[2]);
+                break;
+            case "showInterAds":
+                Play("Ad", _settings["InterSeconds"].OptFloat(3), true, args[1], args[2]);
+                break;
+            case "order":
+            case "restore":
+                // nothing is sold on the desktop: the store answers as a cancelled payment
+                Answer(args[1], "null");
+                break;
+            case "connectSNS":
+                Answer(args[1], "{\"Status\":false}");
+                break;
+        }
+    }
+
+    public T Call<T>(string method, params object?[] args)
+    {
+        Log.Info("[Native] " + method + "(" + string.Join(", ", args.Select(Describe)) + ")");
+        object? result = method switch
+        {
+            "getDeviceID" => Text("DeviceID"),
+            "getPkgType" => Text("PkgType"),
+            "getDeviceInfo" => _settings["DeviceInfo"].OptObject().ToString(),
+            "getTDAppID" => Text("TDAppID"),
+            "getChannelName" => Text("ChannelName"),
+            "isVideoAdsReady" => _settings["VideoReady"].OptBool(true),
+            _ => null,
+        };
+        return result is T t ? t : default!;
+    }
+
+    static string Describe(object? arg) => arg switch
+    {
+        null => "null",
+        string s => "\"" + s + "\"",
+        NativeCallbackProxy => "proxy",
+        IFormattable f => f.ToString(null, CultureInfo.InvariantCulture),
+        _ => arg.ToString() ?? "",
+    };
+
+    void Play(string kind, float seconds, bool ready, object? startId, object? finishId)
+    {
+        if (!ready)
+        {
+            Answer(finishId, "{\"Status\":false}");
+            return;
+        }
+        Answer(startId, "{}");
+        DesktopAdOverlay.Show(kind, seconds, earned => Answer(finishId, earned ? "{\"Status\":true}" : "{\"Status\":false}"));
+    }
+}
+
+/// <summary>The desktop's stand-in for a full-screen advertisement: a countdown over the whole window with a skip button.</summary>
+public sealed class DesktopAdOverlay : Behaviour
+{
+    public static DesktopAdOverlay? Current { get; private set; }
+
+    float _left;
+    string _kind = "";
+    Text? _label;
+    Action<bool>? _done;
+
+    public Button? SkipButton { get; private set; }
+
+    public static DesktopAdOverlay Show(string kind, float seconds, Action<bool> done)
+    {
+        var canvas = UIObjects.NewCanvas("DesktopAd", new Vector2(1080, 1920), sortingOrder: 5000);
+        SceneObject.KeepAcrossLoads(canvas.SceneObject);
+        var root = canvas.SceneObject;
+        var dim = UIObjects.NewImage("Dim", root, Vector2.Zero, color: new Color(0.05f, 0.05f, 0.08f, 0.96f));
+        ((RectTransform)dim.Transform).Stretch();
+        var overlay = root.AddComponent<DesktopAdOverlay>();
+        overlay._kind = kind;
+        overlay._left = Math.Max(0.1f, seconds);
+        overlay._done = done;
+        overlay._label = UIObjects.NewText("Countdown", root, "", 96, new Vector2(1000, 300), new Vector2(0, 200));
+        overlay._label.Alignment = Engine.Fonts.TextAnchor.MiddleCenter;
+        overlay._label.Color = Color.White;
+        overlay.SkipButton = UIObjects.NewButton("Skip", root, "Skip", new Vector2(360, 140), new Vector2(0, -300));
+        overlay.SkipButton.OnClick.AddListener(() => overlay.Finish(false));
+        overlay.Refresh();
+        Current = overlay;
+        return overlay;
+    }
+
+    void Refresh()
+    {
+        if (_label != null) _label.Value = _kind + " " + Math.Ceiling(_left).ToString(CultureInfo.InvariantCulture);
+    }
+
+    protected override void Update()
+    {
+        base.Update();
+        _left -= Clock.UnscaledDeltaTime;
+        if (_left <= 0) Finish(true);
+        else Refresh();
+    }
+
+    void Finish(bool earned)
+    {
+        var done = _done;
+        _done = null;
+        if (done == null) return;
+        done(earned);
+        SceneObject.Destroy(SceneObject);
+    }
+
+    protected override void OnDestroy()
+    {
+        // closed any other way: no reward, but the game still hears the end
+        Finish(false);
+        if (ReferenceEquals(Current, this)) Current = null;
+        base.OnDestroy();
+    }
+}

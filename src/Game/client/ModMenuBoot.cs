@@ -1,0 +1,118 @@
+using Engine;
+using Engine.Fonts;
+using Game.Content;
+using GameClient;
+using QorPlugin.Data.Json;
+using QorPlugin.Security;
+using QorPlugin.Update;
+using UI;
+
+namespace QorUI;
+
+/// <summary>The boot root: drives start-up, hands over to the game, and listens to the update manager.</summary>
+public partial class ModMenu : IUpdateListener
+{
+    /// <summary>Seconds between a passed update check and the re-check on resume.</summary>
+    public const long RECHECK_SECONDS = 10800;
+
+    /// <summary>Unix seconds of the last passed update check of this process; 0 until one passes.</summary>
+    public static long passUpdateTime;
+
+    /// <summary>0 nothing pending, 1 a patch is downloading, 2 a later check passed and a restart is due.</summary>
+    public int hasPatch;
+
+    /// <summary>The fight and the main board join the hand-over here (after the services and the saved modules).</summary>
+    public static Action? StartGame { get; set; }
+
+    protected override void Start()
+    {
+        base.Start();
+        Boot();
+    }
+
+    void Boot()
+    {
+        var lang = Localization.ChooseStartLanguage(PlayerPrefsAES.GetString(Defines.Lang, null));
+        Log.Info("[Boot] language " + lang);
+        Localization.Init(lang);
+        LString.Load_ScriptText();
+        LString.Load_UIPrefabText();
+        Log.Info("[Boot] text tables loaded");
+        TextFontReassign.onFontReq = Localization.Language == LanguageEnum.zht ? ZhtFont : null;
+        Client.Create();
+        Log.Info("[Boot] client created");
+        UpdateManager.Ins.Init(Client.Ins!.Config.VersionCode);
+        Client.Ins.Init(HandOver);
+    }
+
+    static Font? ZhtFont(string path)
+        => path.Contains("Founder", StringComparison.Ordinal) ? FontLibrary.GetBuiltin("Arial.ttf") : LResources.Load<Font>(path);
+
+    /// <summary>Runs once per start, after every module is ready: services, saved modules, then the game itself.</summary>
+    void HandOver()
+    {
+        Log.Info("[Boot] hand-over");
+        Services.LoadServices();
+        if (ModController.Ins != null) ModController.Ins.LoadAllMod();
+        else Log.Error("[Boot] no ModController in the scene", this);
+        StartGame?.Invoke();
+        Log.Info("[Boot] hand-over done");
+    }
+
+    protected override void OnApplicationPause(bool paused)
+    {
+        base.OnApplicationPause(paused);
+        if (!paused) RecheckUpdate();
+    }
+
+    /// <summary>On resume, a check runs again once the last passed check of this process is over three hours old.</summary>
+    void RecheckUpdate()
+    {
+        if (passUpdateTime == 0 || !Client.IsInited || TimeUtil.Timestamp - passUpdateTime <= RECHECK_SECONDS) return;
+        var custom = new JObject();
+        custom["appId"] = new JString(Defines.QOR_GAME_CENTER_APPID);
+        custom["pkgType"] = new JString(NativeModule.GetPkgType());
+        custom["udid"] = new JString(NativeModule.GetDeviceID());
+        UpdateManager.Ins.CheckUpdate(Client.Ins!.Config.CheckUpdateURL ?? "", custom, this);
+    }
+
+    protected override void OnDestroy()
+    {
+        LocalizedDict.Ins.UnLoad();
+        base.OnDestroy();
+    }
+
+    public void OnPassUpdate()
+    {
+        passUpdateTime = TimeUtil.Timestamp;
+        if (hasPatch == 1) hasPatch = 2;
+        if (hasPatch == 2)
+        {
+            hasPatch = 0;
+            Client.Ins?.RestartGame();
+        }
+    }
+
+    public void OnFindMainUpdate(string info) => UpdateManager.Ins.GoToMainUpdate();
+
+    public void OnFindPatchUpdate(string? info, float size)
+    {
+        Log.Info(string.Format("Find patch: {0}, {1}", info, size));
+        hasPatch = 1;
+        UpdateManager.Ins.GotoPatchUpdate();
+    }
+
+    public void OnPatchDownloadProgress(string patchName, float currentProgress, int currentPatch, int totalPatch) { }
+
+    public void OnPatchDownloadFail(string error) { }
+
+    public void OnPatchDownloadFinish() { }
+
+    public void OnVerifyStart() { }
+
+    public void OnVerifyFail() { }
+
+    public void OnVerifySuccess() { }
+
+    public void OnError(string error) => Log.Error("热更新出错: " + error);
+}
