@@ -1,0 +1,260 @@
+using System.Numerics;
+using Engine;
+using Engine.Drawing;
+using Game;
+
+namespace UI;
+
+/// <summary>One place of a formation.</summary>
+public sealed class StandPosition : Behaviour
+{
+    public StandLine line = StandLine.Forward;
+    /// <summary>Size of the editor marker only.</summary>
+    public Vector3 size = new(0.5f, 0.5f, 0);
+    /// <summary>Sorting order given to the sprites of the character placed here.</summary>
+    public int defaultOrderInGame = 1;
+    [NotInTemplate] public Character? Character;
+    /// <summary>Colour of the editor marker only.</summary>
+    public Color color = new(0, 1, 0);
+
+    static readonly List<SpriteRenderer> Renderers = new();
+
+    public void SetByCharacter(Character c)
+    {
+        Character = c;
+        c.StandPosition = this;
+        Renderers.Clear();
+        c.SceneObject.GetComponentsInChildren(true, Renderers);
+        foreach (var r in Renderers) r.SortingOrder = defaultOrderInGame;
+        Renderers.Clear();
+    }
+
+    /// <summary>Free when no character (dead or alive) stands here.</summary>
+    public bool IsFree => Character == null || Character.IsDestroyed;
+}
+
+/// <summary>One formation of six places and the target choice against it.</summary>
+public sealed class StandArea : Behaviour
+{
+    public StandPosition[] standPosArr = [];
+    [NotInTemplate] public List<StandPosition> standPosForwardList = new();
+    [NotInTemplate] public List<StandPosition> standPosBehindList = new();
+
+    readonly List<StandPosition> _wanted = new(6), _other = new(6);
+    readonly List<Character> _result = new(6);
+    readonly List<Character> _group = new(6);
+    readonly List<Character>[] _groups = [new(6), new(6), new(6)];
+
+    static readonly int[][] Columns = [[1, 4], [2, 5], [3, 6]];
+    static readonly int[][] Twos = [[1, 2], [3, 4], [5, 6]];
+    static readonly int[][] Rows = [[1, 2, 3], [4, 5, 6]];
+    static readonly int[][] Fours = [[1, 2, 4, 5], [2, 5, 3, 6]];
+
+    protected override void Awake()
+    {
+        base.Awake();
+        if (standPosArr.Length == 0)
+        {
+            var found = new List<StandPosition>();
+            SceneObject.GetComponentsInChildren(true, found);
+            standPosArr = found.ToArray();
+        }
+        BuildLines();
+    }
+
+    public void BuildLines()
+    {
+        standPosForwardList.Clear();
+        standPosBehindList.Clear();
+        foreach (var p in standPosArr)
+            (p.line == StandLine.Forward ? standPosForwardList : standPosBehindList).Add(p);
+    }
+
+    static bool Living(StandPosition p) => p.Character is { IsDestroyed: false } c && c.IsAlive();
+
+    /// <summary>
+    /// The targets of an attack of <paramref name="type"/> against this formation. The list is reused by the
+    /// next call: read it at once.
+    /// </summary>
+    public List<Character> GetAttackCharactersByFightType(FightType type)
+    {
+        _result.Clear();
+        switch (type)
+        {
+            case FightType.RandomForwardOne:
+                PickOneOfLine(standPosForwardList, standPosBehindList);
+                break;
+            case FightType.RandomBehindOne:
+                PickOneOfLine(standPosBehindList, standPosForwardList);
+                break;
+            case FightType.RandomColumn: PickGroup(Columns); break;
+            case FightType.RandomTwo: PickGroup(Twos); break;
+            case FightType.RandomRow: PickGroup(Rows); break;
+            case FightType.RandomFour: PickGroup(Fours); break;
+            case FightType.All:
+                CollectAll(_result);
+                break;
+            case FightType.RandomOne:
+                CollectAll(_result);
+                while (_result.Count > 1) _result.RemoveAt(GameRandom.Range(0, _result.Count));
+                break;
+            default:
+                throw new ArgumentOutOfRangeException("fightType", type, null);
+        }
+        return _result;
+    }
+
+    void CollectAll(List<Character> into)
+    {
+        foreach (var p in standPosArr)
+            if (Living(p)) into.Add(p.Character!);
+    }
+
+    void PickOneOfLine(List<StandPosition> first, List<StandPosition> second)
+    {
+        _group.Clear();
+        foreach (var p in first) if (Living(p)) _group.Add(p.Character!);
+        if (_group.Count == 0)
+            foreach (var p in second) if (Living(p)) _group.Add(p.Character!);
+        if (_group.Count == 0) return;
+        _result.Add(_group[GameRandom.Range(0, _group.Count)]);
+        _group.Clear();
+    }
+
+    void PickGroup(int[][] groups)
+    {
+        int kept = 0;
+        foreach (var g in groups)
+        {
+            var members = _groups[kept];
+            members.Clear();
+            foreach (int n in g)
+            {
+                if (n - 1 < standPosArr.Length && Living(standPosArr[n - 1])) members.Add(standPosArr[n - 1].Character!);
+            }
+            if (members.Count > 0) kept++;
+        }
+        if (kept == 0) return;
+        _result.AddRange(_groups[GameRandom.Range(0, kept)]);
+        foreach (var l in _groups) l.Clear();
+    }
+
+    public bool GetEmptyPositionByStandLine(StandLine wanted, out StandPosition? place)
+    {
+        _wanted.Clear();
+        _other.Clear();
+        foreach (var p in standPosArr)
+            if (p.IsFree) (p.line == wanted ? _wanted : _other).Add(p);
+        place = _wanted.Count > 0 ? _wanted[GameRandom.Range(0, _wanted.Count)]
+            : _other.Count > 0 ? _other[GameRandom.Range(0, _other.Count)]
+            : null;
+        return place != null;
+    }
+
+    public Character? SetCharacterByIndex(int number, CharacterCommonData data)
+    {
+        int index = Math.Max(0, number - 1);
+        if (index >= standPosArr.Length) return null;
+        var place = standPosArr[index];
+        if (!place.IsFree) return null;
+        var c = Character.Create(data.PrefabID, place, isHero: false);
+        c.Init(data, false);
+        place.SetByCharacter(c);
+        return c;
+    }
+
+    public bool IsAreaCharacterClear()
+    {
+        foreach (var p in standPosArr)
+            if (Living(p)) return false;
+        return true;
+    }
+
+    public void ClearArea()
+    {
+        foreach (var p in standPosArr)
+            if (p.Character is { IsDestroyed: false } c) c.LeaveQueue();
+            else p.Character = null;
+    }
+}
+
+/// <summary>Both formations and the fighting heroes; the park puts heroes in and takes them out here.</summary>
+public sealed class GameArea : Singleton<GameArea>
+{
+    public StandArea heroArea = null!;
+    public StandArea enemyArea = null!;
+    readonly List<Hero> _heroAreaCharacters = new(Config.MaxFightPark);
+
+    public int CurrentPersonCount => _heroAreaCharacters.Count;
+    public bool CanFightHero => CurrentPersonCount < Config.MaxFightPark;
+
+    public bool InsertAHero(HeroData data, IHero owner, out Hero? hero)
+    {
+        hero = null;
+        if (_heroAreaCharacters.Count >= Config.MaxFightPark) return false;
+        if (!heroArea.GetEmptyPositionByStandLine(data.StandPosition, out var place)) return false;
+        var c = (Hero)Character.Create(data.PrefabID, place!, isHero: true);
+        place!.SetByCharacter(c);
+        c.Init(data, owner);
+        MoveQueue.Ins?.JoinMove(c);
+        _heroAreaCharacters.Add(c);
+        hero = c;
+        return true;
+    }
+
+    public bool RemoveAHero(ref Hero? hero)
+    {
+        if (_heroAreaCharacters.Count == 0) return false;
+        if (hero != null)
+        {
+            _heroAreaCharacters.Remove(hero);
+            hero.LeaveQueue();
+        }
+        hero = null;
+        GameManager.Ins?.CheckGameFailed();
+        return true;
+    }
+
+    public Hero? UpgradeAHero(HeroData data, Hero? old, IHero owner)
+    {
+        if (old != null)
+        {
+            _heroAreaCharacters.Remove(old);
+            old.LeaveQueue();
+        }
+        InsertAHero(data, owner, out var hero);
+        return hero;
+    }
+
+    public void SetEnemyTroopByData(TroopData troop)
+    {
+        enemyArea.ClearArea();
+        int level = GameManager.Ins?.levelArgs ?? 1;
+        for (int i = 0; i < troop.PosArray.Length; i++)
+        {
+            int id = troop.PosArray[i];
+            if (id == -1) continue;
+            enemyArea.SetCharacterByIndex(i + 1, GameMod.Ins!.GetEnemyData(id, level));
+        }
+    }
+
+    public void PlayCharacterRunAnimation(bool isRun)
+    {
+        foreach (var h in _heroAreaCharacters)
+            if (!h.IsDestroyed) h.PlayRunAnimation(isRun);
+    }
+
+    public void RevivalAndResetHero()
+    {
+        BattleSeams.RemoveAndRevivalHero?.Invoke();
+        GameSeams.CheckToFight?.Invoke();
+    }
+
+    public Hero? GetRandomHeroFromArea() =>
+        _heroAreaCharacters.Count == 0 ? null : _heroAreaCharacters[GameRandom.Range(0, _heroAreaCharacters.Count)];
+
+    public List<Hero> GetAllHeroFromArea() => _heroAreaCharacters;
+
+    /// <summary>A hero object that was destroyed without leaving (a scene change) drops out of the list.</summary>
+    internal void Forget(Hero hero) => _heroAreaCharacters.Remove(hero);
+}
