@@ -42,14 +42,15 @@ public sealed class LifecycleTests
         // a view with a back button, as a dialog has it
         var view = Template.Parse("Test/BackView", "Test/BackView.tpl.json",
             """{"name":"BackView","rect":{"stretch":true},"children":[{"name":"Btns","components":[{"type":"MenuBackBtn"}]}]}""");
-        ModMenu.Ins!.Overlay([view]);
+        var board = ModMenu.Ins!.TopGroup;
+        ModMenu.Ins.Overlay([view]);
         f.Host.Step(2);
         Assert.NotNull(ModMenu.Ins!.TopGroup);
         ForgetSaves();
         f.Host.PressKey(KeyCode.Escape);
         f.Host.Step(2);
         Assert.False(f.Host.QuitRequested); // the first press closed the view
-        Assert.Null(ModMenu.Ins.TopGroup);
+        Assert.Same(board, ModMenu.Ins.TopGroup);
         Assert.False(Saved());
         f.Host.PressKey(KeyCode.Escape);
         f.Host.Step(2);
