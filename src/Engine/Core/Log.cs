@@ -11,6 +11,7 @@ public enum LogLevel { Info, Warning, Error, Exception }
 public static class Log
 {
     const int KeptLines = 4000;
+    const long MaxFileBytes = 8 * 1024 * 1024;
     static readonly object s_lock = new();
     static readonly List<string> s_lines = new();
     static StreamWriter? s_file;
@@ -111,6 +112,9 @@ public static class Log
             try
             {
                 Directory.CreateDirectory(Path.GetDirectoryName(path)!);
+                // Keep one previous run's worth when the file grows large.
+                var info = new FileInfo(path);
+                if (info.Exists && info.Length > MaxFileBytes) File.Move(path, path + ".1", overwrite: true);
                 s_file = new StreamWriter(new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite), new UTF8Encoding(false))
                 { AutoFlush = true };
             }

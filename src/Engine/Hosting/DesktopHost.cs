@@ -48,7 +48,7 @@ public sealed class DesktopHost : IHost
     {
         var persistent = App.DefaultPersistentPath(_options.AppId);
         Directory.CreateDirectory(persistent);
-        FrameLoop.Boot(this, new BootSettings(_options.AppId, persistent, Path.Combine(AppContext.BaseDirectory, "assets"),
+        FrameLoop.Boot(this, new BootSettings(_options.AppId, persistent, FrameLoop.DefaultAssetsRoot,
             TimeProvider.System, _options.Width, _options.Height, null));
         App.TargetFrameRate = _options.TargetFrameRate;
 

@@ -210,6 +210,8 @@ public static class FrameLoop
         if (reset != null) Guard.Run(reset, "FrameLoop.Reset");
     }
 
+    internal static string DefaultAssetsRoot => Path.Combine(AppContext.BaseDirectory, "assets");
+
     /// <summary>Ends a run: destroys every object (their callbacks run) and closes the log file.</summary>
     internal static void Shutdown(IHost host)
     {
@@ -219,6 +221,10 @@ public static class FrameLoop
         DelayedCalls.Reset();
         World.Reset();
         Log.CloseFile();
+        // Back to what code outside any run sees: the assets beside the program, the system clock.
+        Resources.Reset(DefaultAssetsRoot);
+        Clock.Reset(TimeProvider.System);
+        Prefs.Reset(null);
         App.Host = null;
         s_host = null;
     }

@@ -51,7 +51,7 @@ public sealed class HeadlessHost : IHost, IDisposable
         {
             Engine.Log.EchoToStandardError = o.EchoLog;
             FrameLoop.Boot(h, new BootSettings(o.AppId, h.PersistentPath,
-                o.AssetsRoot ?? Path.Combine(AppContext.BaseDirectory, "assets"), h.Time,
+                o.AssetsRoot ?? FrameLoop.DefaultAssetsRoot, h.Time,
                 o.ScreenWidth, o.ScreenHeight, o.SystemLanguage));
             App.UrlOpener = url => { h._openedUrls.Add(url); return true; };
             return h;

@@ -42,7 +42,6 @@ public static class DevGallery
 
         var canvas = UIObjects.NewCanvas("Canvas");
         var root = canvas.SceneObject;
-        var F = FontLibrary.Default;
 
         var title = UIObjects.NewText("Title", root, "Idle Merge Park — widget gallery", 56, new Vector2(1000, 80), new Vector2(0, 880));
         title.Alignment = TextAnchor.MiddleCenter;
@@ -204,6 +203,5 @@ public static class DevGallery
         burst.StartColor = new Color(1f, 0.85f, 0.3f);
         burst.Lifetime = 1.2f;
         TweenRunner.Current.Add(new IntervalTween(0.9f)).SetLoops(-1).OnStepComplete(() => { if (burst.IsAlive()) burst.Emit(16); });
-        _ = F;
     }
 }

@@ -360,3 +360,23 @@ public class TransformTests : IDisposable
         Assert.True(Vector3.Distance(expected, actual) < 1e-4f, $"expected {expected}, got {actual}");
     }
 }
+
+public class LogFileTests
+{
+    [Fact]
+    public void ALargeLogFileIsKeptAsThePreviousOneAndANewOneStarts()
+    {
+        var folder = Path.Combine(Path.GetTempPath(), "log-test-" + Guid.NewGuid().ToString("N"));
+        var logs = Path.Combine(folder, "Logs");
+        Directory.CreateDirectory(logs);
+        try
+        {
+            File.WriteAllText(Path.Combine(logs, "game.log"), new string('x', 9 * 1024 * 1024));
+            using (HeadlessHost.Start(new HeadlessOptions { PersistentPath = folder })) Log.Info("fresh");
+            Assert.True(new FileInfo(Path.Combine(logs, "game.log.1")).Length > 8 * 1024 * 1024);
+            Assert.Contains("fresh", File.ReadAllText(Path.Combine(logs, "game.log")));
+            Assert.True(new FileInfo(Path.Combine(logs, "game.log")).Length < 1024);
+        }
+        finally { Directory.Delete(folder, true); }
+    }
+}
