@@ -8,6 +8,8 @@ public static class Program
     {
         // the game's components, for the boot scene "Menu"
         GameClient.ClientComponents.Register();
+        UI.BattleTypes.Register();
+        if (args.Contains("--fight")) UI.Dev.FightDevBoot.Register();
         if (args.Contains("--ui-demo"))
         {
             UI.UiTypes.Register();
@@ -18,7 +20,7 @@ public static class Program
 
     /// <summary>
     /// The window the game opens. "--frames N" stops after N frames (CI screenshots); "--gallery" shows the
-    /// UI layer's developer gallery and "--ui-demo" the UI framework's developer scene instead of the game.
+    /// UI layer's developer gallery and "--ui-demo" the UI framework's developer scene instead of the game; "--fight" the battlefield alone.
     /// </summary>
     public static DesktopOptions Options(string[] args)
     {
@@ -27,6 +29,7 @@ public static class Program
             if (args[i] == "--frames" && int.TryParse(args[i + 1], out var n) && n > 0) maxFrames = n;
         bool gallery = args.Contains("--gallery");
         bool uiDemo = args.Contains("--ui-demo");
+        bool fight = args.Contains("--fight");
         return new DesktopOptions
         {
             Title = Game.GameInfo.Title,
@@ -34,7 +37,7 @@ public static class Program
             Width = 540,
             Height = 960,
             TargetFrameRate = 60,
-            FirstScene = gallery ? Engine.UI.DevGallery.SceneName : uiDemo ? UI.Dev.DevUiDemo.SCENE : "Menu",
+            FirstScene = gallery ? Engine.UI.DevGallery.SceneName : uiDemo ? UI.Dev.DevUiDemo.SCENE : fight ? UI.Dev.FightDevBoot.SCENE : "Menu",
             MaxFrames = maxFrames,
         };
     }
