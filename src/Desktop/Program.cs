@@ -20,7 +20,8 @@ public static class Program
 
     /// <summary>
     /// The window the game opens. "--frames N" stops after N frames (CI screenshots); "--gallery" shows the
-    /// UI layer's developer gallery and "--ui-demo" the UI framework's developer scene instead of the game; "--fight" the battlefield alone.
+    /// UI layer's developer gallery, "--ui-demo" the UI framework's developer scene, "--art-preview" the
+    /// generated art in place (map, park, fighters, effects) and "--fight" the battlefield alone instead of the game.
     /// </summary>
     public static DesktopOptions Options(string[] args)
     {
@@ -29,6 +30,7 @@ public static class Program
             if (args[i] == "--frames" && int.TryParse(args[i + 1], out var n) && n > 0) maxFrames = n;
         bool gallery = args.Contains("--gallery");
         bool uiDemo = args.Contains("--ui-demo");
+        bool art = args.Contains("--art-preview");
         bool fight = args.Contains("--fight");
         return new DesktopOptions
         {
@@ -37,7 +39,8 @@ public static class Program
             Width = 540,
             Height = 960,
             TargetFrameRate = 60,
-            FirstScene = gallery ? Engine.UI.DevGallery.SceneName : uiDemo ? UI.Dev.DevUiDemo.SCENE : fight ? UI.Dev.FightDevBoot.SCENE : "Menu",
+            FirstScene = gallery ? Engine.UI.DevGallery.SceneName : uiDemo ? UI.Dev.DevUiDemo.SCENE : art ? "ArtPreview"
+                : fight ? UI.Dev.FightDevBoot.SCENE : "Menu",
             MaxFrames = maxFrames,
         };
     }

@@ -27,12 +27,57 @@ public static class Templates
             o.Text($"Character/{f.PrefabId}.tpl.json", Character(f, enemy) + "\n");
         }
         o.Text("Character/CharacterShadow.tpl.json", Node("CharacterShadow", [Sprite("Sprites/Shadow", -1)], null, "\"transform\":{\"position\":[0,0.02,0]}") + "\n");
+        o.Text("Scenes/ArtPreview.tpl.json", Preview(roster));
         foreach (var seq in Effects.All)
         {
             string? path = EffectPath(seq.Name);
             if (path == null) continue;
             o.Text(path + ".tpl.json", Effect(path, seq) + "\n");
         }
+    }
+
+    /// <summary>
+    /// A developer scene with the art in place: level map, lawn with park slots and idle heroes, a fight line-up
+    /// of heroes against monsters and a boss, and effects running.
+    /// </summary>
+    static string Preview(Roster r)
+    {
+        static string At(string child, float x, float y, string? name = null) =>
+            $"{{\"template\":\"{child}\",\"name\":\"{name ?? child.Replace('/', '_')}\",\"transform\":{{\"position\":[{Output.F(x)},{Output.F(y)},0]}}}}";
+        static string Spr(string name, string sprite, float x, float y, int order, string layer = "Default") =>
+            $"{{\"name\":\"{name}\",\"transform\":{{\"position\":[{Output.F(x)},{Output.F(y)},0]}},\"components\":[{{\"type\":\"SpriteRenderer\",\"Sprite\":\"{sprite}\",\"SortingLayerName\":\"{layer}\",\"SortingOrder\":{order}}}]}}";
+        var kids = new List<string> { "{\"name\":\"Main Camera\",\"components\":[{\"type\":\"Camera\",\"OrthographicSize\":5}]}" };
+        for (int t = 0; t < 3; t++) kids.Add(Spr($"Map{t}", $"Map/Levels/1/{Maps.TileNames[t]}", (t - 1) * Maps.TileW / 100f, 1.8f, -20));
+        kids.Add(Spr("Lawn", "Sprites/ParkGround", 0, -3.4f, -20));
+        var idle = r.Of(FigureKind.Idle).OrderBy(f => f.Number).ToList();
+        for (int i = 0; i < 15; i++)
+        {
+            float x = -1.8f + (i % 5) * 0.9f, y = -1.9f - (i / 5) * 1.05f;
+            kids.Add(Spr($"Slot{i}", "Sprites/UI#park_slot", x, y - 0.05f, -10));
+            if (i < idle.Count) kids.Add(At($"Character/{idle[i].PrefabId}", x, y - 0.2f, $"Idle{idle[i].Number}"));
+        }
+        var heroes = r.Of(FigureKind.Advanced).Where((_, i) => i % 5 == 0).Take(3).Concat(idle.Take(3)).ToList();
+        var enemies = r.Of(FigureKind.Monster).Take(5).ToList();
+        var boss = r.Of(FigureKind.Boss).FirstOrDefault();
+        for (int i = 0; i < heroes.Count; i++)
+        {
+            float x = -2.1f + (i / 3) * 0.9f, y = 2.6f - (i % 3) * 0.85f;
+            kids.Add(At("Character/CharacterShadow", x, y, $"Shadow{i}"));
+            kids.Add(At($"Character/{heroes[i].PrefabId}", x, y, $"Hero{i}"));
+        }
+        for (int i = 0; i < enemies.Count; i++)
+        {
+            float x = 1.2f + (i / 3) * 0.9f, y = 2.6f - (i % 3) * 0.85f;
+            kids.Add(At("Character/CharacterShadow", x, y, $"EnemyShadow{i}"));
+            kids.Add(At($"Character/{enemies[i].PrefabId}", x, y, $"Enemy{i}"));
+        }
+        if (boss != null) { kids.Add(At("Character/CharacterShadow", 2.1f, 1.0f, "BossShadow")); kids.Add(At($"Character/{boss.PrefabId}", 2.2f, 0.9f, "Boss")); }
+        kids.Add(At("Buff/UpAttack", -2.1f, 2.9f));
+        kids.Add(At("Skill/Aegis", -2.1f, 2.2f));
+        kids.Add(At("Skill/Treatment", -1.2f, 2.1f));
+        kids.Add(At("Buff/LimitMove", 1.2f, 2.45f));
+        kids.Add(At("Skill/Imprison", 2.1f, 2.0f));
+        return Node("ArtPreview", [], kids) + "\n";
     }
 
     /// <summary>The template path an effect sequence is shown under.</summary>
