@@ -29,7 +29,9 @@ public sealed class SceneObject
         Transform = transform ?? new Transform();
         Transform.Attach(this);
         _activeSelf = active;
-        if (parent != null && !parent._destroyed)
+        if (parent != null && parent._destroyed)
+            throw new InvalidOperationException($"cannot make \"{name}\" under the destroyed {parent}");
+        if (parent != null)
         {
             _parent = parent;
             parent._children.Add(this);

@@ -15,6 +15,7 @@ public static class ClientComponents
         Game.Content.ContentComponents.Register();
         UI.UiTypes.Register();
         UI.ModelTypes.Register();
+        UI.ParkTypes.Register();
         ComponentTypes.Register<NativeBackPress>();
     }
 }

@@ -21,8 +21,16 @@ public static class Utils
     public static JToken GetLocalJson(string key) =>
         JToken.Parse(LocalTextLoader(key)) ?? throw new InvalidDataException($"表{key}为空");
 
-    /// <summary>A stored JSON value; an empty object when nothing was stored.</summary>
-    public static JToken GetJson(string key) => JToken.Parse(PlayerPrefsAES.GetString(key, "") ?? "") ?? new JObject();
+    /// <summary>
+    /// A stored JSON value; an empty object when nothing was stored. A stored entry that cannot be decrypted
+    /// raises like malformed text, so the record's owner fails to load instead of saving its defaults over it.
+    /// </summary>
+    public static JToken GetJson(string key)
+    {
+        if (!PlayerPrefsAES.TryGetString(key, out var text, out var error))
+            throw new InvalidDataException($"存储的{key}无法解密 ({error})");
+        return JToken.Parse(text ?? "") ?? new JObject();
+    }
 
     public static void SaveJson(string key, JToken token) => PlayerPrefsAES.SetString(key, token.ToString());
 

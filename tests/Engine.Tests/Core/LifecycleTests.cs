@@ -161,6 +161,7 @@ public class LifecycleTests : IDisposable
         victim.SetParent(null);
         Assert.False(victim.SendMessage("Anything"));
         Assert.Throws<InvalidOperationException>(() => victim.AddComponent<Recorder>());
+        Assert.Throws<InvalidOperationException>(() => new SceneObject("orphan", victim));
         SceneObject? nothing = null;
         Assert.False(nothing.IsAlive());
         _host.Step();

@@ -152,4 +152,31 @@ public class StoredFormTests
         Assert.Equal((0, false), (egg.Level, egg.IsUnlock));
         Assert.Equal(3, ResearchController.Ins.GetInfo(ResearchType.MaxEgg).Level);
     }
+
+    [Theory]
+    [InlineData("not base64!")]
+    [InlineData("AAAA")]
+    public void A_player_state_entry_that_cannot_be_decrypted_is_not_saved_over(string damaged)
+    {
+        using var f = new ModelFixture();
+        var name = MD5Util.GetMD5("DataJson");
+        Engine.Prefs.SetString(name, damaged);
+        Assert.Throws<InvalidDataException>(() => Utils.GetJson("DataJson"));
+        // nothing stored is still an empty record
+        Assert.Equal(0, Utils.GetJson("NeverWritten").Count);
+
+        var game = new Engine.SceneObject("Game");
+        game.AddComponent<global::UI.Timer>();
+        game.AddComponent<Game.GameMod>();
+        var mods = new Engine.SceneObject("Mods");
+        mods.AddComponent<GameData>();
+        var controller = mods.AddComponent<ModController>();
+        controller.LoadAllMod();
+        f.Host.Pause();
+        f.Host.Resume();
+        f.Run(ModController.AUTOSAVE_SECONDS + 1);
+
+        Assert.Equal(damaged, Engine.Prefs.GetString(name, ""));
+        Assert.Contains(Engine.Log.Lines, l => l.Contains("GameData") && l.Contains("Load"));
+    }
 }

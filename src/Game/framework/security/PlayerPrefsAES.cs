@@ -23,21 +23,36 @@ public static class PlayerPrefsAES
     /// <summary>The decrypted text; opt when there is none, it is empty, or it cannot be decrypted.</summary>
     public static string? GetString(string key, string? opt)
     {
-        var name = MD5Util.GetMD5(key);
-        var stored = Prefs.GetString(name, "");
-        if (stored.Length == 0) return opt;
-        string text;
+        if (!TryGetString(key, out var text, out var error))
+        {
+            // Left as it is: the entry may still be recovered; the caller goes on with its default.
+            if (Reported.Add(MD5Util.GetMD5(key))) Log.Error($"加密存储的值无法解密，使用默认值: {key} ({error})", "PlayerPrefsAES");
+            return opt;
+        }
+        return text ?? opt;
+    }
+
+    /// <summary>
+    /// False when an entry is stored under the key but cannot be decrypted, so a caller that would save over it
+    /// can tell a damaged entry from none; otherwise text is the decrypted text, or null when there is none or it is empty.
+    /// </summary>
+    public static bool TryGetString(string key, out string? text, out string? error)
+    {
+        text = null;
+        error = null;
+        var stored = Prefs.GetString(MD5Util.GetMD5(key), "");
+        if (stored.Length == 0) return true;
         try
         {
-            text = AESUtil.DefaultDecrypt(stored);
+            var plain = AESUtil.DefaultDecrypt(stored);
+            if (plain.Length > 0) text = plain;
+            return true;
         }
         catch (Exception e) when (e is FormatException or System.Security.Cryptography.CryptographicException)
         {
-            // Left as it is: the entry may still be recovered; the caller goes on with its default.
-            if (Reported.Add(name)) Log.Error($"加密存储的值无法解密，使用默认值: {key} ({e.GetType().Name})", "PlayerPrefsAES");
-            return opt;
+            error = e.GetType().Name;
+            return false;
         }
-        return text.Length == 0 ? opt : text;
     }
 
     public static int GetInt(string key, int opt)

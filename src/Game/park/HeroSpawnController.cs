@@ -1,0 +1,126 @@
+using System.Collections;
+using Engine;
+using Engine.Tweening;
+using Engine.UI;
+using Game.Content;
+using QorPlugin.Security;
+
+namespace UI;
+
+/// <summary>Purchase charges: one every few seconds up to a ceiling, refilled for the time the game was closed.</summary>
+public sealed class HeroSpawnController : Singleton<HeroSpawnController>
+{
+    public const string QUIT_TIME = "Solider_QUIT_TIME";
+    public const string QUIT_COUNT = "Solider_QUIT_COUNT";
+    public const float Tick = 0.2f;
+
+    public Image? dragonSliderImg;
+    public Text? countText;
+    public float OneSoliderSpawnTime = 5f;
+    public int currentCanBuySolider;
+    public float currentTimer;
+    Tween? _fill;
+    static readonly WaitSeconds TickWait = new(Tick);
+
+    public int MaxCount => (int)ResearchController.Value(ResearchType.MaxEgg);
+
+    protected override void Awake()
+    {
+        base.Awake();
+        GameSeams.SetSpawnTime = t => { if (Ins != null) Ins.OneSoliderSpawnTime = t; };
+        GameSeams.RefreshSpawnText = () => Ins?.RefreshText();
+        if (GetComponent<Button>() is { } button) button.OnClick.AddListener(OnClick);
+    }
+
+    protected override void Start()
+    {
+        base.Start();
+        OneSoliderSpawnTime = ResearchController.Value(ResearchType.EggTime);
+        long quit = PlayerPrefsAES.GetLong(QUIT_TIME, 0);
+        int stored = PlayerPrefsAES.GetInt(QUIT_COUNT, MaxCount);
+        var (count, timer) = CatchUp(stored, quit, TimeUtil.Timestamp, OneSoliderSpawnTime, MaxCount);
+        currentCanBuySolider = count;
+        currentTimer = timer;
+        RefreshText();
+        RefreshSlider();
+        StartRoutine(ChargeRoutine());
+    }
+
+    /// <summary>
+    /// Charges after a stop: a clock that went back counts as no time, and the whole periods are counted in
+    /// 64-bit before narrowing (with nothing stored the elapsed time is the whole Unix time).
+    /// </summary>
+    public static (int count, float timer) CatchUp(int storedCount, long quitTime, long now, float period, int max)
+    {
+        long elapsed = Math.Max(0L, now - quitTime);
+        if (period <= 0) return (Math.Clamp(storedCount, 0, Math.Max(0, max)), 0f);
+        double periods = Math.Floor(elapsed / (double)period);
+        double count = Math.Clamp(storedCount + periods, 0, Math.Max(0, max));
+        float timer = (float)(elapsed % (double)period);
+        return ((int)count, timer);
+    }
+
+    IEnumerator ChargeRoutine()
+    {
+        while (true)
+        {
+            yield return TickWait;
+            currentTimer += Tick;
+            RefreshSlider();
+            if (currentTimer >= OneSoliderSpawnTime && currentCanBuySolider < MaxCount)
+            {
+                currentTimer = 0;
+                currentCanBuySolider++;
+                RefreshText();
+            }
+        }
+    }
+
+    public void OnClick() => OnBuyClick(true);
+
+    public void OnBuyClick(bool showTips)
+    {
+        if (currentCanBuySolider < 1)
+        {
+            if (showTips) CommonTip.Show(LocalizedUtil.T(LString.HEROSPAWNCONTROLLER_ONCLICK));
+            return;
+        }
+        if (MainBoard.Ins != null && MainBoard.Ins.BuyHero())
+        {
+            currentCanBuySolider--;
+            RefreshText();
+        }
+    }
+
+    public void RefreshText()
+    {
+        if (countText != null) countText.Value = currentCanBuySolider + "/" + MaxCount;
+    }
+
+    public void RefreshSlider()
+    {
+        if (dragonSliderImg == null) return;
+        _fill?.Kill();
+        var img = dragonSliderImg;
+        float to = OneSoliderSpawnTime > 0 ? currentTimer / OneSoliderSpawnTime : 1f;
+        _fill = Tween.To(() => img.FillAmount, v => img.FillAmount = v, Math.Clamp(to, 0f, 1f), 0.2f).SetTarget(img, () => img.IsAlive());
+    }
+
+    public void SaveData()
+    {
+        PlayerPrefsAES.SetLong(QUIT_TIME, TimeUtil.Timestamp);
+        PlayerPrefsAES.SetInt(QUIT_COUNT, currentCanBuySolider);
+    }
+
+    protected override void OnApplicationPause(bool paused)
+    {
+        base.OnApplicationPause(paused);
+        SaveData();
+    }
+
+    protected override void OnApplicationQuit()
+    {
+        base.OnApplicationQuit();
+        SaveData();
+    }
+}

@@ -1,0 +1,463 @@
+using System.Collections;
+using Engine;
+using Engine.Tweening;
+using Engine.UI;
+using Game.Content;
+using QorUI;
+using Timer = UI.Timer;
+
+namespace UI;
+
+/// <summary>The page that covers the screen for the whole game: buys heroes, opens the other screens, guides merges.</summary>
+public sealed class MainBoard : SingleUiBehaviour<MainBoard>
+{
+    public const string Path = "UI/MainBoard";
+    public const string StatId = "主界面点击";
+    public const string StatParam = "主界面按钮";
+
+    public event Action? GuideBuyAction;
+    public SceneObject? rebirthTip;
+    public SceneObject? teamBtnTip;
+    public SceneObject? firstSkillGuideObj;
+    public Transform? finger;
+    public Transform? rebirthBtn;
+    public Transform? teamBtn;
+    public SceneObject? deadTipObj;
+    public Behaviour? fightResult;
+    public SceneObject? shopRedPoint;
+    public SceneObject? teamReaPoint;
+    public SceneObject? packageRedPoint;
+    public SceneObject? menuObj;
+    public SceneObject? worldObj;
+    public SceneObject? _heroIcon;
+    public SceneObject[] levelObjs = [];
+    public SceneObject[] worldObjs = [];
+    Routine? _teamTip;
+    UIGroup? _clickBreakThough;
+    Tween? _fingerSequence;
+    bool _fingerIsRun;
+    HeroIdle[]? _guideHero;
+    Routine? _finding;
+    Tween? _rebirthPulse;
+
+    static readonly WaitSeconds FindWait = new(2f), TeamTipWait = new(30f);
+
+    public bool FingerIsRun => _fingerIsRun;
+    public IReadOnlyList<HeroIdle>? GuideHeroes => _guideHero;
+
+    public static void Show() => UIMod<ModMenu>.Ins?.Cover([Path]);
+
+    public override void OnUIShow(object?[]? args)
+    {
+        base.OnUIShow(args);
+        finger?.SceneObject.SetActive(false);
+        firstSkillGuideObj?.SetActive(false);
+        rebirthTip?.SetActive(false);
+        teamBtnTip?.SetActive(false);
+        FindMergeGuide();
+        CheckTeamRedPoint();
+        CheckPackageRedPoint();
+        if (GameData.Ins != null) GameData.Ins.CoinChange += CheckTeamTip;
+    }
+
+    public override void OnUIClose()
+    {
+        if (GameData.Ins != null) GameData.Ins.CoinChange -= CheckTeamTip;
+        HideFingerGuide();
+        base.OnUIClose();
+    }
+
+    public static void MainStatEvent(string label) =>
+        GameClient.StatEvent.Sink?.Invoke(StatId, new Dictionary<string, object> { [StatParam] = label });
+
+    public bool BuyHero()
+    {
+        bool two = Utils.GetRandom((int)ResearchController.Value(ResearchType.InitialTo2));
+        var mod = ParkMod.Ins;
+        var park = mod?.GetEmptyPark();
+        if (mod == null || park == null)
+        {
+            CommonTip.Show(LocalizedUtil.T(LString.UI_MAINBOARD_BUYHERO_1));
+            return false;
+        }
+        GuideBuyAction?.Invoke();
+        mod.SpawnHero(two ? 2 : 1, park);
+        FindMergeGuide();
+        MainStatEvent("购买小兵");
+        return true;
+    }
+
+    // ---- buttons; screens of later features come in through ParkSeams.BoardScreens ----
+
+    bool OpenScreen(string handler)
+    {
+        if (!ParkSeams.BoardScreens.TryGetValue(handler, out var open)) return false;
+        open();
+        return true;
+    }
+
+    void Screen(string handler, string label)
+    {
+        if (OpenScreen(handler)) MainStatEvent(label);
+    }
+
+    public void PackageClick() => Screen(nameof(PackageClick), "背包");
+
+    public void TeamClick()
+    {
+        HideTeamBtnTip();
+        Screen(nameof(TeamClick), "队伍");
+    }
+
+    public void ShowShopDialog() => Screen(nameof(ShowShopDialog), "英雄商店");
+
+    public void OpenWorldClick()
+    {
+        if (!ParkSeams.BoardScreens.ContainsKey(nameof(OpenWorldClick))) return;
+        HideLevelObjs(true);
+        Screen(nameof(OpenWorldClick), "世界地图");
+    }
+
+    public void OnRebirthBtnClick() => Screen(nameof(OnRebirthBtnClick), "转生");
+
+    public void OnBreakThroughClick()
+    {
+        if (_clickBreakThough != null)
+        {
+            _clickBreakThough = null;
+            UIMod<ModMenu>.Ins?.Back(true);
+        }
+        Screen(nameof(OnBreakThroughClick), "突破");
+    }
+
+    public void ShowSignDialog() => Screen(nameof(ShowSignDialog), "每日签到");
+    public void ShowLuckySpinDialog() => Screen(nameof(ShowLuckySpinDialog), "幸运转盘");
+    public void ShowTaskDialog() => Screen(nameof(ShowTaskDialog), "任务成就");
+    public void ShowLevelDialog() => Screen(nameof(ShowLevelDialog), "玩家等级");
+    public void ShowSettingDialog() => Screen(nameof(ShowSettingDialog), "设置界面");
+    public void FeedbackClick() => Screen(nameof(FeedbackClick), "用户反馈");
+
+    public void DoubleAttackClick()
+    {
+        if ((GameData.Ins?.MaxLevel ?? 0) >= Config.DoubleAttackUnlock)
+            Screen(nameof(DoubleAttackClick), "双倍伤害");
+        else
+            CommonTip.Show(LocalizedUtil.T(LString.UnlockTip, Config.DoubleAttackUnlock));
+    }
+
+    public void AutoMergeClick()
+    {
+        if ((GameData.Ins?.MaxLevel ?? 0) > Config.AutoMergeUnlock)
+            Screen(nameof(AutoMergeClick), "自动合成");
+        else
+            CommonTip.Show(LocalizedUtil.T(LString.UnlockTip, Config.AutoMergeUnlock));
+    }
+
+    public void DeleteClick() => CommonTip.Show(LocalizedUtil.T(LString.DeteleTip));
+
+    public void DiamondClick()
+    {
+        CommonDialog.Alert(LocalizedUtil.T(LString.WatchAdTip, Config.AdReward), () =>
+            Utils.ShowVideo(() =>
+            {
+                if (CurrentDiamond.Ins != null) CurrentDiamond.Ins.AddDiamondByTween(Config.AdReward);
+                else GameData.Ins?.ChangeItem(ItemType.Diamond, Config.AdReward);
+                CommonTip.Show(LocalizedUtil.T(LString.UI_ACHIEVEMENTITEM_GETCLICK, Config.AdReward));
+                GameClient.StatEvent.Sink?.Invoke("钻石获得途径", new Dictionary<string, object> { ["主界面视频观看"] = Config.AdReward });
+            }));
+    }
+
+    // ---- hooks for other features ----
+
+    public void HideLevelObjs(bool hide)
+    {
+        foreach (var o in levelObjs) o?.SetActive(!hide);
+        foreach (var o in worldObjs) o?.SetActive(hide);
+    }
+
+    public void ShowDeadTip(bool isShow)
+    {
+        if (deadTipObj != null && deadTipObj.ActiveSelf != isShow) deadTipObj.SetActive(isShow);
+    }
+
+    public void ShowRebirthTip()
+    {
+        HideRebirthTip();
+        rebirthTip?.SetActive(true);
+        if (rebirthBtn != null) _rebirthPulse = rebirthBtn.ScaleTo(1.05f, 0.3f).SetLoops(-1, LoopMode.Yoyo);
+    }
+
+    public void HideRebirthTip()
+    {
+        rebirthTip?.SetActive(false);
+        _rebirthPulse?.Kill();
+        _rebirthPulse = null;
+        if (rebirthBtn != null) rebirthBtn.LocalScale = System.Numerics.Vector3.One;
+    }
+
+    public void ShowClickBreakThoughGuide()
+    {
+        var data = GameData.Ins;
+        if (data == null || data.BreakThoughGuide) return;
+        Timer.Schedule(() => Timer.WaitShowDialog(() =>
+        {
+            if (GameData.Ins == null || GameData.Ins.BreakThoughGuide) return;
+            _clickBreakThough = UIMod<ModMenu>.Ins?.Overlay(["Guide/ClickBreakThough"]);
+        }, 0f), 0.8f);
+    }
+
+    public void FirstSkillGuide()
+    {
+        HideFingerGuide();
+        firstSkillGuideObj?.SetActive(true);
+    }
+
+    public void HideFirstSkillGuide() => firstSkillGuideObj?.SetActive(false);
+
+    public void ShowWorldBtn() => SlideIn(worldObj, 700);
+
+    public void ShowMenuBtn() => SlideIn(menuObj, -700);
+
+    static void SlideIn(SceneObject? group, float fromX)
+    {
+        if (group == null) return;
+        group.SetActive(true);
+        var t = group.Transform;
+        var to = t.LocalPosition;
+        t.LocalPosition = to with { X = fromX };
+        t.LocalMoveXTo(to.X, 0.5f);
+    }
+
+    public void OnlyShowBuy()
+    {
+        menuObj?.SetActive(false);
+        worldObj?.SetActive(false);
+    }
+
+    public void CheckTeamRedPoint() => teamReaPoint?.SetActive(Services.Team?.HaveEmptyPlace ?? false);
+
+    public void CheckPackageRedPoint() => packageRedPoint?.SetActive((Services.Package?.GetNewSet.Count ?? 0) > 0);
+
+    // ---- team hint ----
+
+    void CheckTeamTip()
+    {
+        if (_teamTip is { IsRunning: true } || Services.Team == null || !Services.Team.CheckHaveCanUpgrade()) return;
+        if (teamBtn == null || !teamBtn.SceneObject.ActiveInHierarchy) return;
+        ShowTeamBtnTip();
+    }
+
+    public void ShowTeamBtnTip()
+    {
+        if (_teamTip is { IsRunning: true }) return;
+        _teamTip = Timer.StartRoutineByThis(TeamTipRoutine());
+    }
+
+    IEnumerator TeamTipRoutine()
+    {
+        while (true)
+        {
+            teamBtnTip?.SetActive(true);
+            Timer.Schedule(() => teamBtnTip?.SetActive(false), 3f);
+            if (teamBtn != null)
+            {
+                Tweens.Kill(teamBtn);
+                teamBtn.LocalScale = System.Numerics.Vector3.One;
+                teamBtn.ScaleTo(1.05f, 0.3f).SetLoops(9, LoopMode.Yoyo);
+            }
+            yield return TeamTipWait;
+        }
+    }
+
+    public void HideTeamBtnTip()
+    {
+        Timer.Stop(_teamTip);
+        _teamTip = null;
+        teamBtnTip?.SetActive(false);
+        if (teamBtn != null)
+        {
+            Tweens.Kill(teamBtn);
+            teamBtn.LocalScale = System.Numerics.Vector3.One;
+        }
+    }
+
+    // ---- merge-guide finger ----
+
+    public void FindMergeGuide()
+    {
+        if (_fingerIsRun || !GameData.IsGuideDone || ParkSeams.AutoMergeRunning || !IsActiveAndEnabled) return;
+        StopRoutine(_finding);
+        _finding = StartRoutine(FindRoutine());
+    }
+
+    IEnumerator FindRoutine()
+    {
+        yield return FindWait;
+        if (_fingerIsRun) yield break;
+        var pair = ParkMod.Ins?.GetGuideHero();
+        if (pair == null) yield break;
+        _guideHero = pair;
+        MoveFinger(pair[0].Park.Transform.Position, pair[1].Park.Transform.Position);
+    }
+
+    void MoveFinger(System.Numerics.Vector3 from, System.Numerics.Vector3 to)
+    {
+        _fingerSequence?.Kill();
+        if (finger == null) return;
+        finger.SceneObject.SetActive(true);
+        _fingerIsRun = true;
+        finger.Position = from;
+        var f = finger;
+        _fingerSequence = Tween.Sequence()
+            .Append(f.MoveTo(to, 0.8f))
+            .AppendInterval(0.1f)
+            .SetLoops(5, LoopMode.Restart)
+            .OnComplete(FingerEnded)
+            .OnKill(FingerEnded);
+    }
+
+    void FingerEnded()
+    {
+        if (finger.IsAlive()) finger!.SceneObject.SetActive(false);
+        _fingerIsRun = false;
+        _guideHero = null;
+    }
+
+    public bool HideMergeGuide(HeroIdle hero)
+    {
+        if (!_fingerIsRun || _guideHero == null || !_guideHero.Contains(hero)) return false;
+        HideFingerGuide();
+        return true;
+    }
+
+    public static bool HideMergeGuideOf(HeroIdle hero) => Ins != null && Ins.HideMergeGuide(hero);
+
+    public void HideFingerGuide()
+    {
+        var seq = _fingerSequence;
+        _fingerSequence = null;
+        seq?.Kill(complete: true);
+        if (_fingerIsRun) FingerEnded();
+        StopRoutine(_finding);
+        _finding = null;
+    }
+}
+
+/// <summary>Base of button components: its click runs <see cref="OnButtonClick"/>.</summary>
+public class MyButton : Behaviour
+{
+    protected override void Start()
+    {
+        base.Start();
+        GetComponent<Button>()?.OnClick.AddListener(OnButtonClick);
+    }
+
+    public virtual void OnButtonClick() { }
+}
+
+/// <summary>A main-board button: its click calls the named handler of the board.</summary>
+public sealed class BoardButton : MyButton
+{
+    public string Handler = "";
+
+    public override void OnButtonClick()
+    {
+        var board = SceneObject.GetComponentInParent<MainBoard>();
+        if (board != null && Handler.Length > 0) board.SceneObject.SendMessage(Handler);
+    }
+}
+
+/// <summary>The main board's fold-out menu with its red points.</summary>
+public sealed class MenuController : Singleton<MenuController>
+{
+    public RedPoint? menuPoint;
+    public RedPoint? taskPoint;
+    public RedPoint? signPoint;
+    public RedPoint? luckyPoint;
+    public RedPoint? LevelPoint;
+    public SceneObject? pullDown;
+    public CanvasGroup? menuItemsObj;
+    bool _isOn;
+
+    public static Func<bool>? TaskRedPoint { get; set; }
+    public static Func<bool>? SignRedPoint { get; set; }
+    public static Func<bool>? LevelRedPoint { get; set; }
+
+    public bool IsOn => _isOn;
+
+    protected override void Start()
+    {
+        base.Start();
+        if (menuPoint != null)
+        {
+            taskPoint?.SetParent(menuPoint);
+            signPoint?.SetParent(menuPoint);
+            luckyPoint?.SetParent(menuPoint);
+        }
+        SetSignPoint();
+        SetTaskPoint();
+        SetLevelPoint();
+        Apply();
+        GetComponent<Button>()?.OnClick.AddListener(OnMenuItemClick);
+    }
+
+    public void SetTaskPoint() => taskPoint?.SetState(TaskRedPoint?.Invoke() ?? false);
+    public void SetSignPoint() => signPoint?.SetState(SignRedPoint?.Invoke() ?? false);
+    public void SetLevelPoint() => LevelPoint?.SetState(LevelRedPoint?.Invoke() ?? false);
+
+    public void OnMenuItemClick()
+    {
+        if (!_isOn)
+            GameClient.StatEvent.Sink?.Invoke(MainBoard.StatId, new Dictionary<string, object> { ["类型"] = "菜单按钮" });
+        _isOn = !_isOn;
+        Apply();
+    }
+
+    void Apply()
+    {
+        if (menuItemsObj != null)
+        {
+            menuItemsObj.BlocksRaycasts = _isOn;
+            menuItemsObj.Interactable = _isOn;
+            menuItemsObj.Alpha = _isOn ? 1 : 0;
+        }
+        pullDown?.SetActive(!_isOn);
+    }
+}
+
+/// <summary>Dims the park background while the board is covered.</summary>
+public sealed class MainBGManager : Singleton<MainBGManager>
+{
+    public Engine.Drawing.SpriteRenderer? flower;
+    public Engine.Drawing.SpriteRenderer? word;
+    public SceneObject[] hide = [];
+
+    static readonly Color Dim = new(1, 1, 1, 0.58f);
+
+    public void onMainBoardCover()
+    {
+        if (flower != null) flower.Color = Dim;
+        if (word != null) word.Color = Dim;
+        foreach (var o in hide) o?.SetActive(false);
+    }
+
+    public void onMainBoardResume()
+    {
+        if (flower != null) flower.Color = Color.White;
+        if (word != null) word.Color = Color.White;
+        foreach (var o in hide) o?.SetActive(true);
+    }
+}
+
+/// <summary>Stands at the second park plus an offset when it starts.</summary>
+public sealed class FollowFirstPark : Behaviour
+{
+    public System.Numerics.Vector3 offset;
+
+    protected override void Start()
+    {
+        base.Start();
+        var park = ParkMod.Ins?.SecondPark;
+        if (park != null) Transform.Position = park.Transform.Position + offset;
+    }
+}

@@ -1,0 +1,150 @@
+using System.Numerics;
+using Engine;
+using Engine.Drawing;
+using Engine.UI;
+using Game.Content;
+using Engine.Hosting;
+using Game.Tests.ClientFrame;
+using GameClient;
+using QorUI;
+using UI;
+
+namespace Game.Tests.Park;
+
+/// <summary>A fighter of the stand-in formation.</summary>
+public sealed class FakeFighter : IFightHero
+{
+    public HeroData Data;
+    public IHero Owner;
+    public bool Alive = true;
+
+    public FakeFighter(HeroData data, IHero owner)
+    {
+        Data = data;
+        Owner = owner;
+    }
+
+    public bool IsAlive => Alive;
+    public void ReleaseSkill(ActiveSkillData data) { }
+    public void SetCharacterPropertyData(HeroData data, bool isRefresh) => Data = data;
+}
+
+/// <summary>A formation of six places that records every join and leave, standing in for the fight.</summary>
+public sealed class FakeFormation : IFormation
+{
+    public readonly List<FakeFighter> Fighters = new();
+    public readonly List<string> Trace = new();
+
+    public int CurrentPersonCount => Fighters.Count;
+    public bool CanFightHero => Fighters.Count < 6;
+
+    public bool InsertAHero(HeroData data, IHero owner, out IFightHero? hero)
+    {
+        hero = null;
+        if (!CanFightHero) return false;
+        var f = new FakeFighter(data, owner);
+        Fighters.Add(f);
+        hero = f;
+        Trace.Add("in " + Describe(owner, data));
+        return true;
+    }
+
+    public bool RemoveAHero(ref IFightHero? hero)
+    {
+        if (hero is not FakeFighter f || !Fighters.Remove(f)) return false;
+        f.Alive = false;
+        Trace.Add("out " + Describe(f.Owner, f.Data));
+        hero = null;
+        return true;
+    }
+
+    public IFightHero? UpgradeAHero(HeroData data, IFightHero old, IHero owner)
+    {
+        if (old is FakeFighter f) { Fighters.Remove(f); f.Alive = false; }
+        var n = new FakeFighter(data, owner);
+        Fighters.Add(n);
+        Trace.Add("up " + Describe(owner, data));
+        return n;
+    }
+
+    static string Describe(IHero owner, HeroData data) => owner is HeroIdle h ? "park" + h.Park.Index + ":" + (data.PrefabID - 100) : "team";
+}
+
+/// <summary>
+/// The game booted headless through the real "Menu" scene and hand-over (model, saved modules, the park,
+/// the main board covering the page stack), over a stand-in formation. <see cref="Restart"/> boots again
+/// over the same store, as the next launch would.
+/// </summary>
+public sealed class ParkWorld : IDisposable
+{
+    public readonly BootFixture Fixture;
+    public readonly FakeFormation Formation = new();
+    public readonly List<(string id, IReadOnlyDictionary<string, object>? args)> Stats = new();
+    public readonly List<int> PersonChanges = new();
+
+    readonly bool _guideDone;
+
+    public ParkWorld(bool guideDone = true)
+    {
+        _guideDone = guideDone;
+        Fixture = new BootFixture(new HeadlessOptions { StartTime = new DateTimeOffset(2026, 6, 1, 12, 0, 0, TimeSpan.Zero) },
+            () => ParkMod.Formation = Formation);
+        Booted();
+    }
+
+    void Booted()
+    {
+        Fixture.Boot();
+        GameData.IsGuideDone = _guideDone;
+        Host.Step(2);
+        StatEvent.Sink = (id, args) => Stats.Add((id, args));
+        Client.Ins!.Event.Register(EventManage.PersonChange, (_, a) => PersonChanges.Add(a[0] is true ? 1 : -1));
+    }
+
+    public HeadlessHost Host => Fixture.Host;
+    public ParkMod Park => ParkMod.Ins!;
+    public MainBoard Board => MainBoard.Ins!;
+    public HeroSpawnController Spawn => HeroSpawnController.Ins!;
+
+    /// <summary>Quit (the pause save of a phone), then launch again over the same store.</summary>
+    public void Restart(TimeSpan away = default)
+    {
+        Host.Pause();
+        ModController.Ins!.SaveAllMod();
+        Services.SaveServices();
+        Host.Resume(); // a resume saves the charges too
+        Host.MoveWallClock(away);
+        Formation.Fighters.Clear();
+        Formation.Trace.Clear();
+        PersonChanges.Clear();
+        Client.Ins!.RestartGame();
+        Host.Step();
+        Booted();
+    }
+
+    public void Run(float seconds) => Host.StepSeconds(seconds);
+
+    public HeroIdle?[] Heroes => Park.AllParks.Select(p => p.Hero).ToArray();
+
+    public int?[] Levels => Park.AllParks.Select(p => p.Hero?.Level).ToArray();
+
+    /// <summary>Screen pixel of a world point.</summary>
+    public static Vector2 Screen(Vector3 world) => Camera.WorldToScreen(world);
+
+    /// <summary>Drag with the pointer from one world point to another, as a player does (the hero's body stands above its feet).</summary>
+    public void Drag(Vector3 from, Vector3 to)
+    {
+        var a = Screen(from + new Vector3(0, 0.3f, 0));
+        var b = Screen(to + new Vector3(0, 0.3f, 0));
+        Host.Drag(a, b, 8);
+        Host.Step();
+    }
+
+    public void Dispose()
+    {
+        StatEvent.Sink = null;
+        ParkMod.Formation = null;
+        GameData.IsGuideDone = false;
+        Fixture.Dispose();
+    }
+}
