@@ -24,6 +24,10 @@ if ! kill -0 $game 2>/dev/null; then
 fi
 wait $game || { echo "the game crashed"; cat "$out/game.log"; exit 1; }
 
+# the game booted "Menu" through the client's module chain to the hand-over, and logged no error on the way
+grep -q "\[Boot\] hand-over done" "$out/game.log" || { echo "the game did not reach the hand-over"; cat "$out/game.log"; exit 1; }
+if grep -q "\[Error\]" "$out/game.log"; then echo "the game logged errors"; grep "\[Error\]" "$out/game.log"; exit 1; fi
+
 colours=$(convert "$out/menu.png" -format '%k' info:)
 echo "screenshot $out/menu.png has $colours colours"
 if [ "$colours" -lt 3 ]; then echo "the screenshot is blank"; exit 1; fi

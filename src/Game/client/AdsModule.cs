@@ -103,7 +103,7 @@ public sealed class AdShowTime
     public static AdShowTime? From(JArray? hideTime)
     {
         if (hideTime == null) return null;
-        var days = hideTime[0].GetArray();
+        var days = hideTime.Count > 0 ? hideTime[0].GetArray() : null;
         var hours = hideTime.Count > 1 ? hideTime[1].GetArray() : null;
         if (hideTime.Count != 2 || days == null || hours == null || days.Count < 2 || hours.Count < 2
             || days[0].GetInt() is not int d0 || days[1].GetInt() is not int d1

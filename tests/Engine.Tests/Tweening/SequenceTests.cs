@@ -90,6 +90,37 @@ public class SequenceTests
     }
 
     [Fact]
+    public void Nested_sequences_a_callback_only_sequence_and_a_kill_from_a_callback()
+    {
+        float x = 0;
+        var inner = new Sequence().Append(Linear(() => x, v => x = v, 1f, 0.5f)).Append(Linear(() => x, v => x = v, 0f, 0.5f));
+        var outer = runner.Add(new Sequence()).Append(inner).Append(Linear(() => x, v => x = v, 5f, 1f)).SetLoops(2);
+        Step(1, 0.5f);
+        Assert.Equal(1f, x, 1e-4f);
+        Step(1, 1.0f);
+        Assert.Equal(2.5f, x, 1e-4f);
+        Step(1, 1.0f); // second lap, half way into the inner sequence
+        Assert.Equal(1f, x, 1e-4f);
+        Step(1, 5f);
+        Assert.Equal(5f, x, 1e-4f);
+        Assert.False(outer.IsActive);
+
+        int calls = 0;
+        var only = runner.Add(new Sequence()).AppendCallback(() => calls++).AppendCallback(() => calls++);
+        Step(1, 0.01f);
+        Assert.Equal(2, calls);
+        Assert.True(only.IsComplete);
+
+        var log = new List<string>();
+        Sequence? self = null;
+        self = runner.Add(new Sequence()).AppendCallback(() => log.Add("a")).AppendInterval(0.1f)
+            .AppendCallback(() => { log.Add("b"); self!.Kill(); }).AppendCallback(() => log.Add("c")).AppendInterval(0.1f)
+            .OnComplete(() => log.Add("done"));
+        Step(1, 1f);
+        Assert.Equal(["a", "b"], log);
+    }
+
+    [Fact]
     public void An_item_belongs_to_one_sequence()
     {
         var t = Linear(() => 0f, _ => { }, 1f, 1f);

@@ -9,8 +9,16 @@ namespace Game.Tests.Park;
 public sealed class ParkPlayTests : IDisposable
 {
     readonly ParkWorld _w = new();
+    readonly IRandomSource _random = GameRandom.Source;
 
-    public void Dispose() => _w.Dispose();
+    // percent rolls fail: bought heroes are level 1, merges step by one, no promotion offers
+    public ParkPlayTests() => GameRandom.Source = new ScriptedSource(99);
+
+    public void Dispose()
+    {
+        GameRandom.Source = _random;
+        _w.Dispose();
+    }
 
     void Buy(int n)
     {

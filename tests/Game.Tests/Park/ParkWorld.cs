@@ -107,12 +107,13 @@ public sealed class ParkWorld : IDisposable
     public HeroSpawnController Spawn => HeroSpawnController.Ins!;
 
     /// <summary>Quit (the pause save of a phone), then launch again over the same store.</summary>
-    public void Restart()
+    public void Restart(TimeSpan away = default)
     {
         Host.Pause();
         ModController.Ins!.SaveAllMod();
         Services.SaveServices();
-        Host.Resume();
+        Host.Resume(); // a resume saves the charges too
+        Host.MoveWallClock(away);
         Formation.Fighters.Clear();
         Formation.Trace.Clear();
         PersonChanges.Clear();
