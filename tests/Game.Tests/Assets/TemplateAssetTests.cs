@@ -28,6 +28,7 @@ public class TemplateAssetTests
 
     static SceneObject Build(string path)
     {
+        global::UI.BattleTypes.Register();
         var t = Resources.Load<Template>(path);
         Assert.True(t != null, $"template {path} does not load");
         return SceneObject.Instantiate(t!);
@@ -48,6 +49,13 @@ public class TemplateAssetTests
         var o = Build(path);
         host.Step(2);
         AssertDrawn(o, path);
+        if (o.GetComponent<global::UI.SpriteFrameAnim>() is { } anim)
+        {
+            Assert.True(anim.sprite_frames.Length >= 2 && anim.sprite_frames.All(f => f != null), $"{path}: frames missing");
+            Assert.True(anim.IsPlaying, $"{path} does not play");
+            // one-shots go back to the effect pool; loops stay until their owner hides them
+            Assert.Equal(!anim.is_loop, o.GetComponent<global::UI.AutoDespawnToGamePool>() != null);
+        }
     }
 
     [Fact]
@@ -60,8 +68,16 @@ public class TemplateAssetTests
             var o = Build($"HitEffect/{id}");
             host.Step();
             AssertDrawn(o, $"HitEffect/{id}");
-            var clip = o.GetComponentInChildren<ClipPlayer>()!;
-            Assert.False(clip.CurrentClip!.Loop);
+            var anim = o.GetComponent<global::UI.SpriteFrameAnim>()!;
+            Assert.False(anim.is_loop);
+            // without a pool around, the despawner would destroy it; keep it to see the reuse
+            o.GetComponent<global::UI.AutoDespawnToGamePool>()!.Enabled = false;
+            host.StepSeconds(1);
+            Assert.False(anim.IsPlaying);
+            // a pooled effect shown again plays again
+            o.SetActive(false);
+            o.SetActive(true);
+            Assert.True(anim.IsPlaying, $"HitEffect/{id} does not replay when reused");
         }
     }
 

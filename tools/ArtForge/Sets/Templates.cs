@@ -3,18 +3,17 @@ using System.Text;
 namespace ArtForge.Sets;
 
 /// <summary>
-/// Character and effect templates (.tpl.json) built from the engine's sprite renderer, clip player and audio source.
-/// Game components (Hero, Enemy, the effect pool's despawner ...) are listed per template in <see cref="GameComponents"/>
-/// and written only once their types exist.
+/// Character and effect templates (.tpl.json): characters from the engine's sprite renderer, clip player and audio
+/// source; effects from the sprite renderer and the battle's frame animator and pool despawner.
 /// </summary>
 public static class Templates
 {
-    /// <summary>Game component entries per template kind, e.g. "hero" -> {"type":"Hero"}; empty until the game registers them.</summary>
+    /// <summary>Game component entries of the character roots; empty because the battle adds the side's fighter
+    /// component itself (the same body template also stands in the park).</summary>
     public static readonly Dictionary<string, string[]> GameComponents = new()
     {
         ["hero"] = [],
         ["enemy"] = [],
-        ["effect"] = [],
     };
 
     const string Layer = "Game";
@@ -124,18 +123,24 @@ public static class Templates
         return Node($"Character{f.PrefabId}", comps, [body]);
     }
 
+    /// <summary>
+    /// An effect plays through the battle's frame animator: loops (buffs, shields) from the start, one-shots (hits,
+    /// puffs) again every time the effect pool enables them, and one-shots hand themselves back to the pool when done.
+    /// </summary>
     static string Effect(string path, Effects.Sequence seq)
     {
-        string clip = $"{{\"Name\":\"play\",\"Loop\":{(seq.Loop ? "true" : "false")},\"Sheet\":\"Effect/Frames\",\"Sequence\":\"{seq.Name}\",\"FrameRate\":{Output.F(seq.Fps)}}}";
+        string frames = string.Join(",", Enumerable.Range(0, seq.Frames).Select(i => $"\"Effect/Frames#{seq.Name}_{i:00}\""));
         var comps = new List<string>
         {
-            Sprite(null, 5),
-            $"{{\"type\":\"ClipPlayer\",\"DefaultClip\":\"play\",\"Clips\":[{clip}]}}",
+            Sprite($"Effect/Frames#{seq.Name}_00", 5),
+            $"{{\"type\":\"SpriteFrameAnim\",\"sprite_frames\":[{frames}],\"duration\":{Output.F(1f / seq.Fps)},\"is_loop\":{B(seq.Loop)},\"play_onload\":{B(seq.Loop)},\"play_onEnable\":{B(!seq.Loop)}}}",
         };
-        if (!seq.Loop) comps.AddRange(GameComponents["effect"]);
+        if (!seq.Loop) comps.Add($"{{\"type\":\"AutoDespawnToGamePool\",\"delay\":{Output.F(seq.Frames / seq.Fps + 0.05f)}}}");
         string name = path[(path.LastIndexOf('/') + 1)..];
         return Node(name, comps, null);
     }
+
+    static string B(bool v) => v ? "true" : "false";
 
     static string Sprite(string? sprite, int order, bool flipX = false) =>
         "{\"type\":\"SpriteRenderer\"" + (sprite != null ? $",\"Sprite\":\"{sprite}\"" : "") + (flipX ? ",\"FlipX\":true" : "") + $",\"SortingLayerName\":\"{Layer}\",\"SortingOrder\":{order}}}";
