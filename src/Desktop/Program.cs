@@ -6,20 +6,28 @@ public static class Program
 {
     public static int Main(string[] args)
     {
+        Prepare(args);
+        return DesktopHost.Run(Options(args));
+    }
+
+    /// <summary>Registers what the scenes of this run name (also used by the headless boot test).</summary>
+    public static void Prepare(string[] args)
+    {
         // the game's components, for the boot scene "Menu"
         GameClient.ClientComponents.Register();
+        UI.BattleTypes.Register();
+        if (args.Contains("--fight")) UI.Dev.FightDevBoot.Register();
         if (args.Contains("--ui-demo"))
         {
             UI.UiTypes.Register();
             Engine.ComponentTypes.Register<UI.Dev.DevUiDemo>();
         }
-        return DesktopHost.Run(Options(args));
     }
 
     /// <summary>
     /// The window the game opens. "--frames N" stops after N frames (CI screenshots); "--gallery" shows the
-    /// UI layer's developer gallery, "--ui-demo" the UI framework's developer scene and "--art-preview" the
-    /// generated art in place (map, park, fighters, effects) instead of the game.
+    /// UI layer's developer gallery, "--ui-demo" the UI framework's developer scene, "--art-preview" the
+    /// generated art in place (map, park, fighters, effects) and "--fight" the battlefield alone instead of the game.
     /// </summary>
     public static DesktopOptions Options(string[] args)
     {
@@ -29,6 +37,7 @@ public static class Program
         bool gallery = args.Contains("--gallery");
         bool uiDemo = args.Contains("--ui-demo");
         bool art = args.Contains("--art-preview");
+        bool fight = args.Contains("--fight");
         return new DesktopOptions
         {
             Title = Game.GameInfo.Title,
@@ -36,7 +45,8 @@ public static class Program
             Width = 540,
             Height = 960,
             TargetFrameRate = 60,
-            FirstScene = gallery ? Engine.UI.DevGallery.SceneName : uiDemo ? UI.Dev.DevUiDemo.SCENE : art ? "ArtPreview" : "Menu",
+            FirstScene = gallery ? Engine.UI.DevGallery.SceneName : uiDemo ? UI.Dev.DevUiDemo.SCENE : art ? "ArtPreview"
+                : fight ? UI.Dev.FightDevBoot.SCENE : "Menu",
             MaxFrames = maxFrames,
         };
     }
