@@ -6,6 +6,13 @@ public static class Program
 {
     public static int Main(string[] args)
     {
+        Prepare(args);
+        return DesktopHost.Run(Options(args));
+    }
+
+    /// <summary>Registers what the scenes of this run name (also used by the headless boot test).</summary>
+    public static void Prepare(string[] args)
+    {
         // the game's components, for the boot scene "Menu"
         GameClient.ClientComponents.Register();
         UI.BattleTypes.Register();
@@ -15,7 +22,6 @@ public static class Program
             UI.UiTypes.Register();
             Engine.ComponentTypes.Register<UI.Dev.DevUiDemo>();
         }
-        return DesktopHost.Run(Options(args));
     }
 
     /// <summary>

@@ -151,11 +151,21 @@ public sealed class InputField : Selectable, IPointerClickHandler
     /// <summary>The field being typed into, if any.</summary>
     public static InputField? Focused => focused;
 
-    public void Focus() { if (focused != null && focused != this) focused.EndEdit(); focused = this; }
+    public void Focus()
+    {
+        if (focused != null && focused != this) focused.EndEdit();
+        focused = this;
+        caretClock = 0;
+        caretShown = true;
+        Show();
+    }
+
     public void EndEdit()
     {
         if (focused != this) return;
         focused = null;
+        caretShown = false;
+        Show();
         OnEndEdit.Invoke(text);
     }
 
@@ -174,14 +184,18 @@ public sealed class InputField : Selectable, IPointerClickHandler
         if (changed && notify) OnValueChanged.Invoke(text);
     }
 
+    float caretClock, repeatClock;
+    bool caretShown;
+
     void Show()
     {
         if (TextComponent != null)
         {
             TextComponent.RichText = false;
-            TextComponent.Value = ContentType == InputContent.Password ? new string(MaskCharacter, text.Length) : text;
+            var shown = ContentType == InputContent.Password ? new string(MaskCharacter, text.Length) : text;
+            TextComponent.Value = caretShown && IsFocused ? shown + "|" : shown;
         }
-        if (Placeholder != null) Placeholder.Enabled = text.Length == 0;
+        if (Placeholder != null) Placeholder.Enabled = text.Length == 0 && !IsFocused;
     }
 
     protected internal override void Start() { base.Start(); Show(); }
@@ -200,9 +214,21 @@ public sealed class InputField : Selectable, IPointerClickHandler
             foreach (var c in typed) if (!char.IsControl(c)) sb.Append(c);
             SetText(sb.ToString(), true);
         }
-        if (KeyInput.GetKeyDown(KeyCode.Backspace) && text.Length > 0)
+        // Backspace deletes once, then repeats while held.
+        float dt = Clock.UnscaledDeltaTime;
+        bool back = KeyInput.GetKeyDown(KeyCode.Backspace);
+        if (KeyInput.GetKey(KeyCode.Backspace) && !back)
+        {
+            repeatClock += dt;
+            if (repeatClock >= 0.45f) { back = true; repeatClock -= 0.05f; }
+        }
+        else repeatClock = 0;
+        if (back && text.Length > 0)
             SetText(text[..^(char.IsLowSurrogate(text[^1]) && text.Length > 1 ? 2 : 1)], true);
-        if (KeyInput.GetKeyDown(KeyCode.Return)) EndEdit();
+        if (KeyInput.GetKeyDown(KeyCode.Return)) { EndEdit(); return; }
+        caretClock += dt;
+        bool caret = caretClock % 1f < 0.5f;
+        if (caret != caretShown) { caretShown = caret; Show(); }
     }
 }
 

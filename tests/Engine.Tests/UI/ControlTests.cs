@@ -85,12 +85,21 @@ public class ControlTests
         Assert.True(field.IsFocused);
         host.Type("abc<color=red>"); host.Step();
         Assert.Equal("abc<co", field.Value);
-        Assert.Equal("******", label.Value);
+        Assert.Equal("******", label.Value.TrimEnd('|')); // a blinking caret may follow
+        Assert.DoesNotContain("abc", label.Value);
         host.PressKey(KeyCode.Backspace); host.Step();
         Assert.Equal("abc<c", field.Value);
         host.PressKey(KeyCode.Return); host.Step();
         Assert.Equal("abc<c", ended);
         Assert.False(field.IsFocused);
+        Assert.Equal("*****", label.Value);
+
+        // Holding Backspace repeats after a moment.
+        host.Click(p.X, p.Y); host.Step();
+        host.KeyDown(KeyCode.Backspace);
+        host.StepSeconds(0.7f);
+        host.KeyUp(KeyCode.Backspace); host.Step();
+        Assert.True(field.Value.Length <= 1, field.Value);
     }
 
     [Fact]
