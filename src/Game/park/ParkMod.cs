@@ -38,8 +38,14 @@ public sealed class ParkMod : Singleton<ParkMod>, IMod
     public const string ParkTemplatePath = "UI/Park";
     public const string MergeEffectPath = "UI/MergeEffect";
 
-    /// <summary>The fight the park feeds; with none nobody fights.</summary>
-    public static IFormation? Formation { get; set; }
+    static IFormation? _formation;
+
+    /// <summary>The fight the park feeds: the battle's game area unless another is set; with none nobody fights.</summary>
+    public static IFormation? Formation
+    {
+        get => _formation ?? (GameArea.Ins != null ? GameAreaFormation.Shared : null);
+        set => _formation = value;
+    }
 
     readonly List<Park> _allParks = new();
     Template? _heroIdlePrefab;
@@ -65,6 +71,7 @@ public sealed class ParkMod : Singleton<ParkMod>, IMod
         };
         GameSeams.CheckToFight = () => Ins?.CheckToFight();
         GameSeams.AddHeroFromTeam = info => Ins?.AddHeroFromTeam(info);
+        BattleLink.Wire();
         QorUI.ModMenu.StartGame += ShowBoard;
     }
 

@@ -84,22 +84,36 @@ public sealed class ParkWorld : IDisposable
 
     readonly bool _guideDone;
 
-    public ParkWorld(bool guideDone = true)
+    static ParkWorld() => BattleTypes.Register();
+
+    /// <param name="realFight">Feed the battle's own formation (the battlefield is added to the scene) instead of the stand-in.</param>
+    public ParkWorld(bool guideDone = true, bool realFight = false)
     {
         _guideDone = guideDone;
+        _realFight = realFight;
         Fixture = new BootFixture(new HeadlessOptions { StartTime = new DateTimeOffset(2026, 6, 1, 12, 0, 0, TimeSpan.Zero) },
-            () => ParkMod.Formation = Formation);
+            () =>
+            {
+                ParkMod.Formation = realFight ? null : Formation;
+                if (realFight) Scenes.SceneLoaded += AddField;
+            });
         Booted();
     }
+
+    readonly bool _realFight;
 
     void Booted()
     {
         Fixture.Boot();
+        Scenes.SceneLoaded -= AddField;
         GameData.IsGuideDone = _guideDone;
         Host.Step(2);
         StatEvent.Sink = (id, args) => Stats.Add((id, args));
         Client.Ins!.Event.Register(EventManage.PersonChange, (_, a) => PersonChanges.Add(a[0] is true ? 1 : -1));
     }
+
+    // the battlefield joins the boot scene before the hand-over, so the saved heroes take their places at load
+    static void AddField(Scene scene) => SceneObject.Instantiate("Battle/BattleField");
 
     public HeadlessHost Host => Fixture.Host;
     public ParkMod Park => ParkMod.Ins!;
@@ -117,6 +131,7 @@ public sealed class ParkWorld : IDisposable
         Formation.Fighters.Clear();
         Formation.Trace.Clear();
         PersonChanges.Clear();
+        if (_realFight) Scenes.SceneLoaded += AddField;
         Client.Ins!.RestartGame();
         Host.Step();
         Booted();
