@@ -130,4 +130,57 @@ public class TemplateAssetTests
         Assert.False(Build($"Character/{hero}").GetComponentInChildren<SpriteRenderer>()!.FlipX);
         Assert.True(Build($"Character/{enemy}").GetComponentInChildren<SpriteRenderer>()!.FlipX);
     }
+
+    static readonly Dictionary<string, string> ResourceFields = new()
+    {
+        ["Sprite"] = ".png", ["sprite"] = ".png", ["sprite_frames"] = ".png", ["Sheet"] = ".atlas.json", ["template"] = ".tpl.json", ["Clip"] = ".wav",
+    };
+
+    /// <summary>Sprites ("path" or "sheet#name"), sheets, nested templates and clips named in any template of the game.</summary>
+    [Fact]
+    public void EveryResourceATemplateNamesExists()
+    {
+        var missing = new List<string>();
+        var sheets = new Dictionary<string, HashSet<string>>();
+        bool Exists(string value, string ext)
+        {
+            int hash = value.IndexOf('#');
+            if (hash < 0) return File.Exists(Path.Combine(Root, value + ext)) || (ext == ".wav" && File.Exists(Path.Combine(Root, value + ".ogg")));
+            string sheet = value[..hash];
+            if (!sheets.TryGetValue(sheet, out var names))
+            {
+                string atlas = Path.Combine(Root, sheet + ".atlas.json");
+                names = File.Exists(atlas)
+                    ? JsonDocument.Parse(File.ReadAllText(atlas)).RootElement.GetProperty("sprites").EnumerateObject().Select(p => p.Name).ToHashSet()
+                    : [];
+                sheets[sheet] = names;
+            }
+            return names.Contains(value[(hash + 1)..]);
+        }
+        void Walk(JsonElement e, string file)
+        {
+            if (e.ValueKind == JsonValueKind.Array) { foreach (var x in e.EnumerateArray()) Walk(x, file); return; }
+            if (e.ValueKind != JsonValueKind.Object) return;
+            foreach (var p in e.EnumerateObject())
+            {
+                if (ResourceFields.TryGetValue(p.Name, out var ext))
+                {
+                    var values = p.Value.ValueKind == JsonValueKind.Array ? p.Value.EnumerateArray().ToList() : [p.Value];
+                    foreach (var v in values)
+                        // names without a folder or sheet are child paths or clip names, not resources
+                        if (v.ValueKind == JsonValueKind.String && v.GetString() is { Length: > 0 } path && path.IndexOfAny(['/', '#']) >= 0 && !Exists(path, ext))
+                            missing.Add($"{file}: {p.Name} \"{path}\"");
+                }
+                Walk(p.Value, file);
+            }
+        }
+        var files = Directory.GetFiles(Root, "*.tpl.json", SearchOption.AllDirectories);
+        Assert.NotEmpty(files);
+        foreach (var f in files)
+        {
+            using var doc = JsonDocument.Parse(File.ReadAllText(f), new JsonDocumentOptions { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true });
+            Walk(doc.RootElement, Path.GetRelativePath(Root, f));
+        }
+        Assert.True(missing.Count == 0, string.Join("\n", missing));
+    }
 }
