@@ -9,7 +9,6 @@ internal static class World
     public static readonly List<Behaviour> Updaters = new();
     public static readonly List<Behaviour> LateUpdaters = new();
     public static readonly List<(double At, SceneObject Target)> TimedDestroys = new();
-    static readonly List<Behaviour> s_broadcast = new();
 
     public static int NextId() => ++s_nextId;
 
@@ -21,7 +20,6 @@ internal static class World
         Updaters.Clear();
         LateUpdaters.Clear();
         TimedDestroys.Clear();
-        s_broadcast.Clear();
         s_hierarchyDirty = true;
     }
 
@@ -72,15 +70,15 @@ internal static class World
     /// <summary>Sends pause, resume or quit to every enabled component on an active object, in hierarchy order.</summary>
     public static void Broadcast(Callback which)
     {
-        s_broadcast.Clear();
+        // A fresh list per call: a handler may cause another broadcast (a quit handler that pauses).
+        var list = new List<Behaviour>();
         foreach (var scene in Scenes.AllScenes())
-            foreach (var root in scene.RootList) Collect(root, s_broadcast);
-        for (int i = 0; i < s_broadcast.Count; i++)
+            foreach (var root in scene.RootList) Collect(root, list);
+        for (int i = 0; i < list.Count; i++)
         {
-            var b = s_broadcast[i];
+            var b = list[i];
             if (b.IsEnabledNow) Guard.Run(b, which);
         }
-        s_broadcast.Clear();
     }
 
     static void Collect(SceneObject o, List<Behaviour> into)

@@ -56,5 +56,6 @@ public static class BattleTypes
         ComponentTypes.Register<ChatPop>();
         ComponentTypes.Register<UIHUD>();
         ComponentTypes.Register<SplitLine>();
+        ComponentTypes.Register<BattleShake>();
     }
 }

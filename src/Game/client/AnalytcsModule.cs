@@ -24,7 +24,8 @@ public sealed class AnalytcsModule : BaseModule
     /// <summary>Makes the analytics service on first use; the desktop stand-in unless a platform sets another.</summary>
     public static Func<IAnalyticsSdk> SdkFactory { get; set; } = () => new DesktopAnalytics();
 
-    public IAnalyticsSdk Sdk { get; private set; } = null!;
+    /// <summary>The service; none until this module's Init (events before it are not sent).</summary>
+    public IAnalyticsSdk? Sdk { get; private set; }
 
     string _appId = "", _channel = "";
 
@@ -43,15 +44,16 @@ public sealed class AnalytcsModule : BaseModule
 
     public void Destroy() { }
 
-    public void OnStart() => Sdk.StartSession(_appId, _channel);
+    public void OnStart() => Sdk?.StartSession(_appId, _channel);
 
-    public void OnEnd() => Sdk.EndSession();
+    public void OnEnd() => Sdk?.EndSession();
 
-    public void SetAccount(string id, string name) => Sdk.SetAccount(id, name);
+    public void SetAccount(string id, string name) => Sdk?.SetAccount(id, name);
 
     /// <summary>Sends an event; texts stay texts, numbers go as numbers, anything else as its text.</summary>
     public void Event(string id, string? label, IReadOnlyDictionary<string, object>? parameters)
     {
+        if (Sdk == null) return;
         if (parameters == null)
         {
             Sdk.Event(id, null);

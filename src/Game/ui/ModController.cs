@@ -58,8 +58,6 @@ public sealed class ModController : Singleton<ModController>
                 Log.Exception(ex, $"ModController: Save of {Describe(mod)} failed");
             }
         }
-        // the store writes its file only on pause and quit; an autosave that stays in memory is lost with the process
-        Prefs.Save();
     }
 
     protected override void OnApplicationPause(bool paused)

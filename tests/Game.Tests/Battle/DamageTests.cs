@@ -182,6 +182,27 @@ public class DamageTests
     }
 
     [Fact]
+    public void A_crit_shakes_the_battlefield_within_its_strength_and_puts_it_back()
+    {
+        var (f, target, _) = Duel();
+        using var _f = f;
+        var s = new ScriptedRandom();
+        s.Script.AddRange([1, 1]); // lands and crits
+        GameRandom.Source = s;
+        target.SendDamage(250, 1f, 1f, 10001, 1f, false);
+        var field = f.Area.Transform;
+        float most = 0;
+        for (int i = 0; i < 24; i++)
+        {
+            f.Step();
+            most = Math.Max(most, field.LocalPosition.Length());
+        }
+        Assert.InRange(most, 0.001f, 0.0801f);
+        f.Run(0.4f);
+        Assert.Equal(System.Numerics.Vector3.Zero, field.LocalPosition);
+    }
+
+    [Fact]
     public void The_single_precision_stone_bonus_of_fifty_is_sixty_five()
     {
         // the rebirth's 30 % bonus: floor(50 x 1.3) in float is 65 (see the rebirth issue)

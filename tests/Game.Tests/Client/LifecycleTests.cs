@@ -100,12 +100,14 @@ public sealed class LifecycleTests
             Assert.False(ClientObject.IsInited);
             f.Host.Pause();
             f.Host.Resume();
+            StatEvent.金币.Trigger("总获得", 1d); // before the analytics module started: not sent, no failure
             Assert.Single(native.Calls, "setCallback");
             Assert.DoesNotContain("cleanNotification", native.Calls);
             Assert.Empty(f.Trace("session_"));
             native.AnswerFromWorker(native.InitId, "{}");
             f.Boot();
             Assert.Single(native.Calls, "cleanNotification");
+            Assert.DoesNotContain(File.ReadAllLines(DesktopAnalytics.FilePath), l => l.Contains("\"kind\":\"event\""));
         }
         finally
         {

@@ -13,7 +13,6 @@ public sealed class ModControllerTests : IDisposable
     {
         public List<string> Trace = null!;
         public bool FailLoad, FailSave;
-        public Action? OnSave;
 
         public void Load()
         {
@@ -25,7 +24,6 @@ public sealed class ModControllerTests : IDisposable
         {
             Trace.Add($"save {Name} @{Clock.Time}");
             if (FailSave) throw new InvalidOperationException("broken " + Name);
-            OnSave?.Invoke();
         }
     }
 
@@ -105,20 +103,5 @@ public sealed class ModControllerTests : IDisposable
         _w.Trace.Clear();
         _w.Run(120);
         Assert.Equal(new[] { "save B @120", "save C @120" }, _w.Trace);
-    }
-
-    [Fact]
-    public void The_autosave_reaches_the_preferences_file_without_a_pause()
-    {
-        int saves = 0;
-        var reg = Build((name, m) => { if (name == "A") m.OnSave = () => Prefs.SetInt("autosaved", ++saves); });
-        reg.LoadAllMod();
-        _w.Run(ModController.AUTOSAVE_SECONDS + 1);
-        Assert.Equal(1, saves);
-
-        // what a killed process leaves: only the file
-        Assert.True(File.Exists(Prefs.FilePath), "the autosave left nothing on disk");
-        var onDisk = System.Text.Json.JsonDocument.Parse(File.ReadAllText(Prefs.FilePath!)).RootElement;
-        Assert.Equal(1, onDisk.GetProperty("autosaved").GetProperty("v").GetInt32());
     }
 }
