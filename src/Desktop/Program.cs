@@ -15,7 +15,6 @@ public static class Program
     {
         // the game's components, for the boot scene "Menu"
         GameClient.ClientComponents.Register();
-        UI.BattleTypes.Register();
         if (args.Contains("--fight")) UI.Dev.FightDevBoot.Register();
         if (args.Contains("--ui-demo"))
         {

@@ -70,18 +70,18 @@ internal sealed class TemplateNode
     public Vector3? Scale;
     public string? Nested;
     public readonly List<(string Key, JsonElement Value, ITemplateSection Section)> Sections = new();
-    public readonly List<ComponentSpec> Components = new();
+    public readonly List<ComponentPlan> Components = new();
     public readonly List<TemplateNode> Children = new();
 }
 
-internal sealed class ComponentSpec
+internal sealed class ComponentPlan
 {
     public required ComponentTypes.Entry Type;
     public bool Enabled = true;
-    public readonly List<FieldSpec> Fields = new();
+    public readonly List<FieldPlan> Fields = new();
 }
 
-internal sealed class FieldSpec
+internal sealed class FieldPlan
 {
     public required ComponentTypes.Member Member;
     public required ValuePlan Value;

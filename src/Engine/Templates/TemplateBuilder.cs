@@ -7,10 +7,10 @@ internal static class TemplateBuilder
 {
     const int MaxNesting = 32;
 
-    sealed class Pending(Behaviour component, ComponentSpec spec, BuildContext ctx, string path)
+    sealed class Pending(Behaviour component, ComponentPlan plan, BuildContext ctx, string path)
     {
         public readonly Behaviour Component = component;
-        public readonly ComponentSpec Spec = spec;
+        public readonly ComponentPlan Plan = plan;
         public readonly BuildContext Ctx = ctx;
         public readonly string Path = path;
     }
@@ -96,12 +96,12 @@ internal static class TemplateBuilder
             foreach (var (key, value, section) in node.Sections) Guarded(t, node, key, () => { section.Apply(obj, value); return 0; });
         }
 
-        foreach (var spec in node.Components)
+        foreach (var plan in node.Components)
         {
-            var c = spec.Type.Create();
-            c.Enabled = spec.Enabled;
+            var c = plan.Type.Create();
+            c.Enabled = plan.Enabled;
             obj.AddComponent(c);
-            job.Pending.Add(new Pending(c, spec, ctx, node.Path));
+            job.Pending.Add(new Pending(c, plan, ctx, node.Path));
         }
         foreach (var child in node.Children) BuildNode(job, t, child, obj, ctx);
         return obj;
@@ -137,13 +137,13 @@ internal static class TemplateBuilder
 
     static void Bind(Pending p)
     {
-        foreach (var f in p.Spec.Fields)
+        foreach (var f in p.Plan.Fields)
         {
             try { f.Member.Set(p.Component, f.Value.Produce(p.Ctx)); }
             catch (Exception ex) when (ex is not TemplateException)
             {
                 var inner = ex is System.Reflection.TargetInvocationException { InnerException: { } ie } ? ie : ex;
-                throw new TemplateException(p.Ctx.Template.File, p.Path, $"{p.Spec.Type.Name}.{f.Member.Name}", inner.Message, inner);
+                throw new TemplateException(p.Ctx.Template.File, p.Path, $"{p.Plan.Type.Name}.{f.Member.Name}", inner.Message, inner);
             }
         }
     }

@@ -92,7 +92,7 @@ internal static class TemplateReader
         }
     }
 
-    static ComponentSpec ReadComponent(string file, string path, JsonElement c)
+    static ComponentPlan ReadComponent(string file, string path, JsonElement c)
     {
         if (c.ValueKind != JsonValueKind.Object) throw new TemplateException(file, path, "components", "every component must be an object");
         if (!c.TryGetProperty("type", out var typeEl) || typeEl.ValueKind != JsonValueKind.String)
@@ -100,7 +100,7 @@ internal static class TemplateReader
         var typeName = typeEl.GetString()!;
         if (!ComponentTypes.TryGet(typeName, out var entry))
             throw new TemplateException(file, path, "type", $"component type \"{typeName}\" is not registered");
-        var spec = new ComponentSpec { Type = entry };
+        var plan = new ComponentPlan { Type = entry };
         var members = ComponentTypes.MembersOf(entry.Type);
         foreach (var p in c.EnumerateObject())
         {
@@ -110,21 +110,21 @@ internal static class TemplateReader
             {
                 if (p.Value.ValueKind is not (JsonValueKind.True or JsonValueKind.False))
                     throw new TemplateException(file, path, field, "must be true or false");
-                spec.Enabled = p.Value.GetBoolean();
+                plan.Enabled = p.Value.GetBoolean();
                 continue;
             }
             var member = ComponentTypes.FindMember(members, p.Name)
                 ?? throw new TemplateException(file, path, field, $"{entry.Type.Name} has no settable field or property \"{p.Name}\"");
             try
             {
-                spec.Fields.Add(new FieldSpec { Member = member, Value = Plan(p.Value, member.Type) });
+                plan.Fields.Add(new FieldPlan { Member = member, Value = Plan(p.Value, member.Type) });
             }
             catch (Exception ex) when (ex is FormatException or InvalidOperationException or OverflowException or ArgumentException)
             {
                 throw new TemplateException(file, path, field, ex.Message);
             }
         }
-        return spec;
+        return plan;
     }
 
     // ---- values ----
@@ -163,14 +163,14 @@ internal static class TemplateReader
             && !typeof(System.Collections.IDictionary).IsAssignableFrom(t))
         {
             var members = ComponentTypes.MembersOf(t);
-            var fields = new List<FieldSpec>();
+            var fields = new List<FieldPlan>();
             foreach (var p in e.EnumerateObject())
             {
                 var m = ComponentTypes.FindMember(members, p.Name) ?? throw new FormatException($"{t.Name} has no settable field or property \"{p.Name}\"");
                 ValuePlan inner;
                 try { inner = Plan(p.Value, m.Type); }
                 catch (FormatException ex) { throw new FormatException($"{p.Name}: {ex.Message}", ex); }
-                fields.Add(new FieldSpec { Member = m, Value = inner });
+                fields.Add(new FieldPlan { Member = m, Value = inner });
             }
             return new ObjectPlan(t, fields);
         }

@@ -33,7 +33,7 @@ internal sealed class ListPlan(Type listType, Type element, ValuePlan[] items) :
     }
 }
 
-internal sealed class ObjectPlan(Type type, List<FieldSpec> fields) : ValuePlan
+internal sealed class ObjectPlan(Type type, List<FieldPlan> fields) : ValuePlan
 {
     public override object? Produce(BuildContext ctx)
     {

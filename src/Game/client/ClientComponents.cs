@@ -16,6 +16,7 @@ public static class ClientComponents
         UI.UiTypes.Register();
         UI.ModelTypes.Register();
         UI.ParkTypes.Register();
+        UI.BattleTypes.Register();
         ComponentTypes.Register<NativeBackPress>();
     }
 }

@@ -55,6 +55,8 @@ public partial class ModMenu : IUpdateListener
         Services.LoadServices();
         if (ModController.Ins != null) ModController.Ins.LoadAllMod();
         else Log.Error("[Boot] no ModController in the scene", this);
+        if (GameManager.Ins != null) GameManager.Ins.InitGame();
+        else Log.Error("[Boot] no GameManager in the scene", this);
         StartGame?.Invoke();
         Log.Info("[Boot] hand-over done");
     }
