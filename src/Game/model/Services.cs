@@ -33,10 +33,24 @@ public sealed class Services : Engine.Behaviour
         AddService(ref Team);
     }
 
+    // Services whose stored state could not be read: they run from a fresh state and never save over it.
+    static readonly HashSet<IService> s_unreadable = new(ReferenceEqualityComparer.Instance);
+
     static void AddService<T>(ref T service) where T : IService, new()
     {
         service = new T();
-        service.Init();
+        try
+        {
+            service.Init();
+        }
+        catch (Exception e)
+        {
+            Engine.Log.Exception(e);
+            Engine.Log.Error($"{typeof(T).Name}的存档无法读取：本次从空存档开始，且不覆盖原存档");
+            service = new T();
+            using (Utils.ReadDamagedAsEmpty()) service.Init();
+            s_unreadable.Add(service);
+        }
         ServiceList.Add(service);
     }
 
@@ -51,7 +65,8 @@ public sealed class Services : Engine.Behaviour
 
     public static void SaveServices()
     {
-        foreach (var s in ServiceList) s.Save();
+        foreach (var s in ServiceList)
+            if (!s_unreadable.Contains(s)) s.Save();
     }
 
     /// <summary>Forget the services so the next use reads the store again (a fresh process in tests).</summary>
@@ -64,6 +79,7 @@ public sealed class Services : Engine.Behaviour
         Package = null!;
         Team = null!;
         ServiceList = null!;
+        s_unreadable.Clear();
     }
 
     protected override void OnApplicationPause(bool pause)

@@ -28,8 +28,31 @@ public static class Utils
     public static JToken GetJson(string key)
     {
         if (!PlayerPrefsAES.TryGetString(key, out var text, out var error))
+        {
+            if (s_damagedAsEmpty > 0) return new JObject();
             throw new InvalidDataException($"存储的{key}无法解密 ({error})");
+        }
+        if (s_damagedAsEmpty > 0)
+        {
+            try { return JToken.Parse(text ?? "") ?? new JObject(); }
+            catch (JException) { return new JObject(); }
+        }
         return JToken.Parse(text ?? "") ?? new JObject();
+    }
+
+    static int s_damagedAsEmpty;
+
+    /// <summary>While disposed of later, damaged stored records read as empty (a fresh start that must not save).</summary>
+    internal static IDisposable ReadDamagedAsEmpty()
+    {
+        s_damagedAsEmpty++;
+        return new Scope();
+    }
+
+    sealed class Scope : IDisposable
+    {
+        bool _done;
+        public void Dispose() { if (!_done) { _done = true; s_damagedAsEmpty--; } }
     }
 
     public static void SaveJson(string key, JToken token) => PlayerPrefsAES.SetString(key, token.ToString());

@@ -179,4 +179,20 @@ public class StoredFormTests
         Assert.Equal(damaged, Engine.Prefs.GetString(name, ""));
         Assert.Contains(Engine.Log.Lines, l => l.Contains("GameData") && l.Contains("Load"));
     }
+
+    [Fact]
+    public void A_service_entry_that_cannot_be_decrypted_starts_fresh_and_is_not_saved_over()
+    {
+        using var f = new ModelFixture();
+        var name = MD5Util.GetMD5("HeroPackageInfo");
+        Engine.Prefs.SetString(name, "not base64!");
+
+        Services.LoadServices();
+        Assert.NotNull(Services.Team); // the services after the damaged one still come up
+        Assert.NotNull(Services.Package);
+        Services.SaveServices();
+
+        Assert.Equal("not base64!", Engine.Prefs.GetString(name, ""));
+        Assert.Contains(Engine.Log.Lines, l => l.Contains("PackageService"));
+    }
 }
