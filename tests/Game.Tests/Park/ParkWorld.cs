@@ -131,6 +131,7 @@ public sealed class ParkWorld : IDisposable
         Services.SaveServices();
         Host.Resume(); // a resume saves the charges too
         Host.MoveWallClock(away);
+        Formation.Fighters.ForEach(f => f.Alive = false); // their objects die with the scene
         Formation.Fighters.Clear();
         Formation.Trace.Clear();
         PersonChanges.Clear();
