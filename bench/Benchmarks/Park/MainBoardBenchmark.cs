@@ -45,7 +45,10 @@ public class MainBoardBenchmark
             throw new InvalidOperationException($"the fight is not running: {GameArea.Ins.CurrentPersonCount} fight, {GameManager.Ins.gameState}");
     }
 
-    static void AddField(Scene scene) => SceneObject.Instantiate("Battle/BattleField");
+    static void AddField(Scene scene)
+    {
+        if (GameArea.Ins == null) SceneObject.Instantiate("Battle/BattleField");
+    }
 
     static HeroData Unkillable(HeroData d) => new()
     {

@@ -67,6 +67,18 @@ public sealed class MainBoard : SingleUiBehaviour<MainBoard>
         base.OnUIClose();
     }
 
+    public override void OnUIPause(bool cover)
+    {
+        base.OnUIPause(cover);
+        if (cover) MainBGManager.Ins?.onMainBoardCover();
+    }
+
+    public override void OnUIResume(bool fromCover)
+    {
+        base.OnUIResume(fromCover);
+        if (fromCover) MainBGManager.Ins?.onMainBoardResume();
+    }
+
     public static void MainStatEvent(string label) =>
         GameClient.StatEvent.Sink?.Invoke(StatId, new Dictionary<string, object> { [StatParam] = label });
 

@@ -267,6 +267,24 @@ public class TimingTests
     }
 
     [Fact]
+    public void A_level_jump_writes_the_reached_level_and_a_lower_one_lowers_only_the_challenge()
+    {
+        using var f = new BattleFixture();
+        var data = GameData.Ins!;
+        f.Gm.SetChallengeLevel(1);
+        f.Gm.SetLevel(11);
+        Assert.Equal((2, 11, 11), (data.PlayerLevel, data.MaxLevel, data.ChallengeLevel));
+        int epoch = f.Gm.FightEpoch;
+        f.Gm.SetLevel(11);
+        Assert.Equal(epoch, f.Gm.FightEpoch);
+        f.Gm.SetLevel(3);
+        Assert.Equal(3, f.Gm.ChallengeLevel);
+        Assert.Equal((2, 11, 3), (data.PlayerLevel, data.MaxLevel, data.ChallengeLevel));
+        f.Gm.SetLevel(10);
+        Assert.Equal(2, data.PlayerLevel); // (10 + 9) / 10 = 1 is not higher
+    }
+
+    [Fact]
     public void A_dungeon_floor_fights_the_troop_of_start_plus_floor_with_the_stats_of_ten_floors()
     {
         using var f = new BattleFixture();

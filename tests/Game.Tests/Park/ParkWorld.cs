@@ -113,7 +113,10 @@ public sealed class ParkWorld : IDisposable
     }
 
     // the battlefield joins the boot scene before the hand-over, so the saved heroes take their places at load
-    static void AddField(Scene scene) => SceneObject.Instantiate("Battle/BattleField");
+    static void AddField(Scene scene)
+    {
+        if (GameArea.Ins == null) SceneObject.Instantiate("Battle/BattleField");
+    }
 
     public HeadlessHost Host => Fixture.Host;
     public ParkMod Park => ParkMod.Ins!;

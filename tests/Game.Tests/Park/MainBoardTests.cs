@@ -1,0 +1,95 @@
+using Engine;
+using Game.Content;
+using UI;
+
+namespace Game.Tests.Park;
+
+[Collection("GameModel")]
+public sealed class MainBoardTests : IDisposable
+{
+    readonly ParkWorld _w = new();
+    readonly IRandomSource _random = GameRandom.Source;
+
+    public MainBoardTests() => GameRandom.Source = new ScriptedSource(99); // bought heroes are level 1
+
+    public void Dispose()
+    {
+        GameRandom.Source = _random;
+        ParkSeams.BoardScreens.Clear();
+        _w.Dispose();
+    }
+
+    string? Tip => CommonTip.Ins is { } t && t.SceneObject.ActiveInHierarchy ? t.content!.Value : null;
+
+    [Fact]
+    public void The_finger_shows_two_seconds_after_a_buy_runs_five_passes_and_stays_hidden()
+    {
+        var b = _w.Board;
+        _w.Spawn.OnBuyClick(true);
+        _w.Spawn.OnBuyClick(true);
+        _w.Run(1.9f);
+        Assert.False(b.FingerIsRun);
+        _w.Run(0.2f);
+        Assert.True(b.FingerIsRun);
+        Assert.True(b.finger!.SceneObject.ActiveSelf);
+        Assert.Equal(_w.Park.AllParks.Take(2).Select(p => p.Hero), b.GuideHeroes!);
+        _w.Run(5 * 0.9f + 0.1f);
+        Assert.False(b.FingerIsRun);
+        Assert.False(b.finger.SceneObject.ActiveSelf);
+        _w.Run(5f);
+        Assert.False(b.FingerIsRun); // not by itself; only after the next buy, merge or boost end
+
+        b.FindMergeGuide();
+        _w.Run(2.1f);
+        Assert.True(b.FingerIsRun);
+        var hero = _w.Park.AllParks[0].Hero!;
+        hero.OnPointerPress(hero.Transform.Position); // pressing a guided hero hides it
+        Assert.False(b.FingerIsRun);
+        Assert.False(b.finger.SceneObject.ActiveSelf);
+    }
+
+    [Fact]
+    public void Buttons_of_screens_not_yet_built_are_hidden_and_do_nothing()
+    {
+        var later = new[]
+        {
+            "PackageClick", "TeamClick", "ShowShopDialog", "OpenWorldClick", "OnRebirthBtnClick", "OnBreakThroughClick",
+            "ShowSignDialog", "ShowLuckySpinDialog", "ShowTaskDialog", "ShowLevelDialog", "ShowSettingDialog",
+            "FeedbackClick", "DoubleAttackClick", "AutoMergeClick",
+        };
+        var buttons = _w.Board.SceneObject.GetComponentsInChildren<BoardButton>(true);
+        Assert.Equal(later.OrderBy(x => x), buttons.Select(x => x.Handler).Where(later.Contains).OrderBy(x => x));
+        Assert.All(buttons.Where(x => later.Contains(x.Handler)), x => Assert.False(x.SceneObject.ActiveInHierarchy));
+        Assert.Contains(buttons, x => x.Handler == "DeleteClick" && x.SceneObject.ActiveInHierarchy);
+
+        _w.Stats.Clear();
+        _w.Board.PackageClick();
+        Assert.Empty(_w.Stats);
+        int opened = 0;
+        ParkSeams.BoardScreens["PackageClick"] = () => opened++;
+        _w.Board.PackageClick();
+        Assert.Equal(1, opened);
+        Assert.Equal("背包", (string)_w.Stats.Single().args![MainBoard.StatParam]);
+    }
+
+    [Fact]
+    public void Boost_buttons_below_their_unlock_level_show_the_unlock_tip_and_send_nothing()
+    {
+        ParkSeams.BoardScreens["AutoMergeClick"] = () => throw new InvalidOperationException("opened while locked");
+        Assert.True(GameData.Ins!.MaxLevel <= Config.AutoMergeUnlock);
+        _w.Stats.Clear();
+        _w.Board.AutoMergeClick();
+        _w.Host.Step();
+        Assert.Equal(LocalizedUtil.T(LString.UnlockTip, Config.AutoMergeUnlock), Tip);
+        Assert.Empty(_w.Stats);
+    }
+
+    [Fact]
+    public void Dismiss_shows_its_tip_through_the_button()
+    {
+        var dismiss = _w.Board.SceneObject.GetComponentsInChildren<BoardButton>().Single(x => x.Handler == "DeleteClick");
+        dismiss.GetComponent<Engine.UI.Button>()!.Press();
+        _w.Host.Step();
+        Assert.Equal(LocalizedUtil.T(LString.DeteleTip), Tip);
+    }
+}
