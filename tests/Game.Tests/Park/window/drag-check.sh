@@ -1,7 +1,7 @@
 #!/usr/bin/env bash
 # Plays the park in the real window under Xvfb with real mouse events: two buys with the summon button, then a
-# drag of the hero in park 1 onto the hero in park 0. Screenshots before and after; the check is that park 1 is
-# empty afterwards (a merge; a swap or a slide-back leaves a hero there). A buy is level 2 one time in twenty,
+# drag of the hero in park 1 onto the hero in park 0. Screenshots before and after; the check is that park 1
+# looks as it did before the buys (a merge; a swap or a slide-back leaves a hero there). A buy is level 2 one time in twenty,
 # which makes the pair unequal (the drag swaps them): the run then starts again on a fresh store, up to 4 times.
 # Needs Xvfb, xdotool and ImageMagick. Usage: drag-check.sh [out-dir]
 set -euo pipefail
@@ -28,13 +28,14 @@ differs() {
     -compose difference -composite -colorspace gray -threshold 12% -format '%[fx:mean]' info:
 }
 
-x0=$(px -2.1); x1=$(px -1.05); x2=$(px 0); yb=$(py -0.73)
+x0=$(px -2.1); x1=$(px -1.05); yb=$(py -0.73)
 
 attempt() {
   rm -rf "$data"/*
   XDG_DATA_HOME=$data LIBGL_ALWAYS_SOFTWARE=1 src/Desktop/bin/Release/net10.0/IdleMergePark --frames 1500 >"$out/drag.log" 2>&1 &
   local game=$!
   sleep 6
+  shot "$out/board-empty.png"
   click 270 912; click 270 912
   sleep 1.5
   shot "$out/board-before.png"
@@ -48,9 +49,9 @@ attempt() {
   shot "$out/board-after.png"
   kill $game 2>/dev/null || true
   wait $game 2>/dev/null || true
-  # park 1 against the empty park 2 beside it
-  before=$(differs "$out/board-before.png" "$out/board-after.png" "$x1" "$yb" "$x2" "$yb")
-  after=$(differs "$out/board-after.png" "$out/board-after.png" "$x1" "$yb" "$x2" "$yb")
+  # park 1 against itself before anything was bought
+  before=$(differs "$out/board-before.png" "$out/board-empty.png" "$x1" "$yb" "$x1" "$yb")
+  after=$(differs "$out/board-after.png" "$out/board-empty.png" "$x1" "$yb" "$x1" "$yb")
   echo "park 1 differs from an empty park: before $before, after $after"
   awk "BEGIN{exit !($before > 0.2 && $after < 0.05)}"
 }
