@@ -125,8 +125,10 @@ public sealed class WorldText : WorldRenderer
         float ox = col == 0 ? 0 : col == 1 ? -size.X / 2 : -size.X;
         float oy = row == 0 ? 0 : row == 1 ? size.Y / 2 : size.Y;
         uint own = DrawList.Pack(Color);
-        foreach (var q in layout.Quads)
+        var quads = layout.Quads;
+        for (int i = 0; i < quads.Count; i++) // indexed: foreach over the interface would box an enumerator per frame
         {
+            var q = quads[i];
             float x0 = (ox + q.Position.X) * k, x1 = x0 + q.Size.X * k;
             float y1 = (oy - q.Position.Y) * k, y0 = y1 - q.Size.Y * k;
             var t = q.Texture;

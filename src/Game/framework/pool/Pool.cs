@@ -44,7 +44,8 @@ public class Pool : Behaviour
         SceneObject? instance = null;
         while (list.Despawned.Count > 0)
         {
-            var candidate = list.Despawned.First();
+            SceneObject candidate;
+            using (var e = list.Despawned.GetEnumerator()) { e.MoveNext(); candidate = e.Current; } // no boxed enumerator per spawn
             list.Despawned.Remove(candidate);
             if (candidate.IsDestroyed)
             {
