@@ -11,14 +11,13 @@ using Game.Content;
 /// bundle "UI_!_MainBoard" in the download folder (a zip archive of named assets, see <see cref="ResourceBundle"/>),
 /// holding the asset "MainBoard". Objects loaded from bundles are cached until the next scene load plus one frame.
 /// </summary>
-public sealed class ResManager : Behaviour
+public sealed class ResManager : KeptManager<ResManager>
 {
     public const string PathSeparatorInFileName = "_!_";
 
     // Streaming and URL reads block the main thread; they are small local files, but never wait forever.
     internal static TimeSpan BlockingReadTimeout = TimeSpan.FromSeconds(30);
 
-    private static ResManager? _ins;
 
     static ResManager()
     {
@@ -38,26 +37,13 @@ public sealed class ResManager : Behaviour
     private int _scanGeneration;
     private SceneBundleSource? _sceneSource;
 
-    public static ResManager Ins
-    {
-        get
-        {
-            if (!_ins.IsAlive())
-            {
-                var go = new SceneObject("ResManager(AUTO)");
-                SceneObject.KeepAcrossLoads(go);
-                _ins = go.AddComponent<ResManager>();
-            }
-            return _ins!;
-        }
-    }
+    public static ResManager Ins => GetOrCreate("ResManager(AUTO)");
 
     public static string FullDownloadDir => Path.Combine(App.PersistentDataPath, "Update") + "/";
 
     protected override void Awake()
     {
         base.Awake();
-        _ins = this;
         ScanDownloadDir();
         _sceneSource = new SceneBundleSource(this);
         Engine.Resources.AddSource(_sceneSource);
@@ -70,8 +56,6 @@ public sealed class ResManager : Behaviour
         if (_sceneSource != null)
             Engine.Resources.RemoveSource(_sceneSource);
         ReleaseSceneBundles();
-        if (ReferenceEquals(_ins, this))
-            _ins = null;
         base.OnDestroy();
     }
 

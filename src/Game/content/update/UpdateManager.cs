@@ -11,11 +11,10 @@ namespace QorPlugin.Update;
 /// Keeps the downloaded patch files in step with the backend: update check, download of changed files
 /// (each verified by MD5 before it replaces the old one), deletion of withdrawn ones, and the local index.
 /// </summary>
-public sealed class UpdateManager : Behaviour
+public sealed class UpdateManager : KeptManager<UpdateManager>
 {
     public const string INDEX_FILE_NAME = ".patchIndex";
 
-    private static UpdateManager? s_ins;
 
     public int VersionCode;
     public string CheckUpdateUrl = "";
@@ -27,29 +26,7 @@ public sealed class UpdateManager : Behaviour
     private UpdateType _updateType;
     private bool _downloading;
 
-    public static UpdateManager Ins
-    {
-        get
-        {
-            if (s_ins.IsAlive()) return s_ins;
-            var go = new SceneObject("UpdateManager(AUTO)");
-            SceneObject.KeepAcrossLoads(go);
-            go.AddComponent<UpdateManager>();
-            return s_ins!;
-        }
-    }
-
-    protected override void Awake()
-    {
-        base.Awake();
-        s_ins = this;
-    }
-
-    protected override void OnDestroy()
-    {
-        base.OnDestroy();
-        if (s_ins == this) s_ins = null;
-    }
+    public static UpdateManager Ins => GetOrCreate("UpdateManager(AUTO)");
 
     /// <summary>Patch version of the local index, or -1 before any <see cref="Init"/>.</summary>
     public int PatchVersionCode => _patchIndexLocal?.PatchVersion ?? -1;

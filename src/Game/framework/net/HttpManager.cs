@@ -23,38 +23,14 @@ public sealed class HttpRequest
 /// GET and form POST requests whose outcome is delivered from a once-per-frame walk over the pending list,
 /// which also gives each request its time-out and progress callbacks.
 /// </summary>
-public sealed class HttpManager : Behaviour
+public sealed class HttpManager : KeptManager<HttpManager>
 {
     public const string TIMEOUT_ERROR = "TimeOut";
     public const float DEFAUT_TIMEOUT = 20f;
 
-    private static HttpManager? s_ins;
-
     private readonly List<HttpRequest> _reqests = new();
 
-    public static HttpManager ins
-    {
-        get
-        {
-            if (s_ins.IsAlive()) return s_ins;
-            var go = new SceneObject("HttpManager(Auto)");
-            SceneObject.KeepAcrossLoads(go);
-            go.AddComponent<HttpManager>();
-            return s_ins!;
-        }
-    }
-
-    protected override void Awake()
-    {
-        base.Awake();
-        s_ins = this;
-    }
-
-    protected override void OnDestroy()
-    {
-        base.OnDestroy();
-        if (s_ins == this) s_ins = null;
-    }
+    public static HttpManager ins => GetOrCreate("HttpManager(Auto)");
 
     /// <summary>Requests still waiting for their outcome.</summary>
     public int PendingCount => _reqests.Count;
