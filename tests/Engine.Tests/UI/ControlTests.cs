@@ -4,19 +4,12 @@ using Engine.Drawing;
 using Engine.Hosting;
 using Engine.UI;
 
+using static Engine.Tests.UI.UiTestKit;
+
 namespace Engine.Tests.UI;
 
 public class ControlTests
 {
-    static Vector2 Screen(Vector2 canvas) => new(270 + canvas.X / 2, 480 - canvas.Y / 2);
-
-    static (HeadlessHost host, Canvas canvas) Boot()
-    {
-        var host = HeadlessHost.Start();
-        new SceneObject("Camera").AddComponent<Camera>();
-        return (host, UIObjects.NewCanvas());
-    }
-
     [Fact]
     public void Toggle_flips_on_click_and_a_group_keeps_one_on()
     {

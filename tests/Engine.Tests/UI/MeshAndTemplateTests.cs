@@ -4,12 +4,12 @@ using Engine.Fonts;
 using Engine.Hosting;
 using Engine.UI;
 
+using static Engine.Tests.UI.UiTestKit;
+
 namespace Engine.Tests.UI;
 
 public class MeshAndTemplateTests
 {
-    static Vector2 Screen(Vector2 canvas) => new(270 + canvas.X / 2, 480 - canvas.Y / 2);
-
     [Fact]
     public void A_simple_image_streams_six_vertices_and_modifiers_move_them()
     {

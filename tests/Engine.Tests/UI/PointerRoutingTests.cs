@@ -4,20 +4,12 @@ using Engine.Hosting;
 using Engine.Input;
 using Engine.UI;
 
+using static Engine.Tests.UI.UiTestKit;
+
 namespace Engine.Tests.UI;
 
 public class PointerRoutingTests
 {
-    // 540x960 screen, canvas 1080x1920: one screen pixel is two canvas units; canvas (0,0) is the screen centre.
-    static Vector2 Screen(Vector2 canvas) => new(270 + canvas.X / 2, 480 - canvas.Y / 2);
-
-    static (HeadlessHost host, Canvas canvas) Boot()
-    {
-        var host = HeadlessHost.Start();
-        new SceneObject("Camera").AddComponent<Camera>();
-        return (host, UIObjects.NewCanvas());
-    }
-
     [Fact]
     public void The_topmost_target_gets_the_click_and_blocks_the_one_below()
     {
