@@ -31,6 +31,7 @@ public static class Forge
         Templates.Build(o, roster);
         Sounds.Build(o);
         TextImages.Build(o, Icons.AssetsRoot);
+        Progress.Build(o, emoji);
 
         o.Text("LICENSES.md", Licenses(emoji));
         return o.Written;

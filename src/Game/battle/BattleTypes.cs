@@ -57,5 +57,6 @@ public static class BattleTypes
         ComponentTypes.Register<UIHUD>();
         ComponentTypes.Register<SplitLine>();
         ComponentTypes.Register<BattleShake>();
+        ProgressTypes.Register();
     }
 }

@@ -17,6 +17,7 @@ public static class GameSeams
     public static Func<int>? CurrentGuideStep { get; set; }
     public static Action? NextGuide { get; set; }
     public static Action? StartGuide { get; set; }
+    public static Action? CompleteGuide { get; set; }
 
     // fight and park
     public static Func<bool>? IsFightPlaying { get; set; }

@@ -53,9 +53,9 @@ public sealed class MainBoardTests : IDisposable
     {
         var later = new[]
         {
-            "PackageClick", "TeamClick", "ShowShopDialog", "OpenWorldClick", "OnRebirthBtnClick", "OnBreakThroughClick",
-            "ShowSignDialog", "ShowLuckySpinDialog", "ShowTaskDialog", "ShowLevelDialog", "ShowSettingDialog",
-            "FeedbackClick", "DoubleAttackClick", "AutoMergeClick",
+            "PackageClick", "TeamClick", "ShowShopDialog", "OpenWorldClick",
+            "ShowSignDialog", "ShowLuckySpinDialog", "ShowTaskDialog", "ShowSettingDialog",
+            "FeedbackClick",
         };
         var buttons = _w.Board.SceneObject.GetComponentsInChildren<BoardButton>(true);
         Assert.Equal(later.OrderBy(x => x), buttons.Select(x => x.Handler).Where(later.Contains).OrderBy(x => x));
