@@ -151,7 +151,7 @@ public sealed class LevelDialog : UIBehaviour
     void OnPlayerLevelChange()
     {
         RefreshLevel();
-        SetGrey(!(LevelMod.Ins?.CheckReward ?? false));
+        SetGrey(LevelMod.Ins?.CheckReward ?? false);
     }
 
     static int PlayerLevel => GameData.Ins?.PlayerLevel ?? 1;
@@ -171,7 +171,7 @@ public sealed class LevelDialog : UIBehaviour
             nextChallengeLevelText.Value = LocalizedUtil.T("LevelDialog_Content_NextLevel_PASS", PlayerLevel * 10);
         if (currentLVText3 != null) currentLVText3.Value = "LV." + reward.ToString(CultureInfo.InvariantCulture);
         if (rewardNumText != null) rewardNumText.Value = "x" + rewardNum.ToString(CultureInfo.InvariantCulture);
-        SetGrey(!(mod?.CheckReward ?? false));
+        SetGrey(mod?.CheckReward ?? false);
     }
 
     public void ReceiveClick()
@@ -186,7 +186,7 @@ public sealed class LevelDialog : UIBehaviour
         StatEvent.钻石获得途径.Trigger("等级奖励", rewardNum);
     }
 
-    /// <summary>Greys the claim button while no reward is due.</summary>
+    /// <summary>The claim button works (true) or shows grey (false, no reward due).</summary>
     public void SetGrey(bool enable)
     {
         if (GetButton != null) VuiGrey.SetBtnDisableGrey(GetButton, enable);

@@ -93,6 +93,8 @@ public sealed class MapManager : Singleton<MapManager>
     IEnumerator ListenLater()
     {
         yield return ListenWait;
+        // the event bus belongs to the client, which the boot creates
+        while (Client.Ins?.Event == null) yield return null;
         Listen(true);
     }
 
@@ -137,6 +139,7 @@ public sealed class MapManager : Singleton<MapManager>
     {
         MaxMoveCount = mapMaxMoveCount;
         moveCount++;
+        Log.Info("[Map] scroll step " + moveCount + " of " + MaxMoveCount);
         foreach (var e in mapElements) e?.StartMoveTween(moveCount, StepSeconds);
         Tween.Delay(StepSeconds, () =>
         {

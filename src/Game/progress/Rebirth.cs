@@ -197,6 +197,7 @@ public sealed class RebirthDialog : UIBehaviour
         CommonTip.Show(LocalizedUtil.T("CS_Rebirth_Dialog_2", target));
         GameData.Ins?.ChangeItem(ItemType.IntensifyStone, stones);
         StatEvent.强化石获得途径.Trigger("转生", stones);
+        Log.Info("[Rebirth] level " + level + " -> " + target + ", +" + stones + " stones");
         MoveFightTo(target);
     }
 
