@@ -9,6 +9,7 @@ public static class ClientComponents
 
     public static void Register()
     {
+        GameFiles.GuardBootScene();
         if (s_done) return;
         s_done = true;
         Game.Framework.FrameworkComponents.Register();
