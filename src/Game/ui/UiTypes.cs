@@ -13,6 +13,7 @@ public static class UiTypes
     {
         if (s_done) return;
         s_done = true;
+        PresentationTypes.Register();
         ComponentTypes.Register<Timer>();
         ComponentTypes.Register<ModController>();
         ComponentTypes.Register<ModMenu>();
