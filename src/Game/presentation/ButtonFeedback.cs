@@ -110,7 +110,6 @@ public sealed class UIButtonRotation : UIButtonFeedback
 }
 
 /// <summary>Switches another object on (or off) when the button is clicked.</summary>
-[PresentationComponent]
 public sealed class UIButtonActivate : Behaviour, IPointerClickHandler, SVuiEventSystemsInterface
 {
     public SceneObject? target;

@@ -4,7 +4,6 @@ using QorUI;
 namespace UI;
 
 /// <summary>Restarts the first tween of its object from the beginning whenever the object is enabled.</summary>
-[PresentationComponent]
 public sealed class TweenOnEnable : Behaviour
 {
     protected override void OnEnable()
@@ -17,7 +16,6 @@ public sealed class TweenOnEnable : Behaviour
 }
 
 /// <summary>Replays every tween of a view's root object each time the view stack shows the view.</summary>
-[PresentationComponent]
 public sealed class TweenOnUIShow : UIBehaviour
 {
     static readonly List<UITweener> s_tweens = new();
@@ -38,7 +36,6 @@ public sealed class TweenOnUIShow : UIBehaviour
 }
 
 /// <summary>Plays the first tween of its object forward when enabled and puts it back to its start when disabled.</summary>
-[PresentationComponent]
 public sealed class TweenResetOnDisable : Behaviour
 {
     UITweener? _tw;

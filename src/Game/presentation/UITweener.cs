@@ -9,7 +9,6 @@ public static class AnimationOrTween
 }
 
 /// <summary>The unscaled clock UI tweens run on by default.</summary>
-[PresentationComponent]
 public sealed class RealTime : Behaviour
 {
     public static float time => Clock.UnscaledTime;
