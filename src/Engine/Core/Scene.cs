@@ -168,6 +168,13 @@ public static partial class Scenes
 
     internal static void Reset()
     {
+        // objects of a run that ended without a shutdown are gone with it: nothing may still find them alive
+        foreach (var scene in s_loaded)
+            foreach (var root in scene.Roots)
+                root.Abandon();
+        if (s_kept != null)
+            foreach (var root in s_kept.Roots)
+                root.Abandon();
         s_loaded.Clear();
         s_kept = new Scene("KeptAcrossLoads", kept: true) { IsLoaded = true };
         SceneLoaded = null;
