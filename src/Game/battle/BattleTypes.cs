@@ -57,5 +57,17 @@ public static class BattleTypes
         ComponentTypes.Register<UIHUD>();
         ComponentTypes.Register<SplitLine>();
         ComponentTypes.Register<BattleShake>();
+        ComponentTypes.Register<SkillController>();
+        ComponentTypes.Register<UVChainLightning>();
+        ComponentTypes.Register<FireSlash>();
+        ComponentTypes.Register<Beheaded>();
+        ComponentTypes.Register<StoneExplosion>();
+        ComponentTypes.Register<IceExplosion>();
+        ComponentTypes.Register<BulletImpact>();
+        ComponentTypes.Register<DropBullets>();
+        ComponentTypes.Register<InstantKill>();
+        ComponentTypes.Register<WindBlade>();
+        ComponentTypes.Register<DragonFire>();
+        ComponentTypes.Register<Spike>();
     }
 }

@@ -19,5 +19,7 @@ public static class ParkTypes
         ComponentTypes.Register<CurrentCoin>();
         ComponentTypes.Register<CurrentDiamond>();
         ComponentTypes.Register<PersonCount>();
+        ComponentTypes.Register<SkillMod>();
+        ComponentTypes.Register<SkillButton>();
     }
 }
