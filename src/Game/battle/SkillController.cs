@@ -180,8 +180,8 @@ public sealed class UVChainLightning : Behaviour
     [NotInTemplate] public Transform? target;
     public Transform? start;
     public float yOffset = 0.4f;
-    public float width = 0.08f;
-    public Color color = new(0.85f, 0.92f, 1f, 1f);
+    public float width = 0.1f;
+    public Color color = new(1f, 0.95f, 0.45f, 1f);
     LineRenderer? _lineRender;
     readonly List<Vector3> _linePosList = new(64);
     SpriteFrameAnim? _flash;

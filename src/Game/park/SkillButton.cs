@@ -120,6 +120,9 @@ public sealed class SkillButton : MyButton
         timeText?.SceneObject.SetActive(coolDown);
         if (coolDown)
         {
+            // the countdown owns the fills from here, also over a running unlock animation
+            if (blackImg != null) Tweens.Kill(blackImg);
+            if (progressImg != null) Tweens.Kill(progressImg);
             StopRoutine(_countDown);
             _countDown = IsActiveAndEnabled ? StartRoutine(CountDown()) : null;
             return;
