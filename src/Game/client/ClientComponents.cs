@@ -18,5 +18,11 @@ public static class ClientComponents
         UI.ParkTypes.Register();
         UI.BattleTypes.Register();
         ComponentTypes.Register<NativeBackPress>();
+        ComponentTypes.Register<QorGameCenter>();
+        ComponentTypes.Register<ShowByNetConfig>();
+        ComponentTypes.Register<SNSButton>();
+        ComponentTypes.Register<QorUI.QuorixUI>();
+        ComponentTypes.Register<QorUI.VankAdDialog>();
+        ComponentTypes.Register<QorUI.QRCodeDialog>();
     }
 }
