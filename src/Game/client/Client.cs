@@ -32,6 +32,7 @@ public sealed class Client : Behaviour
         Config = ClientConfig.Load();
         QorGameCenter.OnConfigInited += OnServerConfig;
         NativeModule.ShowQRCode ??= QorUI.QRCodeDialog.Show;
+        UI.ParkSeams.BoardScreens["FeedbackClick"] = () => Ins?.Native.OpenNativeView(QorGameCenter.FeedBackURL);
     }
 
     /// <summary>The backend's server settings reach the configuration with the backend's addresses.</summary>
