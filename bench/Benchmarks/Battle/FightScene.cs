@@ -19,10 +19,7 @@ static class FightScene
     /// <summary>Boots the fight; <paramref name="editHero"/> may change hero i's data before it joins.</summary>
     public static (HeadlessHost Host, SceneObject Game, List<Hero> Heroes) Start(Action<int, HeroData>? editHero = null)
     {
-        Game.Framework.FrameworkComponents.Register();
-        UiTypes.Register();
-        ModelTypes.Register();
-        BattleTypes.Register();
+        GameClient.ClientComponents.Register();
         var host = HeadlessHost.Start();
         GameRandom.Seed(7);
         var game = new SceneObject("Game");

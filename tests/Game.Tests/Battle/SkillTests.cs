@@ -34,7 +34,7 @@ public sealed class SkillTests : IDisposable
     }
 
     static ActiveSkillData Row(int id, BuffType buff = BuffType.InfluencePower, float buffArgs = 0.5f, float critRate = 0f) =>
-        new(JToken.Parse($$"""{"ID":{{id}},"Rank":1,"ColdTime":10,"DamageArgs":1,"CritRate":{{critRate}},"BuffType":{{(int)buff}},"BuffArgs":{{buffArgs}},"BuffTime":5,"RoleType":1}""")!);
+        TableRow.Read<ActiveSkillData>(JToken.Parse($$"""{"ID":{{id}},"Rank":1,"ColdTime":10,"DamageArgs":1,"CritRate":{{critRate}},"BuffType":{{(int)buff}},"BuffArgs":{{buffArgs}},"BuffTime":5,"RoleType":1}""")!);
 
     static SkillData Spell(SkillType type, float param, float time) => new(type, param, time);
 
