@@ -293,6 +293,14 @@ public sealed class SimpleHeroItem : Behaviour
     public Text? attackText;
     public Text? defenseText;
     public SceneObject? atTeamObj;
+    /// <summary>A press on the icon opens the hero's detail.</summary>
+    public bool iconCanClick;
+
+    protected override void Awake()
+    {
+        base.Awake();
+        if (heroIcon != null && iconCanClick) heroIcon.canClick = true;
+    }
 
     public void SetHero(HeroInfo info)
     {

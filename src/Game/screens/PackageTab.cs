@@ -18,7 +18,6 @@ public sealed class PackageTab : SingleUiBehaviour<PackageTab>
     public Text? amountText;
     public TabButton? tabButton;
     public Button? extendBtn;
-    public Button? closeBtn;
 
     public bool FromTeamTab { get; private set; }
     public TeamPlaceInfo? CurrentPlaceInfo { get; private set; }
@@ -30,7 +29,6 @@ public sealed class PackageTab : SingleUiBehaviour<PackageTab>
     {
         base.Awake();
         extendBtn?.OnClick.AddListener(ExtendClick);
-        closeBtn?.OnClick.AddListener(CloseClick);
     }
 
     void OnUIShowArgs(TeamPlaceInfo? p)
@@ -55,7 +53,12 @@ public sealed class PackageTab : SingleUiBehaviour<PackageTab>
         base.OnUIClose();
         MainBoard.Ins?.CheckPackageRedPoint();
         MainBoard.Ins?.CheckTeamRedPoint();
-        HeroGuide.NextAt(GuideStep.PackageBack, 0.5f);
+        // the close button and the back key both end the tutorial's step here
+        if (HeroGuide.At(GuideStep.PackageBack))
+        {
+            GameSeams.HideGuide?.Invoke();
+            HeroGuide.Next(0.5f);
+        }
     }
 
     public void TabChange(RoleType roleType)
@@ -97,11 +100,7 @@ public sealed class PackageTab : SingleUiBehaviour<PackageTab>
         PackageExtendDialog.Show();
     }
 
-    public void CloseClick()
-    {
-        if (HeroGuide.At(GuideStep.PackageBack)) GameSeams.HideGuide?.Invoke();
-        GetHeroDialog.Close(this);
-    }
+    public void CloseClick() => GetHeroDialog.Close(this);
 
     public IEnumerable<PackageItem> Cells =>
         heroScroller == null ? [] : heroScroller.VisibleHolders.Select(h => h.Root.GetComponent<PackageItem>()!).Where(c => c != null);
