@@ -55,7 +55,7 @@ public sealed class MainBoardTests : IDisposable
         {
             "ShowShopDialog", "OpenWorldClick", "OnRebirthBtnClick", "OnBreakThroughClick",
             "ShowSignDialog", "ShowLuckySpinDialog", "ShowTaskDialog", "ShowLevelDialog", "ShowSettingDialog",
-            "FeedbackClick", "DoubleAttackClick", "AutoMergeClick",
+            "DoubleAttackClick", "AutoMergeClick",
         };
         var buttons = _w.Board.SceneObject.GetComponentsInChildren<BoardButton>(true);
         Assert.Equal(later.OrderBy(x => x), buttons.Select(x => x.Handler).Where(later.Contains).OrderBy(x => x));
