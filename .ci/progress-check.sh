@@ -50,8 +50,8 @@ echo "background band after the won level: $shifted differs from the band before
 awk "BEGIN{exit !($shifted < 0.1 && $inplace > 2 * $shifted)}" || { echo "FAIL the background did not scroll one step"; exit 1; }
 echo "ok   the background scrolled after the won level"
 
-# the rebirth button: 90 canvas units from the right edge, 430 from the top
-click 495 215
+# the rebirth button: 90 canvas units from the right edge, 450 from the top
+click 495 225
 sleep 1
 shot "$out/progress-rebirth-dialog.png"
 # the dialog's rebirth button: 430 canvas units below the centre of the screen

@@ -11,7 +11,14 @@ public sealed class Client : Behaviour
     public const string OBJECT_NAME = "Client";
     public const string BOOT_SCENE = "Menu";
 
-    public static Client? Ins { get; private set; }
+    static Client? s_ins;
+
+    /// <summary>The live client; null before one is made and once its object is gone (also with a run that ended without a shutdown).</summary>
+    public static Client? Ins
+    {
+        get => s_ins.IsAlive() ? s_ins : null;
+        private set => s_ins = value;
+    }
 
     public static bool IsInited => Ins != null && Ins.Inited;
 
@@ -30,7 +37,14 @@ public sealed class Client : Behaviour
     {
         base.Awake();
         Config = ClientConfig.Load();
+        QorGameCenter.OnConfigInited += OnServerConfig;
+        NativeModule.ShowQRCode ??= QorUI.QRCodeDialog.Show;
+        UI.ParkSeams.BoardScreens["FeedbackClick"] = () => Ins?.Native.OpenNativeView(QorGameCenter.FeedBackURL);
     }
+
+    /// <summary>The backend's server settings reach the configuration with the backend's addresses.</summary>
+    void OnServerConfig(QorPlugin.Data.Json.JObject config)
+        => Config.OnConfigInited(config, QorGameCenter.CheckUpdateURL, QorGameCenter.FeedBackURL);
 
     /// <summary>Makes the client object, kept across scene loads; the configuration is read before <see cref="Ins"/> is set.</summary>
     public static Client Create()
@@ -135,6 +149,7 @@ public sealed class Client : Behaviour
 
     protected override void OnDestroy()
     {
+        QorGameCenter.OnConfigInited -= OnServerConfig;
         foreach (var mod in modList)
         {
             try

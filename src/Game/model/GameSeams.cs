@@ -18,6 +18,10 @@ public static class GameSeams
     public static Action? NextGuide { get; set; }
     public static Action? StartGuide { get; set; }
     public static Action? CompleteGuide { get; set; }
+    /// <summary>Hide the running step's overlay (a screen the step pointed at was opened).</summary>
+    public static Action? HideGuide { get; set; }
+    /// <summary>A hero level was bought on a hero screen (the tutorial counts them).</summary>
+    public static Action? GuideHeroUpgraded { get; set; }
 
     // fight and park
     public static Func<bool>? IsFightPlaying { get; set; }

@@ -21,6 +21,8 @@ public sealed class BootFixture : IDisposable
         ModMenu.passUpdateTime = 0;
         ModMenu.StartGame = null;
         ClientComponents.Register();
+        // the remote services point at a port where nothing listens, unless a test starts a server
+        ServiceHosts.UseServer("http://127.0.0.1:" + Game.Tests.Net.NetTestUtil.ClosedPort());
         Log.Written += OnWritten;
         beforeLoad?.Invoke();
         Scenes.Load(GameClient.Client.BOOT_SCENE);
@@ -50,6 +52,9 @@ public sealed class BootFixture : IDisposable
     public List<string> Trace(params string[] markers)
         => Lines.Select(l => l.line).Select(l => markers.Select(m => l.IndexOf(m, StringComparison.Ordinal)).Where(i => i >= 0).DefaultIfEmpty(-1).Min() is var i and >= 0 ? l[i..] : null)
             .Where(l => l != null).Select(l => l!).ToList();
+
+    /// <summary>Stops recording without ending the run (the next fixture's host takes over, as after a kill).</summary>
+    public void Abandon() => Log.Written -= OnWritten;
 
     public void Dispose()
     {

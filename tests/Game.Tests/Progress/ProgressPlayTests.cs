@@ -394,6 +394,14 @@ public sealed class ProgressPlayTests : IDisposable
     [Fact]
     public void The_auto_merge_merges_equal_heroes_but_never_a_full_park_of_mixed_levels_nor_a_held_hero()
     {
+        var random = GameRandom.Source;
+        GameRandom.Source = new Game.Tests.Park.ScriptedSource(99); // bought heroes are level 1, merges give one level
+        try { AutoMergeRounds(); }
+        finally { GameRandom.Source = random; }
+    }
+
+    void AutoMergeRounds()
+    {
         var parks = _w.Park.AllParks;
         int unlocked = _w.Park.ParkUnlockCount;
         for (int i = 0; i < unlocked; i++) _w.Park.SpawnHero(i + 1, parks[i]);
