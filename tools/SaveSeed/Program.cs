@@ -2,48 +2,52 @@ using Engine;
 using Engine.Hosting;
 using UI;
 
-// Writes a store for the window checks: the game is booted headless over the store's folder, given what the
-// options ask for through its own services, and saved as a quit would save it.
-//   dotnet run --project tools/SaveSeed -- DATA_DIR [--team-hero] [--coins N] [--guide-done]
-// DATA_DIR is what the game reads as $XDG_DATA_HOME (the store goes to DATA_DIR/IdleMergePark).
-if (args.Length == 0 || args[0].StartsWith("--", StringComparison.Ordinal))
+// Writes a saved game for window checks: boots the game headless over the store the desktop program reads
+// ($XDG_DATA_HOME/IdleMergePark), gives it what the options ask for through the game's own services and
+// saves as a quit would.
+// Usage: SaveSeed <data-home> [--max-level N] [--diamonds N] [--stones N] [--coins N] [--team-hero] [--guide-done]
+//   --team-hero: an SR hero of the package in the first team place; --guide-done: the tutorial counts as finished.
+if (args.Length < 1)
 {
-    Console.Error.WriteLine("usage: SaveSeed DATA_DIR [--team-hero] [--coins N] [--guide-done]");
+    Console.Error.WriteLine("usage: SaveSeed <data-home> [--max-level N] [--diamonds N] [--stones N] [--coins N] [--team-hero] [--guide-done]");
     return 2;
 }
-string folder = Path.Combine(Path.GetFullPath(args[0]), "IdleMergePark");
-Directory.CreateDirectory(folder);
-bool teamHero = args.Contains("--team-hero"), guideDone = args.Contains("--guide-done");
-long coins = 0;
-for (int i = 1; i < args.Length - 1; i++)
-    if (args[i] == "--coins") coins = long.Parse(args[i + 1], System.Globalization.CultureInfo.InvariantCulture);
-
-using var host = HeadlessHost.Start(new HeadlessOptions { PersistentPath = folder, StartTime = DateTimeOffset.UtcNow });
+int Option(string name, int def)
+{
+    for (int i = 1; i < args.Length - 1; i++)
+        if (args[i] == name && int.TryParse(args[i + 1], out var v)) return v;
+    return def;
+}
+var store = Path.Combine(Path.GetFullPath(args[0]), "IdleMergePark");
+Directory.CreateDirectory(store);
+using var host = HeadlessHost.Start(new HeadlessOptions { PersistentPath = store, EchoLog = false });
 GameClient.ClientComponents.Register();
 Scenes.Load(GameClient.Client.BOOT_SCENE);
-for (int f = 0; f < 3000 && !GameClient.Client.IsInited; f++)
+for (int frame = 0; !GameClient.Client.IsInited; frame++)
 {
+    if (frame > 5000)
+    {
+        Console.Error.WriteLine("the game did not boot");
+        return 1;
+    }
     host.Step();
     Thread.Sleep(1);
 }
-if (!GameClient.Client.IsInited)
-{
-    Console.Error.WriteLine("the game did not boot");
-    return 1;
-}
-host.Step(2);
-if (coins > 0) GameData.Ins!.ChangeCoin(coins);
-if (guideDone) GameData.IsGuideDone = true;
-if (teamHero)
+host.Step(5);
+var data = GameData.Ins!;
+data.MaxLevel = Option("--max-level", data.MaxLevel);
+data.ChangeItem(ItemType.Diamond, Option("--diamonds", 0));
+data.ChangeItem(ItemType.IntensifyStone, Option("--stones", 0));
+data.ChangeCoin(Option("--coins", 0));
+if (args.Contains("--guide-done")) GameData.IsGuideDone = true;
+if (args.Contains("--team-hero"))
 {
     var place = Services.Team.TeamPLaceInfos[0];
     if (!place.IsUnlock) place.Unlock();
     Services.Package.AddHeroByRandom(RoleType.Warrior, DrawCardType.SR).SetTeam(place, false);
     Services.Package.GetNewSet.Clear();
 }
-host.Step();
-ModController.Ins!.SaveAllMod();
-Services.SaveServices();
+host.Step(5);
 host.Quit();
-Console.WriteLine("store written to " + folder);
+Console.WriteLine($"saved a game at level {data.MaxLevel} in {store}");
 return 0;
