@@ -41,5 +41,8 @@ bash .ci/ui-demo-check.sh
 # The thunder spell cast from its main-board button over a saved game at its unlock level (see the script).
 bash .ci/spell-check.sh
 
+# The hero screens played with the mouse: team screen, hero detail, one level upgrade, Escape (see the script).
+bash .ci/hero-screens-check.sh
+
 # Level progression: a won level scrolls the background; the board's rebirth button and the rebirth (see the script).
 bash .ci/progress-check.sh
