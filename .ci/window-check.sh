@@ -37,3 +37,7 @@ bash .ci/gallery-check.sh
 
 # The UI framework's developer scene: a confirm dialog over the dimming layer and a toast (see the script).
 bash .ci/ui-demo-check.sh
+
+# The remote services against the local stand-in server in TV mode: the own advertisement with its QR code,
+# a registration and a login through the account dialog (see the script).
+bash .ci/services-check.sh
