@@ -38,6 +38,12 @@ bash .ci/gallery-check.sh
 # The UI framework's developer scene: a confirm dialog over the dimming layer and a toast (see the script).
 bash .ci/ui-demo-check.sh
 
+# The thunder spell cast from its main-board button over a saved game at its unlock level (see the script).
+bash .ci/spell-check.sh
+
+# The hero screens played with the mouse: team screen, hero detail, one level upgrade, Escape (see the script).
+bash .ci/hero-screens-check.sh
+
 # The remote services against the local stand-in server in TV mode: the own advertisement with its QR code,
 # a registration and a login through the account dialog (see the script).
 bash .ci/services-check.sh

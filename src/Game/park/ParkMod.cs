@@ -72,6 +72,7 @@ public sealed class ParkMod : Singleton<ParkMod>, IMod
         GameSeams.CheckToFight = () => Ins?.CheckToFight();
         GameSeams.AddHeroFromTeam = info => Ins?.AddHeroFromTeam(info);
         BattleLink.Wire();
+        HeroScreens.Wire();
         QorUI.ModMenu.StartGame += ShowBoard;
     }
 
@@ -160,6 +161,7 @@ public sealed class ParkMod : Singleton<ParkMod>, IMod
         var obj = SceneObject.Instantiate(_heroIdlePrefab, park.SceneObject);
         var hero = obj.GetComponent<HeroIdle>()!;
         hero.SetHero(level, park);
+        ModController.SaveSoon();
         return hero;
     }
 
