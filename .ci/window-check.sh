@@ -43,3 +43,6 @@ bash .ci/spell-check.sh
 
 # The shop opened from the board and a free draw by the stand-in video (see the script).
 bash .ci/shop-check.sh
+
+# The hero screens played with the mouse: team screen, hero detail, one level upgrade, Escape (see the script).
+bash .ci/hero-screens-check.sh
