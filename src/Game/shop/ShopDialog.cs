@@ -371,11 +371,8 @@ public sealed class ShopBuffItem : SimpleCellView
         {
             GameData.Ins!.UnlockShopBuff(d);
             ShopDialog.Ins?.RefreshBuffList();
-            StatEvent.Sink?.Invoke("钻石消耗途径", new Dictionary<string, object> { ["商店buff"] = d.Cost });
-            StatEvent.Sink?.Invoke("商店购买收益", new Dictionary<string, object>
-            {
-                ["商品类型"] = (d.IsOnlineBuff ? "在线收益" : "离线收益") + d.Index.ToString(CultureInfo.InvariantCulture),
-            });
+            StatEvent.钻石消耗途径.Trigger("商店buff", d.Cost);
+            StatEvent.商店购买收益.Trigger("商品类型", (d.IsOnlineBuff ? "在线收益" : "离线收益") + d.Index.ToString(CultureInfo.InvariantCulture));
         });
     }
 }
@@ -534,8 +531,8 @@ public sealed class SkillItem : Behaviour
             else info.Upgrade();
             Refresh();
             string key = SkillMod.UpgradeStatKey(info.Data.Type, cd);
-            StatEvent.Sink?.Invoke("强化石消耗途径", new Dictionary<string, object> { [key] = cost.Amount });
-            StatEvent.Sink?.Invoke(SkillController.StatId, new Dictionary<string, object> { ["升级技能"] = key });
+            StatEvent.强化石消耗途径.Trigger(key, cost.Amount);
+            StatEvent.技能.Trigger("升级技能", key);
         });
     }
 }

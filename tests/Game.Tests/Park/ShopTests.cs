@@ -227,7 +227,7 @@ public sealed class ShopTests : IDisposable
         _w.Host.Step();
         Assert.Equal(0, Data.GetItemAmount(ItemType.Diamond));
         Assert.Equal(0, data.State);
-        Assert.Contains(_w.Stats, s => s.id == "钻石消耗途径" && (int)s.args!["商店buff"] == data.Cost);
+        Assert.Contains(_w.Stats, s => s.id == "钻石消耗途径" && Convert.ToInt32(s.args!["商店buff"]) == data.Cost);
         Assert.Contains(_w.Stats, s => s.id == "商店购买收益" && (string)s.args!["商品类型"] == (data.IsOnlineBuff ? "在线收益" : "离线收益") + data.Index);
         var owned = d.buffScroller.VisibleHolders.Select(h => h.Root.GetComponent<ShopBuffItem>()!).Single(c => c.BuffData == data);
         Assert.True(owned.ownBtn!.ActiveSelf);
@@ -300,7 +300,7 @@ public sealed class ShopTests : IDisposable
         cd.UpClick();
         Assert.Equal(2, thunder.CdLevel);
         Assert.Equal(0, Data.GetItemAmount(ItemType.IntensifyStone));
-        Assert.Contains(_w.Stats, s => s.id == "强化石消耗途径" && (int)s.args!["升级技能1的冷却时间"] == cost);
+        Assert.Contains(_w.Stats, s => s.id == "强化石消耗途径" && Convert.ToInt32(s.args!["升级技能1的冷却时间"]) == cost);
         Assert.Contains(_w.Stats, s => s.id == "技能" && (string)s.args!["升级技能"] == "升级技能1的冷却时间");
         Assert.EndsWith("<color=yellow>Lv.2</color>", cd.skillName.Value);
 
