@@ -53,7 +53,7 @@ public sealed class MainBoardTests : IDisposable
     {
         var later = new[]
         {
-            "ShowShopDialog", "OpenWorldClick",
+            "OpenWorldClick",
             "ShowSignDialog", "ShowLuckySpinDialog", "ShowTaskDialog", "ShowSettingDialog",
         };
         var buttons = _w.Board.SceneObject.GetComponentsInChildren<BoardButton>(true);
