@@ -160,7 +160,7 @@ public sealed class ProgressPlayTests : IDisposable
         Assert.False(LevelMod.Ins.CheckReward);
         Assert.True(VuiGrey.IsGrey(dialog.GetButton!.TargetGraphic!));
         Assert.Equal(["2", "3", "4"], _w.Stats.Where(s => s.id == "等级奖励").Select(s => (string)s.args!["领取等级"]));
-        Assert.Equal(3, _w.Stats.Count(s => s.id == "钻石获得途径" && (int)s.args!["等级奖励"] == 10));
+        Assert.Equal(3, _w.Stats.Count(s => s.id == "钻石获得途径" && Convert.ToInt32(s.args!["等级奖励"]) == 10));
 
         dialog.ReceiveClick(); // nothing left to claim
         _w.Host.Step();
@@ -198,7 +198,7 @@ public sealed class ProgressPlayTests : IDisposable
         Assert.Equal(GameState.Play, Gm.gameState); // the boss level 20 started after its warning
         Assert.False(RebirthDialog.IsOpen);
         Assert.Contains(_w.Stats, s => s.id == "转生" && (string)s.args!["开启类型"] == "默认");
-        Assert.Contains(_w.Stats, s => s.id == "强化石获得途径" && (int)s.args!["转生"] == 20);
+        Assert.Contains(_w.Stats, s => s.id == "强化石获得途径" && Convert.ToInt32(s.args!["转生"]) == 20);
     }
 
     [Fact]
@@ -453,7 +453,7 @@ public sealed class ProgressPlayTests : IDisposable
         _w.Host.Step();
         Assert.True(DoubleAttack.Ins.IsRun);
         Assert.Equal(Config.DoubleAttackTime, DoubleAttack.Ins.SurplusTime);
-        Assert.Contains(_w.Stats, s => s.id == "钻石消耗途径" && (int)s.args!["双倍伤害"] == Config.AdReward);
+        Assert.Contains(_w.Stats, s => s.id == "钻石消耗途径" && Convert.ToInt32(s.args!["双倍伤害"]) == Config.AdReward);
         Assert.Null(SceneObject.FindFirstOfType<DoubleAttackDialog>());
     }
 }
