@@ -40,3 +40,6 @@ bash .ci/ui-demo-check.sh
 
 # The thunder spell cast from its main-board button over a saved game at its unlock level (see the script).
 bash .ci/spell-check.sh
+
+# Button press feedback and the dialog tween in the real window (see the script).
+bash .ci/present-check.sh
