@@ -37,3 +37,6 @@ bash .ci/gallery-check.sh
 
 # The UI framework's developer scene: a confirm dialog over the dimming layer and a toast (see the script).
 bash .ci/ui-demo-check.sh
+
+# The core loop with real mouse input: two summons, then a drag that merges the pair (see the script).
+bash .ci/park-drag-check.sh

@@ -75,10 +75,9 @@ public sealed class FakeFormation : IFormation
 /// the main board covering the page stack), over a stand-in formation. <see cref="Restart"/> boots again
 /// over the same store, as the next launch would.
 /// </summary>
-public sealed class ParkWorld : IDisposable
+public sealed class ParkWorld : BootFixture
 {
-    public readonly BootFixture Fixture;
-    public readonly FakeFormation Formation = new();
+    public readonly FakeFormation Formation;
     public readonly List<(string id, IReadOnlyDictionary<string, object>? args)> Stats = new();
     public readonly List<int> PersonChanges = new();
 
@@ -87,24 +86,30 @@ public sealed class ParkWorld : IDisposable
     static ParkWorld() => GameClient.ClientComponents.Register();
 
     /// <param name="realFight">Feed the battle's own formation (the battlefield is added to the scene) instead of the stand-in.</param>
-    public ParkWorld(bool guideDone = true, bool realFight = false)
+    public ParkWorld(bool guideDone = true, bool realFight = false) : this(new FakeFormation(), guideDone, realFight) { }
+
+    // the formation is made before the base boots the scene, which hands it to the park
+    ParkWorld(FakeFormation formation, bool guideDone, bool realFight)
+        : base(new HeadlessOptions { StartTime = DefaultStart }, () =>
+        {
+            ParkMod.Formation = realFight ? null : formation;
+            if (realFight) Scenes.SceneLoaded += AddField;
+        })
     {
+        Formation = formation;
         _guideDone = guideDone;
         _realFight = realFight;
-        Fixture = new BootFixture(new HeadlessOptions { StartTime = new DateTimeOffset(2026, 6, 1, 12, 0, 0, TimeSpan.Zero) },
-            () =>
-            {
-                ParkMod.Formation = realFight ? null : Formation;
-                if (realFight) Scenes.SceneLoaded += AddField;
-            });
         Booted();
     }
+
+    /// <summary>The boot this park world runs on (the world itself).</summary>
+    public BootFixture Fixture => this;
 
     readonly bool _realFight;
 
     void Booted()
     {
-        Fixture.Boot();
+        Boot();
         Scenes.SceneLoaded -= AddField;
         GameData.IsGuideDone = _guideDone;
         Host.Step(2);
@@ -118,7 +123,6 @@ public sealed class ParkWorld : IDisposable
         if (GameArea.Ins == null) SceneObject.Instantiate("Battle/BattleField");
     }
 
-    public HeadlessHost Host => Fixture.Host;
     public ParkMod Park => ParkMod.Ins!;
     public MainBoard Board => MainBoard.Ins!;
     public HeroSpawnController Spawn => HeroSpawnController.Ins!;
@@ -141,8 +145,6 @@ public sealed class ParkWorld : IDisposable
         Booted();
     }
 
-    public void Run(float seconds) => Host.StepSeconds(seconds);
-
     public HeroIdle?[] Heroes => Park.AllParks.Select(p => p.Hero).ToArray();
 
     public int?[] Levels => Park.AllParks.Select(p => p.Hero?.Level).ToArray();
@@ -151,19 +153,14 @@ public sealed class ParkWorld : IDisposable
     public static Vector2 Screen(Vector3 world) => Camera.WorldToScreen(world);
 
     /// <summary>Drag with the pointer from one world point to another, as a player does (the hero's body stands above its feet).</summary>
-    public void Drag(Vector3 from, Vector3 to)
-    {
-        var a = Screen(from + new Vector3(0, 0.3f, 0));
-        var b = Screen(to + new Vector3(0, 0.3f, 0));
-        Host.Drag(a, b, 8);
-        Host.Step();
-    }
+    public void Drag(Vector3 from, Vector3 to) =>
+        Drag(Screen(from + new Vector3(0, 0.3f, 0)), Screen(to + new Vector3(0, 0.3f, 0)));
 
-    public void Dispose()
+    public override void Dispose()
     {
         StatEvent.Sink = null;
         ParkMod.Formation = null;
         GameData.IsGuideDone = false;
-        Fixture.Dispose();
+        base.Dispose();
     }
 }
