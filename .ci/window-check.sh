@@ -40,3 +40,6 @@ bash .ci/ui-demo-check.sh
 
 # The core loop with real mouse input: two summons, then a drag that merges the pair (see the script).
 bash .ci/park-drag-check.sh
+
+# The thunder spell cast from its main-board button over a saved game at its unlock level (see the script).
+bash .ci/spell-check.sh
