@@ -46,6 +46,10 @@ attempt() {
   sleep 0.2
   xdotool mouseup 1
   sleep 1.5
+  # the first hero of a new level is announced; claim its gift to close the dialog
+  shot "$out/board-merged.png"
+  click 170 680
+  sleep 1
   shot "$out/board-after.png"
   kill $game 2>/dev/null || true
   wait $game 2>/dev/null || true
