@@ -86,11 +86,13 @@ public sealed class ParkWorld : BootFixture
     static ParkWorld() => GameClient.ClientComponents.Register();
 
     /// <param name="realFight">Feed the battle's own formation (the battlefield is added to the scene) instead of the stand-in.</param>
-    public ParkWorld(bool guideDone = true, bool realFight = false) : this(new FakeFormation(), guideDone, realFight) { }
+    /// <param name="persistentPath">A store folder to boot over (kept); a fresh one when null.</param>
+    public ParkWorld(bool guideDone = true, bool realFight = false, string? persistentPath = null, DateTimeOffset? start = null)
+        : this(new FakeFormation(), guideDone, realFight, persistentPath, start) { }
 
     // the formation is made before the base boots the scene, which hands it to the park
-    ParkWorld(FakeFormation formation, bool guideDone, bool realFight)
-        : base(new HeadlessOptions { StartTime = DefaultStart }, () =>
+    ParkWorld(FakeFormation formation, bool guideDone, bool realFight, string? persistentPath, DateTimeOffset? start)
+        : base(new HeadlessOptions { StartTime = start ?? DefaultStart, PersistentPath = persistentPath }, () =>
         {
             ParkMod.Formation = realFight ? null : formation;
             if (realFight) Scenes.SceneLoaded += AddField;
@@ -155,6 +157,13 @@ public sealed class ParkWorld : BootFixture
     /// <summary>Drag with the pointer from one world point to another, as a player does (the hero's body stands above its feet).</summary>
     public void Drag(Vector3 from, Vector3 to) =>
         Drag(Screen(from + new Vector3(0, 0.3f, 0)), Screen(to + new Vector3(0, 0.3f, 0)));
+
+    /// <summary>The process dies here: no quit, no pause, nothing saved; only what reached the disk survives.</summary>
+    public void Kill()
+    {
+        Scenes.SceneLoaded -= AddField;
+        Abandon();
+    }
 
     public override void Dispose()
     {
