@@ -18,7 +18,14 @@ public class HeadlessGame : IDisposable
     /// <summary>A fixed start on the wall clock, so day and week boundaries fall the same way on every run.</summary>
     public static readonly DateTimeOffset DefaultStart = new(2026, 6, 1, 12, 0, 0, TimeSpan.Zero);
 
-    public HeadlessGame(HeadlessOptions? options = null) => Host = HeadlessHost.Start(options ?? new HeadlessOptions());
+    /// <summary>Every run draws from the same seeded generator, so no test depends on the draws an earlier one made.</summary>
+    public const int DefaultSeed = 20260601;
+
+    public HeadlessGame(HeadlessOptions? options = null)
+    {
+        Host = HeadlessHost.Start(options ?? new HeadlessOptions());
+        global::UI.GameRandom.Seed(DefaultSeed);
+    }
 
     public HeadlessHost Host { get; }
 
