@@ -78,7 +78,11 @@ public sealed class FakeFormation : IFormation
 public sealed class ParkWorld : BootFixture
 {
     public readonly FakeFormation Formation;
-    public readonly List<(string id, IReadOnlyDictionary<string, object>? args)> Stats = new();
+    readonly RecordingAnalytics _analytics;
+    readonly IDisposable _analyticsInstalled;
+
+    /// <summary>Analytics events as the analytics service received them (numbers arrive as doubles), from the end of the boot.</summary>
+    public List<(string id, IReadOnlyDictionary<string, object>? args)> Stats => _analytics.Events;
     public readonly List<int> PersonChanges = new();
 
     readonly bool _guideDone;
@@ -88,17 +92,28 @@ public sealed class ParkWorld : BootFixture
     /// <param name="realFight">Feed the battle's own formation (the battlefield is added to the scene) instead of the stand-in.</param>
     /// <param name="persistentPath">A store folder to boot over (kept); a fresh one when null.</param>
     public ParkWorld(bool guideDone = true, bool realFight = false, string? persistentPath = null, DateTimeOffset? start = null)
-        : this(new FakeFormation(), guideDone, realFight, persistentPath, start) { }
+        : this(new Stand(), guideDone, realFight, persistentPath, start) { }
 
-    // the formation is made before the base boots the scene, which hands it to the park
-    ParkWorld(FakeFormation formation, bool guideDone, bool realFight, string? persistentPath, DateTimeOffset? start)
+    // what the base's boot needs is made before it starts: the formation handed to the park, and the analytics
+    // recorder that the client's analytics service is created with
+    sealed class Stand
+    {
+        public readonly FakeFormation Formation = new();
+        public readonly RecordingAnalytics Analytics = new();
+        public IDisposable? Installed;
+    }
+
+    ParkWorld(Stand stand, bool guideDone, bool realFight, string? persistentPath, DateTimeOffset? start)
         : base(new HeadlessOptions { StartTime = start ?? DefaultStart, PersistentPath = persistentPath }, () =>
         {
-            ParkMod.Formation = realFight ? null : formation;
+            stand.Installed = RecordingAnalytics.Install(stand.Analytics);
+            ParkMod.Formation = realFight ? null : stand.Formation;
             if (realFight) Scenes.SceneLoaded += AddField;
         })
     {
-        Formation = formation;
+        Formation = stand.Formation;
+        _analytics = stand.Analytics;
+        _analyticsInstalled = stand.Installed!;
         _guideDone = guideDone;
         _realFight = realFight;
         Booted();
@@ -115,7 +130,7 @@ public sealed class ParkWorld : BootFixture
         Scenes.SceneLoaded -= AddField;
         GameData.IsGuideDone = _guideDone;
         Host.Step(2);
-        StatEvent.Sink = (id, args) => Stats.Add((id, args));
+        Stats.Clear();
         Client.Ins!.Event.Register(EventManage.PersonChange, (_, a) => PersonChanges.Add(a[0] is true ? 1 : -1));
     }
 
@@ -163,11 +178,12 @@ public sealed class ParkWorld : BootFixture
     {
         Scenes.SceneLoaded -= AddField;
         Abandon();
+        _analyticsInstalled.Dispose();
     }
 
     public override void Dispose()
     {
-        StatEvent.Sink = null;
+        _analyticsInstalled.Dispose();
         ParkMod.Formation = null;
         GameData.IsGuideDone = false;
         base.Dispose();
