@@ -35,8 +35,14 @@ if [ "$colours" -lt 3 ]; then echo "the screenshot is blank"; exit 1; fi
 # The developer gallery of the UI layer: widgets, texts and layering (see the script).
 bash .ci/gallery-check.sh
 
+# Level progression: a won level scrolls the background; the board's rebirth button and the rebirth (see the script).
+bash .ci/progress-check.sh
+
 # The UI framework's developer scene: a confirm dialog over the dimming layer and a toast (see the script).
 bash .ci/ui-demo-check.sh
+
+# The core loop with real mouse input: two summons, then a drag that merges the pair (see the script).
+bash .ci/park-drag-check.sh
 
 # The thunder spell cast from its main-board button over a saved game at its unlock level (see the script).
 bash .ci/spell-check.sh
@@ -51,5 +57,5 @@ bash .ci/hero-screens-check.sh
 # a registration and a login through the account dialog (see the script).
 bash .ci/services-check.sh
 
-# Level progression: a won level scrolls the background; the board's rebirth button and the rebirth (see the script).
-bash .ci/progress-check.sh
+# Button press feedback and the dialog tween in the real window (see the script).
+bash .ci/present-check.sh
