@@ -53,3 +53,6 @@ bash .ci/hero-screens-check.sh
 # The remote services against the local stand-in server in TV mode: the own advertisement with its QR code,
 # a registration and a login through the account dialog (see the script).
 bash .ci/services-check.sh
+
+# Button press feedback and the dialog tween in the real window (see the script).
+bash .ci/present-check.sh
