@@ -249,6 +249,7 @@ public sealed class ProgressPlayTests : IDisposable
         Assert.Equal(0.5f, dialog.material!.GetFloat("_Threshold"), 1);
         _w.Run(0.6f);
         Assert.False(RebirthDialog.IsOpen);
+        _w.Run(0.3f); // it slides out
         Assert.False(dialog.IsAlive());
         RebirthDialog.Show(true);
         _w.Host.Step();
@@ -310,7 +311,7 @@ public sealed class ProgressPlayTests : IDisposable
         Assert.True(award > 0);
         _w.Stats.Clear();
         dialog.normalButton!.Press();
-        _w.Host.Step();
+        _w.Run(0.3f); // the dialog slides out
         Assert.Null(SceneObject.FindFirstOfType<BreakThroughDialog>());
         Assert.NotNull(SceneObject.FindFirstOfType<BreakAwardDialog>());
         Assert.Contains(_w.Stats, s => s.id == "突破" && (string)s.args!["开启类型"] == "免费");
@@ -454,6 +455,7 @@ public sealed class ProgressPlayTests : IDisposable
         Assert.True(DoubleAttack.Ins.IsRun);
         Assert.Equal(Config.DoubleAttackTime, DoubleAttack.Ins.SurplusTime);
         Assert.Contains(_w.Stats, s => s.id == "钻石消耗途径" && Convert.ToInt32(s.args!["双倍伤害"]) == Config.AdReward);
+        _w.Run(0.3f);
         Assert.Null(SceneObject.FindFirstOfType<DoubleAttackDialog>());
     }
 }
