@@ -38,6 +38,9 @@ bash .ci/gallery-check.sh
 # Level progression: a won level scrolls the background; the board's rebirth button and the rebirth (see the script).
 bash .ci/progress-check.sh
 
+# Dungeons: the board's dungeon button, a run started with its background and countdown (see the script).
+bash .ci/dungeon-check.sh
+
 # The UI framework's developer scene: a confirm dialog over the dimming layer and a toast (see the script).
 bash .ci/ui-demo-check.sh
 

@@ -53,7 +53,6 @@ public sealed class MainBoardTests : IDisposable
     {
         var later = new[]
         {
-            "OpenWorldClick",
             "ShowSignDialog", "ShowLuckySpinDialog", "ShowTaskDialog", "ShowSettingDialog",
         };
         var buttons = _w.Board.SceneObject.GetComponentsInChildren<BoardButton>(true);
