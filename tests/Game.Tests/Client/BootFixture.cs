@@ -35,18 +35,22 @@ public sealed class BootFixture : IDisposable
     public IEnumerable<string> Errors => Lines.Select(l => l.line).Where(l => l.StartsWith("Error", StringComparison.Ordinal));
 
     /// <summary>Steps frames until <paramref name="done"/>; the native side answers from its own thread meanwhile.</summary>
-    public void StepUntil(Func<bool> done, int maxFrames = 3000)
+    public void StepUntil(Func<bool> done, int maxFrames = 3000, float? delta = null)
     {
         for (int i = 0; i < maxFrames; i++)
         {
             if (done()) return;
-            Host.Step();
+            Host.Step(1, delta ?? Host.Options.FrameDelta);
             if (i > 2) Thread.Sleep(1);
         }
         Assert.Fail("the condition was not reached in " + maxFrames + " frames");
     }
 
-    public void Boot() => StepUntil(() => GameClient.Client.IsInited);
+    /// <summary>
+    /// Runs the boot to the end of the hand-over. While it waits for the native side's thread no game or wall
+    /// time passes, so a slow thread (a loaded machine) never changes what the game did by the end of the boot.
+    /// </summary>
+    public void Boot() => StepUntil(() => GameClient.Client.IsInited, delta: 0f);
 
     /// <summary>The message part of the recorded lines that contain <paramref name="marker"/>.</summary>
     public List<string> Trace(params string[] markers)

@@ -97,6 +97,8 @@ public sealed class ParkWorld : IDisposable
         _guideDone = guideDone;
         _realFight = realFight;
         _analyticsInstalled = RecordingAnalytics.Install(_analytics);
+        // the one random generator is process-wide: every world starts from the same draws, whatever ran before
+        GameRandom.Seed(20260601);
         Fixture = new BootFixture(new HeadlessOptions { StartTime = start ?? new DateTimeOffset(2026, 6, 1, 12, 0, 0, TimeSpan.Zero), PersistentPath = persistentPath },
             () =>
             {
