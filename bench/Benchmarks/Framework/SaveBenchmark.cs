@@ -2,7 +2,6 @@ using BenchmarkDotNet.Attributes;
 using Engine;
 using Engine.Hosting;
 using UI;
-using Timer = UI.Timer;
 
 namespace Benchmarks.Framework;
 
@@ -19,16 +18,7 @@ public class SaveBenchmark
     [GlobalSetup]
     public void Setup()
     {
-        GameClient.ClientComponents.Register();
-        _host = HeadlessHost.Start();
-        var game = new SceneObject("Game");
-        game.AddComponent<Timer>();
-        game.AddComponent<Game.GameMod>();
-        game.AddComponent<ResearchController>();
-        game.AddComponent<GameData>();
-        Services.LoadServices();
-        ResearchController.Ins!.Load();
-        GameData.Ins!.Load();
+        _host = Benchmarks.Battle.FightScene.BootModel().Host;
         _host.Step();
         Save();
     }
