@@ -48,8 +48,8 @@ echo "background strip between the fighters differs by $moved after the won leve
 awk "BEGIN{exit !($moved > 0.15)}" || { echo "FAIL the background did not scroll"; exit 1; }
 echo "ok   the background scrolled after the won level"
 
-# the rebirth button: 90 canvas units from the right edge, 450 from the top
-click 495 225
+# the rebirth button: 90 canvas units from the right edge, 410 from the top
+click 495 205
 sleep 1
 shot "$out/progress-rebirth-dialog.png"
 # the dialog's rebirth button: 430 canvas units below the centre of the screen
