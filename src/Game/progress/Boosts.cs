@@ -168,8 +168,8 @@ public sealed class DoubleAttack : TimedBoost<DoubleAttack>
 /// <summary>Tutorial steps the boost dialogs look at.</summary>
 static class BoostGuide
 {
-    public const int DoubleAttackStep = 14;
-    public const int AutoMergeStep = 18;
+    public const int DoubleAttackStep = (int)GuideStep.DoubleAttack;
+    public const int AutoMergeStep = (int)GuideStep.AutoMerge;
 
     public static bool IsGuide(int step) => !GameData.IsGuideDone && GameSeams.CurrentGuideStep != null && GameSeams.CurrentGuideStep() == step;
 
