@@ -47,3 +47,6 @@ bash .ci/hero-screens-check.sh
 # The remote services against the local stand-in server in TV mode: the own advertisement with its QR code,
 # a registration and a login through the account dialog (see the script).
 bash .ci/services-check.sh
+
+# The tutorial of a fresh store played with the mouse up to its first merge step (see the script).
+bash .ci/guide-check.sh

@@ -14,9 +14,11 @@ public sealed class BootFixture : IDisposable
     public readonly int MainThreadId = Environment.CurrentManagedThreadId;
     readonly ConcurrentQueue<(string line, int thread)> _lines = new();
 
-    public BootFixture(HeadlessOptions? options = null, Action? beforeLoad = null)
+    /// <param name="guide">Run the tutorial of a fresh store (off: its overlays would cover what other tests drive).</param>
+    public BootFixture(HeadlessOptions? options = null, Action? beforeLoad = null, bool guide = false)
     {
         Host = HeadlessHost.Start(options ?? new HeadlessOptions());
+        GuideMod.StartsOnFreshStore = guide;
         Services.ResetForTests();
         ModMenu.passUpdateTime = 0;
         ModMenu.StartGame = null;
@@ -60,6 +62,7 @@ public sealed class BootFixture : IDisposable
     {
         Log.Written -= OnWritten;
         ModMenu.StartGame = null;
+        GuideMod.StartsOnFreshStore = true;
         Host.Dispose();
         Services.ResetForTests();
     }

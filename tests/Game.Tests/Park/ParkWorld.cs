@@ -102,7 +102,7 @@ public sealed class ParkWorld : IDisposable
             {
                 ParkMod.Formation = realFight ? null : Formation;
                 if (realFight) Scenes.SceneLoaded += AddField;
-            });
+            }, guide: !guideDone);
         Booted();
     }
 
