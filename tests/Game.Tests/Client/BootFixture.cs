@@ -8,16 +8,14 @@ using UI;
 namespace Game.Tests.ClientFrame;
 
 /// <summary>Boots the "Menu" scene headless with the desktop native side and records the log with its threads.</summary>
-public sealed class BootFixture : IDisposable
+public class BootFixture : HeadlessGame
 {
-    public readonly HeadlessHost Host;
     public readonly int MainThreadId = Environment.CurrentManagedThreadId;
     readonly ConcurrentQueue<(string line, int thread)> _lines = new();
 
     /// <param name="guide">Run the tutorial of a fresh store (off: its overlays would cover what other tests drive).</param>
-    public BootFixture(HeadlessOptions? options = null, Action? beforeLoad = null, bool guide = false)
+    public BootFixture(HeadlessOptions? options = null, Action? beforeLoad = null, bool guide = false) : base(options)
     {
-        Host = HeadlessHost.Start(options ?? new HeadlessOptions());
         GuideMod.StartsOnFreshStore = guide;
         Services.ResetForTests();
         ModMenu.passUpdateTime = 0;
@@ -25,7 +23,7 @@ public sealed class BootFixture : IDisposable
         ClientComponents.Register();
         // the remote services point at a port where nothing listens, unless a test starts a server
         ServiceHosts.UseServer("http://127.0.0.1:" + Game.Tests.Net.NetTestUtil.ClosedPort());
-        Log.Written += OnWritten;
+        Engine.Log.Written += OnWritten;
         beforeLoad?.Invoke();
         Scenes.Load(GameClient.Client.BOOT_SCENE);
     }
@@ -34,21 +32,10 @@ public sealed class BootFixture : IDisposable
 
     public IReadOnlyList<(string line, int thread)> Lines => _lines.ToArray();
 
+    public void Boot() => StepUntil(() => GameClient.Client.IsInited);
+
     public IEnumerable<string> Errors => Lines.Select(l => l.line).Where(l => l.StartsWith("Error", StringComparison.Ordinal));
 
-    /// <summary>Steps frames until <paramref name="done"/>; the native side answers from its own thread meanwhile.</summary>
-    public void StepUntil(Func<bool> done, int maxFrames = 3000)
-    {
-        for (int i = 0; i < maxFrames; i++)
-        {
-            if (done()) return;
-            Host.Step();
-            if (i > 2) Thread.Sleep(1);
-        }
-        Assert.Fail("the condition was not reached in " + maxFrames + " frames");
-    }
-
-    public void Boot() => StepUntil(() => GameClient.Client.IsInited);
 
     /// <summary>The message part of the recorded lines that contain <paramref name="marker"/>.</summary>
     public List<string> Trace(params string[] markers)
@@ -56,14 +43,14 @@ public sealed class BootFixture : IDisposable
             .Where(l => l != null).Select(l => l!).ToList();
 
     /// <summary>Stops recording without ending the run (the next fixture's host takes over, as after a kill).</summary>
-    public void Abandon() => Log.Written -= OnWritten;
+    public void Abandon() => Engine.Log.Written -= OnWritten;
 
-    public void Dispose()
+    public override void Dispose()
     {
-        Log.Written -= OnWritten;
+        Engine.Log.Written -= OnWritten;
         ModMenu.StartGame = null;
         GuideMod.StartsOnFreshStore = true;
-        Host.Dispose();
+        base.Dispose();
         Services.ResetForTests();
     }
 }

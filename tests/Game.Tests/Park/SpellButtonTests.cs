@@ -1,4 +1,5 @@
 using Engine;
+using GameClient;
 using Engine.UI;
 using Game.Content;
 using QorPlugin.Data.Json;
@@ -78,6 +79,14 @@ public sealed class SpellButtonTests : IDisposable
     [Fact]
     public void A_press_casts_the_spell_counts_down_and_a_press_in_the_last_second_still_reports_cooling()
     {
+        var random = GameRandom.Source;
+        GameRandom.Source = new ScriptedSource(99); // no advertisement offer after the cast
+        try { PressAndCoolDown(); }
+        finally { GameRandom.Source = random; }
+    }
+
+    void PressAndCoolDown()
+    {
         Unlock();
         var info = SkillMod.Ins!.GetSkillInfo(SkillType.SnowSteam)!;
         var b = Button(SkillType.SnowSteam);
@@ -104,6 +113,42 @@ public sealed class SpellButtonTests : IDisposable
         Assert.Equal(0f, b.blackImg.FillAmount);
         Assert.Equal(1f, b.progressImg!.FillAmount);
         Assert.False(b.IsAdOffered);
+    }
+
+    [Fact]
+    public void A_cast_under_the_advertisement_chance_offers_one_more_cast_until_the_cool_down_ends()
+    {
+        var random = GameRandom.Source;
+        GameRandom.Source = new ScriptedSource(0);
+        try
+        {
+            Unlock();
+            var b = Button(SkillType.SnowSteam);
+            Press(SkillType.SnowSteam);
+            Assert.True(b.IsAdOffered);
+            Assert.True(b.adObj!.ActiveSelf);
+            var info = SkillMod.Ins!.GetSkillInfo(SkillType.SnowSteam)!;
+            long stamp = info.CdStamp;
+            Press(SkillType.SnowSteam); // the offer: a video, then one more thunder with the cool-down unchanged
+            Press(SkillType.SnowSteam); // a second press while the video plays starts nothing
+            _w.Fixture.StepUntil(() => DesktopAdOverlay.Current == null, 8000);
+            _w.Run(3.5f);
+            Assert.Equal(10, SkillController.Ins!.ThunderStrikeCount);
+            Assert.Equal(stamp, info.CdStamp);
+            Assert.False(b.IsAdOffered);
+            Assert.Contains(_w.Stats, s => s.id == "技能" && (string?)s.args!.GetValueOrDefault("主动技能") == "广告释放");
+            Press(SkillType.SnowSteam); // still cooling: a new offer may come only with a new cast
+            Assert.False(b.IsAdOffered);
+            Assert.False(b.adObj.ActiveSelf);
+
+            _w.Run(info.Data.Cd + 2f);
+            Press(SkillType.SnowSteam);
+            Assert.True(b.IsAdOffered);
+            _w.Run(info.Data.Cd + 2f); // an offer not taken goes with the end of the cool-down
+            Assert.False(b.IsAdOffered);
+            Assert.False(b.adObj.ActiveSelf);
+        }
+        finally { GameRandom.Source = random; }
     }
 
     [Fact]
