@@ -32,9 +32,7 @@ public sealed class DialogTests : IDisposable
 
     void Click(Behaviour target)
     {
-        Span<Vector3> c = stackalloc Vector3[4];
-        ((RectTransform)target.Transform).GetWorldCorners(c);
-        var p = Camera.WorldToScreen((c[0] + c[2]) / 2);
+        var p = HeadlessGame.CentreOf(target.SceneObject);
         _w.Host.Click(p.X, p.Y);
     }
 
@@ -59,6 +57,7 @@ public sealed class DialogTests : IDisposable
         Click(d.BtnConfirm);
         Assert.Equal(1, confirmed);
         Assert.Single(_menu.Pages.Peek());
+        _w.Run(0.5f); // the dim layer fades out and the dialog slides out
         Assert.All(group, i => Assert.False(i.Instance.IsAlive()));
         Assert.False(Timer.IsDialogShowed);
     }
