@@ -148,7 +148,9 @@ public sealed class FeedTests
         Assert.Empty(s.Host.OpenedUrls);
         s.Host.PressKey(KeyCode.Escape);
         s.Host.Step(2);
-        Assert.False(dialog.IsAlive(), "top: " + TopNames(s));
+        // closed (destroyed, or kept hidden in the stack's pool)
+        Assert.Null(s.Top<QRCodeDialog>());
+        Assert.False(dialog.IsAlive() && dialog.SceneObject.ActiveInHierarchy, "top: " + TopNames(s));
     }
 
     static string TopNames(ServicesBoot s)
