@@ -147,7 +147,7 @@ public sealed class FeedTests
         Assert.Equal(url, Decode(dialog.imgQRCode!.Texture!));
         Assert.Empty(s.Host.OpenedUrls);
         s.Host.PressKey(KeyCode.Escape);
-        s.Host.Step(2);
+        s.Host.Step(60); // the closing animation
         // closed (destroyed, or kept hidden in the stack's pool)
         Assert.Null(s.Top<QRCodeDialog>());
         Assert.False(dialog.IsAlive() && dialog.SceneObject.ActiveInHierarchy, "top: " + TopNames(s));
