@@ -59,3 +59,6 @@ bash .ci/services-check.sh
 
 # Button press feedback and the dialog tween in the real window (see the script).
 bash .ci/present-check.sh
+
+# The main board played with real key events: focus mark, moves, Enter and Escape (see the script).
+bash .ci/focus-check.sh
