@@ -144,7 +144,8 @@ public sealed class LoginTests
             {
                 PlayerPrefsAES.SetString(QuorixLogin.QUORIX_USERNAME, "returning1");
                 PlayerPrefsAES.SetString(QuorixLogin.QUORIX_PASSWORD, "secret99");
-            });
+            }, boot: false);
+        s.StepUntil(() => GameClient.Client.IsInited);
         Assert.Null(s.Client.Login.LoginData);
         Assert.InRange(Clock.RealTimeSinceStartup, 20f, 25f);
         Assert.Contains(s.Boot.Lines, l => l.line.Contains("[Boot] hand-over done"));
