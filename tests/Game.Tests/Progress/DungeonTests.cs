@@ -137,7 +137,8 @@ public sealed class DungeonPlayTests : IDisposable
 
         dialog.quitButton!.Press();
         _w.Host.Step();
-        Assert.Equal("MainBoard", PageText());
+        Assert.StartsWith("MainBoard", PageText()); // a feature-unlock notice may follow
+        Assert.DoesNotContain("DungeonsDialog", PageText());
         Assert.True(bottom.ActiveSelf);
         Assert.Equal(GameMode.Level, Gm.gameMode);
         Assert.Equal(12, Gm.ChallengeLevel);
@@ -200,7 +201,8 @@ public sealed class DungeonPlayTests : IDisposable
             Assert.Equal(GameState.Lose, Gm.gameState);
             _w.Run(3f);
             Assert.Equal(1, resumes);
-            Assert.Equal("MainBoard", PageText());
+            Assert.StartsWith("MainBoard", PageText()); // a feature-unlock notice may follow
+        Assert.DoesNotContain("DungeonsDialog", PageText());
             Assert.NotNull(MainBoard.Ins);
             Assert.Equal(GameMode.Level, Gm.gameMode);
         }
@@ -216,7 +218,8 @@ public sealed class DungeonPlayTests : IDisposable
         _w.Run(31.2f);
         Assert.Equal(GameState.Wait, Gm.gameState); // the time is up: the fight waits
         _w.Run(1f);
-        Assert.Equal("MainBoard", PageText());
+        Assert.StartsWith("MainBoard", PageText()); // a feature-unlock notice may follow
+        Assert.DoesNotContain("DungeonsDialog", PageText());
         Assert.Equal(GameMode.Level, Gm.gameMode);
         _w.Run(0.5f);
 
@@ -225,7 +228,8 @@ public sealed class DungeonPlayTests : IDisposable
         _w.Host.Step();
         _w.Host.PressKey(KeyCode.Escape);
         _w.Host.Step();
-        Assert.Equal("MainBoard", PageText());
+        Assert.StartsWith("MainBoard", PageText()); // a feature-unlock notice may follow
+        Assert.DoesNotContain("DungeonsDialog", PageText());
         Assert.Equal(GameMode.Level, Gm.gameMode);
         Assert.Equal(3, Mod.CurRemainTimes);
     }

@@ -121,7 +121,9 @@ public sealed class ProgressPlayTests : IDisposable
         Assert.Equal(2f, box.Transform.Position.X, 3);
         Assert.Equal(3f, box.Transform.Position.Y, 3);
 
-        // a press on its collider, as a player taps it
+        // a press on its collider, as a player taps it (no notice of a feature unlock over it)
+        while (Menu.TopGroup != null && !Menu.TopGroup.Any(i => i.Instance.GetComponent<MainBoard>() != null)) Menu.Back(true);
+        _w.Run(0.3f);
         var screen = ParkWorld.Screen(box.Transform.Position + new System.Numerics.Vector3(0, 0.4f, 0));
         _w.Host.Click(screen.X, screen.Y);
         _w.Host.Step();
