@@ -194,6 +194,8 @@ public sealed class GuideFocus : Behaviour
     public Vector2 fingerOffset = new(40, -40);
     RectTransform? _target;
     string _kind = "", _path = "";
+    float _retry;
+    const float RetrySeconds = 0.25f;
 
     public RectTransform? Target => _target;
 
@@ -211,7 +213,17 @@ public sealed class GuideFocus : Behaviour
     protected override void LateUpdate()
     {
         base.LateUpdate();
-        if (!_target.IsAliveRect() || !_target!.SceneObject.ActiveInHierarchy) _target = Resolve();
+        if (!_target.IsAliveRect() || !_target!.SceneObject.ActiveInHierarchy)
+        {
+            // a missing control is looked for a few times a second, not every frame
+            _target = null;
+            _retry -= Clock.UnscaledDeltaTime;
+            if (_retry <= 0)
+            {
+                _retry = RetrySeconds;
+                _target = Resolve();
+            }
+        }
         if (_target == null || Transform is not RectTransform root)
         {
             Open(false);
