@@ -59,3 +59,6 @@ bash .ci/services-check.sh
 
 # Button press feedback and the dialog tween in the real window (see the script).
 bash .ci/present-check.sh
+
+# The back key: Escape closes the shop, skips its video without a reward, and quits from the board (see the script).
+bash .ci/back-key-check.sh
