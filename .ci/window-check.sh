@@ -62,3 +62,6 @@ bash .ci/present-check.sh
 
 # The main board played with real key events: focus mark, moves, Enter and Escape (see the script).
 bash .ci/focus-check.sh
+
+# Two minutes of a new player buying and merging with real mouse events; levels won, no early wipe (see the script).
+bash .ci/balance-play-check.sh

@@ -26,16 +26,18 @@ if (quick > 0)
 }
 Directory.CreateDirectory(outDir);
 var profiles = new[] { PlayProfile.ActiveHour, PlayProfile.TenMinutesADay(days), PlayProfile.IdleOffline(days) };
+var runs = new List<ProfileRun>();
 foreach (var profile in profiles)
 {
     var wall = System.Diagnostics.Stopwatch.StartNew();
     using var sim = new PlaySimulator(seed);
-    var samples = sim.Run(profile, profile.ActiveMinutesPerDay >= 60 ? 1 : 2);
-    var last = samples[^1];
-    Console.WriteLine($"{profile.Name}: level {last.Level} after {last.ActiveMinutes:0.#} active minutes over {last.Days:0.#} days, "
-        + $"{last.Wipes} wipes, first upgrade at {sim.FirstUpgradeMinutes:0.#} min ({wall.Elapsed.TotalSeconds:0.#} s)");
-    foreach (var (lv, m) in sim.LevelReached)
-        if (lv <= 12 || lv % 10 == 0) Console.WriteLine($"  level {lv} at {m:0.##} min");
-    foreach (var (m, lv) in sim.WipeLog.Take(10)) Console.WriteLine($"  wipe at {m:0.##} min on level {lv}");
+    var samples = sim.Run(profile, profile.ActiveMinutesPerDay >= 60 ? 1 : Math.Min(2, profile.ActiveMinutesPerDay));
+    var run = new ProfileRun(profile, samples, sim.LevelReached.ToDictionary(), sim.WipeLog.ToList(), sim.FirstUpgradeMinutes,
+        sim.UpgradesBought, wall.Elapsed.TotalSeconds);
+    runs.Add(run);
+    Console.WriteLine($"{profile.Name}: level {samples[^1].Level} after {samples[^1].ActiveMinutes:0.#} active minutes over "
+        + $"{samples[^1].Days:0.#} days ({run.WallSeconds:0.#} s)");
 }
+Report.Write(outDir, runs, seed);
+Console.WriteLine("wrote the report to " + Path.GetFullPath(outDir));
 return 0;
