@@ -12,6 +12,7 @@ seconds=${2:-120}
 mkdir -p "$out"
 display=:$(( ${CI_DISPLAY:-97} + 50 ))
 dotnet build src/Desktop -c Release -v q -nologo >/dev/null
+dotnet build tools/SaveSeed -c Release -v q -nologo >/dev/null
 Xvfb "$display" -screen 0 540x960x24 >/dev/null 2>&1 &
 xvfb=$!
 data=$(mktemp -d)
@@ -39,6 +40,8 @@ for u in -2.1 -1.05 0 1.05 2.1; do xs+=("$(px "$u")"); ys+=("$(py -0.73)"); done
 for u in -2.1 -1.05 0; do xs+=("$(px "$u")"); ys+=("$(py -1.78)"); done
 n=${#xs[@]}
 
+# a fresh store whose first-run tutorial counts as done (the tutorial has its own check)
+dotnet run --project tools/SaveSeed -c Release -v q -- "$data" --guide-done >/dev/null
 XDG_DATA_HOME=$data LIBGL_ALWAYS_SOFTWARE=1 src/Desktop/bin/Release/net10.0/IdleMergePark >"$out/play.log" 2>&1 &
 game=$!
 sleep 6
