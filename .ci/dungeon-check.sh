@@ -1,11 +1,11 @@
 #!/usr/bin/env bash
-# Plays a dungeon run in the real window under Xvfb with real mouse events, over a saved game past the tutorial:
-# six heroes are summoned, the board's dungeon button opens the dungeon screen, its challenge button starts a run
+# Plays a dungeon run in the real window under Xvfb with real mouse events, over a saved game past the tutorial
+# and past level 1 (whose team-place notice would take the clicks): six heroes are summoned, the board's dungeon button opens the dungeon screen, its challenge button starts a run
 # of the coin dungeon. The screenshot shows the dungeon's background (the dark cave of the coin dungeon between
 # the two lines of fighters instead of the green hills of the levels) and the run's countdown under the attack bars.
 # Every step waits on the game's log or on the screen itself, with time to spare for a slow or busy machine.
 # Needs Xvfb, xdotool and ImageMagick.
-offset=6 seed=""
+offset=6 seed="--max-level 2"
 source "$(dirname "$0")/seeded-window.sh"
 game=
 trap 'kill $game 2>/dev/null || true; kill $xvfb 2>/dev/null || true; rm -rf "$data"' EXIT

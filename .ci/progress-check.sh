@@ -1,12 +1,12 @@
 #!/usr/bin/env bash
 # Plays the level progression in the real window under Xvfb with real mouse events, over a saved game past the
-# tutorial: heroes are summoned until the first level is won, and the battle background scrolls by one step of 3
+# tutorial and past level 1 (whose team-place notice would take the clicks): heroes are summoned until the first level is won, and the battle background scrolls by one step of 3
 # world units (the strip of background between the two lines of fighters, a tree and a hill at the start, shows
 # other hills after the step); then the board's rebirth button opens the rebirth dialog and its rebirth button is
 # pressed: the level halves and stones are paid (the game's log says so, the dialog closes).
 # Every step waits on the game's log or on the screen itself, with time to spare for a slow or busy machine.
 # Needs Xvfb, xdotool and ImageMagick.
-offset=5 seed=""
+offset=5 seed="--max-level 2"
 source "$(dirname "$0")/seeded-window.sh"
 game=
 trap 'kill $game 2>/dev/null || true; kill $xvfb 2>/dev/null || true; rm -rf "$data"' EXIT
@@ -35,11 +35,11 @@ sleep 2
 shot "$out/progress-before.png"
 # summons until the level is won: a press lost on a slow frame is made up by the next one
 for _ in $(seq 14); do
-  said "GameManager: level 1 " && break
+  said "GameManager: level" && break
   click 270 912
 done
-wait_log "GameManager: level 1 " 120
-said "GameManager: level 1 won" || { echo "FAIL the first level was lost"; tail -20 "$log"; exit 1; }
+wait_log "GameManager: level" 120
+grep -m1 "GameManager: level" "$log" | grep -q " won" || { echo "FAIL the first fight was lost"; tail -20 "$log"; exit 1; }
 wait_log "\[Map\] scroll step 1" 30
 # the step slides for 2 s: look until the strip has moved, for up to 20 s
 for _ in $(seq 20); do
