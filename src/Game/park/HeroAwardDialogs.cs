@@ -198,18 +198,14 @@ public sealed class GetAdvanceHeroDialog : UIBehaviour
     void OnUIShowArgs(HeroInfo h)
     {
         Hero = h;
-        heroIcon?.SetIcon(h);
-        skillIcon?.SetIcon(h.ActionSkill);
+        HeroCell.Fill(h, heroIcon, skillIcon, attackText, defenseText);
         if (roleIcon != null)
         {
             roleIcon.Sprite = GameData.Ins?.GetRoleIcon(h.Data.RoleType);
             roleIcon.SetNativeSize();
         }
         heroImg?.SetImageAndPivot(Services.Hero.GetHeroIcon(h.HeroID, true));
-        var inv = CultureInfo.InvariantCulture;
         if (nameText != null) nameText.Value = h.Data.Name;
-        if (attackText != null) attackText.Value = h.Data.Attack.ToString(inv);
-        if (defenseText != null) defenseText.Value = h.Data.Defense.ToString(inv);
     }
 
     public override void OnUIClose()

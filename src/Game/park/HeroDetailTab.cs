@@ -55,8 +55,7 @@ public sealed class HeroDetailTab : UIBehaviour
     void OnUIShowArgs(HeroInfo h)
     {
         _info = h;
-        heroIcon?.SetIcon(h);
-        skillIcon?.SetIcon(h.ActionSkill);
+        HeroCell.Fill(h, heroIcon, skillIcon);
         heroValues?.SetValues(h.Data);
         if (nameText != null) nameText.Value = h.Data.Name;
         SetLevel();

@@ -306,12 +306,9 @@ public sealed class SimpleHeroItem : Behaviour
 
     public void SetHero(HeroInfo info)
     {
-        heroIcon?.SetIcon(info);
-        skillIcon?.SetIcon(info.ActionSkill);
+        HeroCell.Fill(info, heroIcon, skillIcon, attackText, defenseText);
         if (nameText != null)
             nameText.Value = string.Format(CultureInfo.InvariantCulture, "{0} <color=white>LV.{1}</color>", info.Data.Name, info.Level);
-        if (attackText != null) attackText.Value = info.Data.Attack.ToString(CultureInfo.InvariantCulture);
-        if (defenseText != null) defenseText.Value = info.Data.Defense.ToString(CultureInfo.InvariantCulture);
         SetAtTeam(info);
     }
 
@@ -374,6 +371,18 @@ static class HeroGuide
     public static void NextAt(GuideStep step, float wait)
     {
         if (At(step)) Next(wait);
+    }
+}
+
+/// <summary>Fills the parts a hero's cell shows on every hero screen: its icon, its active skill, attack and defense.</summary>
+static class HeroCell
+{
+    public static void Fill(HeroInfo h, HeroIcon? heroIcon, SkillIcon? skillIcon, Text? attackText = null, Text? defenseText = null)
+    {
+        heroIcon?.SetIcon(h);
+        skillIcon?.SetIcon(h.ActionSkill);
+        if (attackText != null) attackText.Value = h.Data.Attack.ToString(CultureInfo.InvariantCulture);
+        if (defenseText != null) defenseText.Value = h.Data.Defense.ToString(CultureInfo.InvariantCulture);
     }
 }
 
