@@ -118,23 +118,7 @@ public sealed class HeroDetailTab : UIBehaviour
     /// <summary>One level for coins; the price is read at each press, so a held button pays each level's own price.</summary>
     public void UpgradeClick()
     {
-        var data = GameData.Ins;
-        if (_info == null || data == null) return;
-        var cost = _info.UpgradeCost;
-        if (!data.CoinIsEnough(cost))
-        {
-            CommonTip.Show(LocalizedUtil.T(LString.UI_MAINBOARD_BUYHERO));
-            return;
-        }
-        if (_info.IsMaxLevel)
-        {
-            CommonTip.Show(LocalizedUtil.T(LString.TeamTab_TabContent_TeamScroller_TeamPlaceItem_HeroObj_UpgradeBtn_MaxText));
-            return;
-        }
-        heroIcon?.LevelUpEffect();
-        _info.Upgrade();
-        data.ChangeCoin(-cost);
-        StatEvent.金币消耗途径.Trigger("升级英雄", Math.Floor((double)cost));
+        if (_info == null || !HeroLevelUp.Buy(_info, _info.UpgradeCost, heroIcon)) return;
         SetLevel();
         heroIcon?.SetIcon(_info);
         heroValues?.SetValues(_info.Data);
