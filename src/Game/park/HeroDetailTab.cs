@@ -431,10 +431,8 @@ public sealed class RefreshSkillDialog : UIBehaviour
             itemIcon.Sprite = cost.Icon;
             itemIcon.SetNativeSize();
         }
-        bool enough = cost.IsEnough;
-        if (okBtn != null) VuiGrey.SetBtnDisableGrey(okBtn, enough);
-        if (amountText != null)
-            amountText.Value = string.Format(CultureInfo.InvariantCulture, "<color={0}>{1}</color>/{2}", enough ? "#00FF00" : "red", cost.NowAmount, cost.Amount);
+        if (okBtn != null) VuiGrey.SetBtnDisableGrey(okBtn, cost.IsEnough);
+        if (amountText != null) amountText.Value = ItemIcon2.OwnedOfNeeded(cost);
     }
 
     public void OnClick()

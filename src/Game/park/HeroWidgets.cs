@@ -229,9 +229,14 @@ public sealed class ItemIcon2 : ItemIcon
     public void RefreshAmount()
     {
         if (_item == null || amountText == null) return;
-        int owned = _item.NowAmount;
-        amountText.Value = string.Format(CultureInfo.InvariantCulture, "<color={0}>{1}</color>/{2}",
-            owned < _item.Amount ? "red" : "#00FF00", owned, _item.Amount);
+        amountText.Value = OwnedOfNeeded(_item);
+    }
+
+    /// <summary>"owned/needed" of <paramref name="item"/>, the owned part red while short.</summary>
+    public static string OwnedOfNeeded(Item item)
+    {
+        int owned = item.NowAmount;
+        return string.Format(CultureInfo.InvariantCulture, "<color={0}>{1}</color>/{2}", owned < item.Amount ? "red" : "#00FF00", owned, item.Amount);
     }
 }
 
