@@ -354,12 +354,7 @@ public sealed class UpSkillResult : UIBehaviour
     protected override void OnEnable()
     {
         base.OnEnable();
-        _backKey = BackKey.Register(() =>
-        {
-            if (!GetHeroDialog.IsTop(this)) return false;
-            OnClose();
-            return true;
-        }, BackKey.ORDER_BACK_BUTTON);
+        _backKey = GetHeroDialog.BackWhileTop(this, OnClose);
     }
 
     protected override void OnDisable()
