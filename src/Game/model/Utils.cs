@@ -159,12 +159,13 @@ public static class Utils
     }
 
     /// <summary>Rewarded video; the reward is given only through <paramref name="finishCb"/>.</summary>
-    public static void ShowVideo(Action finishCb, Action? startCb = null)
+    public static void ShowVideo(Action finishCb, Action? startCb = null, Action? failCb = null)
     {
         var ads = Client.Ins?.Ads;
         if (ads == null || !ads.IsVideoReady(""))
         {
             CommonTip.Show(LocalizedUtil.T("UI_UTILS_STR2INTARR_1"));
+            failCb?.Invoke();
             return;
         }
         ads.ShowVideo("", () =>
@@ -177,6 +178,7 @@ public static class Utils
             if (result == null || !result["Status"].OptBool(false))
             {
                 CommonTip.Show(LocalizedUtil.T("UI_UTILS_STR2INTARR"));
+                failCb?.Invoke();
                 return;
             }
             Timer.EndOfFrame(finishCb);
