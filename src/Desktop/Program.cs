@@ -15,12 +15,6 @@ public static class Program
     {
         // the game's components, for the boot scene "Menu"
         GameClient.ClientComponents.Register();
-        if (args.Contains("--fight")) UI.Dev.FightDevBoot.Register();
-        if (args.Contains("--ui-demo"))
-        {
-            UI.UiTypes.Register();
-            Engine.ComponentTypes.Register<UI.Dev.DevUiDemo>();
-        }
     }
 
     /// <summary>
