@@ -7,7 +7,6 @@ namespace UI;
 public static class LuckSpinMod
 {
     public const string TableName = "luckyData";
-    public const int Sectors = 10;
     public const int WeightSum = 100;
 
     /// <summary>Rolls 0..99 and picks the sector whose weight range holds the roll; -1 when none does.</summary>
@@ -28,13 +27,11 @@ public static class LuckSpinMod
     }
 
     /// <summary>
-    /// Why the wheel's rows cannot be played, or null when they can: one row per sector, numbered in order,
-    /// no negative weight, weights that sum to 100 (a roll outside them would take the price and pay nothing).
+    /// Why the wheel's rows cannot be played, or null when they can: rows numbered in order from 0, no negative
+    /// weight, weights that sum to 100 (a roll outside them would take the price and pay nothing).
     /// </summary>
     public static string? TableError(IReadOnlyList<LuckyRewardData> rows)
     {
-        if (rows.Count != Sectors)
-            return string.Format(CultureInfo.InvariantCulture, "表{0}有{1}行，转盘需要{2}行", TableName, rows.Count, Sectors);
         int sum = 0;
         for (int i = 0; i < rows.Count; i++)
         {
@@ -49,7 +46,7 @@ public static class LuckSpinMod
     }
 
     /// <summary>The loaded rows can be played (a table with an error is refused while the tables load).</summary>
-    public static bool IsPlayable(GameMod? mod) => mod != null && mod.LuckyRewardLength == Sectors;
+    public static bool IsPlayable(GameMod? mod) => mod != null && mod.LuckyRewardLength > 0;
 
     /// <summary>The sector's label angle in degrees: sector k sits at 18 + 36k, counter-clockwise from the pointer.</summary>
     public static float SectorAngle(int sector) => 18 + 36 * sector;

@@ -26,6 +26,8 @@ public sealed class TaskDialog : SingleUiBehaviour<TaskDialog>
     public Image? achievementTabImage;
     public Engine.Drawing.Sprite? tabOn;
     public Engine.Drawing.Sprite? tabOff;
+    /// <summary>Distance between the rows, downwards from the template's place.</summary>
+    public float rowStep = 230;
 
     int _taskCount;
     List<AchievementInfo>? _achievements;
@@ -56,6 +58,7 @@ public sealed class TaskDialog : SingleUiBehaviour<TaskDialog>
             {
                 if (task.IsReceive) continue;
                 var row = SceneObject.Clone(taskTemplate.SceneObject, taskParent?.SceneObject).GetComponent<TaskItem>()!;
+                row.Transform.LocalPosition = taskTemplate.Transform.LocalPosition - new System.Numerics.Vector3(0, rowStep * _taskCount, 0);
                 row.SceneObject.SetActive(true);
                 row.Fill(task, this);
                 _rows.Add(row);
