@@ -87,11 +87,12 @@ public sealed class ParkWorld : IDisposable
     static ParkWorld() => GameClient.ClientComponents.Register();
 
     /// <param name="realFight">Feed the battle's own formation (the battlefield is added to the scene) instead of the stand-in.</param>
-    public ParkWorld(bool guideDone = true, bool realFight = false)
+    /// <param name="options">The host's clock, zone and screen (default: 2026-06-01 12:00 UTC).</param>
+    public ParkWorld(bool guideDone = true, bool realFight = false, HeadlessOptions? options = null)
     {
         _guideDone = guideDone;
         _realFight = realFight;
-        Fixture = new BootFixture(new HeadlessOptions { StartTime = new DateTimeOffset(2026, 6, 1, 12, 0, 0, TimeSpan.Zero) },
+        Fixture = new BootFixture(options ?? new HeadlessOptions { StartTime = new DateTimeOffset(2026, 6, 1, 12, 0, 0, TimeSpan.Zero) },
             () =>
             {
                 ParkMod.Formation = realFight ? null : Formation;
