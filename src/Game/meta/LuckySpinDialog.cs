@@ -139,6 +139,7 @@ public sealed class LuckySpinDialog : UIBehaviour
         var mod = GameMod.Ins;
         if (mod == null || sector < 0 || sector >= mod.LuckyRewardLength) return;
         var row = mod.GetLuckRewardData(sector);
+        Log.Info(string.Format(CultureInfo.InvariantCulture, "[LuckySpin] sector {0} pays {1} {2}", sector, row.Type, row.Amount));
         switch (row.Type)
         {
             case LuckyRewardType.Diamond:
