@@ -10,9 +10,11 @@ public sealed class AchievementData
 {
     public readonly TaskType Type;
     /// <summary>The hero level a merge must produce (merges); -1 for the other counters.</summary>
-    public readonly int Param;
+    public readonly int Param = -1;
     public readonly int Target;
     public readonly int Diamond;
+
+    AchievementData() { }
 
     public AchievementData(TaskType type, int param, int target, int diamond)
     {
@@ -21,9 +23,6 @@ public sealed class AchievementData
         Target = target;
         Diamond = diamond;
     }
-
-    public AchievementData(JToken row)
-        : this(row["Type"].OptEnum(TaskType.Merge), row["Param"].OptInt(-1), row["Target"].AsInt(), row["Diamond"].AsInt()) { }
 
     /// <summary>The chain's key: the counter's name and the parameter ("Merge5", "KillEnemy-1").</summary>
     public string Key => ChainKey(Type, Param);
@@ -116,7 +115,7 @@ public sealed class AchievementMod : Singleton<AchievementMod>, IMod
         var stored = Utils.GetJson(Defines.AchievementInfo);
         foreach (var row in Utils.GetLocalJson(TableName).AsArray())
         {
-            var data = new AchievementData(row);
+            var data = TableRow.Read<AchievementData>(row);
             if (!_chains.TryGetValue(data.Key, out var chain))
             {
                 chain = new AchievementInfo(data.Key, _ordered.Count, stored[data.Key]);

@@ -13,14 +13,14 @@ public sealed class TaskData
     public readonly int Target;
     public readonly int Diamond;
 
+    TaskData() { }
+
     public TaskData(TaskType type, int target, int diamond)
     {
         Type = type;
         Target = target;
         Diamond = diamond;
     }
-
-    public TaskData(JToken row) : this(row["Type"].OptEnum(TaskType.Merge), row["Target"].AsInt(), row["Diamond"].AsInt()) { }
 }
 
 /// <summary>One daily task: its row, the count so far and whether its reward was collected.</summary>
@@ -93,7 +93,7 @@ public sealed class TaskMod : Singleton<TaskMod>, IMod
         JToken stored = newDay ? new JObject() : Utils.GetJson(Defines.TaskInfo);
         foreach (var row in rows)
         {
-            var data = new TaskData(row);
+            var data = TableRow.Read<TaskData>(row);
             var info = new TaskInfo(data, stored[data.Type.ToString()]);
             if (!_tasks.TryAdd(data.Type, info))
                 throw new InvalidDataException($"表{TableName}的类型{data.Type}重复");
