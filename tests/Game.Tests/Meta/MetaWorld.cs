@@ -26,7 +26,7 @@ public sealed class MetaWorld : IDisposable
         Zone = TimeZoneInfo.FindSystemTimeZoneById(zone);
         var shipped = Shipped;
         Utils.LocalTextLoader = name => tables != null && tables.TryGetValue(name, out var text) ? text : shipped(name);
-        World = new ParkWorld(options: new HeadlessOptions { StartTime = At(localStart), LocalZone = Zone });
+        World = new ParkWorld(start: At(localStart), zone: Zone);
     }
 
     public HeadlessHost Host => World.Host;

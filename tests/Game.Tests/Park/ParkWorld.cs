@@ -87,12 +87,18 @@ public sealed class ParkWorld : IDisposable
     static ParkWorld() => GameClient.ClientComponents.Register();
 
     /// <param name="realFight">Feed the battle's own formation (the battlefield is added to the scene) instead of the stand-in.</param>
-    /// <param name="options">The host's clock, zone and screen (default: 2026-06-01 12:00 UTC).</param>
-    public ParkWorld(bool guideDone = true, bool realFight = false, HeadlessOptions? options = null)
+    /// <param name="persistentPath">A store folder to boot over (kept); a fresh one when null.</param>
+    /// <param name="zone">The local time zone (default: UTC).</param>
+    public ParkWorld(bool guideDone = true, bool realFight = false, string? persistentPath = null, DateTimeOffset? start = null, TimeZoneInfo? zone = null)
     {
         _guideDone = guideDone;
         _realFight = realFight;
-        Fixture = new BootFixture(options ?? new HeadlessOptions { StartTime = new DateTimeOffset(2026, 6, 1, 12, 0, 0, TimeSpan.Zero) },
+        Fixture = new BootFixture(new HeadlessOptions
+            {
+                StartTime = start ?? new DateTimeOffset(2026, 6, 1, 12, 0, 0, TimeSpan.Zero),
+                PersistentPath = persistentPath,
+                LocalZone = zone ?? TimeZoneInfo.Utc,
+            },
             () =>
             {
                 ParkMod.Formation = realFight ? null : Formation;
@@ -158,6 +164,13 @@ public sealed class ParkWorld : IDisposable
         var b = Screen(to + new Vector3(0, 0.3f, 0));
         Host.Drag(a, b, 8);
         Host.Step();
+    }
+
+    /// <summary>The process dies here: no quit, no pause, nothing saved; only what reached the disk survives.</summary>
+    public void Kill()
+    {
+        Scenes.SceneLoaded -= AddField;
+        Fixture.Abandon();
     }
 
     public void Dispose()
