@@ -41,5 +41,8 @@ bash .ci/ui-demo-check.sh
 # The thunder spell cast from its main-board button over a saved game at its unlock level (see the script).
 bash .ci/spell-check.sh
 
+# The hero screens played with the mouse: team screen, hero detail, one level upgrade, Escape (see the script).
+bash .ci/hero-screens-check.sh
+
 # The daily features played with real clicks: the sign-in pays, the lucky wheel turns and pays (see the script).
 bash .ci/daily-check.sh
