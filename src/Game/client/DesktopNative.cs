@@ -260,6 +260,22 @@ public sealed class DesktopAdOverlay : Behaviour
 
     public Button? SkipButton { get; private set; }
 
+    IDisposable? _backKey;
+
+    // the back key skips the advertisement (no reward) before anything under it sees the press
+    protected override void OnEnable()
+    {
+        base.OnEnable();
+        _backKey = UI.BackKey.Register(() => { Finish(false); return true; }, UI.BackKey.ORDER_ADVERT);
+    }
+
+    protected override void OnDisable()
+    {
+        _backKey?.Dispose();
+        _backKey = null;
+        base.OnDisable();
+    }
+
     public static DesktopAdOverlay Show(string kind, float seconds, Action<bool> done)
     {
         var canvas = UIObjects.NewCanvas("DesktopAd", new Vector2(1080, 1920), sortingOrder: 5000);

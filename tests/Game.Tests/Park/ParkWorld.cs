@@ -79,7 +79,11 @@ public sealed class ParkWorld : IDisposable
 {
     public readonly BootFixture Fixture;
     public readonly FakeFormation Formation = new();
-    public readonly List<(string id, IReadOnlyDictionary<string, object>? args)> Stats = new();
+    readonly RecordingAnalytics _analytics = new();
+    readonly IDisposable _analyticsInstalled;
+
+    /// <summary>Analytics events as the analytics service received them (numbers arrive as doubles), from the end of the boot.</summary>
+    public List<(string id, IReadOnlyDictionary<string, object>? args)> Stats => _analytics.Events;
     public readonly List<int> PersonChanges = new();
 
     readonly bool _guideDone;
@@ -88,17 +92,12 @@ public sealed class ParkWorld : IDisposable
 
     /// <param name="realFight">Feed the battle's own formation (the battlefield is added to the scene) instead of the stand-in.</param>
     /// <param name="persistentPath">A store folder to boot over (kept); a fresh one when null.</param>
-    /// <param name="zone">The local time zone (default: UTC).</param>
-    public ParkWorld(bool guideDone = true, bool realFight = false, string? persistentPath = null, DateTimeOffset? start = null, TimeZoneInfo? zone = null)
+    public ParkWorld(bool guideDone = true, bool realFight = false, string? persistentPath = null, DateTimeOffset? start = null)
     {
         _guideDone = guideDone;
         _realFight = realFight;
-        Fixture = new BootFixture(new HeadlessOptions
-            {
-                StartTime = start ?? new DateTimeOffset(2026, 6, 1, 12, 0, 0, TimeSpan.Zero),
-                PersistentPath = persistentPath,
-                LocalZone = zone ?? TimeZoneInfo.Utc,
-            },
+        _analyticsInstalled = RecordingAnalytics.Install(_analytics);
+        Fixture = new BootFixture(new HeadlessOptions { StartTime = start ?? new DateTimeOffset(2026, 6, 1, 12, 0, 0, TimeSpan.Zero), PersistentPath = persistentPath },
             () =>
             {
                 ParkMod.Formation = realFight ? null : Formation;
@@ -115,7 +114,7 @@ public sealed class ParkWorld : IDisposable
         Scenes.SceneLoaded -= AddField;
         GameData.IsGuideDone = _guideDone;
         Host.Step(2);
-        StatEvent.Sink = (id, args) => Stats.Add((id, args));
+        Stats.Clear();
         Client.Ins!.Event.Register(EventManage.PersonChange, (_, a) => PersonChanges.Add(a[0] is true ? 1 : -1));
     }
 
@@ -171,11 +170,12 @@ public sealed class ParkWorld : IDisposable
     {
         Scenes.SceneLoaded -= AddField;
         Fixture.Abandon();
+        _analyticsInstalled.Dispose();
     }
 
     public void Dispose()
     {
-        StatEvent.Sink = null;
+        _analyticsInstalled.Dispose();
         ParkMod.Formation = null;
         GameData.IsGuideDone = false;
         Fixture.Dispose();
