@@ -129,7 +129,7 @@ public sealed class LuckyWheelTests
             w.Click(d.diamondBtn!);
             Assert.True(d.IsSpinning);
             Assert.Equal(70, w.Diamonds);
-            Assert.Contains(w.World.Stats, s => s.id == "钻石消耗途径" && (int)s.args!["幸运转盘"] == 50);
+            Assert.Contains(w.World.Stats, s => s.id == "钻石消耗途径" && Convert.ToInt32(s.args!["幸运转盘"]) == 50);
             Assert.Contains(w.World.Stats, s => s.id == "幸运转盘" && (string)s.args!["消耗"] == "钻石");
 
             w.World.Run(1f);
@@ -144,7 +144,7 @@ public sealed class LuckyWheelTests
             w.World.Run(3.1f);
             Assert.False(d.IsSpinning);
             Assert.Equal(80, w.Diamonds);
-            Assert.Contains(w.World.Stats, s => s.id == "钻石获得途径" && (int)s.args!["转盘奖励"] == 10);
+            Assert.Contains(w.World.Stats, s => s.id == "钻石获得途径" && Convert.ToInt32(s.args!["转盘奖励"]) == 10);
 
             // too few diamonds now: no spin
             w.Click(d.diamondBtn!);

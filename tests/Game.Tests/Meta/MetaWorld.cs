@@ -26,10 +26,7 @@ public sealed class MetaWorld : IDisposable
         Zone = TimeZoneInfo.FindSystemTimeZoneById(zone);
         var shipped = Shipped;
         Utils.LocalTextLoader = name => tables != null && tables.TryGetValue(name, out var text) ? text : shipped(name);
-        World = new ParkWorld(start: At(localStart));
-        // the local zone holds from the first launch in it on
-        World.Host.Time.SetLocalZone(Zone);
-        World.Restart();
+        World = new ParkWorld(start: At(localStart), zone: Zone);
     }
 
     public HeadlessHost Host => World.Host;

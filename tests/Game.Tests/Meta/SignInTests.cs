@@ -109,7 +109,7 @@ public sealed class SignInTests
         Assert.True(DailySignMod.Ins!.IsWatchAd);
         Assert.Equal(1, DailySignMod.Ins.SignDayNum);
         Assert.Contains(w.World.Stats, s => s.id == "签到" && (string)s.args!["类型"] == "视频双倍");
-        Assert.Contains(w.World.Stats, s => s.id == "钻石获得途径" && (int)s.args!["签到奖励"] == 40);
+        Assert.Contains(w.World.Stats, s => s.id == "钻石获得途径" && Convert.ToInt32(s.args!["签到奖励"]) == 40);
         w.World.Run(1.5f);
         Assert.True(w.IsShown<DailySignDialog>());
         w.World.Run(0.7f);

@@ -106,7 +106,7 @@ public sealed class TaskTests
         Assert.False(video.getBtn!.Interactable);
         Assert.False(TaskMod.Ins!.ShowRedPoint);
         Assert.Contains(stats, s => s.id == "任务成就" && (string)s.args!["领取任务类型"] == "WatchAd");
-        Assert.Contains(stats, s => s.id == "钻石获得途径" && (int)s.args!["任务奖励"] == 30);
+        Assert.Contains(stats, s => s.id == "钻石获得途径" && Convert.ToInt32(s.args!["任务奖励"]) == 30);
         w.Click(video.getBtn);
         Assert.Equal(30, w.Diamonds);
 

@@ -92,12 +92,12 @@ public sealed class ParkWorld : IDisposable
 
     /// <param name="realFight">Feed the battle's own formation (the battlefield is added to the scene) instead of the stand-in.</param>
     /// <param name="persistentPath">A store folder to boot over (kept); a fresh one when null.</param>
-    public ParkWorld(bool guideDone = true, bool realFight = false, string? persistentPath = null, DateTimeOffset? start = null)
+    public ParkWorld(bool guideDone = true, bool realFight = false, string? persistentPath = null, DateTimeOffset? start = null, TimeZoneInfo? zone = null)
     {
         _guideDone = guideDone;
         _realFight = realFight;
         _analyticsInstalled = RecordingAnalytics.Install(_analytics);
-        Fixture = new BootFixture(new HeadlessOptions { StartTime = start ?? new DateTimeOffset(2026, 6, 1, 12, 0, 0, TimeSpan.Zero), PersistentPath = persistentPath },
+        Fixture = new BootFixture(new HeadlessOptions { StartTime = start ?? new DateTimeOffset(2026, 6, 1, 12, 0, 0, TimeSpan.Zero), PersistentPath = persistentPath, LocalZone = zone ?? TimeZoneInfo.Utc },
             () =>
             {
                 ParkMod.Formation = realFight ? null : Formation;
