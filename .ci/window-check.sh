@@ -44,5 +44,9 @@ bash .ci/spell-check.sh
 # The hero screens played with the mouse: team screen, hero detail, one level upgrade, Escape (see the script).
 bash .ci/hero-screens-check.sh
 
+# The remote services against the local stand-in server in TV mode: the own advertisement with its QR code,
+# a registration and a login through the account dialog (see the script).
+bash .ci/services-check.sh
+
 # The daily features played with real clicks: the sign-in pays, the lucky wheel turns and pays (see the script).
 bash .ci/daily-check.sh
