@@ -156,7 +156,10 @@ public static class Utils
         return from + (to - from) * s * s * (3 - 2 * s);
     }
 
-    /// <summary>Rewarded video; the reward is given only through <paramref name="finishCb"/>; <paramref name="failCb"/> runs when it was not ready or not watched to the end.</summary>
+    /// <summary>
+    /// Rewarded video; the reward is given only through <paramref name="finishCb"/>. <paramref name="failCb"/> runs
+    /// when no reward comes (not ready, not watched), so a caller can take back what it held for the video.
+    /// </summary>
     public static void ShowVideo(Action finishCb, Action? startCb = null, Action? failCb = null)
     {
         var ads = Client.Ins?.Ads;
