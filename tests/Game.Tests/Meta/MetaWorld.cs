@@ -26,7 +26,13 @@ public sealed class MetaWorld : IDisposable
         Zone = TimeZoneInfo.FindSystemTimeZoneById(zone);
         var shipped = Shipped;
         Utils.LocalTextLoader = name => tables != null && tables.TryGetValue(name, out var text) ? text : shipped(name);
-        World = new ParkWorld(start: At(localStart), zone: Zone);
+        World = new ParkWorld(start: At(localStart));
+        // the first launch in the zone: the clock's zone is set and the game starts again in it
+        World.Host.Time.SetLocalZone(Zone);
+        World.Restart();
+        Host.Step(3);
+        if (SceneObject.FindFirstOfType<DailySignDialog>() != null) UIMod<ModMenu>.Ins!.Back(true);
+        Host.Step();
     }
 
     public HeadlessHost Host => World.Host;
