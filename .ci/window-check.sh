@@ -35,6 +35,9 @@ if [ "$colours" -lt 3 ]; then echo "the screenshot is blank"; exit 1; fi
 # The developer gallery of the UI layer: widgets, texts and layering (see the script).
 bash .ci/gallery-check.sh
 
+# The daily features played with real clicks: the sign-in pays, the lucky wheel turns and pays (see the script).
+bash .ci/daily-check.sh
+
 # The UI framework's developer scene: a confirm dialog over the dimming layer and a toast (see the script).
 bash .ci/ui-demo-check.sh
 
@@ -54,5 +57,5 @@ bash .ci/hero-screens-check.sh
 # a registration and a login through the account dialog (see the script).
 bash .ci/services-check.sh
 
-# The daily features played with real clicks: the sign-in pays, the lucky wheel turns and pays (see the script).
-bash .ci/daily-check.sh
+# Button press feedback and the dialog tween in the real window (see the script).
+bash .ci/present-check.sh
