@@ -5,7 +5,7 @@ using UI;
 // Writes a saved game for window checks: boots the game headless over the store the desktop program reads
 // ($XDG_DATA_HOME/IdleMergePark), gives it what the options ask for through the game's own services and
 // saves as a quit would.
-// Usage: SaveSeed <data-home> [--max-level N] [--diamonds N] [--stones N] [--coins N] [--team-hero] [--guide-done]
+// Usage: SaveSeed <data-home> [--max-level N] [--diamonds N] [--stones N] [--team-heroes N] [--coins N] [--team-hero] [--guide-done]
 //   --team-hero: an SR hero of the package in the first team place; --guide-done: the tutorial counts as finished.
 if (args.Length < 1)
 {
@@ -46,6 +46,14 @@ if (args.Contains("--team-hero"))
     if (!place.IsUnlock) place.Unlock();
     Services.Package.AddHeroByRandom(RoleType.Warrior, DrawCardType.SR).SetTeam(place, false);
     Services.Package.GetNewSet.Clear();
+}
+// advanced heroes drawn into the package and placed on the team places (unlocked as needed)
+var places = UI.Services.Team.TeamPLaceInfos;
+for (int i = 0, n = Option("--team-heroes", 0); i < n && i < places.Length && UI.Services.Package.CanAddHero; i++)
+{
+    var hero = UI.Services.Package.AddHeroByRandom(UI.DrawCardType.S_SSR);
+    if (!places[i].IsUnlock) places[i].Unlock();
+    hero.SetTeam(places[i], false);
 }
 host.Step(5);
 host.Quit();
