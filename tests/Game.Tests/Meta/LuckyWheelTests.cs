@@ -155,6 +155,7 @@ public sealed class LuckyWheelTests
             Assert.Equal(40, w.Diamonds);
 
             w.Click(d.closeBtn!);
+            w.World.Run(0.5f);
             Assert.False(w.IsShown<LuckySpinDialog>());
         }
         finally

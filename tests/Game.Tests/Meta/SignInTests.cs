@@ -23,7 +23,7 @@ public sealed class SignInTests
     static void Close(MetaWorld w)
     {
         w.Host.PressKey(KeyCode.Escape);
-        w.Host.Step();
+        w.World.Run(0.5f); // the dialog slides out
     }
 
     static int TodayCell(DailySignDialog d) => Array.IndexOf(d.days, d.TodayItem) + 1;
