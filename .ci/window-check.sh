@@ -65,3 +65,6 @@ bash .ci/present-check.sh
 
 # The main board played with real key events: focus mark, moves, Enter and Escape (see the script).
 bash .ci/focus-check.sh
+
+# The tutorial of a fresh store played with the mouse up to its first merge step (see the script).
+bash .ci/guide-check.sh

@@ -5,11 +5,12 @@ using UI;
 // Writes a saved game for window checks: boots the game headless over the store the desktop program reads
 // ($XDG_DATA_HOME/IdleMergePark), gives it what the options ask for through the game's own services and
 // saves as a quit would.
-// Usage: SaveSeed <data-home> [--max-level N] [--diamonds N] [--stones N] [--team-heroes N] [--coins N] [--team-hero] [--guide-done]
-//   --team-hero: an SR hero of the package in the first team place; --guide-done: the tutorial counts as finished.
+// Usage: SaveSeed <data-home> [--max-level N] [--diamonds N] [--stones N] [--team-heroes N] [--coins N] [--team-hero] [--in-guide]
+//   --team-hero: an SR hero of the package in the first team place. The tutorial counts as finished (its overlays
+//   would cover what a check clicks) unless --in-guide keeps it at its first step.
 if (args.Length < 1)
 {
-    Console.Error.WriteLine("usage: SaveSeed <data-home> [--max-level N] [--diamonds N] [--stones N] [--coins N] [--team-hero] [--guide-done]");
+    Console.Error.WriteLine("usage: SaveSeed <data-home> [--max-level N] [--diamonds N] [--stones N] [--team-heroes N] [--coins N] [--team-hero] [--in-guide]");
     return 2;
 }
 int Option(string name, int def)
@@ -39,7 +40,7 @@ data.MaxLevel = Option("--max-level", data.MaxLevel);
 data.ChangeItem(ItemType.Diamond, Option("--diamonds", 0));
 data.ChangeItem(ItemType.IntensifyStone, Option("--stones", 0));
 data.ChangeCoin(Option("--coins", 0));
-if (args.Contains("--guide-done")) GameData.IsGuideDone = true;
+if (!args.Contains("--in-guide")) GameData.IsGuideDone = true;
 if (args.Contains("--team-hero"))
 {
     var place = Services.Team.TeamPLaceInfos[0];

@@ -132,6 +132,7 @@ public sealed class MainBoard : SingleUiBehaviour<MainBoard>
     public void TeamClick()
     {
         HideTeamBtnTip();
+        GuideMod.Ins?.OnTeamClick();
         Screen(nameof(TeamClick), "队伍");
     }
 
@@ -141,7 +142,10 @@ public sealed class MainBoard : SingleUiBehaviour<MainBoard>
     {
         if (!ParkSeams.BoardScreens.ContainsKey(nameof(OpenWorldClick))) return;
         HideLevelObjs(true);
+        GuideMod.Ins?.HideGuide(GuideStep.World, -1);
         Screen(nameof(OpenWorldClick), "世界地图");
+        // the tutorial's world step ends once the dungeon screen is open
+        if (GuideMod.IsGuide(GuideStep.World)) GuideMod.Ins!.NextGuide(0);
     }
 
     public void OnRebirthBtnClick() => Screen(nameof(OnRebirthBtnClick), "转生");
@@ -166,7 +170,10 @@ public sealed class MainBoard : SingleUiBehaviour<MainBoard>
     public void DoubleAttackClick()
     {
         if ((GameData.Ins?.MaxLevel ?? 0) >= Config.DoubleAttackUnlock)
+        {
+            GuideMod.Ins?.HideGuide(GuideStep.DoubleAttack, -1);
             Screen(nameof(DoubleAttackClick), "双倍伤害");
+        }
         else
             CommonTip.Show(LocalizedUtil.T(LString.UnlockTip, Config.DoubleAttackUnlock));
     }
@@ -174,7 +181,10 @@ public sealed class MainBoard : SingleUiBehaviour<MainBoard>
     public void AutoMergeClick()
     {
         if ((GameData.Ins?.MaxLevel ?? 0) > Config.AutoMergeUnlock)
+        {
+            GuideMod.Ins?.HideGuide(GuideStep.AutoMerge, -1);
             Screen(nameof(AutoMergeClick), "自动合成");
+        }
         else
             CommonTip.Show(LocalizedUtil.T(LString.UnlockTip, Config.AutoMergeUnlock));
     }
