@@ -63,6 +63,9 @@ bash .ci/services-check.sh
 # Button press feedback and the dialog tween in the real window (see the script).
 bash .ci/present-check.sh
 
+# The back key: Escape closes the shop, skips its video without a reward, and quits from the board (see the script).
+bash .ci/back-key-check.sh
+
 # The main board played with real key events: focus mark, moves, Enter and Escape (see the script).
 bash .ci/focus-check.sh
 

@@ -154,8 +154,10 @@ public sealed class MainBoard : SingleUiBehaviour<MainBoard>
     {
         if (_clickBreakThough != null)
         {
+            // the back key may have closed the hint already: close it only while it is still the top group
+            var menu = UIMod<ModMenu>.Ins;
+            if (menu != null && ReferenceEquals(menu.TopGroup, _clickBreakThough)) menu.Back(true);
             _clickBreakThough = null;
-            UIMod<ModMenu>.Ins?.Back(true);
         }
         Screen(nameof(OnBreakThroughClick), "突破");
     }
