@@ -6,17 +6,11 @@ set -euo pipefail
 cd "$(dirname "$0")/.."
 out=${CI_OUT:-artifacts/ci}
 mkdir -p "$out"
-dotnet build src/Desktop -c Release -v q -nologo >/dev/null
-display=:$(( ${CI_DISPLAY:-97} + 20 ))
-Xvfb "$display" -screen 0 540x960x24 >/dev/null 2>&1 &
-xvfb=$!
-data=$(mktemp -d)
-game=""
-trap 'kill $game 2>/dev/null || true; kill $xvfb 2>/dev/null || true; rm -rf "$data"' EXIT
-sleep 1
-export DISPLAY=$display
+offset=20 seed="--sign-open"
+source "$(dirname "$0")/seeded-window.sh"
 XDG_DATA_HOME=$data LIBGL_ALWAYS_SOFTWARE=1 src/Desktop/bin/Release/net10.0/IdleMergePark --frames 100000 >"$out/daily.log" 2>&1 &
 game=$!
+trap 'kill $game 2>/dev/null || true; kill $xvfb 2>/dev/null || true; rm -rf "$data"' EXIT
 sleep 6
 fail=0
 
@@ -37,9 +31,7 @@ expect_below() {
   if awk "BEGIN{exit !($2 < $3)}"; then echo "ok   $1 ($2)"; else echo "FAIL $1: $2 >= $3"; fail=1; fi
 }
 
-shot daily-board
-click 45 170            # the menu folds out
-click 45 300 0.8        # its sign-in item
+# a finished tutorial and a day not signed yet: the sign-in opens by itself
 shot daily-sign
 expect "sign-in dialog panel (cream)" "$(share daily-sign 14 100 34 400 'r>0.9&&g>0.85&&b>0.7')" 0.8
 expect "sign button (green)" "$(share daily-sign 120 30 105 725 'g>r+0.15&&g>b+0.1')" 0.8
@@ -49,7 +41,9 @@ expect "the diamond counter changed (0 -> 20)" "$(differs daily-sign daily-signe
 expect "day 1 carries its tick" "$(differs daily-sign daily-signed 40 40 160 240)" 0.1
 
 click 495 185 1         # close
-click 45 365 0.8        # the wheel item of the still open menu
+shot daily-board
+click 45 170            # the menu folds out
+click 45 365 0.8        # its wheel item
 shot daily-wheel
 expect "wheel dialog panel (cream)" "$(share daily-wheel 300 40 120 690 'r>0.9&&g>0.85&&b>0.7')" 0.8
 click 375 790 6         # the video spin: the desktop's five-second stand-in video, then the turn
