@@ -97,7 +97,7 @@ public sealed class AchievementMod : Singleton<AchievementMod>, IMod
     protected override void Awake()
     {
         base.Awake();
-        MetaLink.Wire();
+        DailyLink.Wire();
     }
 
     public bool ShowRedPoint => _complete.Count > 0;

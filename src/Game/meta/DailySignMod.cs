@@ -28,7 +28,7 @@ public sealed class DailySignMod : Singleton<DailySignMod>, IMod
     protected override void Awake()
     {
         base.Awake();
-        MetaLink.Wire();
+        DailyLink.Wire();
     }
 
     public long LastSignTime => _lastSignTime;

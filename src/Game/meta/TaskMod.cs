@@ -71,7 +71,7 @@ public sealed class TaskMod : Singleton<TaskMod>, IMod
     protected override void Awake()
     {
         base.Awake();
-        MetaLink.Wire();
+        DailyLink.Wire();
     }
 
     public bool ShowRedPoint => _complete.Count > 0;

@@ -3,7 +3,7 @@ using System.Numerics;
 namespace UI;
 
 /// <summary>Plugs the daily features into the game: the task counters, the menu's red points and the board's buttons.</summary>
-static class MetaLink
+static class DailyLink
 {
     static readonly Action<TaskType> s_addTask = t => TaskMod.Ins?.AddProgress(t);
     static readonly Action<TaskType, int> s_addAchievement = (t, p) => AchievementMod.Ins?.AddProgress(t, p);
