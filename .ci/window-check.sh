@@ -71,3 +71,6 @@ bash .ci/focus-check.sh
 
 # The tutorial of a fresh store played with the mouse up to its first merge step (see the script).
 bash .ci/guide-check.sh
+
+# Two minutes of a new player buying and merging with real mouse events; levels won, no early wipe (see the script).
+bash .ci/balance-play-check.sh
