@@ -17,6 +17,7 @@ public static class ClientComponents
         UI.ModelTypes.Register();
         UI.ParkTypes.Register();
         UI.BattleTypes.Register();
+        UI.MetaTypes.Register();
         ComponentTypes.Register<NativeBackPress>();
     }
 }

@@ -54,7 +54,7 @@ public sealed class MainBoardTests : IDisposable
         var later = new[]
         {
             "PackageClick", "TeamClick", "ShowShopDialog", "OpenWorldClick", "OnRebirthBtnClick", "OnBreakThroughClick",
-            "ShowSignDialog", "ShowLuckySpinDialog", "ShowTaskDialog", "ShowLevelDialog", "ShowSettingDialog",
+            "ShowSignDialog", "ShowLuckySpinDialog", "ShowTaskDialog", "ShowLevelDialog",
             "FeedbackClick", "DoubleAttackClick", "AutoMergeClick",
         };
         var buttons = _w.Board.SceneObject.GetComponentsInChildren<BoardButton>(true);
