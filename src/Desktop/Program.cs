@@ -15,24 +15,25 @@ public static class Program
     {
         // the game's components, for the boot scene "Menu"
         GameClient.ClientComponents.Register();
-        if (args.Contains("--fight")) UI.Dev.FightDevBoot.Register();
-        if (args.Contains("--ui-demo"))
-        {
-            UI.UiTypes.Register();
-            Engine.ComponentTypes.Register<UI.Dev.DevUiDemo>();
-        }
     }
 
     /// <summary>
-    /// The window the game opens. "--frames N" stops after N frames (CI screenshots); "--gallery" shows the
+    /// The window the game opens. "--tv" runs in TV mode (web pages as QR codes, the own advertisement feed);
+    /// "--services URL" points every remote service at one server (the local stand-in server's address);
+    /// "--frames N" stops after N frames (CI screenshots); "--gallery" shows the
     /// UI layer's developer gallery, "--ui-demo" the UI framework's developer scene, "--art-preview" the
     /// generated art in place (map, park, fighters, effects) and "--fight" the battlefield alone instead of the game.
     /// </summary>
     public static DesktopOptions Options(string[] args)
     {
         int maxFrames = 0;
+        string? services = null;
         for (int i = 0; i < args.Length - 1; i++)
+        {
             if (args[i] == "--frames" && int.TryParse(args[i + 1], out var n) && n > 0) maxFrames = n;
+            if (args[i] == "--services") services = args[i + 1];
+        }
+        bool tv = args.Contains("--tv");
         bool gallery = args.Contains("--gallery");
         bool uiDemo = args.Contains("--ui-demo");
         bool art = args.Contains("--art-preview");
@@ -47,6 +48,14 @@ public static class Program
             FirstScene = gallery ? Engine.UI.DevGallery.SceneName : uiDemo ? UI.Dev.DevUiDemo.SCENE : art ? "ArtPreview"
                 : fight ? UI.Dev.FightDevBoot.SCENE : "Menu",
             MaxFrames = maxFrames,
+            BeforeFirstScene = () => ApplyClientOptions(tv, services),
         };
+    }
+
+    /// <summary>The client's run options: TV mode (no desktop reports it) and the services' server.</summary>
+    public static void ApplyClientOptions(bool tv, string? services)
+    {
+        GameClient.ClientConfig.TVModeOverride = tv;
+        GameClient.ServiceHosts.UseServer(services);
     }
 }

@@ -11,8 +11,9 @@ namespace LocalServer;
 /// <summary>
 /// Stand-in for the remote services, bound to 127.0.0.1. Start it in-process from tests
 /// (<see cref="StartAsync"/>) or by hand (Program).
-/// Routes: POST /api/update/check, GET /PatchDownload/{name}-{version}, the WebSocket /ws,
-/// and test helpers /echo, /status/{code}, /bytes/{count}, /_received.
+/// Routes: POST /api/update/check, GET /PatchDownload/{name}-{version}, the WebSocket /ws, the game's backend,
+/// account service, advertisement feed and store (<see cref="GameServices"/>), and test helpers /echo,
+/// /status/{code}, /bytes/{count}, /_received.
 /// </summary>
 public sealed class LocalServerHost : IAsyncDisposable
 {
@@ -31,6 +32,7 @@ public sealed class LocalServerHost : IAsyncDisposable
     public ReceivedLog<ReceivedRequest> Received { get; } = new();
     public UpdateCatalog Update { get; } = new();
     public RpcHub Rpc { get; } = new();
+    public GameServices Services { get; } = new();
 
     /// <summary>Writes one line per request to standard output (hand use).</summary>
     public bool Echo { get; set; }
@@ -81,6 +83,7 @@ public sealed class LocalServerHost : IAsyncDisposable
             await ctx.Response.Body.WriteAsync(bytes);
         });
         app.Map("/ws", ctx => Rpc.AcceptAsync(ctx));
+        Services.Map(this, app);
 
         app.Map("/echo", async ctx =>
         {

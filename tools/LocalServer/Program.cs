@@ -38,6 +38,8 @@ server.Rpc.AesKey = aesKey;
 server.Rpc.AesIV = aesIv;
 foreach (var f in faults) server.Faults.Add(f);
 if (patches != null) server.Update.LoadFolder(patches);
-Console.WriteLine($"listening on {server.BaseUrl} (update check {server.BaseUrl}/api/update/check, RPC {server.WsUrl}); Ctrl+C stops");
+Console.WriteLine($"listening on {server.BaseUrl} (backend {server.BaseUrl}/api, update check {server.BaseUrl}/api/update/check, "
+    + $"account {server.BaseUrl}{GameServices.AccountPrefix}, account web {server.BaseUrl}{GameServices.AccountWebPrefix}, "
+    + $"store {server.BaseUrl}{GameServices.StorePrefix}, RPC {server.WsUrl}); Ctrl+C stops");
 await server.WaitForShutdownAsync();
 return 0;

@@ -26,10 +26,7 @@ public class FightBenchmark
     [GlobalSetup]
     public void Setup()
     {
-        Game.Framework.FrameworkComponents.Register();
-        UiTypes.Register();
-        ModelTypes.Register();
-        BattleTypes.Register();
+        GameClient.ClientComponents.Register();
         _host = HeadlessHost.Start();
         GameRandom.Seed(7);
         var game = new SceneObject("Game");

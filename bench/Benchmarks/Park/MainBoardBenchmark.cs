@@ -19,7 +19,7 @@ public class MainBoardBenchmark
     public void Setup()
     {
         GameClient.ClientComponents.Register();
-        BattleTypes.Register();
+        GameClient.ClientComponents.Register();
         _host = HeadlessHost.Start();
         GameRandom.Seed(5);
         Scenes.SceneLoaded += AddField;

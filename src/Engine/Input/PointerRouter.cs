@@ -137,12 +137,12 @@ public static class PointerRouter
         lastPos = pos;
     }
 
-    // Deliver to the nearest handler up the hierarchy from an object.
+    // Deliver to every handler on the nearest object up the hierarchy that has one (a button and its
+    // feedback components on one object all hear the press).
     static void Send<T>(SceneObject? start, Action<T, PointerEvent> call) where T : class
     {
         if (start == null) return;
-        var h = FindHandler<T>(start);
-        if (h != null) Run(h, call);
+        Deliver(HandlerObject<T>(start), call);
     }
 
     // Deliver to every handler of type T on one object.

@@ -57,6 +57,37 @@ public static class ComponentTypes
         }
     }
 
+    static readonly HashSet<Assembly> s_scanned = new();
+
+    /// <summary>
+    /// Registers every concrete, non-generic component type of <paramref name="assembly"/> that has a parameterless
+    /// constructor, under its class name. This is the one way an assembly makes its components known: a new
+    /// component needs no list entry. Scanning the same assembly again does nothing.
+    /// </summary>
+    public static void RegisterAssembly(Assembly assembly)
+    {
+        ArgumentNullException.ThrowIfNull(assembly);
+        lock (s_lock)
+            if (!s_scanned.Add(assembly)) return;
+        foreach (var type in ComponentTypesOf(assembly))
+        {
+            var t = type;
+            Register(t, () => (Behaviour)Activator.CreateInstance(t, nonPublic: true)!);
+        }
+    }
+
+    /// <summary>The types <see cref="RegisterAssembly"/> registers: concrete, non-generic components with a parameterless constructor.</summary>
+    public static IEnumerable<Type> ComponentTypesOf(Assembly assembly)
+    {
+        foreach (var t in assembly.GetTypes())
+        {
+            if (t.IsAbstract || t.IsGenericTypeDefinition || t.ContainsGenericParameters) continue;
+            if (!typeof(Behaviour).IsAssignableFrom(t)) continue;
+            if (t.GetConstructor(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic, Type.EmptyTypes) == null) continue;
+            yield return t;
+        }
+    }
+
     public static bool TryGet(string name, out Entry entry)
     {
         lock (s_lock) return s_byName.TryGetValue(name, out entry!);

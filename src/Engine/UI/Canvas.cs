@@ -93,29 +93,3 @@ public sealed class Canvas : Behaviour
 
     static float Div(float a, float b) => MathF.Abs(b) > 1e-12f ? a / b : a;
 }
-
-public enum ScaleMode { Expand }
-
-/// <summary>Scales a root canvas so that the reference resolution always fits on screen ("expand" matching).</summary>
-public sealed class CanvasScaler : Behaviour
-{
-    public Vector2 ReferenceResolution = new(1080, 1920);
-    public ScaleMode Mode = ScaleMode.Expand;
-}
-
-/// <summary>Fades a subtree and switches its pointer input: alpha multiplies down the hierarchy.</summary>
-public sealed class CanvasGroup : Behaviour
-{
-    public float Alpha = 1f;
-    public bool Interactable = true;
-    public bool BlocksRaycasts = true;
-    /// <summary>A group that ignores the groups above it.</summary>
-    public bool IgnoreParentGroups;
-}
-
-/// <summary>Clips the drawing and the pointer hits of its subtree to its rect (axis-aligned).</summary>
-public sealed class RectMask : Behaviour
-{
-    /// <summary>Also hides this object's own graphic (a mask image that only shapes the clip).</summary>
-    public bool ShowMaskGraphic = true;
-}

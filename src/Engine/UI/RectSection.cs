@@ -75,38 +75,10 @@ public sealed class DevGalleryBuilder : Behaviour
 
 internal static class UITypes
 {
-    /// <summary>Makes the engine's UI and drawing components available to templates.</summary>
+    /// <summary>Makes the rect section and every engine component available to templates.</summary>
     internal static void Register()
     {
         TemplateSections.Register("rect", new RectSection());
-        ComponentTypes.Register<Canvas>();
-        ComponentTypes.Register<CanvasScaler>();
-        ComponentTypes.Register<CanvasGroup>();
-        ComponentTypes.Register<RectMask>();
-        ComponentTypes.Register<Image>();
-        ComponentTypes.Register<RawImage>();
-        ComponentTypes.Register<Text>();
-        ComponentTypes.Register<Button>();
-        ComponentTypes.Register<Toggle>();
-        ComponentTypes.Register<ToggleGroup>();
-        ComponentTypes.Register<Slider>();
-        ComponentTypes.Register<InputField>();
-        ComponentTypes.Register<ScrollView>();
-        ComponentTypes.Register<HorizontalLayoutGroup>();
-        ComponentTypes.Register<VerticalLayoutGroup>();
-        ComponentTypes.Register<GridLayoutGroup>();
-        ComponentTypes.Register<LayoutElement>();
-        ComponentTypes.Register<ContentSizeFitter>();
-        ComponentTypes.Register<Camera>();
-        ComponentTypes.Register<SpriteRenderer>();
-        ComponentTypes.Register<WorldText>();
-        ComponentTypes.Register<LineRenderer>();
-        ComponentTypes.Register<ParticleBurst>();
-        ComponentTypes.Register<BoxCollider2D>();
-        ComponentTypes.Register<CircleCollider2D>();
-        ComponentTypes.Register<ClipPlayer>();
-        ComponentTypes.Register<MeshRenderer>();
-        ComponentTypes.Register<Audio.AudioSource>();
-        ComponentTypes.Register<DevGalleryBuilder>();
+        ComponentTypes.RegisterAssembly(typeof(UITypes).Assembly);
     }
 }

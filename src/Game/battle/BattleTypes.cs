@@ -30,32 +30,3 @@ public enum CharacterAction
     Pause = 1,
     MoveByPauseEnd = 2,
 }
-
-/// <summary>Registers the battle components for templates; the boot calls it beside the other registrations.</summary>
-public static class BattleTypes
-{
-    public static void Register()
-    {
-        ComponentTypes.Register<GameManager>();
-        ComponentTypes.Register<GameArea>();
-        ComponentTypes.Register<StandArea>();
-        ComponentTypes.Register<StandPosition>();
-        ComponentTypes.Register<Character>();
-        ComponentTypes.Register<Hero>();
-        ComponentTypes.Register<Enemy>();
-        ComponentTypes.Register<CharacterHP>();
-        ComponentTypes.Register<MoveQueue>();
-        ComponentTypes.Register<CharacterHeadIcon>();
-        ComponentTypes.Register<GameEffectPool>();
-        ComponentTypes.Register<JumpTextPool>();
-        ComponentTypes.Register<JumpText>();
-        ComponentTypes.Register<AutoDespawnToGamePool>();
-        ComponentTypes.Register<SpriteFrameAnim>();
-        ComponentTypes.Register<HeroSkillShow>();
-        ComponentTypes.Register<Warning>();
-        ComponentTypes.Register<ChatPop>();
-        ComponentTypes.Register<UIHUD>();
-        ComponentTypes.Register<SplitLine>();
-        ComponentTypes.Register<BattleShake>();
-    }
-}

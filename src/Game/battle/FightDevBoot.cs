@@ -27,12 +27,6 @@ public sealed class FightDevBoot : Behaviour
 
     readonly List<(HeroData Data, Card Card)> _cards = new();
 
-    public static void Register()
-    {
-        BattleTypes.Register();
-        ComponentTypes.Register<FightDevBoot>();
-    }
-
     protected override void Start()
     {
         base.Start();

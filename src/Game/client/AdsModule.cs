@@ -17,8 +17,54 @@ public sealed class AdsModule : BaseModule
         Native?.InitAds();
     }
 
-    // the own advertisement feed of TV mode joins here with its own views
-    public void Ready() { }
+    /// <summary>The own advertisement feed; made in <see cref="Ready"/> in TV mode only.</summary>
+    public VankAds? VankAds { get; private set; }
+
+    static bool TVMode => Client.Ins?.Config.TVMode ?? false;
+
+    public void Ready()
+    {
+        if (!TVMode) return;
+        VankAds = new VankAds();
+        VankAds.Init();
+    }
+
+    public VankAdInfo? VankAdInfo => VankAds?.AdInfo;
+
+    /// <summary>TV mode only: the own advertisement may show now (outside the server's hiding window).</summary>
+    public bool IsVankAdReady => TVMode && VankAds != null && VankAds.IsShow;
+
+    /// <summary>
+    /// TV mode only: the own advertisement dialog; without an unclaimed advertisement one is fetched first under
+    /// the busy cover, which comes down with the answer or the request's time-out.
+    /// </summary>
+    public void ShowVankAd(Action<bool>? onReward)
+    {
+        if (!TVMode || VankAds == null) return;
+        var ad = VankAds.AdInfo;
+        if (ad != null && !ad.IsRewarded)
+        {
+            QorUI.VankAdDialog.Show(onReward);
+            return;
+        }
+        UI.WaitTip.Show();
+        VankAds.GetAd((ok, _, error) =>
+        {
+            UI.WaitTip.Hide();
+            if (ok) QorUI.VankAdDialog.Show(onReward);
+            else
+            {
+                UI.CommonTip.Show(error);
+                onReward?.Invoke(false);
+            }
+        });
+    }
+
+    /// <summary>TV mode only: fetches the next own advertisement.</summary>
+    public void CloseVankAd()
+    {
+        if (TVMode) VankAds?.GetAd(null);
+    }
 
     public void Destroy() { }
 

@@ -2,6 +2,7 @@ using System.Globalization;
 using System.Text.Encodings.Web;
 using System.Text.Json;
 using Engine;
+using QorPlugin.Data.Json;
 
 namespace GameClient;
 
@@ -31,8 +32,8 @@ public sealed class AnalytcsModule : BaseModule
 
     public void Init(Action cb)
     {
+        QorGameCenter.Init(new ClientIdentity());
         Sdk = SdkFactory();
-        // the backend client joins here with the client's identity
         _appId = NativeModule.GetTDAppID();
         _channel = NativeModule.GetChannelName();
         Sdk.StartSession(_appId, _channel);
@@ -48,7 +49,15 @@ public sealed class AnalytcsModule : BaseModule
 
     public void OnEnd() => Sdk?.EndSession();
 
-    public void SetAccount(string id, string name) => Sdk?.SetAccount(id, name);
+    /// <summary>A "login" report to the backend, then the analytics account.</summary>
+    public void SetAccount(string id, string name)
+    {
+        QorGameCenter.SetAccount(id, name);
+        Sdk?.SetAccount(id, name);
+    }
+
+    /// <summary>A "valid" report to the backend.</summary>
+    public void SetValid() => QorGameCenter.SetTodayValid();
 
     /// <summary>Sends an event; texts stay texts, numbers go as numbers, anything else as its text.</summary>
     public void Event(string id, string? label, IReadOnlyDictionary<string, object>? parameters)
@@ -74,6 +83,17 @@ public sealed class AnalytcsModule : BaseModule
         }
         Sdk.Event(id, converted);
     }
+}
+
+/// <summary>The game's identity at the backend: its app id, device, package and version.</summary>
+public sealed class ClientIdentity : QorGameConfig
+{
+    public string AppID => Defines.QOR_GAME_CENTER_APPID;
+    public string UDID => NativeModule.GetDeviceID();
+    public string PkgType => NativeModule.GetPkgType();
+    public string PkgVersion => (Client.Ins?.Config.VersionCode ?? 0).ToString(CultureInfo.InvariantCulture) + "."
+        + QorPlugin.Update.UpdateManager.Ins.PatchVersionCode.ToString(CultureInfo.InvariantCulture);
+    public JObject DeviceInfo => NativeModule.GetDeviceInfo();
 }
 
 /// <summary>

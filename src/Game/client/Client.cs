@@ -30,7 +30,14 @@ public sealed class Client : Behaviour
     {
         base.Awake();
         Config = ClientConfig.Load();
+        QorGameCenter.OnConfigInited += OnServerConfig;
+        NativeModule.ShowQRCode ??= QorUI.QRCodeDialog.Show;
+        UI.ParkSeams.BoardScreens["FeedbackClick"] = () => Ins?.Native.OpenNativeView(QorGameCenter.FeedBackURL);
     }
+
+    /// <summary>The backend's server settings reach the configuration with the backend's addresses.</summary>
+    void OnServerConfig(QorPlugin.Data.Json.JObject config)
+        => Config.OnConfigInited(config, QorGameCenter.CheckUpdateURL, QorGameCenter.FeedBackURL);
 
     /// <summary>Makes the client object, kept across scene loads; the configuration is read before <see cref="Ins"/> is set.</summary>
     public static Client Create()
@@ -135,6 +142,7 @@ public sealed class Client : Behaviour
 
     protected override void OnDestroy()
     {
+        QorGameCenter.OnConfigInited -= OnServerConfig;
         foreach (var mod in modList)
         {
             try

@@ -2,7 +2,11 @@ using Engine;
 
 namespace GameClient;
 
-/// <summary>Makes every subsystem's components known to templates, so the boot scene "Menu" can be built.</summary>
+/// <summary>
+/// Makes every component of the game known to templates, so the boot scene "Menu" and every view can be built.
+/// Components register by convention: each concrete component class of the game assembly with a parameterless
+/// constructor is found by <see cref="ComponentTypes.RegisterAssembly"/>, so a new component needs no list entry.
+/// </summary>
 public static class ClientComponents
 {
     static bool s_done;
@@ -11,13 +15,8 @@ public static class ClientComponents
     {
         if (s_done) return;
         s_done = true;
-        Game.Framework.FrameworkComponents.Register();
-        Game.Content.ContentComponents.Register();
-        UI.UiTypes.Register();
-        UI.ModelTypes.Register();
-        UI.ParkTypes.Register();
-        UI.BattleTypes.Register();
-        UI.MetaTypes.Register();
-        ComponentTypes.Register<NativeBackPress>();
+        ComponentTypes.RegisterAssembly(typeof(ClientComponents).Assembly);
+        UI.Atlas.RegisterLoaders();
+        UI.VuiGrey.Init();
     }
 }

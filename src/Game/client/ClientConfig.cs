@@ -55,6 +55,11 @@ public sealed class ClientConfig : IBuildConfig, IToJson
     /// <summary>Raised after every server-settings arrival (also one without an object).</summary>
     public event Action? OnChange;
 
+    /// <summary>Set by the desktop program's TV option: no desktop reports TV mode on its own. Cleared with each boot.</summary>
+    public static bool TVModeOverride { get; set; }
+
+    static ClientConfig() => Engine.Hosting.FrameLoop.Reset += () => TVModeOverride = false;
+
     public JObject NativeConfig = new();
     public JObject ServerConfig = new();
 
@@ -63,6 +68,7 @@ public sealed class ClientConfig : IBuildConfig, IToJson
     {
         var config = new ClientConfig();
         config.Set(ReadBuildFile());
+        if (TVModeOverride) config.TVMode = true;
         return config;
     }
 
@@ -143,6 +149,8 @@ public sealed class ClientConfig : IBuildConfig, IToJson
             FeedbackURL = feedbackUrl;
             ShareURL = config["share_url"].OptString(null) ?? Defines.QOR_GAME_SHARE_URL;
             AdHideTime = config["AdHideTime"].GetArray();
+            if (AdHideTime == null && config["AdHideTime"].IsValid)
+                Engine.Log.Warning("[ClientConfig] \"AdHideTime\" is not an array; no hiding window");
             ServerConfig = config;
         }
         OnChange?.Invoke();

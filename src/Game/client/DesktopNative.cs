@@ -19,7 +19,11 @@ public sealed class DesktopNative : INativePlugin, IDisposable
 
     readonly JObject _settings;
     readonly BlockingCollection<Action> _work = new();
+    readonly DesktopNotifications _notifications = new();
     NativeCallbackProxy? _proxy;
+
+    /// <summary>Seconds the store may take to answer a payment before it counts as failed.</summary>
+    public const int STORE_TIMEOUT_SECONDS = 20;
 
     public DesktopNative()
     {
@@ -43,7 +47,9 @@ public sealed class DesktopNative : INativePlugin, IDisposable
         config["TypeName"] = new JString("desktop");
         foreach (var key in new[] { "CanAutoLogin", "SupportPay", "SupportQuit", "SupportReview", "UseVank", "IsDravulin" })
             config[key] = new JBool(key == "SupportQuit");
-        config["VankAppID"] = new JString("");
+        // the account system is on by default, as on a TV box, so the account dialog and feed can be used
+        config["UseVank"] = new JBool(true);
+        config["VankAppID"] = new JString(ServiceHosts.VankAppID);
         var info = new JObject();
         info["platform"] = new JString(App.Platform);
         info["model"] = new JString("desktop");
@@ -59,6 +65,7 @@ public sealed class DesktopNative : INativePlugin, IDisposable
         s["VideoSeconds"] = new JInt(5);
         s["InterSeconds"] = new JInt(3);
         s["UserCenterURL"] = new JString("");
+        s["SNSConnects"] = new JBool(false);
         return s;
     }
 
@@ -90,7 +97,14 @@ public sealed class DesktopNative : INativePlugin, IDisposable
         }
     }
 
-    public void Dispose() => _work.CompleteAdding();
+    public void Dispose()
+    {
+        _work.CompleteAdding();
+        _notifications.Dispose();
+    }
+
+    /// <summary>The desktop's notifications (shown over D-Bus).</summary>
+    public DesktopNotifications Notifications => _notifications;
 
     void Answer(object? id, string content)
     {
@@ -109,6 +123,35 @@ public sealed class DesktopNative : INativePlugin, IDisposable
     {
         var proxy = _proxy;
         _work.Add(() => proxy?.onEvent(evt, content));
+    }
+
+    /// <summary>
+    /// Pays or restores through the store's stand-in (the local server's store): its JSON object answer is the
+    /// native result; a refusal, an error or no answer in time is "null", as a cancelled payment.
+    /// </summary>
+    void Store(string path, string? order, object? id)
+    {
+        int cb = Convert.ToInt32(id, CultureInfo.InvariantCulture);
+        string url = ServiceHosts.Store + path;
+        bool allowed = ServiceHosts.IsAllowed(ServiceHosts.Store, "store");
+        var proxy = _proxy;
+        _work.Add(() =>
+        {
+            string result = "null";
+            if (allowed)
+            {
+                var t = Engine.Net.WebTransfer.Post(url, new Engine.Net.WebForm().AddField("order", order ?? ""));
+                if (!t.Wait(TimeSpan.FromSeconds(STORE_TIMEOUT_SECONDS)))
+                {
+                    t.Abort();
+                    Log.Warning("[Native] the store did not answer in time");
+                }
+                else if (t.Error != null) Log.Warning("[Native] the store refused: " + t.Error);
+                else if (JObject.OptParse(t.Text, null) == null) Log.Warning("[Native] the store's answer is not an object");
+                else result = t.Text;
+            }
+            if (cb >= 0) proxy?.onCallback(cb, result);
+        });
     }
 
     string Text(string key) => _settings[key].OptString("") ?? "";
@@ -147,12 +190,23 @@ public sealed class DesktopNative : INativePlugin, IDisposable
                 Play("Ad", _settings["InterSeconds"].OptFloat(3), true, args[1], args[2]);
                 break;
             case "order":
+                Store("/order", args[0] as string, args[1]);
+                break;
             case "restore":
-                // nothing is sold on the desktop: the store answers as a cancelled payment
-                Answer(args[1], "null");
+                Store("/restore", args[0] as string, args[1]);
+                break;
+            case "localNotification":
+                string title = args[0] as string ?? "", message = args[1] as string ?? "";
+                long at = Convert.ToInt64(args[2], CultureInfo.InvariantCulture);
+                bool daily = args[3] is true;
+                long now = Clock.UnixMilliseconds;
+                _work.Add(() => _notifications.Schedule(title, message, at, daily, now));
+                break;
+            case "cleanNotification":
+                _work.Add(_notifications.Clean);
                 break;
             case "connectSNS":
-                Answer(args[1], "{\"Status\":false}");
+                Answer(args[1], _settings["SNSConnects"].OptBool(false) ? "{\"Status\":true}" : "{\"Status\":false}");
                 break;
         }
     }

@@ -1,43 +1,246 @@
+using Engine;
+using Engine.Net;
+using Game.Content;
 using QorPlugin.Data.Json;
+using QorPlugin.Http;
 using QorPlugin.Security;
 
 namespace GameClient;
 
-/// <summary>The fifth client module: decides whether the account system is in use and keeps the login data.</summary>
+/// <summary>
+/// The fifth client module: decides whether the account system is in use and, with stored credentials, logs in
+/// automatically before the game starts (the chain waits for the answer, at most the request's time-out).
+/// </summary>
 public sealed class LoginModule : BaseModule
 {
-    public const string USERNAME_KEY = "Quorix_Username";
+    public const string USERNAME_KEY = QuorixLogin.QUORIX_USERNAME;
 
-    /// <summary>The native side's login data of its init answer (or the automatic login's result).</summary>
+    /// <summary>The native side's login data of its init answer, or the automatic login's result.</summary>
     public JObject? LoginData;
 
     public void Init(Action cb)
     {
         Client.Ins?.Native.RegisterEvent(Defines.LogoutEvent, OnLogout);
         var config = Client.Ins?.Config;
-        if (config != null && !config.UseVank && !string.IsNullOrEmpty(PlayerPrefsAES.GetString(USERNAME_KEY, null)))
+        if (config == null)
+        {
+            cb();
+            return;
+        }
+        if (!config.UseVank && !string.IsNullOrEmpty(PlayerPrefsAES.GetString(USERNAME_KEY, null)))
             config.UseVank = true;
-        // the account system's automatic login joins here; until then the native login data stands
-        cb();
+        if (!config.UseVank)
+        {
+            cb();
+            return;
+        }
+        QuorixLogin.SetAppID(config.VankAppID);
+        QuorixLogin.AutoLogin(result =>
+        {
+            LoginData = result;
+            cb();
+        });
     }
 
     static void OnLogout(JObject? _) { }
+
+    /// <summary>The account dialog with the account system, the native login otherwise.</summary>
+    public void Login(bool isAuto, Action<JObject?> cb)
+    {
+        var client = Client.Ins;
+        if (client == null)
+        {
+            cb(null);
+            return;
+        }
+        if (client.Config.UseVank)
+        {
+            QorUI.QuorixUI.Show(client.Config.VankAppID, cb);
+            return;
+        }
+        var ext = new JObject();
+        ext["autoVisitor"] = isAuto;
+        client.Native.Login(ext, cb);
+    }
+
+    public void Logout() => Client.Ins?.Native.Logout();
+
+    public void DoLogout() { }
+
+    public void OpenUserCenter()
+    {
+        var client = Client.Ins;
+        if (client == null) return;
+        if (client.Config.UseVank)
+        {
+            QuorixLogin.SetAppID(client.Config.VankAppID);
+            QuorixLogin.OpenUserCenter();
+        }
+        else client.Native.OpenUserCenter();
+    }
 
     public void Ready() { }
 
     public void Destroy() { }
 }
 
-/// <summary>The sixth client module: the product table of the purchases.</summary>
-public sealed class IAPModule : BaseModule
+/// <summary>
+/// The account service: user-name login, registration and visitor login, its web pages, and the stored
+/// credentials (encrypted preferences). The session's open id and token live only in memory and never reach the log.
+/// </summary>
+public static class QuorixLogin
 {
-    public readonly Dictionary<string, object> Products = new();
+    public const string QUORIX_NAME = "vank";
+    public const string QUORIX_APPID = "Quorix_AppID";
+    public const string QUORIX_VERSION = "1000000";
+    public const string QUORIX_USERNAME = "Quorix_Username";
+    public const string QUORIX_PASSWORD = "Quorix_Password";
+    const string Redacted = "***";
 
-    public void Init(Action cb) => cb();
+    public static string AppID { get; private set; } = "";
+    public static string OpenID { get; private set; } = "";
+    public static string Token { get; private set; } = "";
 
-    // Pending pay results are not fetched: nothing would deliver them, and a backend that counts the fetch as
-    // delivery would lose the goods.
-    public void Ready() { }
+    static QuorixLogin() => Engine.Hosting.FrameLoop.Reset += () => AppID = OpenID = Token = "";
 
-    public void Destroy() { }
+    public static string Username
+    {
+        get => PlayerPrefsAES.GetString(QUORIX_USERNAME, null) ?? "";
+        set => PlayerPrefsAES.SetString(QUORIX_USERNAME, value);
+    }
+
+    public static string Password
+    {
+        get => PlayerPrefsAES.GetString(QUORIX_PASSWORD, null) ?? "";
+        set => PlayerPrefsAES.SetString(QUORIX_PASSWORD, value);
+    }
+
+    static bool Verbose => Client.Ins?.Config.Log ?? false;
+
+    public static void SetAppID(string appID) => AppID = appID ?? "";
+
+    public static void AutoLogin(Action<JObject?> cb)
+    {
+        string name = Username, password = Password;
+        if (name.Length == 0 || password.Length == 0)
+        {
+            cb(null);
+            return;
+        }
+        Login(name, password, cb);
+    }
+
+    public static void Login(string username, string password, Action<JObject?> cb)
+    {
+        string device = NativeModule.GetDeviceID();
+        if (Verbose) Log.Info("[Quorix] Login: AppID=" + AppID + " Device=" + device + " Version=" + QUORIX_VERSION + " Username=" + username);
+        Post("/ucenter/user/login_with_username", UserForm(username, password, device), cb);
+    }
+
+    public static void Register(string username, string password, Action<JObject?> cb)
+    {
+        UI.WaitTip.Show();
+        string device = NativeModule.GetDeviceID();
+        if (Verbose) Log.Info("[Quorix] Register: AppID=" + AppID + " Device=" + device + " Version=" + QUORIX_VERSION + " Username=" + username);
+        Post("/ucenter/user/register_with_username", UserForm(username, password, device), cb);
+    }
+
+    public static void QuickLogin(Action<JObject?> cb)
+    {
+        UI.WaitTip.Show();
+        string device = NativeModule.GetDeviceID();
+        if (Verbose) Log.Info(string.Format("[Quorix] QuickLogin: AppID={0} Device={1} Version={2}", AppID, device, QUORIX_VERSION));
+        var form = new WebForm().AddField("appid", AppID).AddField("device", device).AddField("version", QUORIX_VERSION);
+        Post("/ucenter/user/login_with_visitor", form, cb);
+    }
+
+    static WebForm UserForm(string username, string password, string device) => new WebForm()
+        .AddField("username", username).AddField("pwd", password).AddField("appid", AppID)
+        .AddField("device", device).AddField("version", QUORIX_VERSION);
+
+    static void Post(string path, WebForm form, Action<JObject?> cb)
+    {
+        string host = ServiceHosts.Account;
+        if (!ServiceHosts.IsAllowed(host, "account"))
+        {
+            MainThread.Post(() => cb(RequestCallback(ServiceHosts.REFUSED_ERROR, null)));
+            return;
+        }
+        HttpManager.SimplePost(host + path, form, (error, www) => cb(RequestCallback(error, www)));
+    }
+
+    /// <summary>The login result of an account reply; none (after a toast that says why) on any failure.</summary>
+    public static JObject? RequestCallback(string? error, WebTransfer? www)
+    {
+        if (error != null)
+        {
+            if (Verbose) Log.Info("[Quorix] RequestCallback: " + error);
+            UI.CommonTip.Show(LocalizedUtil.T(LString.GAMECLIENT_QUORIXLOGIN_REQUESTCALLBACK_1));
+            return null;
+        }
+        var reply = JObject.OptParse(www?.Text) ;
+        if (Verbose) Log.Info("[Quorix] OnLogin: " + Redact(reply));
+        int code = reply["code"].OptInt(-1);
+        if (code != 0)
+        {
+            string msg = reply["msg"].OptString();
+            UI.CommonTip.Show(msg.Length > 0 ? msg : LocalizedUtil.T(LString.GAMECLIENT_QUORIXLOGIN_REQUESTCALLBACK));
+            return null;
+        }
+        var data = reply["data"].OptObject();
+        if (data["username"].GetString() is string name) Username = name;
+        if (data["password"].GetString() is string password) Password = password;
+        OpenID = data["open_id"].OptString();
+        Token = data["token"].OptString();
+        return LoginResult();
+    }
+
+    /// <summary>{"type", "appid", "openid", "token"} of the current session.</summary>
+    public static JObject LoginResult()
+    {
+        var result = new JObject();
+        result["type"] = QUORIX_NAME;
+        result["appid"] = AppID;
+        result["openid"] = OpenID;
+        result["token"] = Token;
+        return result;
+    }
+
+    /// <summary>The reply with its password and token masked, for the log.</summary>
+    static string Redact(JObject reply)
+    {
+        var copy = JObject.OptParse(reply.ToString());
+        if (copy["data"] is JObject data)
+        {
+            if (data["password"].IsValid) data["password"] = Redacted;
+            if (data["token"].IsValid) data["token"] = Redacted;
+        }
+        return copy.ToString();
+    }
+
+    public static string UserAgreement() => ServiceHosts.Account + "/ucenter/user/license.html";
+
+    public static string FindPassword() => ServiceHosts.Account + "/ucenter/user/reset_password.html";
+
+    /// <summary>The user-centre page of the account; the JSON query value is escaped.</summary>
+    public static string UserCenterURL()
+    {
+        var data = new JObject();
+        data["appid"] = AppID;
+        data["device"] = NativeModule.GetDeviceID();
+        data["openid"] = OpenID;
+        data["token"] = Token;
+        data["username"] = Username;
+        data["redirect"] = false;
+        return ServiceHosts.AccountWeb + "/user/my.html?data=" + Uri.EscapeDataString(data.ToString());
+    }
+
+    /// <summary>The user centre: as a QR code in TV mode, in the system browser otherwise. Its address is not logged (it carries the token).</summary>
+    public static void OpenUserCenter()
+    {
+        string url = UserCenterURL();
+        if (Client.Ins != null && Client.Ins.Config.TVMode) QorUI.QRCodeDialog.Show(url);
+        else if (!ServiceHosts.IsAllowed(ServiceHosts.AccountWeb, "account web")) return;
+        else App.OpenUrl(url);
+    }
 }

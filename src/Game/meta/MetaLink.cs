@@ -12,29 +12,6 @@ namespace UI
             GameSeams.ShowOfflineDialog = OfflineDialog.Show;
             GameSeams.ShowCommonAward = CommonAwardDialog.Show;
             ParkSeams.BoardScreens[nameof(MainBoard.ShowSettingDialog)] = SettingDialog.Show;
-            ParkSeams.BoardScreens[nameof(MainBoard.FeedbackClick)] = OpenFeedback;
-        }
-
-        static void OpenFeedback() => SettingDialog.OpenFeedback();
-    }
-
-    /// <summary>Registers the reward, audio and settings components for templates; the boot calls it.</summary>
-    public static class MetaTypes
-    {
-        public static void Register()
-        {
-            ComponentTypes.Register<MetaLink>();
-            ComponentTypes.Register<CommonAwardDialog>();
-            ComponentTypes.Register<CoinAwardDialog>();
-            ComponentTypes.Register<OfflineDialog>();
-            ComponentTypes.Register<AudioPlayer>();
-            ComponentTypes.Register<AudioManager>();
-            ComponentTypes.Register<AutoAudioBtn>();
-            ComponentTypes.Register<PlaySfxOnEnable>();
-            ComponentTypes.Register<SettingDialog>();
-            ComponentTypes.Register<SettingButton>();
-            ComponentTypes.Register<SettingToggle>();
-            ComponentTypes.Register<LangItem>();
         }
     }
 }

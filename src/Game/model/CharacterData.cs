@@ -41,25 +41,6 @@ public class HeroData : CharacterCommonData
 
     public HeroData() { }
 
-    /// <summary>An idle hero of level "ID", as the "BaseHeroData" row stands.</summary>
-    public HeroData(JToken row)
-    {
-        ID = row["ID"].AsInt();
-        Life = row["Life"].AsInt();
-        Attack = row["Attack"].AsInt();
-        Defense = row["Defense"].AsInt();
-        AttackSpeed = row["AttackSpeed"].AsFloat();
-        CritChance = row["CritChance"].AsFloat();
-        ResistCrit = row["ResistCrit"].AsFloat();
-        HitRate = row["HitRate"].AsFloat();
-        DodgeRate = row["DodgeRate"].AsFloat();
-        FightType = row["FightType"].AsEnum<FightType>();
-        StandPosition = row["StandPosition"].AsEnum<StandLine>();
-        RoleType = row["RoleType"].AsEnum<RoleType>();
-        HitEffect = row["HitEffect"].AsInt();
-        PrefabID = row["PrefabID"].AsInt();
-    }
-
     /// <summary>The identity of an advanced hero; its art is numbered by its id.</summary>
     public HeroData(AdvanceHeroData adv)
     {
@@ -121,27 +102,21 @@ public class HeroData : CharacterCommonData
 }
 
 /// <summary>An enemy row; its stats for a level are computed into the row itself.</summary>
+[Column("EnemyID", Field = nameof(ID))]
+[Column("AttackMode", Field = nameof(FightType))]
 public sealed class EnemyData : CharacterCommonData
 {
-    readonly float _lifeParam, _attackParam, _defenseParam, _attackSpeedParam, _critParam, _resistCritParam, _hitParam, _dodgeParam;
+#pragma warning disable CS0649 // set by the table reader
+    [Column("LifeParam")] readonly float _lifeParam;
+    [Column("AttackParam")] readonly float _attackParam;
+    [Column("DefenseParam")] readonly float _defenseParam;
+    [Column("AttackSpeedParam")] readonly float _attackSpeedParam;
+    [Column("CritParam")] readonly float _critParam;
+    [Column("ResistCritParam")] readonly float _resistCritParam;
+    [Column("HitParam")] readonly float _hitParam;
+    [Column("DodgeParam")] readonly float _dodgeParam;
+#pragma warning restore CS0649
     public readonly EnemyType EnemyType;
-
-    public EnemyData(JToken row)
-    {
-        ID = row["EnemyID"].AsInt();
-        _lifeParam = row["LifeParam"].AsFloat();
-        _defenseParam = row["DefenseParam"].AsFloat();
-        _attackParam = row["AttackParam"].AsFloat();
-        _attackSpeedParam = row["AttackSpeedParam"].AsFloat();
-        _critParam = row["CritParam"].AsFloat();
-        _resistCritParam = row["ResistCritParam"].AsFloat();
-        _hitParam = row["HitParam"].AsFloat();
-        _dodgeParam = row["DodgeParam"].AsFloat();
-        PrefabID = row["PrefabID"].AsInt();
-        FightType = row["AttackMode"].AsEnum<FightType>();
-        EnemyType = row["EnemyType"].AsEnum<EnemyType>();
-        HitEffect = row["HitEffect"].AsInt();
-    }
 
     /// <summary>Stats of this enemy at <paramref name="level"/>, written into this shared row.</summary>
     public void CalculateVal(CharacterParamData b, int level)

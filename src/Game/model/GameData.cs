@@ -112,7 +112,7 @@ public sealed class GameData : Singleton<GameData>, IMod
         foreach (var t in StoredItems)
             _itemAmount[t] = json[t.ToString()].OptInt(0);
 
-        _shopBuffDict = TableReader.ToMap("ShopBuff", r => new ShopBuffData(r), r => BuffKey(r.Index, r.IsOnlineBuff));
+        _shopBuffDict = TableReader.ToMap("ShopBuff", (ShopBuffData r) => BuffKey(r.Index, r.IsOnlineBuff));
         SetBuffState();
 
         if (_config != null) _config.OnChange -= OnConfigChange;

@@ -20,23 +20,23 @@ public sealed class GameMod : Singleton<GameMod>
     protected override void Awake()
     {
         base.Awake();
-        _allLevelData = TableReader.ToMap("LevelData", r => new LevelData(r), r => r.Level);
-        _allTroopData = TableReader.ToMap("TroopData", r => new TroopData(r), r => r.TroopID);
-        _allSignRewardData = TableReader.ToMap("SignData", r => new SignRewardData(r), r => r.DayNum);
-        _allLuckRewardData = TableReader.ToMap("luckyData", r => new LuckyRewardData(r), r => r.Index);
+        _allLevelData = TableReader.ToMap("LevelData", (LevelData r) => r.Level);
+        _allTroopData = TableReader.ToMap("TroopData", (TroopData r) => r.TroopID);
+        _allSignRewardData = TableReader.ToMap("SignData", (SignRewardData r) => r.DayNum);
+        _allLuckRewardData = TableReader.ToMap("luckyData", (LuckyRewardData r) => r.Index);
         LoadSkill();
         foreach (var row in TableReader.Rows("EnemyBaseData"))
-            _enemyParamData = new CharacterParamData(row);
+            _enemyParamData = TableRow.Read<CharacterParamData>(row);
         if (_enemyParamData == null) throw new InvalidDataException("表EnemyBaseData为空");
-        _allEnemyData = TableReader.ToMap("EnemyData", r => new EnemyData(r), r => r.ID);
+        _allEnemyData = TableReader.ToMap("EnemyData", (EnemyData r) => r.ID);
     }
 
     void LoadSkill()
     {
-        _activeSkillData = TableReader.ToLists("ActionSkillData", r => new ActiveSkillData(r), r => r.ID);
-        _passiveSkillData = TableReader.ToLists("PassiveSkillData", r => new PassiveSkillData(r), r => r.ID);
+        _activeSkillData = TableReader.ToLists("ActionSkillData", (ActiveSkillData r) => r.ID);
+        _passiveSkillData = TableReader.ToLists("PassiveSkillData", (PassiveSkillData r) => r.ID);
         _passiveSkillCount = _passiveSkillData.Count;
-        _skillRankData = TableReader.ToMap("SkillRankData", r => new SkillRankData(r), r => r.Level);
+        _skillRankData = TableReader.ToMap("SkillRankData", (SkillRankData r) => r.Level);
     }
 
     /// <summary>The row of a level; past the table the troops repeat in a cycle of the table's length.</summary>

@@ -19,11 +19,11 @@ public sealed class HeroService : IService
     public void Init()
     {
         UnlockLevel = PlayerPrefsAES.GetInt(Key, 1);
-        _baseHeroData = TableReader.ToMap("BaseHeroData", r => new HeroData(r), r => r.ID);
+        _baseHeroData = TableReader.ToMap("BaseHeroData", (HeroData r) => r.ID);
         BaseHeroCount = _baseHeroData.Count;
-        _heroRoleDict = TableReader.ToMap("HeroRoleData", r => new CharacterParamData(r), r => r.RoleType);
-        _advanceHeroData = TableReader.ToMap("AdvanceHeroData", r => new AdvanceHeroData(r), r => r.ID);
-        _starParamDict = TableReader.ToMap("StarParam", r => new StarParam(r), r => r.Level);
+        _heroRoleDict = TableReader.ToMap("HeroRoleData", (CharacterParamData r) => r.RoleType);
+        _advanceHeroData = TableReader.ToMap("AdvanceHeroData", (AdvanceHeroData r) => r.ID);
+        _starParamDict = TableReader.ToMap("StarParam", (StarParam r) => r.Level);
         MaxStarLevel = _starParamDict.Count;
         _heroIcon = HeroSprites.Load("HeroIcons");
     }

@@ -80,7 +80,7 @@ public sealed class ResearchController : Singleton<ResearchController>, IMod
         var stored = Utils.GetJson(Key);
         foreach (var row in TableReader.Rows("ResearchData"))
         {
-            var data = new ResearchData(row);
+            var data = TableRow.Read<ResearchData>(row);
             var member = stored.IsObject ? stored[data.Type.ToString()] : new JNone();
             _researchInfos[data.Type] = new ResearchInfo(member.IsObject ? member : new JObject(), data);
         }

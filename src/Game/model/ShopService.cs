@@ -47,7 +47,7 @@ public sealed class ShopService : IService
 
     public void Init()
     {
-        _drawCardData = TableReader.ToMap("DrawTypeData", r => new DrawCardData(r), r => r.Type);
+        _drawCardData = TableReader.ToMap("DrawTypeData", (DrawCardData r) => r.Type);
         var json = Utils.GetJson(Key);
         RefreshCount = json["ShopRefreshCount"].OptInt(Config.ShopRefreshMaxCount);
         _lastRefreshTime = json["LastRefreshTime"].OptLong(0);

@@ -74,7 +74,7 @@ public sealed class TeamService : IService
         var places = new List<TeamPlaceInfo>();
         foreach (var row in TableReader.Rows("TeamData"))
         {
-            var data = new TeamData(row);
+            var data = TableRow.Read<TeamData>(row);
             var member = stored.IsObject ? stored[data.Index.ToString()] : new JNone();
             places.Add(new TeamPlaceInfo(member.IsObject ? member : new JObject(), data) { TableOrder = places.Count });
         }

@@ -79,22 +79,3 @@ public sealed class ItemAmount : Behaviour
         amountText.Value = _data.GetItemAmount(type).ToString(CultureInfo.InvariantCulture);
     }
 }
-
-/// <summary>Makes the model's components known to templates.</summary>
-public static class ModelTypes
-{
-    static bool s_done;
-
-    public static void Register()
-    {
-        if (s_done) return;
-        s_done = true;
-        Engine.ComponentTypes.Register<Game.GameMod>();
-        Engine.ComponentTypes.Register<GameData>();
-        Engine.ComponentTypes.Register<ResearchController>();
-        Engine.ComponentTypes.Register<Services>();
-        Engine.ComponentTypes.Register<HeroValues>();
-        Engine.ComponentTypes.Register<SimpleHero>();
-        Engine.ComponentTypes.Register<ItemAmount>();
-    }
-}

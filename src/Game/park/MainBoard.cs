@@ -58,11 +58,24 @@ public sealed class MainBoard : SingleUiBehaviour<MainBoard>
         CheckTeamRedPoint();
         CheckPackageRedPoint();
         if (GameData.Ins != null) GameData.Ins.CoinChange += CheckTeamTip;
+        EventManage.MaxLevelChange.Register(OnMaxLevelChange);
+    }
+
+    // a new highest level may open a team place; the place opens after the event, so look at the end of the frame
+    void OnMaxLevelChange(GameClient.ClientEvent _, object[] __) => Timer.EndOfFrame(CheckRedPoints);
+
+    /// <summary>The team and package red points again; every dialog over the board that closes asks for it.</summary>
+    public void CheckRedPoints()
+    {
+        if (!this.IsAlive()) return;
+        CheckTeamRedPoint();
+        CheckPackageRedPoint();
     }
 
     public override void OnUIClose()
     {
         if (GameData.Ins != null) GameData.Ins.CoinChange -= CheckTeamTip;
+        EventManage.MaxLevelChange.Remove(OnMaxLevelChange);
         HideFingerGuide();
         base.OnUIClose();
     }
@@ -76,6 +89,7 @@ public sealed class MainBoard : SingleUiBehaviour<MainBoard>
     public override void OnUIResume(bool fromCover)
     {
         base.OnUIResume(fromCover);
+        CheckRedPoints();
         if (fromCover) MainBGManager.Ins?.onMainBoardResume();
     }
 

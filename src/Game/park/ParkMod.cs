@@ -72,6 +72,7 @@ public sealed class ParkMod : Singleton<ParkMod>, IMod
         GameSeams.CheckToFight = () => Ins?.CheckToFight();
         GameSeams.AddHeroFromTeam = info => Ins?.AddHeroFromTeam(info);
         BattleLink.Wire();
+        HeroScreens.Wire();
         QorUI.ModMenu.StartGame += ShowBoard;
     }
 

@@ -6,6 +6,15 @@ namespace UI;
 /// <summary>Sprites looked up by name; the first sprite of a name wins. The lookup is built on first use.</summary>
 public sealed class Atlas
 {
+    /// <summary>Makes atlases (both forms) loadable by path from their sheet files.</summary>
+    public static void RegisterLoaders()
+    {
+        if (!Resources.HasLoader(typeof(Atlas)))
+            Resources.RegisterLoader<Atlas>([".atlas.json"], f => Resources.Load<SpriteSheet>(f.Path) is { } s ? FromSheet(s) : null);
+        if (!Resources.HasLoader(typeof(AtlasPro)))
+            Resources.RegisterLoader<AtlasPro>([".atlas.json"], f => Resources.Load<SpriteSheet>(f.Path) is { } s ? AtlasPro.FromSheet(s) : null);
+    }
+
     public Sprite?[]? Sprites;
     public string[] SpriteNames = [];
     Dictionary<string, Sprite>? _dics;

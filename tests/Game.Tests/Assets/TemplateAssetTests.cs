@@ -28,7 +28,7 @@ public class TemplateAssetTests
 
     static SceneObject Build(string path)
     {
-        global::UI.BattleTypes.Register();
+        GameClient.ClientComponents.Register();
         var t = Resources.Load<Template>(path);
         Assert.True(t != null, $"template {path} does not load");
         return SceneObject.Instantiate(t!);

@@ -33,10 +33,7 @@ public sealed class BattleFixture : IDisposable
 
     static BattleFixture()
     {
-        UiTypes.Register();
-        ModelTypes.Register();
-        Game.Framework.FrameworkComponents.Register();
-        BattleTypes.Register();
+        GameClient.ClientComponents.Register();
     }
 
     public BattleFixture(int seed = 1234)

@@ -21,6 +21,8 @@ public sealed class BootFixture : IDisposable
         ModMenu.passUpdateTime = 0;
         ModMenu.StartGame = null;
         ClientComponents.Register();
+        // the remote services point at a port where nothing listens, unless a test starts a server
+        ServiceHosts.UseServer("http://127.0.0.1:" + Game.Tests.Net.NetTestUtil.ClosedPort());
         Log.Written += OnWritten;
         beforeLoad?.Invoke();
         Scenes.Load(GameClient.Client.BOOT_SCENE);

@@ -65,7 +65,9 @@ public sealed class BootRulesTests
         ModMenu.passUpdateTime = ago == 0 ? 0 : TimeUtil.Timestamp - ago;
         f.Host.Pause();
         f.Host.Resume();
-        // the configured check address is not https here, so a started check ends in the logged update error
+        // nothing listens at the configured backend, so a started check ends in the logged update error
+        if (checks) f.StepUntil(() => Log.Contains("热更新出错: "));
+        else f.Host.Step(30);
         Assert.Equal(checks, Log.Contains("热更新出错: "));
         if (checks)
             Assert.Equal(["appId", "pkgType", "udid"], UpdateManager.Ins.CustomData!.Keys.TakeLast(3));

@@ -83,7 +83,8 @@ public sealed class NativeTests : IDisposable
         Assert.Equal(Environment.CurrentManagedThreadId, handOverThread);
         Assert.Equal("tv", client.Config.TypeName);
         Assert.True(client.Config.UseVank);
-        Assert.Equal("7", client.Login.LoginData!["uid"].OptString());
+        // the account system is in use and no credentials are stored: its automatic login gives no login data
+        Assert.Null(client.Login.LoginData);
         Assert.Equal("initAds", _native.Calls[^1]);
     }
 

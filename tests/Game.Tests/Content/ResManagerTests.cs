@@ -35,7 +35,7 @@ public class ResManagerTests
     public void DownloadedTemplateLoadsThroughTheEngineAndOnlyWithRegisteredTypes()
     {
         using var h = new ContentHost();
-        ContentComponents.Register();
+        GameClient.ClientComponents.Register();
         ContentHost.WriteBundle("UI_!_Panel", ("Panel.tpl.json", "{\"name\": \"Panel\", \"children\": [{\"name\": \"Title\"}]}"));
         ContentHost.WriteBundle("UI_!_Evil", ("Evil.tpl.json", "{\"name\": \"Evil\", \"components\": [{\"type\": \"System.Diagnostics.Process\"}]}"));
         ContentHost.Rescan();

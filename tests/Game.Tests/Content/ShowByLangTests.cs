@@ -51,7 +51,7 @@ public class ShowByLangTemplateTests
     public void TemplateSetsTheFieldsByName(LanguageEnum lang, bool visible)
     {
         using var h = new ContentHost();
-        ContentComponents.Register();
+        GameClient.ClientComponents.Register();
         Localization.Init(lang);
         var t = Template.Parse("UI/LangView", "LangView.tpl.json", """
             {"name": "LangView", "children": [

@@ -7,13 +7,8 @@ public sealed class OfflineFightTests
     static HeroData Hero(int life, int attack, int defense, float speed = 1f) =>
         new() { Life = life, Attack = attack, Defense = defense, AttackSpeed = speed };
 
-    static EnemyData Enemy(int life, int attack, int defense, float speed = 1f)
-    {
-        var row = QorPlugin.Data.Json.JToken.Parse(
-            "{\"EnemyID\":1,\"LifeParam\":1,\"DefenseParam\":1,\"AttackParam\":1,\"AttackSpeedParam\":1,\"CritParam\":0," +
-            "\"ResistCritParam\":0,\"HitParam\":0,\"DodgeParam\":0,\"PrefabID\":201,\"AttackMode\":1,\"EnemyType\":1,\"HitEffect\":10001}");
-        return new EnemyData(row!) { Life = life, Attack = attack, Defense = defense, AttackSpeed = speed };
-    }
+    static EnemyData Enemy(int life, int attack, int defense, float speed = 1f) =>
+        new() { Life = life, Attack = attack, Defense = defense, AttackSpeed = speed };
 
     // strong heroes win every fight, weak ones lose every fight
     static readonly List<HeroData> Strong = [Hero(1000, 100, 10)];

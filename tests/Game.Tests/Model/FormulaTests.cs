@@ -94,8 +94,8 @@ public class FormulaTests
         using var f = BootAtMaxLevel(1);
         var hero = new HeroInfo(QorPlugin.Data.Json.JToken.Parse(
             """{"Index":1,"HeroID":1,"Level":999,"StarLevel":18,"ActionSkill":{"SkillID":10001,"Rank":1},"PassiveSkill":[{"SkillID":20003,"Rank":1},{"SkillID":20002,"Rank":1},{"SkillID":20002,"Rank":1},{"SkillID":20005,"Rank":1},{"SkillID":20005,"Rank":1},{"SkillID":20005,"Rank":1}]}""")!);
-        var bare = new HeroData(new CharacterParamData(QorPlugin.Data.Json.JToken.Parse(Role)![0]),
-            new AdvanceHeroData(QorPlugin.Data.Json.JToken.Parse(Advance)![0]), 999, Services.Hero.GetStarParam(18), null);
+        var bare = new HeroData(TableRow.Read<CharacterParamData>(QorPlugin.Data.Json.JToken.Parse(Role)![0]),
+            TableRow.Read<AdvanceHeroData>(QorPlugin.Data.Json.JToken.Parse(Advance)![0]), 999, Services.Hero.GetStarParam(18), null);
         Assert.Equal(0.8f, bare.CritChance);
         Assert.Equal(0.8f * 1.3f, hero.Data.CritChance);
         Assert.Equal(bare.AttackSpeed * 0.95f * 0.95f, hero.Data.AttackSpeed);

@@ -53,9 +53,9 @@ public sealed class MainBoardTests : IDisposable
     {
         var later = new[]
         {
-            "PackageClick", "TeamClick", "ShowShopDialog", "OpenWorldClick", "OnRebirthBtnClick", "OnBreakThroughClick",
+            "ShowShopDialog", "OpenWorldClick", "OnRebirthBtnClick", "OnBreakThroughClick",
             "ShowSignDialog", "ShowLuckySpinDialog", "ShowTaskDialog", "ShowLevelDialog",
-            "FeedbackClick", "DoubleAttackClick", "AutoMergeClick",
+            "DoubleAttackClick", "AutoMergeClick",
         };
         var buttons = _w.Board.SceneObject.GetComponentsInChildren<BoardButton>(true);
         Assert.Equal(later.OrderBy(x => x), buttons.Select(x => x.Handler).Where(later.Contains).OrderBy(x => x));
@@ -63,13 +63,13 @@ public sealed class MainBoardTests : IDisposable
         Assert.Contains(buttons, x => x.Handler == "DeleteClick" && x.SceneObject.ActiveInHierarchy);
 
         _w.Stats.Clear();
-        _w.Board.PackageClick();
+        _w.Board.ShowLuckySpinDialog();
         Assert.Empty(_w.Stats);
         int opened = 0;
-        ParkSeams.BoardScreens["PackageClick"] = () => opened++;
-        _w.Board.PackageClick();
+        ParkSeams.BoardScreens["ShowLuckySpinDialog"] = () => opened++;
+        _w.Board.ShowLuckySpinDialog();
         Assert.Equal(1, opened);
-        Assert.Equal("背包", (string)_w.Stats.Single().args![MainBoard.StatParam]);
+        Assert.Equal("幸运转盘", (string)_w.Stats.Single().args![MainBoard.StatParam]);
     }
 
     [Fact]

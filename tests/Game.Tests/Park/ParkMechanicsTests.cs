@@ -10,6 +10,8 @@ public sealed class ParkMechanicsTests : IDisposable
     readonly ParkWorld _w = new();
     readonly IRandomSource _random = GameRandom.Source;
 
+    public ParkMechanicsTests() => GameSeams.ShowGetHeroDialog = null; // the new-hero dialog has its own tests; here it would cover the park
+
     public void Dispose()
     {
         ParkSeams.ShowGetAdvanceHero = null;

@@ -12,7 +12,11 @@ public sealed class ParkPlayTests : IDisposable
     readonly IRandomSource _random = GameRandom.Source;
 
     // percent rolls fail: bought heroes are level 1, merges step by one, no promotion offers
-    public ParkPlayTests() => GameRandom.Source = new ScriptedSource(99);
+    public ParkPlayTests()
+    {
+        GameRandom.Source = new ScriptedSource(99);
+        GameSeams.ShowGetHeroDialog = null; // the new-hero dialog has its own tests; here it would cover the park
+    }
 
     public void Dispose()
     {

@@ -84,7 +84,7 @@ public sealed class ParkWorld : IDisposable
 
     readonly bool _guideDone;
 
-    static ParkWorld() => BattleTypes.Register();
+    static ParkWorld() => GameClient.ClientComponents.Register();
 
     /// <param name="realFight">Feed the battle's own formation (the battlefield is added to the scene) instead of the stand-in.</param>
     public ParkWorld(bool guideDone = true, bool realFight = false)

@@ -139,7 +139,7 @@ public sealed class CoverTemplateTests : IDisposable
 {
     readonly UiWorld _w = new();
 
-    public CoverTemplateTests() => UiTypes.Register();
+    public CoverTemplateTests() => GameClient.ClientComponents.Register();
 
     public void Dispose() => _w.Dispose();
 

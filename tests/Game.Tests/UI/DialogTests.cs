@@ -16,7 +16,7 @@ public sealed class DialogTests : IDisposable
 
     public DialogTests()
     {
-        UiTypes.Register();
+        GameClient.ClientComponents.Register();
         TraceView.Trace = _w.Trace;
         _menu = _w.MakeMenu(containers: true, canvases: true);
         _menu.Cover([ViewKit.View<TraceView>("Board")]);

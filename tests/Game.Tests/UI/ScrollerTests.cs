@@ -24,7 +24,7 @@ public sealed class ScrollerTests : IDisposable
 
     public ScrollerTests()
     {
-        UiTypes.Register();
+        GameClient.ClientComponents.Register();
         ComponentTypes.Register<TestCell>();
     }
 

@@ -10,7 +10,7 @@ public sealed class WidgetUiTests : IDisposable
 {
     readonly UiWorld _w = new();
 
-    public WidgetUiTests() => UiTypes.Register();
+    public WidgetUiTests() => GameClient.ClientComponents.Register();
 
     public void Dispose() => _w.Dispose();
 
@@ -164,7 +164,7 @@ public sealed class FittingWidgetTests : IDisposable
 {
     readonly UiWorld _w = new();
 
-    public FittingWidgetTests() => UiTypes.Register();
+    public FittingWidgetTests() => GameClient.ClientComponents.Register();
 
     public void Dispose() => _w.Dispose();
 

@@ -57,17 +57,17 @@ public class UIMod : UIStack
 /// <summary>A view stack of which the scene holds one, reachable through <see cref="Ins"/>.</summary>
 public abstract class UIMod<T> : UIMod where T : UIMod<T>
 {
-    public static T? Ins { get; private set; }
+    public static T? Ins => SceneInstance<T>.Current;
 
     protected override void Awake()
     {
         base.Awake();
-        Ins = (T)this;
+        SceneInstance<T>.Claim((T)this);
     }
 
     protected override void OnDestroy()
     {
-        if (ReferenceEquals(Ins, this)) Ins = null;
+        SceneInstance<T>.Release((T)this);
         base.OnDestroy();
     }
 }

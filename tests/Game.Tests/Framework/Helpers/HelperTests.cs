@@ -237,7 +237,7 @@ public sealed class HelperTests : HostedTest
             File.WriteAllText(Path.Combine(assets, "Loose.tpl.json"),
                 """{"name":"Loose","components":[{"type":"LoadPrefabOnAwake","PrefabsInRes":["Fx/Star"]}]}""");
             using var host = HeadlessHost.Start(new HeadlessOptions { AssetsRoot = assets });
-            Game.Framework.FrameworkComponents.Register();
+            GameClient.ClientComponents.Register();
 
             var loader = SceneObject.Instantiate("Loader");
             Assert.Equal(2, loader.ChildCount);

@@ -21,7 +21,7 @@ public sealed class PoolTests : HostedTest
     static PoolTests()
     {
         ComponentTypes.Register<PoolProbe>();
-        Game.Framework.FrameworkComponents.Register();
+        GameClient.ClientComponents.Register();
         ComponentTypes.Register<EffectPool>();
         Effect = Template.Parse("Effect/Hit", "Effect/Hit.tpl.json",
             """{"name":"Hit","components":[{"type":"PoolProbe"}],"children":[{"name":"Spark"}]}""");

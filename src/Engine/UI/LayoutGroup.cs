@@ -3,14 +3,6 @@ using Engine.Fonts;
 
 namespace Engine.UI;
 
-/// <summary>Sizes a child of a layout group: preferred sizes (-1 = take the rect's size) and whether to skip it.</summary>
-public sealed class LayoutElement : Behaviour
-{
-    public float MinWidth = -1, MinHeight = -1, PreferredWidth = -1, PreferredHeight = -1;
-    public float FlexibleWidth = -1, FlexibleHeight = -1;
-    public bool IgnoreLayout;
-}
-
 public struct Padding
 {
     public float Left, Right, Top, Bottom;
@@ -115,86 +107,4 @@ public abstract class LayoutGroup : Behaviour
         float oy = row == 0 ? 0 : row == 1 ? (inner.Y - content.Y) / 2 : inner.Y - content.Y;
         return (MathF.Max(0, ox), MathF.Max(0, oy));
     }
-}
-
-/// <summary>A row (horizontal) or column (vertical) of children with spacing.</summary>
-public abstract class LinearLayoutGroup : LayoutGroup
-{
-    public float Spacing;
-    /// <summary>Stretch children over the cross axis.</summary>
-    public bool ChildForceExpandCross;
-    protected abstract bool Horizontal { get; }
-
-    protected override void Layout(RectTransform rt)
-    {
-        var inner = rt.Size - new Vector2(Padding.Left + Padding.Right, Padding.Top + Padding.Bottom);
-        float main = 0, cross = 0;
-        for (int i = 0; i < Items.Count; i++)
-        {
-            var s = SizeOf(Items[i]);
-            main += Horizontal ? s.X : s.Y;
-            cross = MathF.Max(cross, Horizontal ? s.Y : s.X);
-        }
-        if (Items.Count > 1) main += Spacing * (Items.Count - 1);
-        var content = Horizontal ? new Vector2(main, cross) : new Vector2(cross, main);
-        PreferredSize = content + new Vector2(Padding.Left + Padding.Right, Padding.Top + Padding.Bottom);
-        var (ox, oy) = AlignOffset(inner, content);
-        float at = 0;
-        for (int i = 0; i < Items.Count; i++)
-        {
-            var c = Items[i];
-            var s = SizeOf(c);
-            if (ChildForceExpandCross) { if (Horizontal) s.Y = inner.Y; else s.X = inner.X; }
-            float x, y;
-            if (Horizontal)
-            {
-                int row = (int)ChildAlignment / 3;
-                x = Padding.Left + ox + at;
-                y = Padding.Top + (row == 0 ? 0 : row == 1 ? (inner.Y - s.Y) / 2 : inner.Y - s.Y);
-                at += s.X + Spacing;
-            }
-            else
-            {
-                int col = (int)ChildAlignment % 3;
-                x = Padding.Left + (col == 0 ? 0 : col == 1 ? (inner.X - s.X) / 2 : inner.X - s.X);
-                y = Padding.Top + oy + at;
-                at += s.Y + Spacing;
-            }
-            Place(rt, c, x, y, s);
-        }
-    }
-}
-
-public sealed class HorizontalLayoutGroup : LinearLayoutGroup { protected override bool Horizontal => true; }
-public sealed class VerticalLayoutGroup : LinearLayoutGroup { protected override bool Horizontal => false; }
-
-/// <summary>Cells of one size in rows from the top-left; a fixed column count, or as many as fit.</summary>
-public sealed class GridLayoutGroup : LayoutGroup
-{
-    public Vector2 CellSize = new(100, 100);
-    public Vector2 Spacing;
-    /// <summary>Columns; 0 fits as many as the width allows.</summary>
-    public int ColumnCount;
-
-    protected override void Layout(RectTransform rt)
-    {
-        var inner = rt.Size - new Vector2(Padding.Left + Padding.Right, Padding.Top + Padding.Bottom);
-        int cols = ColumnCount > 0 ? ColumnCount : Math.Max(1, (int)MathF.Floor((inner.X + Spacing.X) / (CellSize.X + Spacing.X)));
-        int rows = Items.Count == 0 ? 0 : (Items.Count + cols - 1) / cols;
-        int usedCols = Math.Min(cols, Items.Count);
-        var content = new Vector2(usedCols * CellSize.X + Math.Max(0, usedCols - 1) * Spacing.X, rows * CellSize.Y + Math.Max(0, rows - 1) * Spacing.Y);
-        PreferredSize = new Vector2(cols * CellSize.X + Math.Max(0, cols - 1) * Spacing.X, content.Y) + new Vector2(Padding.Left + Padding.Right, Padding.Top + Padding.Bottom);
-        var (ox, oy) = AlignOffset(inner, content);
-        for (int i = 0; i < Items.Count; i++)
-        {
-            int r = i / cols, c = i % cols;
-            Place(rt, Items[i], Padding.Left + ox + c * (CellSize.X + Spacing.X), Padding.Top + oy + r * (CellSize.Y + Spacing.Y), CellSize);
-        }
-    }
-}
-
-/// <summary>Resizes its object to the preferred size of the layout group on it.</summary>
-public sealed class ContentSizeFitter : Behaviour
-{
-    public bool FitWidth, FitHeight = true;
 }

@@ -1,0 +1,47 @@
+using System.Numerics;
+using Engine.Fonts;
+
+namespace Engine.Drawing;
+
+/// <summary>Text in the world; <see cref="FontSize"/> is in pixels at 100 pixels per world unit.</summary>
+public sealed class WorldText : WorldRenderer
+{
+    readonly TextLayout layout = new();
+    string built = "\0";
+    float builtSize;
+    int builtVersion = -1;
+    public string Value = "";
+    public Font? Font;
+    public float FontSize = 32f;
+    public Color Color = Color.White;
+    public TextAnchor Alignment = TextAnchor.MiddleCenter;
+    public float PixelsPerUnit = 100f;
+
+    internal override void Draw(DrawList list)
+    {
+        if (string.IsNullOrEmpty(Value)) return;
+        var font = Font ?? FontLibrary.Default;
+        if (built != Value || builtSize != FontSize || builtVersion != font.Version)
+        {
+            layout.Build(font, Value, FontSize, Vector2.Zero, wrap: false, TextAnchor.UpperLeft);
+            built = Value; builtSize = FontSize; builtVersion = font.Version;
+        }
+        var m = Transform.LocalToWorld;
+        float k = 1f / PixelsPerUnit;
+        var size = layout.Size;
+        int col = (int)Alignment % 3, row = (int)Alignment / 3;
+        float ox = col == 0 ? 0 : col == 1 ? -size.X / 2 : -size.X;
+        float oy = row == 0 ? 0 : row == 1 ? size.Y / 2 : size.Y;
+        uint own = DrawList.Pack(Color);
+        var quads = layout.Quads;
+        for (int i = 0; i < quads.Count; i++) // indexed: foreach over the interface would box an enumerator per frame
+        {
+            var q = quads[i];
+            float x0 = (ox + q.Position.X) * k, x1 = x0 + q.Size.X * k;
+            float y1 = (oy - q.Position.Y) * k, y0 = y1 - q.Size.Y * k;
+            var t = q.Texture;
+            var uv = new Vector4(q.Source.X / (float)t.Width, q.Source.Y / (float)t.Height, (q.Source.X + q.Source.Width) / (float)t.Width, (q.Source.Y + q.Source.Height) / (float)t.Height);
+            list.AddQuad(t, Material, W(m, x0, y0), W(m, x0, y1), W(m, x1, y1), W(m, x1, y0), uv, q.HasRgba ? q.Rgba : own);
+        }
+    }
+}

@@ -1,0 +1,10 @@
+using System.Numerics;
+using Engine.Fonts;
+
+namespace Engine.UI;
+
+/// <summary>Resizes its object to the preferred size of the layout group on it.</summary>
+public sealed class ContentSizeFitter : Behaviour
+{
+    public bool FitWidth, FitHeight = true;
+}

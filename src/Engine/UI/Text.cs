@@ -1,0 +1,84 @@
+using System.Numerics;
+using Engine.Drawing;
+using Engine.Fonts;
+
+namespace Engine.UI;
+
+/// <summary>Text on a canvas: font, size in canvas units, colour, alignment, wrapping, line spacing, rich-text colours.</summary>
+public sealed class Text : Graphic, IRectSizeListener
+{
+    readonly TextLayout layout = new();
+    string text = "";
+    Font? font;
+    float fontSize = 32f;
+    TextAnchor alignment = TextAnchor.UpperLeft;
+    bool wrap = true, richText = true;
+    float lineSpacing = 1f;
+    bool dirty = true;
+    int atlasVersion = -1;
+    Vector2 builtFor;
+
+    public Text() { RaycastTarget = false; }
+
+    public string Value { get => text; set { value ??= ""; if (value != text) { text = value; dirty = true; } } }
+    public Font? Font { get => font; set { if (value != font) { font = value; dirty = true; } } }
+    public float FontSize { get => fontSize; set { if (value != fontSize) { fontSize = value; dirty = true; } } }
+    public TextAnchor Alignment { get => alignment; set { if (value != alignment) { alignment = value; dirty = true; } } }
+    public bool Wrap { get => wrap; set { if (value != wrap) { wrap = value; dirty = true; } } }
+    public bool RichText { get => richText; set { if (value != richText) { richText = value; dirty = true; } } }
+    public float LineSpacing { get => lineSpacing; set { if (value != lineSpacing) { lineSpacing = value; dirty = true; } } }
+
+    /// <summary>The font drawn with: its own, else the built-in one.</summary>
+    public Font EffectiveFont => font ?? FontLibrary.Default;
+
+    /// <summary>Extent of the laid-out text (wrapped to the rect width when wrapping).</summary>
+    public Vector2 PreferredSize { get { Rebuild(); return layout.Size; } }
+    public int LineCount { get { Rebuild(); return layout.LineCount; } }
+    /// <summary>Characters drawn (tags and spaces excluded).</summary>
+    public int VisibleGlyphCount { get { Rebuild(); return layout.Quads.Count; } }
+
+    /// <summary>Lays the text out again with the next draw (after a font rebuild).</summary>
+    public void SetDirty() => dirty = true;
+    public void OnRectSizeChanged() => dirty = true;
+
+    public override void SetNativeSize()
+    {
+        if (Rect == null) return;
+        bool w = wrap;
+        wrap = false; dirty = true;
+        Rebuild();
+        Rect.SetSize(layout.Size);
+        wrap = w; dirty = true;
+    }
+
+    void Rebuild()
+    {
+        var size = Rect?.Size ?? Vector2.Zero;
+        var f = EffectiveFont;
+        if (!dirty && size == builtFor && atlasVersion == f.Version) return;
+        layout.Build(f, text, fontSize, size, wrap, alignment, lineSpacing, richText);
+        builtFor = size;
+        atlasVersion = f.Version;
+        dirty = false;
+    }
+
+    internal override void Draw(DrawList list, in Matrix4x4 m, float alpha)
+    {
+        if (string.IsNullOrEmpty(text) || Rect == null) return;
+        Rebuild();
+        var r = Rect.Rect;
+        uint own = DrawList.Pack(Color * Tint, alpha);
+        var mat = MaterialForRendering;
+        var quads = layout.Quads;
+        for (int i = 0; i < quads.Count; i++)
+        {
+            var q = quads[i];
+            var tex = q.Texture;
+            float x0 = r.XMin + q.Position.X, x1 = x0 + q.Size.X;
+            float y1 = r.YMax - q.Position.Y, y0 = y1 - q.Size.Y;
+            uint rgba = q.HasRgba ? (q.Rgba & 0xFFFFFF00u) | (uint)Math.Clamp((int)((q.Rgba & 0xFF) * Color.A * Tint.A * alpha), 0, 255) : own;
+            var uv = new Vector4(q.Source.X / (float)tex.Width, q.Source.Y / (float)tex.Height, (q.Source.X + q.Source.Width) / (float)tex.Width, (q.Source.Y + q.Source.Height) / (float)tex.Height);
+            Quad(list, tex, mat, m, x0, y0, x1, y1, uv, rgba);
+        }
+    }
+}

@@ -1,0 +1,464 @@
+using System.Globalization;
+using System.Numerics;
+using Engine;
+using Engine.Tweening;
+using Engine.UI;
+using Game.Content;
+using GameClient;
+using QorUI;
+
+namespace UI;
+
+/// <summary>One package hero in full, with its level, star, quality, skill and passive upgrades and dismissal.</summary>
+public sealed class HeroDetailTab : UIBehaviour
+{
+    public const string Path = "UI/HeroDetailTab";
+
+    public HeroIcon? heroIcon;
+    public SkillIcon? skillIcon;
+    public HeroValues? heroValues;
+    public Text? nameText;
+    public Text? levelText;
+    public Text? statusText;
+    public Text? roleText;
+    public Image? roleIcon;
+    public Text? skillNameText;
+    public Text? skillDescText;
+    public SimpleList? passiveSkillList;
+    public ItemIcon? upCost;
+    public ItemIcon? upQualityCost;
+    public SceneObject? upBtnObj;
+    public SceneObject? upQualityBtnObj;
+    public SceneObject? maxStarObj;
+    public Text? upgradeCostText;
+    public Button? upgradeBtn;
+    public UpgradeLongPress? upgradeLongPress;
+    public Button? upSkillBtn;
+    public Button? removeBtn;
+    HeroInfo? _info;
+
+    public HeroInfo? Info => _info;
+
+    public static void Show(HeroInfo info) => UIMod<ModMenu>.Ins?.Overlay([Path], [info]);
+
+    protected override void Awake()
+    {
+        base.Awake();
+        upgradeBtn?.OnClick.AddListener(UpgradeClick);
+        if (upgradeLongPress != null) upgradeLongPress.onPress += UpgradeClick;
+        upBtnObj?.GetComponent<Button>()?.OnClick.AddListener(UpStarClick);
+        upQualityBtnObj?.GetComponent<Button>()?.OnClick.AddListener(UpQualityClick);
+        upSkillBtn?.OnClick.AddListener(UpSkillClick);
+        removeBtn?.OnClick.AddListener(RemoveClick);
+    }
+
+    void OnUIShowArgs(HeroInfo h)
+    {
+        _info = h;
+        heroIcon?.SetIcon(h);
+        skillIcon?.SetIcon(h.ActionSkill);
+        heroValues?.SetValues(h.Data);
+        if (nameText != null) nameText.Value = h.Data.Name;
+        SetLevel();
+        if (statusText != null)
+            statusText.Value = h.IsFight
+                ? "<color=red>" + LocalizedUtil.T(LString.UI_HERODETAILTAB_ONUISHOWARGS) + "</color>"
+                : "<color=#00FF00>" + LocalizedUtil.T(LString.UI_HERODETAILTAB_ONUISHOWARGS_1) + "</color>";
+        var role = h.Data.RoleType;
+        if (roleText != null) roleText.Value = "[" + LocalizedUtil.T(role.ToString()) + "]";
+        if (roleIcon != null) roleIcon.Sprite = GameData.Ins?.GetRoleIcon(role);
+        SetSkillText();
+        passiveSkillList?.SetData(h.PassiveSkill);
+        SetUpBtn();
+    }
+
+    public override void OnUIResume(bool fromCover)
+    {
+        base.OnUIResume(fromCover);
+        if (_info == null) return;
+        SetSkillText();
+        skillIcon?.RefreshIcon();
+        heroValues?.SetValues(_info.Data);
+        SetUpBtn();
+    }
+
+    void SetSkillText()
+    {
+        var skill = _info!.ActionSkill.Data;
+        if (skillNameText != null) skillNameText.Value = skill.Name;
+        if (skillDescText != null) skillDescText.Value = skill.Desc;
+    }
+
+    void SetLevel()
+    {
+        if (_info == null) return;
+        if (levelText != null) levelText.Value = string.Format(CultureInfo.InvariantCulture, "LV.{0}", _info.Level);
+        if (upgradeCostText != null) upgradeCostText.Value = Utils.FormatBigInt(_info.UpgradeCost);
+    }
+
+    public void SetUpBtn()
+    {
+        if (_info == null) return;
+        bool q = _info.NeedUpQuality, m = _info.IsMaxStarLevel;
+        upBtnObj?.SetActive(!q && !m);
+        upQualityBtnObj?.SetActive(q && !m);
+        maxStarObj?.SetActive(m);
+        if (m) return;
+        if (q)
+        {
+            upQualityCost?.SetIcon(_info.UpQualityCost);
+            if (upQualityBtnObj?.GetComponent<Button>() is { } b) VuiGrey.SetBtnDisableGrey(b, _info.UpQualityCost.IsEnough);
+        }
+        else
+        {
+            upCost?.SetIcon(_info.UpStarCost);
+            if (upBtnObj?.GetComponent<Button>() is { } b) VuiGrey.SetBtnDisableGrey(b, _info.UpStarCost.IsEnough);
+        }
+    }
+
+    /// <summary>One level for coins; the price is read at each press, so a held button pays each level's own price.</summary>
+    public void UpgradeClick()
+    {
+        var data = GameData.Ins;
+        if (_info == null || data == null) return;
+        var cost = _info.UpgradeCost;
+        if (!data.CoinIsEnough(cost))
+        {
+            CommonTip.Show(LocalizedUtil.T(LString.UI_MAINBOARD_BUYHERO));
+            return;
+        }
+        if (_info.IsMaxLevel)
+        {
+            CommonTip.Show(LocalizedUtil.T(LString.TeamTab_TabContent_TeamScroller_TeamPlaceItem_HeroObj_UpgradeBtn_MaxText));
+            return;
+        }
+        heroIcon?.LevelUpEffect();
+        _info.Upgrade();
+        data.ChangeCoin(-cost);
+        StatEvent.金币消耗途径.Trigger("升级英雄", Math.Floor((double)cost));
+        SetLevel();
+        heroIcon?.SetIcon(_info);
+        heroValues?.SetValues(_info.Data);
+        CommonTip.Show(LocalizedUtil.T(LString.UI_HERODETAILTAB_UPGRADECLICK));
+    }
+
+    public void UpStarClick()
+    {
+        var h = _info;
+        if (h == null || h.IsMaxStarLevel || h.NeedUpQuality) return;
+        h.UpStarCost.ConsumeItem(() =>
+        {
+            h.UpStar();
+            AfterStar();
+            passiveSkillList?.RefreshData();
+            CommonTip.Show(LocalizedUtil.T(LString.UI_HERODETAILTAB_UPSTARCLICK));
+        });
+    }
+
+    public void UpQualityClick()
+    {
+        var h = _info;
+        if (h == null || h.IsMaxStarLevel || !h.NeedUpQuality) return;
+        h.UpQualityCost.ConsumeItem(() =>
+        {
+            h.UpStar();
+            AfterStar();
+            CommonTip.Show(LocalizedUtil.T(LString.UI_HERODETAILTAB_UPQUALITYCLICK));
+        });
+    }
+
+    void AfterStar()
+    {
+        heroIcon?.SetStarAndQuality();
+        heroValues?.SetValues(_info!.Data);
+        SetUpBtn();
+    }
+
+    public void RemoveClick()
+    {
+        if (_info != null) RemoveHeroDialog.Show(_info, false);
+    }
+
+    public void UpSkillClick()
+    {
+        var h = _info;
+        if (h == null) return;
+        UpSkillDialog.Show(h.ActionSkill, () =>
+        {
+            StatEvent.英雄.Trigger("英雄星级" + h.StarLevel, "升级技能");
+            if (this.IsAlive()) SetSkillText();
+        });
+    }
+}
+
+/// <summary>One of a hero's passive skills, with its re-roll.</summary>
+public sealed class PassiveSkillList : ListItem
+{
+    public SceneObject? unlockObj;
+    public SceneObject? lockObj;
+    public Text? nameText;
+    public Text? descText;
+    public Text? lockText;
+    public ItemIcon? costItem;
+    public Image? iconImg;
+    public Image? qualityImg;
+    public Button? refreshBtn;
+    PassiveSkillInfo? _info;
+    Tween? _slide;
+
+    public PassiveSkillInfo? Info => _info;
+
+    protected override void Awake()
+    {
+        base.Awake();
+        refreshBtn?.OnClick.AddListener(RefreshClick);
+    }
+
+    public override void SetData(object data)
+    {
+        _info = (PassiveSkillInfo)data;
+        costItem?.SetIcon(_info.RefreshCost);
+        RefreshData();
+    }
+
+    public override void RefreshData()
+    {
+        if (_info == null) return;
+        var game = GameData.Ins;
+        if (iconImg != null) iconImg.Sprite = game?.GetPassiveSkillIcon(_info.SkillID);
+        if (qualityImg != null) qualityImg.Sprite = game?.GetQualityIcon((HeroQuality)Math.Clamp(_info.Rank, 1, 3));
+        if (nameText != null) nameText.Value = _info.Data.Name;
+        if (descText != null) descText.Value = _info.Data.Desc;
+        bool open = _info.IsUnlock;
+        unlockObj?.SetActive(open);
+        lockObj?.SetActive(!open);
+        if (!open && lockText != null) lockText.Value = LocalizedUtil.T(LString.UI_PASSIVESKILLLIST_REFRESHDATA, _info.UnlockLevel);
+    }
+
+    public void RefreshClick()
+    {
+        if (_info == null || !_info.IsUnlock) return;
+        RefreshSkillDialog.Show(_info.RefreshCost, RefreshSkill);
+    }
+
+    /// <summary>Pays first (with its check), then rolls the new skill and slides the row over to it.</summary>
+    public void RefreshSkill()
+    {
+        var info = _info;
+        if (info == null) return;
+        info.RefreshCost.ConsumeItem(() =>
+        {
+            info.RefreshSkill(true);
+            if (!this.IsAlive()) return;
+            _slide?.Kill();
+            var t = Transform;
+            _slide = Tween.Sequence()
+                .Append(t.LocalMoveXTo(-900, 0.2f))
+                .AppendCallback(() => t.SetLocalPositionX(900))
+                .Append(t.LocalMoveXTo(0, 0.2f))
+                .AppendCallback(RefreshData)
+                .SetTarget(this, () => this.IsAlive());
+        });
+    }
+}
+
+/// <summary>The active-skill upgrade: chance, price, and a try that may fail (each failure raises the next chance).</summary>
+public sealed class UpSkillDialog : UIBehaviour
+{
+    public const string Path = "UI/UpSkillDialog";
+
+    public Text? probText;
+    public ItemIcon? costItem;
+    public SkillIcon? skillIcon;
+    public SceneObject? maxTextObj;
+    public SceneObject? costObj;
+    public Button? upBtn;
+    Action? _cb;
+    int _prob;
+    ActionSkillInfo? _info;
+
+    public int Prob => _prob;
+    public ActionSkillInfo? Info => _info;
+
+    public static void Show(ActionSkillInfo info, Action cb) =>
+        UIMod<ModMenu>.Ins?.Overlay([GetHeroDialog.AlphaBG, Path], [info, cb]);
+
+    protected override void Awake()
+    {
+        base.Awake();
+        upBtn?.OnClick.AddListener(OnClick);
+    }
+
+    void OnUIShowArgs(ActionSkillInfo info, Action cb)
+    {
+        _info = info;
+        _cb = cb;
+        _prob = info.Prob;
+        RefreshUI();
+    }
+
+    void RefreshUI()
+    {
+        if (_info == null) return;
+        if (probText != null) probText.Value = LocalizedUtil.T(LString.UI_UPSKILLDIALOG_REFRESHUI, _prob);
+        skillIcon?.SetIcon(_info);
+        bool max = _info.IsMaxRank;
+        maxTextObj?.SetActive(max);
+        costObj?.SetActive(!max);
+        if (!max) costItem?.SetIcon(_info.UpCost);
+    }
+
+    /// <summary>
+    /// One try: pay, roll, and apply a success at once, so that the result dialog only shows it (closing it
+    /// any way, or quitting, keeps the upgrade that was paid for).
+    /// </summary>
+    public void OnClick()
+    {
+        var info = _info;
+        if (info == null) return;
+        if (info.IsMaxRank)
+        {
+            CommonTip.Show(LocalizedUtil.T(LString.UI_UPSKILLDIALOG_ONCLICK));
+            return;
+        }
+        info.UpCost.ConsumeItem(() =>
+        {
+            bool success = GameRandom.Range(0, 100) < _prob;
+            if (success)
+            {
+                info.UpSkill();
+                _prob = info.Prob;
+                _cb?.Invoke();
+            }
+            else _prob = Math.Min(100, _prob + Config.UpSkillLoseAddProb);
+            StatEvent.强化石消耗途径.Trigger("升级技能" + info.SkillID, info.UpCost.Amount);
+            RefreshUI();
+            UpSkillResult.Show(success, info);
+        });
+    }
+}
+
+/// <summary>The outcome of a skill upgrade, shown with an opening and closing mask; the outcome is already applied.</summary>
+public sealed class UpSkillResult : UIBehaviour
+{
+    public const string Path = "UI/UpSkillResult";
+    public const float Duration = 0.3f;
+
+    public RectTransform? mask;
+    public SceneObject? successText;
+    public SceneObject? loseText;
+    public Graphic[] needGreyIObj = [];
+    public SkillIcon? leftSkill;
+    public SkillIcon? rightSkill;
+    public Button? closeBtn;
+    Vector2 _targetSize;
+    Vector2 _fullSize;
+    bool _isTween = true;
+    IDisposable? _backKey;
+
+    public bool IsTween => _isTween;
+
+    public static void Show(bool isSuccess, ActionSkillInfo info) =>
+        UIMod<ModMenu>.Ins?.Overlay([Path], [isSuccess, info]);
+
+    protected override void Awake()
+    {
+        base.Awake();
+        closeBtn?.OnClick.AddListener(OnClose);
+        if (mask != null) _fullSize = mask.SizeDelta;
+    }
+
+    protected override void OnEnable()
+    {
+        base.OnEnable();
+        _backKey = BackKey.Register(() =>
+        {
+            if (!GetHeroDialog.IsTop(this)) return false;
+            OnClose();
+            return true;
+        }, BackKey.ORDER_BACK_BUTTON);
+    }
+
+    protected override void OnDisable()
+    {
+        _backKey?.Dispose();
+        _backKey = null;
+        base.OnDisable();
+    }
+
+    void OnUIShowArgs(bool isSuccess, ActionSkillInfo info)
+    {
+        _isTween = true;
+        successText?.SetActive(isSuccess);
+        loseText?.SetActive(!isSuccess);
+        // a success is already applied: the left side shows the rank before it
+        int stars = isSuccess ? info.StarCount - 1 : info.StarCount;
+        leftSkill?.SetIconWithStars(info, stars);
+        rightSkill?.SetIconWithStars(info, stars + 1);
+        if (!isSuccess)
+            foreach (var g in needGreyIObj)
+                if (g != null) VuiGrey.SetGreyMaterial(g, true, null);
+        if (mask == null)
+        {
+            _isTween = false;
+            return;
+        }
+        _targetSize = new Vector2(_fullSize.X, 0);
+        mask.SizeDelta = _targetSize;
+        mask.SizeTo(_fullSize, Duration).OnComplete(() => _isTween = false);
+    }
+
+    public void OnClose()
+    {
+        if (_isTween) return;
+        _isTween = true;
+        if (mask == null)
+        {
+            GetHeroDialog.Close(this);
+            return;
+        }
+        mask.SizeTo(_targetSize, Duration).OnComplete(() => GetHeroDialog.Close(this));
+    }
+}
+
+/// <summary>Confirms a passive re-roll: the price in role chips, OK only while affordable.</summary>
+public sealed class RefreshSkillDialog : UIBehaviour
+{
+    public const string Path = "UI/RefreshSkillDialog";
+
+    public Image? itemIcon;
+    public Text? amountText;
+    public Button? okBtn;
+    Action? _cb;
+
+    public static void Show(Item costItem, Action cb) =>
+        UIMod<ModMenu>.Ins?.Overlay([GetHeroDialog.AlphaBG, Path], [costItem, cb]);
+
+    protected override void Awake()
+    {
+        base.Awake();
+        okBtn?.OnClick.AddListener(OnClick);
+    }
+
+    void OnUIShowArgs(Item cost, Action cb)
+    {
+        _cb = cb;
+        if (itemIcon != null)
+        {
+            itemIcon.Sprite = cost.Icon;
+            itemIcon.SetNativeSize();
+        }
+        bool enough = cost.IsEnough;
+        if (okBtn != null) VuiGrey.SetBtnDisableGrey(okBtn, enough);
+        if (amountText != null)
+            amountText.Value = string.Format(CultureInfo.InvariantCulture, "<color={0}>{1}</color>/{2}", enough ? "#00FF00" : "red", cost.NowAmount, cost.Amount);
+    }
+
+    public void OnClick()
+    {
+        var cb = _cb;
+        _cb = null;
+        cb?.Invoke();
+        GetHeroDialog.Close(this);
+    }
+}
