@@ -37,3 +37,6 @@ bash .ci/gallery-check.sh
 
 # The UI framework's developer scene: a confirm dialog over the dimming layer and a toast (see the script).
 bash .ci/ui-demo-check.sh
+
+# The thunder spell cast from its main-board button over a saved game at its unlock level (see the script).
+bash .ci/spell-check.sh

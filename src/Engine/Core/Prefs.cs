@@ -1,13 +1,15 @@
 using System.Globalization;
-using System.Text;
+using System.Runtime.InteropServices;
 using System.Text.Json;
 
 namespace Engine;
 
 /// <summary>
 /// Stored preferences: string, int and float values by key, kept in one file in the persistent folder.
-/// Saving writes a temporary file, flushes it to disk and renames it over the old file, so a crash
-/// mid-save leaves the previous file intact. Main thread only.
+/// Saving writes a temporary file, flushes it to disk, keeps the previous good file as a backup
+/// ("prefs.json.bak"), renames the new file into place and flushes the folder, so a crash at any moment
+/// leaves a readable file. A damaged entry falls back alone (its key is logged, never its value); a file
+/// that cannot be read at all falls back to the backup. Main thread only.
 /// </summary>
 public static class Prefs
 {
@@ -16,21 +18,39 @@ public static class Prefs
     readonly record struct Value(Kind Kind, string? Text, int Int, float Float);
 
     public const string FileName = "prefs.json";
+    public const string BackupSuffix = ".bak";
     static readonly Dictionary<string, Value> s_values = new(StringComparer.Ordinal);
+    static readonly HashSet<string> s_kindReported = new(StringComparer.Ordinal);
+    static readonly List<string> s_damagedKeys = new();
+    static readonly List<string> s_sortedKeys = new();
     static string? s_path;
-    static bool s_loaded, s_dirty;
+    static string? s_noSaveReason;
+    static bool s_loaded, s_dirty, s_fileIsGood, s_copyKept, s_fromBackup;
+    static int s_saveCount;
 
     /// <summary>The file, or null before a host set the persistent folder.</summary>
     public static string? FilePath => s_path;
 
+    /// <summary>Keys of the stored entries that could not be read this run (they fell back to their defaults).</summary>
+    public static IReadOnlyList<string> DamagedKeys { get { EnsureLoaded(); return s_damagedKeys; } }
+
+    /// <summary>The main file could not be read at all and the values came from the backup.</summary>
+    public static bool LoadedFromBackup { get { EnsureLoaded(); return s_fromBackup; } }
+
+    /// <summary>Files written by <see cref="Save"/> in this run.</summary>
+    public static int SaveCount => s_saveCount;
+
+    /// <summary>True once <see cref="DisableSaving"/> stopped every write of this run.</summary>
+    public static bool SavingDisabled => s_noSaveReason != null;
+
     public static string GetString(string key, string defaultValue = "") =>
-        TryGet(key, out var v) && v.Kind == Kind.String ? v.Text! : defaultValue;
+        TryGet(key, Kind.String, out var v) ? v.Text! : defaultValue;
 
     public static int GetInt(string key, int defaultValue = 0) =>
-        TryGet(key, out var v) && v.Kind == Kind.Int ? v.Int : defaultValue;
+        TryGet(key, Kind.Int, out var v) ? v.Int : defaultValue;
 
     public static float GetFloat(string key, float defaultValue = 0f) =>
-        TryGet(key, out var v) && v.Kind == Kind.Float ? v.Float : defaultValue;
+        TryGet(key, Kind.Float, out var v) ? v.Float : defaultValue;
 
     public static void SetString(string key, string value) => Set(key, new Value(Kind.String, value ?? "", 0, 0));
     public static void SetInt(string key, int value) => Set(key, new Value(Kind.Int, null, value, 0));
@@ -55,15 +75,19 @@ public static class Prefs
         s_dirty = true;
     }
 
+    /// <summary>True when values changed since the last save.</summary>
+    public static bool IsDirty => s_dirty;
+
     /// <summary>Writes the values to disk when anything changed since the last save.</summary>
     public static void Save()
     {
         EnsureLoaded();
-        if (!s_dirty || s_path == null) return;
+        if (!s_dirty || s_path == null || s_noSaveReason != null) return;
         try
         {
             WriteFile(s_path);
             s_dirty = false;
+            s_saveCount++;
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
@@ -71,10 +95,48 @@ public static class Prefs
         }
     }
 
-    static bool TryGet(string key, out Value v)
+    /// <summary>
+    /// Stops every write of this run (the stored file is left exactly as it is): for a run that cannot trust
+    /// what it would save, such as one whose game files are damaged.
+    /// </summary>
+    public static void DisableSaving(string reason)
+    {
+        if (s_noSaveReason != null) return;
+        s_noSaveReason = reason;
+        Log.Warning($"preferences are not saved in this run: {reason}", "Prefs");
+    }
+
+    /// <summary>
+    /// Keeps a copy of the stored file as it was read ("prefs.json.damaged-TIME"), once per run, before a
+    /// save replaces an entry that a reader found damaged; that file never becomes the backup.
+    /// </summary>
+    public static void KeepDamagedCopy(string key)
     {
         EnsureLoaded();
-        return s_values.TryGetValue(key, out v);
+        if (!s_damagedKeys.Contains(key)) s_damagedKeys.Add(key);
+        s_fileIsGood = false;
+        if (s_copyKept || s_path == null || !File.Exists(s_path)) return;
+        s_copyKept = true;
+        var aside = AsideName();
+        try
+        {
+            File.Copy(s_path, aside);
+            Log.Warning($"a copy of the damaged preferences file was kept as {aside}", "Prefs");
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            Log.Error($"a copy of the damaged preferences file could not be kept: {ex.Message}", "Prefs");
+        }
+    }
+
+    static bool TryGet(string key, Kind kind, out Value v)
+    {
+        EnsureLoaded();
+        if (!s_values.TryGetValue(key, out v)) return false;
+        if (v.Kind == kind) return true;
+        if (s_kindReported.Add(key))
+            Log.Warning($"preference \"{key}\" is stored as {v.Kind} but read as {kind}; the default is used", "Prefs");
+        return false;
     }
 
     static void Set(string key, Value v)
@@ -89,8 +151,15 @@ public static class Prefs
     internal static void Reset(string? folder)
     {
         s_values.Clear();
+        s_kindReported.Clear();
+        s_damagedKeys.Clear();
         s_loaded = false;
         s_dirty = false;
+        s_fileIsGood = false;
+        s_copyKept = false;
+        s_fromBackup = false;
+        s_noSaveReason = null;
+        s_saveCount = 0;
         s_path = folder == null ? null : Path.Combine(folder, FileName);
     }
 
@@ -98,66 +167,124 @@ public static class Prefs
     {
         if (s_loaded) return;
         s_loaded = true;
-        if (s_path == null || !File.Exists(s_path)) return;
+        if (s_path == null) return;
+        var backup = s_path + BackupSuffix;
+        string? mainError = null;
+        if (File.Exists(s_path))
+        {
+            if (TryReadFile(s_path, out mainError))
+            {
+                s_fileIsGood = s_damagedKeys.Count == 0;
+                if (!s_fileIsGood) KeepAside("some entries are damaged");
+                return;
+            }
+        }
+        else if (!File.Exists(backup)) return; // a first run
+        // the main file is missing (a crash between the two renames of a save) or unreadable
+        if (mainError != null) KeepAside(mainError);
+        if (File.Exists(backup) && TryReadFile(backup, out var backupError))
+        {
+            s_fromBackup = true;
+            if (mainError != null) Log.Error($"preferences file {s_path} cannot be read ({mainError}); the backup was used", "Prefs");
+            return;
+        }
+        if (mainError != null) Log.Error($"preferences file {s_path} is damaged ({mainError}) and no backup can be read; starting empty", "Prefs");
+    }
+
+    static bool TryReadFile(string path, out string? error)
+    {
+        error = null;
+        s_values.Clear();
+        s_damagedKeys.Clear();
         try
         {
-            using var doc = JsonDocument.Parse(File.ReadAllBytes(s_path));
+            using var doc = JsonDocument.Parse(File.ReadAllBytes(path));
             if (doc.RootElement.ValueKind != JsonValueKind.Object) throw new FormatException("the file holds no JSON object");
-            var read = new Dictionary<string, Value>(StringComparer.Ordinal);
             foreach (var p in doc.RootElement.EnumerateObject())
             {
-                var e = p.Value;
-                if (e.ValueKind != JsonValueKind.Object || !e.TryGetProperty("t", out var t) || !e.TryGetProperty("v", out var val))
-                    throw new FormatException($"entry \"{p.Name}\" is not {{\"t\":..,\"v\":..}}");
-                read[p.Name] = t.GetString() switch
+                if (TryReadEntry(p.Value, out var value)) s_values[p.Name] = value;
+                else
                 {
-                    "s" => new Value(Kind.String, val.GetString() ?? "", 0, 0),
-                    "i" => new Value(Kind.Int, null, val.GetInt32(), 0),
-                    "f" => new Value(Kind.Float, null, 0, ParseFloat(val)),
-                    _ => throw new FormatException($"entry \"{p.Name}\" has an unknown type"),
-                };
+                    s_damagedKeys.Add(p.Name);
+                    Log.Error($"preference \"{p.Name}\" is damaged; it falls back to its default", "Prefs");
+                }
             }
-            foreach (var kv in read) s_values[kv.Key] = kv.Value;
+            return true;
         }
         catch (Exception ex) when (ex is JsonException or FormatException or InvalidOperationException or IOException)
         {
-            MoveAside(ex.Message);
+            s_values.Clear();
+            s_damagedKeys.Clear();
+            error = ex.Message;
+            return false;
         }
     }
 
-    static float ParseFloat(JsonElement e) => e.ValueKind == JsonValueKind.String
-        ? float.Parse(e.GetString()!, CultureInfo.InvariantCulture) // NaN and infinities
-        : e.GetSingle();
-
-    static void MoveAside(string why)
+    static bool TryReadEntry(JsonElement e, out Value value)
     {
-        var aside = $"{s_path}.damaged-{DateTimeOffset.UtcNow.ToUnixTimeMilliseconds()}";
+        value = default;
+        if (e.ValueKind != JsonValueKind.Object || !e.TryGetProperty("t", out var t) || !e.TryGetProperty("v", out var v)
+            || t.ValueKind != JsonValueKind.String) return false;
+        switch (t.GetString())
+        {
+            case "s" when v.ValueKind == JsonValueKind.String:
+                value = new Value(Kind.String, v.GetString() ?? "", 0, 0);
+                return true;
+            case "i" when v.ValueKind == JsonValueKind.Number && v.TryGetInt32(out var i):
+                value = new Value(Kind.Int, null, i, 0);
+                return true;
+            case "f" when v.ValueKind == JsonValueKind.Number && v.TryGetSingle(out var f):
+                value = new Value(Kind.Float, null, 0, f);
+                return true;
+            case "f" when v.ValueKind == JsonValueKind.String
+                          && float.TryParse(v.GetString(), NumberStyles.Float, CultureInfo.InvariantCulture, out var g): // NaN, infinities
+                value = new Value(Kind.Float, null, 0, g);
+                return true;
+            default:
+                return false;
+        }
+    }
+
+    static string AsideName() => $"{s_path}.damaged-{DateTimeOffset.UtcNow.ToUnixTimeMilliseconds()}";
+
+    // Keeps the damaged main file for a later recovery; it never becomes the backup.
+    static void KeepAside(string why)
+    {
+        if (s_copyKept) return;
+        s_copyKept = true;
+        var aside = AsideName();
         try
         {
-            File.Move(s_path!, aside);
-            Log.Error($"preferences file {s_path} is damaged ({why}); moved to {aside}, starting empty", "Prefs");
+            File.Copy(s_path!, aside);
+            Log.Error($"preferences file {s_path} is damaged ({why}); a copy was kept as {aside}", "Prefs");
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
-            // Not moved: keep it and refuse to overwrite it this run.
-            Log.Error($"preferences file {s_path} is damaged ({why}) and could not be moved aside: {ex.Message}; not saving this run", "Prefs");
-            s_path = null;
+            // Not kept: refuse to overwrite it this run.
+            Log.Error($"preferences file {s_path} is damaged ({why}) and could not be copied aside: {ex.Message}; not saving this run", "Prefs");
+            s_noSaveReason = "the damaged file could not be kept";
         }
-        s_values.Clear();
     }
+
+    static readonly JsonWriterOptions WriterOptions = new()
+    {
+        Indented = true, Encoder = System.Text.Encodings.Web.JavaScriptEncoder.UnsafeRelaxedJsonEscaping,
+    };
 
     static void WriteFile(string path)
     {
-        Directory.CreateDirectory(Path.GetDirectoryName(path)!);
+        var folder = Path.GetDirectoryName(path)!;
+        Directory.CreateDirectory(folder);
         var tmp = path + ".tmp";
-        using (var fs = new FileStream(tmp, FileMode.Create, FileAccess.Write, FileShare.None))
+        using (var fs = new FileStream(tmp, FileMode.Create, FileAccess.Write, FileShare.None, 16384))
         {
-            using (var w = new Utf8JsonWriter(fs, new JsonWriterOptions { Indented = true, Encoder = System.Text.Encodings.Web.JavaScriptEncoder.UnsafeRelaxedJsonEscaping }))
+            using (var w = new Utf8JsonWriter(fs, WriterOptions))
             {
                 w.WriteStartObject();
-                var keys = new List<string>(s_values.Keys);
-                keys.Sort(StringComparer.Ordinal);
-                foreach (var k in keys)
+                s_sortedKeys.Clear();
+                foreach (var k in s_values.Keys) s_sortedKeys.Add(k);
+                s_sortedKeys.Sort(StringComparer.Ordinal);
+                foreach (var k in s_sortedKeys)
                 {
                     var v = s_values[k];
                     w.WriteStartObject(k);
@@ -177,7 +304,28 @@ public static class Prefs
             }
             fs.Flush(flushToDisk: true);
         }
+        // The last good file becomes the backup; a crash between the renames leaves only the backup, which
+        // the next run reads.
+        if (s_fileIsGood && File.Exists(path)) File.Move(path, path + BackupSuffix, overwrite: true);
         File.Move(tmp, path, overwrite: true);
+        s_fileIsGood = true;
+        FlushFolder(folder);
     }
 
+    /// <summary>Makes the renames themselves durable (the folder's entries reach the disk).</summary>
+    static void FlushFolder(string folder)
+    {
+        if (OperatingSystem.IsWindows()) return;
+        int fd = Native.open(folder, 0 /* O_RDONLY */);
+        if (fd < 0) return;
+        try { Native.fsync(fd); }
+        finally { Native.close(fd); }
+    }
+
+    static class Native
+    {
+        [DllImport("libc", SetLastError = true)] public static extern int open([MarshalAs(UnmanagedType.LPUTF8Str)] string path, int flags);
+        [DllImport("libc", SetLastError = true)] public static extern int fsync(int fd);
+        [DllImport("libc")] public static extern int close(int fd);
+    }
 }

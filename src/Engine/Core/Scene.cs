@@ -50,6 +50,13 @@ public static partial class Scenes
     /// <summary>Raised after a scene was loaded and its objects were created.</summary>
     public static event Action<Scene>? SceneLoaded;
 
+    /// <summary>
+    /// Asked before a scene is built (code wiring: it survives host boots); when it returns false the scene is
+    /// not built and an empty scene of that name takes its place, so a program can refuse to start from files
+    /// it found damaged.
+    /// </summary>
+    public static Func<string, bool>? LoadGate { get; set; }
+
     internal static Scene SceneForNewRoots
     {
         get
@@ -103,6 +110,14 @@ public static partial class Scenes
     /// </summary>
     public static Scene Load(string name)
     {
+        var gate = LoadGate;
+        if (gate != null && !gate(name))
+        {
+            UnloadAll();
+            var empty = CreateEmpty(name);
+            RaiseLoaded(empty);
+            return empty;
+        }
         var t = Resources.Load<Template>(PathOf(name))
             ?? throw new TemplateException(PathOf(name) + ".tpl.json", "", "", $"there is no scene \"{name}\"");
         var top = t.Root;
@@ -136,7 +151,7 @@ public static partial class Scenes
     /// <summary>Loads the first scene of a run; an empty scene of that name (with a warning) when it has no template.</summary>
     internal static void LoadFirst(string name)
     {
-        if (Resources.Exists(PathOf(name), ResourceKind.Template))
+        if (Resources.Exists(PathOf(name), ResourceKind.Template) || LoadGate != null)
         {
             Load(name);
             return;
@@ -153,6 +168,13 @@ public static partial class Scenes
 
     internal static void Reset()
     {
+        // objects of a run that ended without a shutdown are gone with it: nothing may still find them alive
+        foreach (var scene in s_loaded)
+            foreach (var root in scene.Roots)
+                root.Abandon();
+        if (s_kept != null)
+            foreach (var root in s_kept.Roots)
+                root.Abandon();
         s_loaded.Clear();
         s_kept = new Scene("KeptAcrossLoads", kept: true) { IsLoaded = true };
         SceneLoaded = null;

@@ -434,6 +434,16 @@ public sealed class SceneObject
 
     public static void Destroy(Behaviour? component) => component?.DestroyComponent();
 
+    /// <summary>
+    /// The run this object belonged to ended without a shutdown (a new host took over, as after a killed
+    /// process): it counts as destroyed, and no callback runs.
+    /// </summary>
+    internal void Abandon()
+    {
+        MarkDestroyed();
+        _activeInHierarchy = false;
+    }
+
     void MarkDestroyed()
     {
         _destroyed = true;

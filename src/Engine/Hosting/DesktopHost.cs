@@ -23,13 +23,15 @@ public sealed record DesktopOptions
 
 /// <summary>
 /// A resizable Raylib window. Losing focus or minimising pauses (OnApplicationPause(true)), coming back
-/// resumes; closing the window quits (OnApplicationQuit, preferences saved). Escape is reported as a key.
+/// resumes; closing the window quits (OnApplicationQuit, preferences saved), and so do SIGTERM (logout,
+/// shutdown), SIGINT and SIGHUP: the signal ends the loop after the current frame and the run quits as a
+/// closed window does. Escape is reported as a key.
 /// </summary>
 public sealed class DesktopHost : IHost
 {
     const float MaxFrameDelta = 0.25f;
     static readonly (KeyboardKey Key, KeyCode Code)[] KeyMap = BuildKeyMap();
-    bool _quit;
+    volatile bool _quit;
     readonly DesktopOptions _options;
 
     DesktopHost(DesktopOptions o) => _options = o;
@@ -61,6 +63,13 @@ public sealed class DesktopHost : IHost
         App.SetScreenSize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
         Log.Info($"window {App.ScreenWidth}x{App.ScreenHeight}, data in {App.PersistentDataPath}", "DesktopHost");
 
+        var signals = new List<System.Runtime.InteropServices.PosixSignalRegistration>();
+        if (!OperatingSystem.IsWindows())
+        {
+            foreach (var sig in new[] { System.Runtime.InteropServices.PosixSignal.SIGTERM,
+                         System.Runtime.InteropServices.PosixSignal.SIGINT, System.Runtime.InteropServices.PosixSignal.SIGHUP })
+                signals.Add(System.Runtime.InteropServices.PosixSignalRegistration.Create(sig, OnSignal));
+        }
         try
         {
             _options.BeforeFirstScene?.Invoke();
@@ -72,6 +81,11 @@ public sealed class DesktopHost : IHost
             double last = 0;
             while (!_quit)
             {
+                if (_signal != null)
+                {
+                    Log.Info($"{_signal}: saving and quitting", "DesktopHost");
+                    break;
+                }
                 if (Raylib.WindowShouldClose()) break;
                 if (fps != App.TargetFrameRate) Raylib.SetTargetFPS(fps = App.TargetFrameRate);
                 App.SetScreenSize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
@@ -114,7 +128,17 @@ public sealed class DesktopHost : IHost
         {
             FrameLoop.Shutdown(this);
             Raylib.CloseWindow();
+            foreach (var r in signals) r.Dispose();
         }
+    }
+
+    volatile string? _signal;
+
+    // Runs on a signal thread: only flags the main loop, which quits cleanly after its frame.
+    void OnSignal(System.Runtime.InteropServices.PosixSignalContext context)
+    {
+        context.Cancel = true;
+        _signal = context.Signal.ToString();
     }
 
     void SampleInput()

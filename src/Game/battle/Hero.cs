@@ -46,12 +46,44 @@ public sealed class Hero : Character, IFightHero
         else if (_attackUpBuff.IsAlive()) _attackUpBuff.SetActive(false);
     }
 
-    /// <summary>The active skill's release; the skills issue plugs the sequence in.</summary>
+    public const string SkillShowTemplate = "HeroSkillShow";
+    public const float ReleaseDelay = 0.5f;
+    Action? _releaseLater;
+
+    /// <summary>
+    /// Releases the active skill: the release effect and the portrait pop now, the attack and the skill object
+    /// half a second later (a run animation started meanwhile, as at a won level, drops it).
+    /// </summary>
     public void ReleaseSkill(ActiveSkillData data)
     {
+        if (IsDestroyed) return;
         _skillData = data;
-        BattleSeams.HeroReleaseSkill?.Invoke(data, this);
+        GameEffectPool.Ins?.ShowReleaseSkillEffect(Transform.Position);
+        if (!heroSkillShow.IsAlive())
+        {
+            var obj = UResources.Load<Template>(SkillShowTemplate)?.Instantiate(SceneObject);
+            heroSkillShow = obj?.GetComponent<HeroSkillShow>() ?? obj?.AddComponent<HeroSkillShow>();
+            if (heroSkillShow != null)
+            {
+                heroSkillShow.Transform.Position = orignalPos;
+                heroSkillShow.Init(prefabId, (StandPosition?.defaultOrderInGame ?? 0) + 1);
+            }
+        }
+        heroSkillShow?.PlaySkillTween();
+        PlaySkillSound();
+        _releaseLater ??= DoRelease;
+        Invoke(_releaseLater, ReleaseDelay);
     }
+
+    void DoRelease()
+    {
+        if (IsDestroyed || _isDead || _skillData == null) return;
+        _animator?.SetTrigger("Attack");
+        BattleSeams.HeroReleaseSkill?.Invoke(_skillData, this);
+    }
+
+    /// <summary>A release is waiting for its half-second delay.</summary>
+    public bool IsReleasing => _releaseLater != null && IsInvoking();
 
     public void PlayRunAnimation(bool isRun)
     {

@@ -11,7 +11,14 @@ public sealed class Client : Behaviour
     public const string OBJECT_NAME = "Client";
     public const string BOOT_SCENE = "Menu";
 
-    public static Client? Ins { get; private set; }
+    static Client? s_ins;
+
+    /// <summary>The live client; null before one is made and once its object is gone (also with a run that ended without a shutdown).</summary>
+    public static Client? Ins
+    {
+        get => s_ins.IsAlive() ? s_ins : null;
+        private set => s_ins = value;
+    }
 
     public static bool IsInited => Ins != null && Ins.Inited;
 

@@ -13,6 +13,7 @@ public static class ClientComponents
 
     public static void Register()
     {
+        GameFiles.GuardBootScene();
         if (s_done) return;
         s_done = true;
         ComponentTypes.RegisterAssembly(typeof(ClientComponents).Assembly);

@@ -51,14 +51,30 @@ public partial class ModMenu : IUpdateListener
     /// <summary>Runs once per start, after every module is ready: services, saved modules, then the game itself.</summary>
     void HandOver()
     {
+        try
+        {
+            HandOverSteps();
+        }
+        catch (Exception ex) when (GameFiles.IsGameFileFault(ex))
+        {
+            GameFiles.Fail(GameFiles.FileOf(ex), ex.Message);
+        }
+    }
+
+    void HandOverSteps()
+    {
         Log.Info("[Boot] hand-over");
         Services.LoadServices();
+        if (GameFiles.DamagedFile != null) return;
         if (ModController.Ins != null) ModController.Ins.LoadAllMod();
         else Log.Error("[Boot] no ModController in the scene", this);
+        if (GameFiles.DamagedFile != null) return;
         if (GameManager.Ins != null) GameManager.Ins.InitGame();
         else Log.Error("[Boot] no GameManager in the scene", this);
         StartGame?.Invoke();
+        if (GameFiles.DamagedFile != null) return;
         Log.Info("[Boot] hand-over done");
+        SaveNotice.ShowIfReset();
     }
 
     protected override void OnApplicationPause(bool paused)

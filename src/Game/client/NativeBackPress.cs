@@ -39,8 +39,8 @@ public sealed class NativeBackPress : Behaviour
     public static void BackPress()
     {
         // before the hand-over there are no services yet
-        if (Services.ServiceList != null) Services.SaveServices();
-        ModController.Ins?.SaveAllMod();
+        if (ModController.Ins is { IsLoad: true } mods) mods.SaveAll();
+        else if (Services.ServiceList != null) Services.SaveServices();
         Client.Ins?.Native.Quit();
     }
 }

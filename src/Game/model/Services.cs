@@ -43,12 +43,19 @@ public sealed class Services : Engine.Behaviour
         {
             service.Init();
         }
+        catch (Exception e) when (GameClient.GameFiles.IsGameFileFault(e))
+        {
+            GameClient.GameFiles.Fail(GameClient.GameFiles.FileOf(e), e.Message);
+            ServiceList.Add(service);
+            return;
+        }
         catch (Exception e)
         {
             Engine.Log.Exception(e);
             Engine.Log.Error($"{typeof(T).Name}的存档无法读取：本次从空存档开始，且不覆盖原存档");
             service = new T();
-            using (Utils.ReadDamagedAsEmpty()) service.Init();
+            try { service.Init(); }
+            catch (Exception again) { Engine.Log.Exception(again); }
             s_unreadable.Add(service);
         }
         ServiceList.Add(service);

@@ -15,44 +15,42 @@ public static class Utils
     public static Func<string, string> LocalTextLoader { get; set; } = DefaultTableText;
 
     static string DefaultTableText(string key) =>
-        UResources.Load<TextAsset>("Table/" + key)?.Text ?? throw new FileNotFoundException("缺少表" + key, "Table/" + key);
+        UResources.Load<TextAsset>("Table/" + key)?.Text ?? throw new GameFileException("Table/" + key, "缺少表" + key);
 
-    /// <summary>The built-in table of that name, parsed.</summary>
-    public static JToken GetLocalJson(string key) =>
-        JToken.Parse(LocalTextLoader(key)) ?? throw new InvalidDataException($"表{key}为空");
+    /// <summary>The built-in table of that name, parsed; a missing or unreadable table is a damaged game file.</summary>
+    public static JToken GetLocalJson(string key)
+    {
+        try
+        {
+            return JToken.Parse(LocalTextLoader(key)) ?? throw new GameFileException("Table/" + key, $"表{key}为空");
+        }
+        catch (JException ex)
+        {
+            throw new GameFileException("Table/" + key, ex.Message, ex);
+        }
+    }
 
     /// <summary>
-    /// A stored JSON value; an empty object when nothing was stored. A stored entry that cannot be decrypted
-    /// raises like malformed text, so the record's owner fails to load instead of saving its defaults over it.
+    /// A stored JSON value; an empty object when nothing was stored. An entry that cannot be decrypted or
+    /// parsed falls back alone to an empty record: it is logged by key and the stored file is copied aside
+    /// before anything is saved over it.
     /// </summary>
     public static JToken GetJson(string key)
     {
         if (!PlayerPrefsAES.TryGetString(key, out var text, out var error))
         {
-            if (s_damagedAsEmpty > 0) return new JObject();
-            throw new InvalidDataException($"存储的{key}无法解密 ({error})");
+            PlayerPrefsAES.ReportDamaged(key, error ?? "");
+            return new JObject();
         }
-        if (s_damagedAsEmpty > 0)
+        try
         {
-            try { return JToken.Parse(text ?? "") ?? new JObject(); }
-            catch (JException) { return new JObject(); }
+            return JToken.Parse(text ?? "") ?? new JObject();
         }
-        return JToken.Parse(text ?? "") ?? new JObject();
-    }
-
-    static int s_damagedAsEmpty;
-
-    /// <summary>While disposed of later, damaged stored records read as empty (a fresh start that must not save).</summary>
-    internal static IDisposable ReadDamagedAsEmpty()
-    {
-        s_damagedAsEmpty++;
-        return new Scope();
-    }
-
-    sealed class Scope : IDisposable
-    {
-        bool _done;
-        public void Dispose() { if (!_done) { _done = true; s_damagedAsEmpty--; } }
+        catch (JException ex)
+        {
+            PlayerPrefsAES.ReportDamaged(key, ex.GetType().Name);
+            return new JObject();
+        }
     }
 
     public static void SaveJson(string key, JToken token) => PlayerPrefsAES.SetString(key, token.ToString());

@@ -271,6 +271,7 @@ public sealed class HeroIdle : Behaviour, IHero, IWorldPointerHandler
     {
         if (!_merging || !this.IsAlive()) return;
         _merging = false;
+        ModController.SaveSoon();
         var mod = ParkMod.Ins;
         if (_toAdvanceHero)
         {

@@ -161,6 +161,7 @@ public sealed class ParkMod : Singleton<ParkMod>, IMod
         var obj = SceneObject.Instantiate(_heroIdlePrefab, park.SceneObject);
         var hero = obj.GetComponent<HeroIdle>()!;
         hero.SetHero(level, park);
+        ModController.SaveSoon();
         return hero;
     }
 

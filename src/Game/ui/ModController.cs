@@ -3,20 +3,41 @@ using Engine;
 namespace UI;
 
 /// <summary>
-/// Loads the saved feature modules under its object once per boot and saves them together: every 120 s of
-/// game time, on pause and on quit. A module that fails does not stop the others.
+/// Loads the saved feature modules under its object once per boot and saves them together with the data
+/// services, then writes the store to disk: every 120 s of game time, a few seconds after a change that
+/// spends or pays currency (coalesced: one write however many changes), on pause and on quit. A module that
+/// fails does not stop the others.
 /// </summary>
 public sealed class ModController : Singleton<ModController>
 {
     public const float AUTOSAVE_SECONDS = 120f;
+    /// <summary>Real seconds from the first unsaved currency change to the write that takes it to disk.</summary>
+    public const float SOON_SECONDS = 2f;
 
     IMod[] _mods = [];
     bool _isLoad;
+    bool _savingStopped;
+    float _saveDue = -1f;
+    GameData? _heard;
     // modules whose Load failed keep their stored data: their defaults are never saved over it
     readonly HashSet<IMod> _loadFailed = new(ReferenceEqualityComparer.Instance);
+    readonly Action _onChange;
+    readonly Action<ItemType> _onItem;
+    readonly Action _saveAll;
+    readonly Action<GameClient.ClientEvent, object[]> _onLevel;
+
+    public ModController()
+    {
+        _onChange = RequestSave;
+        _onItem = _ => RequestSave();
+        _saveAll = SaveAll;
+        _onLevel = (_, _) => RequestSave();
+    }
 
     public IReadOnlyList<IMod> Mods => _mods;
     public bool IsLoad => _isLoad;
+    /// <summary>A coalesced save is waiting for its time.</summary>
+    public bool IsSavePending => _saveDue >= 0;
 
     protected override void Awake()
     {
@@ -33,6 +54,11 @@ public sealed class ModController : Singleton<ModController>
             {
                 mod.Load();
             }
+            catch (Exception ex) when (GameClient.GameFiles.IsGameFileFault(ex))
+            {
+                GameClient.GameFiles.Fail(GameClient.GameFiles.FileOf(ex), ex.Message);
+                return;
+            }
             catch (Exception ex)
             {
                 _loadFailed.Add(mod);
@@ -40,12 +66,46 @@ public sealed class ModController : Singleton<ModController>
             }
         }
         _isLoad = true;
-        Timer.LoopTask(SaveAllMod, AUTOSAVE_SECONDS);
+        Listen(GameData.Ins);
+        Timer.LoopTask(_saveAll, AUTOSAVE_SECONDS);
+    }
+
+    /// <summary>Takes the current progress to disk within <see cref="SOON_SECONDS"/>; calls meanwhile share that write.</summary>
+    public void RequestSave()
+    {
+        if (!_isLoad || _savingStopped || _saveDue >= 0) return;
+        _saveDue = Clock.RealTimeSinceStartup + SOON_SECONDS;
+    }
+
+    /// <summary><see cref="RequestSave"/> on the live controller, if there is one.</summary>
+    public static void SaveSoon() => Ins?.RequestSave();
+
+    protected override void Update()
+    {
+        base.Update();
+        if (_saveDue >= 0 && Clock.RealTimeSinceStartup >= _saveDue) SaveAll();
+    }
+
+    /// <summary>Saves the data services and every module, then writes the store to disk.</summary>
+    public void SaveAll()
+    {
+        if (!_isLoad || _savingStopped) return;
+        _saveDue = -1f;
+        try
+        {
+            if (Services.ServiceList != null) Services.SaveServices();
+        }
+        catch (Exception ex)
+        {
+            Log.Exception(ex, "ModController: saving the services failed");
+        }
+        SaveAllMod();
+        Prefs.Save();
     }
 
     public void SaveAllMod()
     {
-        if (!_isLoad) return;
+        if (!_isLoad || _savingStopped) return;
         foreach (var mod in _mods)
         {
             if (_loadFailed.Contains(mod)) continue;
@@ -58,6 +118,42 @@ public sealed class ModController : Singleton<ModController>
                 Log.Exception(ex, $"ModController: Save of {Describe(mod)} failed");
             }
         }
+    }
+
+    /// <summary>No module is saved again in this run (its state cannot be trusted).</summary>
+    public void StopSaving()
+    {
+        _savingStopped = true;
+        _saveDue = -1f;
+    }
+
+    void Listen(GameData? data)
+    {
+        Unlisten();
+        if (data == null) return;
+        _heard = data;
+        data.CoinChange += _onChange;
+        data.ItemChange += _onItem;
+        data.PlayerLevelChange += _onChange;
+        EventManage.MaxLevelChange.Register(_onLevel);
+        EventManage.ChallengeLevelChange.Register(_onLevel);
+    }
+
+    void Unlisten()
+    {
+        if (_heard == null) return;
+        _heard.CoinChange -= _onChange;
+        _heard.ItemChange -= _onItem;
+        _heard.PlayerLevelChange -= _onChange;
+        _heard = null;
+        EventManage.MaxLevelChange.Remove(_onLevel);
+        EventManage.ChallengeLevelChange.Remove(_onLevel);
+    }
+
+    protected override void OnDestroy()
+    {
+        Unlisten();
+        base.OnDestroy();
     }
 
     protected override void OnApplicationPause(bool paused)

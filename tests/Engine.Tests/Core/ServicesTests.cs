@@ -72,6 +72,79 @@ public class PrefsTests : IDisposable
         Prefs.Save();
         Assert.Equal(content, File.ReadAllText(aside[0]));
     }
+
+    [Fact]
+    public void ADamagedEntryFallsBackAloneAndIsNamedButNotShown()
+    {
+        Directory.CreateDirectory(_folder);
+        var file = Path.Combine(_folder, Prefs.FileName);
+        File.WriteAllText(file, "{\"good\":{\"t\":\"i\",\"v\":7},\"bad\":{\"t\":\"i\",\"v\":\"secret-value\"},\"odd\":[1]}");
+        using var host = Boot();
+        Assert.Equal(7, Prefs.GetInt("good"));
+        Assert.Equal(3, Prefs.GetInt("bad", 3));
+        Assert.Equal(["bad", "odd"], Prefs.DamagedKeys);
+        Assert.Contains(host.Log, l => l.Contains("[Error]") && l.Contains("\"bad\""));
+        Assert.DoesNotContain(host.Log, l => l.Contains("secret-value"));
+        // read as another kind: the default, logged once with the key
+        Assert.Equal("d", Prefs.GetString("good", "d"));
+        Assert.Equal("d", Prefs.GetString("good", "d"));
+        Assert.Single(host.Log, l => l.Contains("[Warning]") && l.Contains("\"good\""));
+    }
+
+    [Theory]
+    [InlineData("{ cut off")]
+    [InlineData(null)] // a crash between the two renames of a save
+    public void AnUnreadableOrMissingMainFileFallsBackToTheLastGoodOne(string? main)
+    {
+        var file = Path.Combine(_folder, Prefs.FileName);
+        using (Boot())
+        {
+            Prefs.SetInt("n", 1);
+            Prefs.Save();
+            Prefs.SetInt("n", 2);
+            Prefs.Save();
+        }
+        Assert.Contains("1", File.ReadAllText(file + Prefs.BackupSuffix));
+        if (main == null) File.Delete(file);
+        else File.WriteAllText(file, main);
+        using (var host = Boot())
+        {
+            Assert.Equal(1, Prefs.GetInt("n"));
+            Assert.True(Prefs.LoadedFromBackup);
+            Prefs.SetInt("n", 3);
+            Prefs.Save();
+        }
+        using (Boot())
+        {
+            Assert.Equal(3, Prefs.GetInt("n"));
+            Assert.False(Prefs.LoadedFromBackup);
+        }
+        // the damaged file itself was kept aside, never made the backup
+        Assert.Equal(main == null ? 0 : 1, Directory.GetFiles(_folder, Prefs.FileName + ".damaged-*").Length);
+        Assert.Contains("1", File.ReadAllText(file + Prefs.BackupSuffix));
+    }
+
+    [Fact]
+    public void NothingIsWrittenOnceSavingIsDisabled()
+    {
+        using (Boot())
+        {
+            Prefs.SetInt("a", 1);
+            Prefs.Save();
+        }
+        var file = Path.Combine(_folder, Prefs.FileName);
+        var before = File.ReadAllText(file);
+        using (var host = Boot())
+        {
+            Prefs.DisableSaving("test");
+            Prefs.SetInt("a", 2);
+            Prefs.Save();
+            host.Pause();
+            host.Quit();
+        }
+        Assert.Equal(before, File.ReadAllText(file));
+        Assert.False(File.Exists(file + Prefs.BackupSuffix));
+    }
 }
 
 public class ResourceAndAppTests : IDisposable

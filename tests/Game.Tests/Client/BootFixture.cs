@@ -53,6 +53,9 @@ public sealed class BootFixture : IDisposable
         => Lines.Select(l => l.line).Select(l => markers.Select(m => l.IndexOf(m, StringComparison.Ordinal)).Where(i => i >= 0).DefaultIfEmpty(-1).Min() is var i and >= 0 ? l[i..] : null)
             .Where(l => l != null).Select(l => l!).ToList();
 
+    /// <summary>Stops recording without ending the run (the next fixture's host takes over, as after a kill).</summary>
+    public void Abandon() => Log.Written -= OnWritten;
+
     public void Dispose()
     {
         Log.Written -= OnWritten;

@@ -154,45 +154,25 @@ public class StoredFormTests
     }
 
     [Theory]
-    [InlineData("not base64!")]
-    [InlineData("AAAA")]
-    public void A_player_state_entry_that_cannot_be_decrypted_is_not_saved_over(string damaged)
+    [InlineData("DataJson", "not base64!")]
+    [InlineData("DataJson", "AAAA")]
+    [InlineData("HeroPackageInfo", "not base64!")]
+    public void A_stored_entry_that_cannot_be_read_falls_back_alone_and_is_saved_again(string key, string damaged)
     {
         using var f = new ModelFixture();
-        var name = MD5Util.GetMD5("DataJson");
+        var name = MD5Util.GetMD5(key);
         Engine.Prefs.SetString(name, damaged);
-        Assert.Throws<InvalidDataException>(() => Utils.GetJson("DataJson"));
-        // nothing stored is still an empty record
         Assert.Equal(0, Utils.GetJson("NeverWritten").Count);
 
-        var game = new Engine.SceneObject("Game");
-        game.AddComponent<global::UI.Timer>();
-        game.AddComponent<Game.GameMod>();
-        var mods = new Engine.SceneObject("Mods");
-        mods.AddComponent<GameData>();
-        var controller = mods.AddComponent<ModController>();
-        controller.LoadAllMod();
-        f.Host.Pause();
-        f.Host.Resume();
-        f.Run(ModController.AUTOSAVE_SECONDS + 1);
-
-        Assert.Equal(damaged, Engine.Prefs.GetString(name, ""));
-        Assert.Contains(Engine.Log.Lines, l => l.Contains("GameData") && l.Contains("Load"));
-    }
-
-    [Fact]
-    public void A_service_entry_that_cannot_be_decrypted_starts_fresh_and_is_not_saved_over()
-    {
-        using var f = new ModelFixture();
-        var name = MD5Util.GetMD5("HeroPackageInfo");
-        Engine.Prefs.SetString(name, "not base64!");
-
-        Services.LoadServices();
-        Assert.NotNull(Services.Team); // the services after the damaged one still come up
+        f.Boot();
+        Assert.NotNull(Services.Team); // the services after a damaged one still come up
         Assert.NotNull(Services.Package);
-        Services.SaveServices();
+        Assert.Equal([key], PlayerPrefsAES.ResetKeys);
+        Assert.Contains(Engine.Log.Lines, l => l.Contains(key) && l.Contains("[Error]"));
+        Assert.DoesNotContain(Engine.Log.Lines, l => l.Contains(damaged));
 
-        Assert.Equal("not base64!", Engine.Prefs.GetString(name, ""));
-        Assert.Contains(Engine.Log.Lines, l => l.Contains("PackageService"));
+        ModelFixture.SaveAll();
+        Assert.NotEqual(damaged, Engine.Prefs.GetString(name, ""));
+        Assert.NotNull(ModelFixture.Stored(key));
     }
 }

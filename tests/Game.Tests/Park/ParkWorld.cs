@@ -87,11 +87,12 @@ public sealed class ParkWorld : IDisposable
     static ParkWorld() => GameClient.ClientComponents.Register();
 
     /// <param name="realFight">Feed the battle's own formation (the battlefield is added to the scene) instead of the stand-in.</param>
-    public ParkWorld(bool guideDone = true, bool realFight = false)
+    /// <param name="persistentPath">A store folder to boot over (kept); a fresh one when null.</param>
+    public ParkWorld(bool guideDone = true, bool realFight = false, string? persistentPath = null, DateTimeOffset? start = null)
     {
         _guideDone = guideDone;
         _realFight = realFight;
-        Fixture = new BootFixture(new HeadlessOptions { StartTime = new DateTimeOffset(2026, 6, 1, 12, 0, 0, TimeSpan.Zero) },
+        Fixture = new BootFixture(new HeadlessOptions { StartTime = start ?? new DateTimeOffset(2026, 6, 1, 12, 0, 0, TimeSpan.Zero), PersistentPath = persistentPath },
             () =>
             {
                 ParkMod.Formation = realFight ? null : Formation;
@@ -157,6 +158,13 @@ public sealed class ParkWorld : IDisposable
         var b = Screen(to + new Vector3(0, 0.3f, 0));
         Host.Drag(a, b, 8);
         Host.Step();
+    }
+
+    /// <summary>The process dies here: no quit, no pause, nothing saved; only what reached the disk survives.</summary>
+    public void Kill()
+    {
+        Scenes.SceneLoaded -= AddField;
+        Fixture.Abandon();
     }
 
     public void Dispose()

@@ -7,12 +7,15 @@ using Engine;
 /// </summary>
 public static class SceneInstance<T> where T : Behaviour
 {
-    public static T? Current { get; private set; }
+    static T? s_current;
 
-    public static void Claim(T self) => Current = self;
+    /// <summary>The claimed instance while its object lives.</summary>
+    public static T? Current => s_current.IsAlive() ? s_current : null;
+
+    public static void Claim(T self) => s_current = self;
 
     public static void Release(T self)
     {
-        if (ReferenceEquals(Current, self)) Current = null;
+        if (ReferenceEquals(s_current, self)) s_current = null;
     }
 }

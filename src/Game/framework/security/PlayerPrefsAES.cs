@@ -10,8 +10,28 @@ public static class PlayerPrefsAES
 {
     // Stored names already reported as unreadable, so a damaged entry is logged once and not on every read.
     private static readonly HashSet<string> Reported = new(StringComparer.Ordinal);
+    private static readonly List<string> s_resetKeys = new();
 
-    static PlayerPrefsAES() => Engine.Hosting.FrameLoop.Reset += Reported.Clear;
+    static PlayerPrefsAES() => Engine.Hosting.FrameLoop.Reset += () =>
+    {
+        Reported.Clear();
+        s_resetKeys.Clear();
+    };
+
+    /// <summary>Key names whose stored entry was damaged in this run and fell back to its default.</summary>
+    public static IReadOnlyList<string> ResetKeys => s_resetKeys;
+
+    /// <summary>
+    /// Records that the entry under <paramref name="key"/> could not be read and falls back to its default:
+    /// logged once with the key (never the value), and the stored file is copied aside before it is saved over.
+    /// </summary>
+    public static void ReportDamaged(string key, string why)
+    {
+        if (!Reported.Add(MD5Util.GetMD5(key))) return;
+        s_resetKeys.Add(key);
+        Log.Error($"加密存储的值无法读取，使用默认值: {key} ({why})", "PlayerPrefsAES");
+        Prefs.KeepDamagedCopy(MD5Util.GetMD5(key));
+    }
 
     public static void SetString(string key, string value) => Prefs.SetString(MD5Util.GetMD5(key), AESUtil.DefaultEncrypt(value ?? ""));
     public static void SetInt(string key, int value) => SetString(key, value.ToString(CultureInfo.InvariantCulture));
@@ -25,8 +45,8 @@ public static class PlayerPrefsAES
     {
         if (!TryGetString(key, out var text, out var error))
         {
-            // Left as it is: the entry may still be recovered; the caller goes on with its default.
-            if (Reported.Add(MD5Util.GetMD5(key))) Log.Error($"加密存储的值无法解密，使用默认值: {key} ({error})", "PlayerPrefsAES");
+            // A copy of the file keeps it for recovery; the caller goes on with its default.
+            ReportDamaged(key, error ?? "");
             return opt;
         }
         return text ?? opt;

@@ -75,7 +75,7 @@ public sealed class PlayerPrefsAESTests : HostedTest
         Assert.Equal(9, PlayerPrefsAES.GetInt("Level", 9));
         Assert.Equal("x", PlayerPrefsAES.GetString("Level", "x"));
         Assert.True(PlayerPrefsAES.GetBool("Level", true));
-        Assert.Single(Log.Lines, l => l.Contains("Level") && l.Contains("无法解密"));
+        Assert.Single(Log.Lines, l => l.Contains("Level") && l.Contains("无法读取"));
         Assert.Equal(damaged, Prefs.GetString(name, ""));
         Assert.DoesNotContain(Log.Lines, l => l.Contains(damaged));
 

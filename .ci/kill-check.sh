@@ -1,0 +1,94 @@
+#!/usr/bin/env bash
+# Kills the real game with SIGKILL at random moments of play under Xvfb, many times over one store, and checks
+# that every start finds the save readable (no damaged or reset entry, no error) and that the save on disk was
+# never more than a few seconds behind the play when the kill came. Then a SIGTERM must save and quit cleanly.
+# Needs Xvfb, xdotool and python3. Usage: kill-check.sh [rounds]   (KILL_DISPLAY picks the display)
+set -euo pipefail
+cd "$(dirname "$0")/.."
+rounds=${1:-${KILL_ROUNDS:-50}}
+out=${CI_OUT:-artifacts/ci}/kill
+mkdir -p "$out"
+dotnet build src/Desktop -c Release -v q -nologo >/dev/null
+exe=src/Desktop/bin/Release/net10.0/IdleMergePark
+
+display=:${KILL_DISPLAY:-$(( ${CI_DISPLAY:-97} + 40 ))}
+Xvfb "$display" -screen 0 540x960x24 >/dev/null 2>&1 &
+xvfb=$!
+data=$(mktemp -d)
+game=
+trap 'kill -9 $game 2>/dev/null || true; kill $xvfb 2>/dev/null || true; rm -rf "$data"' EXIT
+sleep 1
+export DISPLAY=$display LIBGL_ALWAYS_SOFTWARE=1 XDG_DATA_HOME=$data
+store=$data/IdleMergePark/prefs.json
+max_lag=${KILL_MAX_LAG:-5}
+
+click() { xdotool mousemove "$1" "$2"; xdotool mousedown 1; sleep 0.1; xdotool mouseup 1; }
+now() { date +%s.%N; }
+
+# start LOG: starts the game and waits for the end of its hand-over; fails on a damaged or reset save
+start() {
+  "$exe" >"$1" 2>&1 &
+  game=$!
+  for _ in $(seq 1 150); do
+    grep -q "\[Boot\] hand-over done" "$1" && break
+    kill -0 $game 2>/dev/null || { echo "the game exited during the boot"; cat "$1"; exit 1; }
+    sleep 0.1
+  done
+  grep -q "\[Boot\] hand-over done" "$1" || { echo "the game did not reach the hand-over"; cat "$1"; exit 1; }
+  if grep -E "\[Error\]|\[Exception\]|damaged|partly reset" "$1"; then echo "the save was not read cleanly"; exit 1; fi
+}
+
+worst=0
+for round in $(seq 1 "$rounds"); do
+  log=$out/round.log
+  start "$log"
+  # play: a buy at once and more at random moments, then the kill comes at a random moment (a fight runs all the while)
+  first=$(now)
+  click 270 912
+  end=$(awk -v s="$first" -v r=$RANDOM 'BEGIN{printf "%.2f", s + 0.5 + (r % 4000) / 1000}')
+  while awk -v n="$(now)" -v e="$end" 'BEGIN{exit !(n < e)}'; do
+    if (( RANDOM % 3 == 0 )); then click 270 912; fi
+    sleep "0.$(( RANDOM % 5 + 1 ))"
+  done
+  killed=$(now)
+  kill -9 $game
+  wait $game 2>/dev/null || true
+  game=
+  # every entry is a whole {"t","v"} value; the play lost is the time from the last write (or, when nothing was
+  # unsaved before, from the first buy of the round) to the kill
+  lag=$(python3 - "$store" "$killed" "$first" <<'PY'
+import json, os, sys
+path, killed, first = sys.argv[1], float(sys.argv[2]), float(sys.argv[3])
+written = 0.0
+if os.path.exists(path):
+    with open(path, encoding="utf-8") as f:
+        doc = json.load(f)
+    assert isinstance(doc, dict) and doc, "no entries"
+    for k, v in doc.items():
+        assert isinstance(v, dict) and set(v) == {"t", "v"}, "entry " + k
+    written = os.stat(path).st_mtime
+print("%.2f" % (killed - max(written, first)))
+PY
+  ) || { echo "round $round: the save is not readable"; cp "$store" "$out/" 2>/dev/null || true; exit 1; }
+  worst=$(awk -v a="$worst" -v b="$lag" 'BEGIN{print (b > a) ? b : a}')
+  echo "round $round: killed; the save was $lag s old"
+  if awk -v l="$lag" -v m="$max_lag" 'BEGIN{exit !(l > m)}'; then
+    echo "round $round: $lag s of play were lost (more than $max_lag s)"; exit 1
+  fi
+done
+
+# a terminate signal (logout, shutdown) saves and quits like a closed window
+start "$out/term.log"
+click 270 912
+sleep 0.5
+before=$(python3 -c "import os,sys; print(os.stat(sys.argv[1]).st_mtime)" "$store")
+kill -TERM $game
+rc=0; wait $game || rc=$?
+game=
+[ "$rc" = 0 ] || { echo "SIGTERM: the game exited with $rc"; tail -20 "$out/term.log"; exit 1; }
+grep -q "SIGTERM: saving and quitting" "$out/term.log" || { echo "SIGTERM was not handled"; tail -20 "$out/term.log"; exit 1; }
+after=$(python3 -c "import os,sys; print(os.stat(sys.argv[1]).st_mtime)" "$store")
+awk -v a="$after" -v b="$before" 'BEGIN{exit !(a > b)}' || { echo "SIGTERM did not save"; exit 1; }
+start "$out/after-term.log"
+kill -9 $game; wait $game 2>/dev/null || true; game=
+echo "ok   $rounds kills: every save readable, at most $worst s of play lost; SIGTERM saved and quit"

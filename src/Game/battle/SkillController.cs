@@ -1,0 +1,247 @@
+using System.Collections;
+using System.Numerics;
+using Engine;
+using Engine.Audio;
+using Engine.Drawing;
+using QorPlugin.Update;
+
+namespace UI;
+
+/// <summary>
+/// Casts the player's four global spells on the formations and releases the heroes' active skills as pooled
+/// skill objects.
+/// </summary>
+public sealed class SkillController : Singleton<SkillController>
+{
+    public const string ThunderTemplate = "Skill/Thunder";
+    public const string ThunderClip = "Audio/Thunder";
+    public const string SkillTemplateFormat = "HeroSkill/{0}";
+    public const string StatId = "技能";
+    public const int ThunderStrikes = 5;
+    public const float ThunderFirstStrike = 0.5f;
+    public const float ThunderHold = 0.25f;
+    public const float ShakeSeconds = 0.4f;
+
+    AudioSource? _audioSource;
+    AudioClip? _thunderClip;
+    Template? _thunderTemplate;
+    readonly Dictionary<int, string> _skillPaths = new();
+
+    static readonly WaitSeconds FirstStrike = new(ThunderFirstStrike), Hold = new(ThunderHold);
+    static readonly Action<ActiveSkillData, Hero> Release = (skill, hero) => Ins?.HeroReleaseSkill(skill, hero);
+
+    /// <summary>Strikes done by the running thunders (every strike counts, with or without targets).</summary>
+    public int ThunderStrikeCount { get; private set; }
+
+    protected override void Awake()
+    {
+        base.Awake();
+        BattleSeams.HeroReleaseSkill = Release;
+    }
+
+    protected override void OnDestroy()
+    {
+        if (BattleSeams.HeroReleaseSkill == Release && ReferenceEquals(Ins, this)) BattleSeams.HeroReleaseSkill = null;
+        base.OnDestroy();
+    }
+
+    /// <summary>Casts a global spell with its strength and duration at the spell's level.</summary>
+    public void UseSkill(SkillData skill)
+    {
+        var area = GameArea.Ins;
+        switch (skill.Type)
+        {
+            case SkillType.SnowSteam:
+                StartRoutine(Thunder(skill));
+                break;
+            case SkillType.Aegis:
+            case SkillType.Treatment:
+                if (area != null)
+                    foreach (var hero in area.GetAllHeroFromArea())
+                        if (!hero.IsDestroyed) hero.InfluenceBySkill(skill.Type, skill.Param, skill.Time);
+                break;
+            case SkillType.Imprison:
+                if (area != null)
+                {
+                    var enemies = area.enemyArea.GetAttackCharactersByFightType(FightType.All);
+                    for (int i = 0; i < enemies.Count; i++) enemies[i].InfluenceBySkill(skill.Type, skill.Param, skill.Time);
+                }
+                break;
+            default:
+                throw new ArgumentOutOfRangeException(nameof(skill), skill.Type, null);
+        }
+        GameClient.StatEvent.Sink?.Invoke(StatId, new Dictionary<string, object>
+        {
+            ["使用类型"] = string.Format(System.Globalization.CultureInfo.InvariantCulture, "{0}{1}", (int)skill.Type, skill.Type),
+        });
+    }
+
+    /// <summary>The thunder's damage: the fighting heroes' attack summed in single precision, times the strength.</summary>
+    public static int ThunderDamage(IReadOnlyList<Hero> heroes, float param)
+    {
+        float sum = 0;
+        for (int i = 0; i < heroes.Count; i++)
+            if (!heroes[i].IsDestroyed) sum += heroes[i].AttackPower * param;
+        return (int)sum;
+    }
+
+    IEnumerator Thunder(SkillData skill)
+    {
+        var area = GameArea.Ins;
+        int damage = area != null ? ThunderDamage(area.GetAllHeroFromArea(), skill.Param) : 0;
+        var targets = new List<Character>();
+        if (area != null) targets.AddRange(area.enemyArea.GetAttackCharactersByFightType(FightType.All));
+        var bolts = new List<UVChainLightning>(targets.Count);
+        _thunderTemplate ??= UResources.Load<Template>(ThunderTemplate);
+        foreach (var _ in targets)
+        {
+            var pos = new Vector3(GameRandom.Range(-2, 1), 5, 0);
+            var bolt = CreateBolt(pos);
+            if (bolt != null) bolts.Add(bolt);
+        }
+
+        yield return FirstStrike;
+        for (int strike = 0; strike < ThunderStrikes; strike++)
+        {
+            for (int i = 0; i < targets.Count; i++)
+            {
+                var t = targets[i];
+                if (t.IsDestroyed || !t.IsAlive()) continue;
+                if (i < bolts.Count && bolts[i].IsAlive()) bolts[i].Strike(t.Transform);
+                t.SendDamage(damage, 1f, -1f, 10001, 1f, false);
+            }
+            BattleShake.Shake(ShakeSeconds, 0.1f, 20);
+            PlayThunder();
+            ThunderStrikeCount++;
+            yield return Hold;
+            foreach (var b in bolts) if (b.IsAlive()) b.target = null;
+            yield return Hold;
+        }
+        foreach (var b in bolts) if (b.IsAlive()) b.SceneObject.Destroy();
+    }
+
+    UVChainLightning? CreateBolt(Vector3 position)
+    {
+        SceneObject obj;
+        if (_thunderTemplate != null) obj = _thunderTemplate.Instantiate(position, Quaternion.Identity);
+        else
+        {
+            obj = new SceneObject("Thunder");
+            obj.Transform.Position = position;
+        }
+        // the bolt lives as long as the spell: a pooled effect's despawn timer would cut it short
+        var auto = obj.GetComponent<AutoDespawnToGamePool>();
+        if (auto != null) SceneObject.Destroy(auto);
+        return obj.GetComponent<UVChainLightning>() ?? obj.AddComponent<UVChainLightning>();
+    }
+
+    void PlayThunder()
+    {
+        if (_audioSource == null) _audioSource = SceneObject.GetComponent<AudioSource>() ?? SceneObject.AddComponent<AudioSource>();
+        _thunderClip ??= UResources.Load<AudioClip>(ThunderClip);
+        if (_thunderClip != null && (BattleSeams.GameSoundVolume?.Invoke() ?? 1f) > 0f) _audioSource.PlayOneShot(_thunderClip);
+    }
+
+    /// <summary>Spawns the skill object of <paramref name="skill"/> from the effect pool and starts it.</summary>
+    public HeroSkill? HeroReleaseSkill(ActiveSkillData skill, Hero hero)
+    {
+        var pool = GameEffectPool.Ins;
+        if (pool == null) return null;
+        if (!_skillPaths.TryGetValue(skill.ID, out var path))
+            _skillPaths[skill.ID] = path = string.Format(System.Globalization.CultureInfo.InvariantCulture, SkillTemplateFormat, skill.ID);
+        var obj = pool.SpawnSkill(path);
+        if (obj == null)
+        {
+            Log.Warning("没有找到技能模板 " + path, this);
+            return null;
+        }
+        var heroSkill = obj.GetComponent<HeroSkill>();
+        if (heroSkill == null)
+        {
+            Log.Warning("技能模板没有技能组件 " + path, this);
+            pool.Recycle(obj);
+            return null;
+        }
+        heroSkill.InitSkill(skill, hero);
+        return heroSkill;
+    }
+}
+
+/// <summary>
+/// The thunder bolt: a jagged line from its start (or itself) to its target, redrawn every frame by midpoint
+/// displacement while the game runs.
+/// </summary>
+public sealed class UVChainLightning : Behaviour
+{
+    /// <summary>Smallest displacement that is still split.</summary>
+    public float detail = 0.1f;
+    /// <summary>Displacement of the first split.</summary>
+    public float displacement = 1.2f;
+    [NotInTemplate] public Transform? target;
+    public Transform? start;
+    public float yOffset = 0.4f;
+    public float width = 0.1f;
+    public Color color = new(1f, 0.95f, 0.45f, 1f);
+    LineRenderer? _lineRender;
+    readonly List<Vector3> _linePosList = new(64);
+    SpriteFrameAnim? _flash;
+    // the jitter is cosmetic and drawn every frame: it stays out of the fight's generator
+    readonly Random _rng = new(7177);
+
+    public IReadOnlyList<Vector3> Points => _linePosList;
+
+    protected override void Awake()
+    {
+        base.Awake();
+        _lineRender = SceneObject.GetComponent<LineRenderer>() ?? SceneObject.AddComponent<LineRenderer>();
+        _lineRender.Width = width;
+        _lineRender.Color = color;
+        _lineRender.UseWorldSpace = true;
+        if (_lineRender.SortingLayerName == "Default") _lineRender.SortingLayerName = "Game";
+        _lineRender.SortingOrder = 6;
+        _flash = SceneObject.GetComponent<SpriteFrameAnim>();
+    }
+
+    /// <summary>Points the bolt at a target and flashes its cloud.</summary>
+    public void Strike(Transform t)
+    {
+        target = t;
+        _flash?.play_once();
+    }
+
+    protected override void Update()
+    {
+        base.Update();
+        if (Clock.TimeScale == 0 || _lineRender == null) return;
+        _linePosList.Clear();
+        if (target == null || target.SceneObject.IsDestroyed)
+        {
+            target = null;
+            _lineRender.Points.Clear();
+            return;
+        }
+        var up = new Vector3(0, yOffset, 0);
+        var end = target.Position + up;
+        var begin = start != null ? start.Position + up : Transform.Position;
+        CollectLinPos(begin, end, displacement);
+        _linePosList.Add(end);
+        var pts = _lineRender.Points;
+        pts.Clear();
+        for (int i = 0; i < _linePosList.Count; i++) pts.Add(_linePosList[i]);
+    }
+
+    void CollectLinPos(Vector3 a, Vector3 b, float displace)
+    {
+        if (displace < detail || detail <= 0)
+        {
+            _linePosList.Add(a);
+            return;
+        }
+        var mid = (a + b) * 0.5f;
+        mid.X += (float)(_rng.NextDouble() - 0.5) * displace;
+        mid.Y += (float)(_rng.NextDouble() - 0.5) * displace;
+        mid.Z += (float)(_rng.NextDouble() - 0.5) * displace;
+        CollectLinPos(a, mid, displace / 2);
+        CollectLinPos(mid, b, displace / 2);
+    }
+}

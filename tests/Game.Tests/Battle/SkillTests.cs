@@ -1,0 +1,277 @@
+using Engine;
+using QorPlugin.Data.Json;
+using UI;
+
+namespace Game.Tests.Battle;
+
+/// <summary>The global spells and the hero skills on the stepped clock, with scripted draws (every hit lands, no crit).</summary>
+[Collection("GameModel")]
+public sealed class SkillTests : IDisposable
+{
+    const float Dt = 1f / 64;
+    readonly BattleFixture _f = new();
+    readonly IRandomSource _previous = GameRandom.Source;
+    readonly ScriptedRandom _random = new();
+
+    public SkillTests() => GameRandom.Source = _random;
+
+    public void Dispose()
+    {
+        GameRandom.Source = _previous;
+        _f.Dispose();
+    }
+
+    SkillController Controller => SkillController.Ins!;
+
+    List<Enemy> Enemies => _f.Area.enemyArea.standPosArr.Select(p => p.Character).OfType<Enemy>().Where(e => !e.IsDestroyed).ToList();
+
+    /// <summary>A level with its troop, the attack bars held so that only skills deal damage.</summary>
+    void StartLevel(int level = 5)
+    {
+        _f.Gm.SetChallengeLevel(level - 1);
+        _f.Gm.SetLevel(level);
+        _f.Queue.AllPauseMove(true);
+    }
+
+    static ActiveSkillData Row(int id, BuffType buff = BuffType.InfluencePower, float buffArgs = 0.5f, float critRate = 0f) =>
+        TableRow.Read<ActiveSkillData>(JToken.Parse($$"""{"ID":{{id}},"Rank":1,"ColdTime":10,"DamageArgs":1,"CritRate":{{critRate}},"BuffType":{{(int)buff}},"BuffArgs":{{buffArgs}},"BuffTime":5,"RoleType":1}""")!);
+
+    static SkillData Spell(SkillType type, float param, float time) => new(type, param, time);
+
+    [Fact]
+    public void Thunder_strikes_five_times_from_half_a_second_and_shakes_even_without_targets()
+    {
+        _f.Gm.gameState = GameState.Play; // no troop: an empty enemy formation
+        Assert.Empty(Enemies);
+        Controller.UseSkill(Spell(SkillType.SnowSteam, 1f, 0f));
+        var strikes = new List<float>();
+        int seen = 0;
+        float t = 0;
+        for (int i = 0; i < 4 * 64; i++)
+        {
+            _f.Model.Host.Step(1, Dt);
+            t += Dt;
+            if (Controller.ThunderStrikeCount != seen)
+            {
+                seen = Controller.ThunderStrikeCount;
+                strikes.Add(t);
+                Assert.True(_f.Area.GetComponent<BattleShake>()!.IsShaking);
+            }
+        }
+        Assert.Equal(new[] { 0.5f, 1.0f, 1.5f, 2.0f, 2.5f }, strikes);
+        Assert.Empty(SceneObject.FindAllOfType<UVChainLightning>());
+    }
+
+    [Fact]
+    public void Thunder_without_fighting_heroes_still_lands_one_point_per_strike_on_each_enemy()
+    {
+        StartLevel();
+        var enemies = Enemies;
+        Assert.NotEmpty(enemies);
+        var before = enemies.Select(e => e.CurHp).ToList();
+        Controller.UseSkill(Spell(SkillType.SnowSteam, 1f, 0f));
+        Assert.Equal(enemies.Count, SceneObject.FindAllOfType<UVChainLightning>().Count);
+        _f.Run(0.45f);
+        Assert.Equal(before, enemies.Select(e => e.CurHp));
+        _f.Run(2.2f);
+        Assert.Equal(before.Select(h => h - 5), enemies.Select(e => e.CurHp));
+        _f.Run(0.5f);
+        Assert.Empty(SceneObject.FindAllOfType<UVChainLightning>());
+    }
+
+    [Fact]
+    public void Thunder_damage_sums_the_heroes_attack_in_single_precision()
+    {
+        StartLevel();
+        var a = _f.Insert(BattleFixture.IdleHero(3));
+        var b = _f.Insert(BattleFixture.IdleHero(5));
+        Assert.Equal((int)(a.AttackPower * 0.55f + b.AttackPower * 0.55f), SkillController.ThunderDamage(_f.Area.GetAllHeroFromArea(), 0.55f));
+    }
+
+    [Theory]
+    [InlineData(2f, 4)]
+    [InlineData(3f, 6)]
+    [InlineData(0.5f, 1)]
+    public void Treatment_heals_every_half_second_while_its_time_runs(float time, int heals)
+    {
+        StartLevel();
+        var hero = _f.Insert(BattleFixture.IdleHero(1, d => d.Life = 1000));
+        hero.ChangeCharacterHp(-900);
+        Controller.UseSkill(Spell(SkillType.Treatment, 0.02f, time)); // 1% of 1000 = 10 a heal
+        _f.Run(time + 2f);
+        Assert.Equal(100 + heals * 10, hero.CurHp);
+    }
+
+    [Fact]
+    public void Aegis_shields_the_heroes_and_imprison_holds_the_living_enemies_for_their_time()
+    {
+        StartLevel();
+        var hero = _f.Insert(BattleFixture.IdleHero(1));
+        Controller.UseSkill(Spell(SkillType.Aegis, 0f, 3f));
+        Controller.UseSkill(Spell(SkillType.Imprison, 0f, 2f));
+        Assert.True(hero.IsShieldOn);
+        Assert.All(Enemies, e => Assert.True(e.IsInLimitMove));
+        _f.Run(2.1f);
+        Assert.All(Enemies, e => Assert.False(e.IsInLimitMove));
+        Assert.True(hero.IsShieldOn);
+        _f.Run(1f);
+        Assert.False(hero.IsShieldOn);
+    }
+
+    [Fact]
+    public void A_spell_of_an_unknown_kind_is_refused()
+    {
+        Assert.Throws<ArgumentOutOfRangeException>(() => Controller.UseSkill(Spell((SkillType)9, 0, 0)));
+    }
+
+    public enum Recipient { None, Hero, Targets, AllHeroes }
+
+    public enum Choice { AtStart, NextFrame, AfterTenth }
+
+    /// <summary>Hit times in seconds after the release, when the targets are chosen, and who gets the row's buff.</summary>
+    public static TheoryData<int, float[], Choice, Recipient> Timelines => new()
+    {
+        { 10001, [0.1f], Choice.AtStart, Recipient.Hero },
+        { 10002, [0f], Choice.NextFrame, Recipient.None },
+        { 10003, [0.1f], Choice.AfterTenth, Recipient.None },
+        { 10004, [0f], Choice.NextFrame, Recipient.Targets },
+        { 10005, [0f, 0.2f, 0.4f, 0.6f], Choice.AtStart, Recipient.None },
+        { 10006, [0.1f], Choice.AfterTenth, Recipient.Targets },
+        { 10007, [0f], Choice.NextFrame, Recipient.None },
+        { 10008, [0.5f, 0.6f, 0.7f, 0.8f], Choice.AtStart, Recipient.Hero },
+        { 10009, [0.1f], Choice.AfterTenth, Recipient.AllHeroes },
+        { 10010, [0.1f], Choice.AtStart, Recipient.Targets },
+    };
+
+    [Theory]
+    [MemberData(nameof(Timelines))]
+    public void Each_hero_skill_follows_its_timeline(int id, float[] hitTimes, Choice choice, Recipient recipient)
+    {
+        StartLevel();
+        var caster = _f.Insert(BattleFixture.IdleHero(1));
+        var other = _f.Insert(BattleFixture.IdleHero(1));
+        int casterPower = caster.AttackPower, otherPower = other.AttackPower;
+        var enemies = Enemies;
+        var enemyPower = enemies.ToDictionary(e => e, e => e.AttackPower);
+        int Hp() => enemies.Where(e => !e.IsDestroyed).Sum(e => e.CurHp);
+
+        int before = Hp();
+        var skill = Controller.HeroReleaseSkill(Row(id), caster)!;
+        Assert.IsType(Type.GetType("UI." + (HeroSkillType)id + ", Game")!, skill);
+        var hits = new List<float>();
+        float? chosen = skill.Targets.Count > 0 ? 0f : null;
+        int hp = Hp();
+        if (hp < before) hits.Add(0f); // a hit dealt at once, inside the release
+        float t = 0;
+        for (int i = 0; i < 90; i++)
+        {
+            _f.Model.Host.Step(1, Dt);
+            t += Dt;
+            chosen ??= skill.Targets.Count > 0 ? t : null;
+            int now = Hp();
+            if (now < hp) hits.Add(t);
+            hp = now;
+        }
+        Assert.Equal(hitTimes.Length, hits.Count);
+        for (int i = 0; i < hits.Count; i++) Assert.InRange(hits[i], hitTimes[i] - 0.001f, hitTimes[i] + Dt + 0.02f);
+        switch (choice)
+        {
+            case Choice.AtStart: Assert.Equal(0f, chosen); break;
+            case Choice.NextFrame: Assert.Equal(Dt, chosen); break;
+            case Choice.AfterTenth: Assert.InRange(chosen!.Value, 0.1f, 0.1f + Dt + 0.001f); break;
+        }
+
+        bool casterUp = caster.AttackPower > casterPower, otherUp = other.AttackPower > otherPower;
+        var raised = enemies.Where(e => !e.IsDestroyed && e.AttackPower != enemyPower[e]).ToList();
+        Assert.Equal(recipient is Recipient.Hero or Recipient.AllHeroes, casterUp);
+        Assert.Equal(recipient == Recipient.AllHeroes, otherUp);
+        if (recipient == Recipient.Targets) Assert.NotEmpty(raised);
+        else Assert.Empty(raised);
+    }
+
+    [Fact]
+    public void Fire_slash_against_an_empty_formation_waits_at_its_default_place_and_still_buffs_its_hero()
+    {
+        _f.Gm.gameState = GameState.Play;
+        var caster = _f.Insert(BattleFixture.IdleHero(1));
+        int power = caster.AttackPower;
+        var skill = Controller.HeroReleaseSkill(Row(10001), caster)!;
+        Assert.Equal(new System.Numerics.Vector3(1, 3, 0), skill.Transform.Position);
+        _f.Model.Host.Step(6, Dt);
+        Assert.Equal(power, caster.AttackPower);
+        _f.Model.Host.Step(2, Dt);
+        Assert.True(caster.AttackPower > power);
+    }
+
+    [Fact]
+    public void Spike_against_an_empty_formation_does_nothing_at_all()
+    {
+        _f.Gm.gameState = GameState.Play;
+        var caster = _f.Insert(BattleFixture.IdleHero(1));
+        int power = caster.AttackPower;
+        var skill = Controller.HeroReleaseSkill(Row(10010), caster)!;
+        var at = skill.Transform.Position;
+        _f.Run(0.5f);
+        Assert.Equal(at, skill.Transform.Position);
+        Assert.Equal(power, caster.AttackPower);
+        Assert.Empty(skill.Targets);
+    }
+
+    [Fact]
+    public void Bullet_impact_stops_when_its_target_is_gone_and_then_removes_its_effect()
+    {
+        StartLevel();
+        var caster = _f.Insert(BattleFixture.IdleHero(1));
+        var skill = Controller.HeroReleaseSkill(Row(10005), caster)!;
+        var target = skill.Targets.Single();
+        Assert.Single(SceneObject.FindAllOfType<SpriteFrameAnim>(), a => a.SceneObject.Name == "BulletImpact");
+        target.ChangeCharacterHp(-target.Hp); // dies after the first shot and is gone 0.2 s later
+        _f.Run(0.25f);
+        Assert.True(target.IsDestroyed);
+        _f.Run(0.35f);
+        Assert.Contains(SceneObject.FindAllOfType<SpriteFrameAnim>(), a => a.SceneObject.Name == "BulletImpact");
+        _f.Run(0.3f); // 0.4 s after the pause that followed the last shot, well before the four shots would end
+        Assert.DoesNotContain(SceneObject.FindAllOfType<SpriteFrameAnim>(), a => a.SceneObject.Name == "BulletImpact");
+    }
+
+    [Fact]
+    public void A_release_waits_half_a_second_and_a_won_level_meanwhile_cancels_it()
+    {
+        StartLevel();
+        var caster = _f.Insert(BattleFixture.IdleHero(1));
+        var released = new List<int>();
+        var keep = BattleSeams.HeroReleaseSkill;
+        BattleSeams.HeroReleaseSkill = (s, h) => released.Add(s.ID);
+        try
+        {
+            caster.ReleaseSkill(Row(10003));
+            Assert.NotNull(caster.heroSkillShow);
+            _f.Run(0.45f);
+            Assert.Empty(released);
+            _f.Run(0.1f);
+            Assert.Equal(new[] { 10003 }, released);
+
+            caster.ReleaseSkill(Row(10003));
+            _f.Run(0.2f);
+            caster.PlayRunAnimation(true); // the level was won: the heroes run on
+            _f.Run(0.5f);
+            Assert.Single(released);
+        }
+        finally
+        {
+            BattleSeams.HeroReleaseSkill = keep;
+        }
+    }
+
+    [Fact]
+    public void The_battlefield_sets_the_release_seam_so_advanced_heroes_cast()
+    {
+        Assert.NotNull(BattleSeams.HeroReleaseSkill);
+        StartLevel();
+        var caster = _f.Insert(BattleFixture.IdleHero(1));
+        int hp = Enemies.Sum(e => e.CurHp);
+        caster.ReleaseSkill(Row(10003));
+        _f.Run(0.7f);
+        Assert.True(Enemies.Sum(e => e.CurHp) < hp);
+    }
+}
