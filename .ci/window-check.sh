@@ -40,3 +40,6 @@ bash .ci/ui-demo-check.sh
 
 # The thunder spell cast from its main-board button over a saved game at its unlock level (see the script).
 bash .ci/spell-check.sh
+
+# The hero screens played with the mouse: team screen, hero detail, one level upgrade, Escape (see the script).
+bash .ci/hero-screens-check.sh

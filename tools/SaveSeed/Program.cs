@@ -1,12 +1,15 @@
 using Engine;
 using Engine.Hosting;
+using UI;
 
 // Writes a saved game for window checks: boots the game headless over the store the desktop program reads
-// ($XDG_DATA_HOME/IdleMergePark), raises the reached level and saves as a quit would.
-// Usage: SaveSeed <data-home> [--max-level N] [--diamonds N] [--stones N]
+// ($XDG_DATA_HOME/IdleMergePark), gives it what the options ask for through the game's own services and
+// saves as a quit would.
+// Usage: SaveSeed <data-home> [--max-level N] [--diamonds N] [--stones N] [--coins N] [--team-hero] [--guide-done]
+//   --team-hero: an SR hero of the package in the first team place; --guide-done: the tutorial counts as finished.
 if (args.Length < 1)
 {
-    Console.Error.WriteLine("usage: SaveSeed <data-home> [--max-level N] [--diamonds N] [--stones N]");
+    Console.Error.WriteLine("usage: SaveSeed <data-home> [--max-level N] [--diamonds N] [--stones N] [--coins N] [--team-hero] [--guide-done]");
     return 2;
 }
 int Option(string name, int def)
@@ -31,10 +34,19 @@ for (int frame = 0; !GameClient.Client.IsInited; frame++)
     Thread.Sleep(1);
 }
 host.Step(5);
-var data = UI.GameData.Ins!;
+var data = GameData.Ins!;
 data.MaxLevel = Option("--max-level", data.MaxLevel);
-data.ChangeItem(UI.ItemType.Diamond, Option("--diamonds", 0));
-data.ChangeItem(UI.ItemType.IntensifyStone, Option("--stones", 0));
+data.ChangeItem(ItemType.Diamond, Option("--diamonds", 0));
+data.ChangeItem(ItemType.IntensifyStone, Option("--stones", 0));
+data.ChangeCoin(Option("--coins", 0));
+if (args.Contains("--guide-done")) GameData.IsGuideDone = true;
+if (args.Contains("--team-hero"))
+{
+    var place = Services.Team.TeamPLaceInfos[0];
+    if (!place.IsUnlock) place.Unlock();
+    Services.Package.AddHeroByRandom(RoleType.Warrior, DrawCardType.SR).SetTeam(place, false);
+    Services.Package.GetNewSet.Clear();
+}
 host.Step(5);
 host.Quit();
 Console.WriteLine($"saved a game at level {data.MaxLevel} in {store}");

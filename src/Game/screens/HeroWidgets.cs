@@ -200,13 +200,15 @@ public class ItemIcon : Behaviour
 {
     public Image? iconImg;
     public Text? amountText;
+    /// <summary>Off: the icon keeps the size the template gives it (small cost icons inside buttons).</summary>
+    public bool nativeSize = true;
 
     public virtual void SetIcon(Item item)
     {
         if (iconImg != null)
         {
             iconImg.Sprite = item.Icon;
-            iconImg.SetNativeSize();
+            if (nativeSize) iconImg.SetNativeSize();
         }
         if (amountText != null) amountText.Value = item.Amount.ToString(CultureInfo.InvariantCulture);
     }
