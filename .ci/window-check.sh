@@ -43,3 +43,6 @@ bash .ci/spell-check.sh
 
 # The hero screens played with the mouse: team screen, hero detail, one level upgrade, Escape (see the script).
 bash .ci/hero-screens-check.sh
+
+# Offline earnings after two hours away, then the settings dialog: music off and on, language zh and back (see the script).
+bash .ci/meta-check.sh
