@@ -44,5 +44,9 @@ bash .ci/spell-check.sh
 # The hero screens played with the mouse: team screen, hero detail, one level upgrade, Escape (see the script).
 bash .ci/hero-screens-check.sh
 
+# The remote services against the local stand-in server in TV mode: the own advertisement with its QR code,
+# a registration and a login through the account dialog (see the script).
+bash .ci/services-check.sh
+
 # Offline earnings after two hours away, then the settings dialog: music off and on, language zh and back (see the script).
 bash .ci/meta-check.sh

@@ -166,7 +166,14 @@ public sealed class LocalServerHost : IAsyncDisposable
         }
         var r = new ReceivedRequest(req.Method, req.Path.Value ?? "", req.QueryString.Value ?? "", form, body, req.Headers.UserAgent.ToString());
         Received.Add(r);
-        if (Echo) Console.WriteLine($"{DateTime.Now:HH:mm:ss} {r.Method} {r.Path}{r.Query} {(body.Length > 0 ? r.BodyText : "")}");
+        if (Echo) Console.WriteLine($"{DateTime.Now:HH:mm:ss} {r.Method} {r.Path}{r.Query} {(body.Length > 0 ? EchoText(r) : "")}");
+    }
+
+    /// <summary>A request's body for the console, with passwords masked.</summary>
+    private static string EchoText(ReceivedRequest r)
+    {
+        if (r.Form.Count == 0) return r.BodyText;
+        return string.Join("&", r.Form.Select(f => f.Key + "=" + (f.Key is "pwd" or "password" ? "***" : f.Value)));
     }
 
     private static async Task ApplyAsync(Fault? fault, HttpContext ctx, Func<Task> next)

@@ -20,6 +20,9 @@ public sealed class WebTransfer
     };
 
     private readonly CancellationTokenSource _cancel = new();
+    // cancelled when no byte arrived for the stall window (a stalled server); null without one
+    private readonly CancellationTokenSource? _stall;
+    private readonly TimeSpan _stallAfter;
     private volatile bool _done;
     private volatile float _progress;
     private string? _error;
@@ -27,10 +30,18 @@ public sealed class WebTransfer
     private string? _text;
     private int _status;
 
-    private WebTransfer(string url)
+    private WebTransfer(string url, TimeSpan? stallAfter)
     {
         Url = url;
+        if (stallAfter is { } after && after > TimeSpan.Zero)
+        {
+            _stallAfter = after;
+            _stall = CancellationTokenSource.CreateLinkedTokenSource(_cancel.Token);
+        }
     }
+
+    /// <summary>The error of a transfer that received nothing for its stall window.</summary>
+    public const string StalledError = "Stalled: no data received";
 
     public string Url { get; }
 
@@ -51,12 +62,18 @@ public sealed class WebTransfer
     /// <summary>The body as UTF-8 text.</summary>
     public string Text => _done ? _text ??= Encoding.UTF8.GetString(_bytes) : "";
 
-    public static WebTransfer Get(string url) => Start(url, HttpMethod.Get, null);
+    public static WebTransfer Get(string url) => Start(url, HttpMethod.Get, null, null);
 
-    public static WebTransfer Post(string url, WebForm form)
+    public static WebTransfer Post(string url, WebForm form) => Post(url, form, null);
+
+    /// <summary>A GET that fails with <see cref="StalledError"/> once no byte arrived for <paramref name="stallAfter"/>.</summary>
+    public static WebTransfer Get(string url, TimeSpan? stallAfter) => Start(url, HttpMethod.Get, null, stallAfter);
+
+    /// <summary>A form POST that fails with <see cref="StalledError"/> once no byte arrived for <paramref name="stallAfter"/>.</summary>
+    public static WebTransfer Post(string url, WebForm form, TimeSpan? stallAfter)
     {
         ArgumentNullException.ThrowIfNull(form);
-        return Start(url, HttpMethod.Post, form);
+        return Start(url, HttpMethod.Post, form, stallAfter);
     }
 
     /// <summary>Stops the transfer; a transfer not yet done then ends with the error "Aborted".</summary>
@@ -74,9 +91,9 @@ public sealed class WebTransfer
         return true;
     }
 
-    private static WebTransfer Start(string url, HttpMethod method, WebForm? form)
+    private static WebTransfer Start(string url, HttpMethod method, WebForm? form, TimeSpan? stallAfter)
     {
-        var t = new WebTransfer(url);
+        var t = new WebTransfer(url, stallAfter);
         _ = Task.Run(() => t.RunAsync(method, form));
         return t;
     }
@@ -99,6 +116,10 @@ public sealed class WebTransfer
         {
             error = "Aborted";
         }
+        catch (OperationCanceledException) when (_stall is { IsCancellationRequested: true })
+        {
+            error = $"{StalledError} for {_stallAfter.TotalSeconds:0.#} s";
+        }
         catch (Exception e)
         {
             error = Describe(e);
@@ -106,21 +127,30 @@ public sealed class WebTransfer
         _error = error;
         if (error == null) _progress = 1f;
         _done = true;
+        _stall?.Dispose();
     }
+
+    private CancellationToken Token => _stall?.Token ?? _cancel.Token;
+
+    // bytes arrived: the stall window starts again
+    private void Alive() => _stall?.CancelAfter(_stallAfter);
 
     private async Task<string?> SendAsync(Uri uri, HttpMethod method, WebForm? form)
     {
         using var request = new HttpRequestMessage(method, uri);
         if (form != null) request.Content = form.ToContent();
-        using var response = await Http.SendAsync(request, HttpCompletionOption.ResponseHeadersRead, _cancel.Token);
+        Alive();
+        using var response = await Http.SendAsync(request, HttpCompletionOption.ResponseHeadersRead, Token);
+        Alive();
         _status = (int)response.StatusCode;
         long? length = response.Content.Headers.ContentLength;
-        await using var body = await response.Content.ReadAsStreamAsync(_cancel.Token);
+        await using var body = await response.Content.ReadAsStreamAsync(Token);
         using var ms = length is > 0 and < int.MaxValue ? new MemoryStream((int)length.Value) : new MemoryStream();
         var buffer = new byte[16 * 1024];
         int n;
-        while ((n = await body.ReadAsync(buffer, _cancel.Token)) > 0)
+        while ((n = await body.ReadAsync(buffer, Token)) > 0)
         {
+            Alive();
             ms.Write(buffer, 0, n);
             if (length > 0) _progress = Math.Min(1f, (float)ms.Length / length.Value);
         }

@@ -43,7 +43,7 @@ public sealed class Enemy : Character
             if (BattleSeams.AddCoinByTween != null) BattleSeams.AddCoinByTween(coins, Transform.Position, _enemyType == EnemyType.Boss);
             else GameData.Ins.ChangeCoin(coins);
             object amount = coins <= long.MaxValue ? (long)coins : (double)coins;
-            StatEvent.Sink?.Invoke("金币获得途径", new Dictionary<string, object> { ["击杀敌人"] = amount });
+            StatEvent.金币获得途径.Trigger("击杀敌人", amount);
         }
         SceneObject.Destroy(SceneObject, DestroyDelay);
         var at = orignalPos;

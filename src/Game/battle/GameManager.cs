@@ -182,7 +182,7 @@ public sealed class GameManager : Singleton<GameManager>
     }
 
     void SendLevelStat(string result) =>
-        StatEvent.Sink?.Invoke("关卡闯关情况", new Dictionary<string, object> { [challengeLevel + "关"] = result });
+        StatEvent.关卡闯关情况.Trigger(challengeLevel + "关", result);
 
     // ---- dungeons ----
 

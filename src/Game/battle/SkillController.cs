@@ -70,7 +70,7 @@ public sealed class SkillController : Singleton<SkillController>
             default:
                 throw new ArgumentOutOfRangeException(nameof(skill), skill.Type, null);
         }
-        GameClient.StatEvent.Sink?.Invoke(StatId, new Dictionary<string, object>
+        GameClient.StatEvent.技能.Trigger(new Dictionary<string, object>
         {
             ["使用类型"] = string.Format(System.Globalization.CultureInfo.InvariantCulture, "{0}{1}", (int)skill.Type, skill.Type),
         });

@@ -24,7 +24,7 @@ public sealed class AccountButton : Behaviour
     {
         var login = Client.Ins?.Login;
         if (login == null) return;
-        StatEvent.Sink?.Invoke("主界面点击", new Dictionary<string, object> { ["主界面按钮"] = "用户中心" });
+        StatEvent.主界面点击.Trigger("主界面按钮", "用户中心");
         if (QuorixLogin.OpenID.Length > 0) login.OpenUserCenter();
         else login.Login(false, result => { if (result != null) login.LoginData = result; });
     }

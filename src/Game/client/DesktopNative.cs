@@ -22,8 +22,6 @@ public sealed class DesktopNative : INativePlugin, IDisposable
     readonly DesktopNotifications _notifications = new();
     NativeCallbackProxy? _proxy;
 
-    /// <summary>Seconds the store may take to answer a payment before it counts as failed.</summary>
-    public const int STORE_TIMEOUT_SECONDS = 20;
 
     public DesktopNative()
     {
@@ -66,6 +64,8 @@ public sealed class DesktopNative : INativePlugin, IDisposable
         s["InterSeconds"] = new JInt(3);
         s["UserCenterURL"] = new JString("");
         s["SNSConnects"] = new JBool(false);
+        // seconds the store may take to answer a payment before it counts as failed
+        s["StoreTimeoutSeconds"] = new JInt(20);
         return s;
     }
 
@@ -135,13 +135,14 @@ public sealed class DesktopNative : INativePlugin, IDisposable
         string url = ServiceHosts.Store + path;
         bool allowed = ServiceHosts.IsAllowed(ServiceHosts.Store, "store");
         var proxy = _proxy;
+        var timeout = TimeSpan.FromSeconds(Math.Max(1, _settings["StoreTimeoutSeconds"].OptInt(20)));
         _work.Add(() =>
         {
             string result = "null";
             if (allowed)
             {
                 var t = Engine.Net.WebTransfer.Post(url, new Engine.Net.WebForm().AddField("order", order ?? ""));
-                if (!t.Wait(TimeSpan.FromSeconds(STORE_TIMEOUT_SECONDS)))
+                if (!t.Wait(timeout))
                 {
                     t.Abort();
                     Log.Warning("[Native] the store did not answer in time");
@@ -259,6 +260,22 @@ public sealed class DesktopAdOverlay : Behaviour
     Action<bool>? _done;
 
     public Button? SkipButton { get; private set; }
+
+    IDisposable? _backKey;
+
+    // the back key skips the advertisement (no reward) before anything under it sees the press
+    protected override void OnEnable()
+    {
+        base.OnEnable();
+        _backKey = UI.BackKey.Register(() => { Finish(false); return true; }, UI.BackKey.ORDER_ADVERT);
+    }
+
+    protected override void OnDisable()
+    {
+        _backKey?.Dispose();
+        _backKey = null;
+        base.OnDisable();
+    }
 
     public static DesktopAdOverlay Show(string kind, float seconds, Action<bool> done)
     {

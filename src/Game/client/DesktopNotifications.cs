@@ -17,7 +17,11 @@ public sealed class DesktopNotifications : IDisposable
     public const string APP_NAME = "Idle Merge Park";
 
     /// <summary>The session bus address; null when the desktop has none.</summary>
-    public static Func<string?> SessionAddress { get; set; } = () => DBusAddress.Session;
+    public static Func<string?> SessionAddress { get; set; } = SystemSessionAddress;
+
+    static string? SystemSessionAddress() => DBusAddress.Session;
+
+    static DesktopNotifications() => Engine.Hosting.FrameLoop.Reset += () => SessionAddress = SystemSessionAddress;
 
     readonly object _lock = new();
     readonly List<Timer> _timers = new();
@@ -102,6 +106,7 @@ public sealed class DesktopNotifications : IDisposable
             uint id = bus.CallMethodAsync(writer.CreateMessage(), (Message m, object? _) => m.GetBodyReader().ReadUInt32(), null)
                 .GetAwaiter().GetResult();
             lock (_lock) _shown.Add(id);
+            Log.Info("[Notification] shown \"" + title + "\"");
             return id;
         }
         catch (Exception e)

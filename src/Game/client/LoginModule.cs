@@ -192,6 +192,7 @@ public static class QuorixLogin
         if (data["password"].GetString() is string password) Password = password;
         OpenID = data["open_id"].OptString();
         Token = data["token"].OptString();
+        Log.Info("[Quorix] signed in as " + Username);
         return LoginResult();
     }
 

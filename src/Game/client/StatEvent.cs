@@ -16,9 +16,6 @@ public sealed class StatEvent
     /// <summary>Every event of the catalogue, in catalogue order.</summary>
     public static IReadOnlyList<StatEvent> All => s_all;
 
-    /// <summary>Sees every triggered event before it is sent (tests watch senders through it).</summary>
-    public static Action<string, IReadOnlyDictionary<string, object>?>? Sink { get; set; }
-
     public static readonly StatEvent 主界面点击 = new("主界面点击");
     public static readonly StatEvent 垃圾桶 = new("垃圾桶");
     public static readonly StatEvent 等级奖励 = new("等级奖励");
@@ -58,7 +55,6 @@ public sealed class StatEvent
 
     public void Trigger(IReadOnlyDictionary<string, object>? parameters = null)
     {
-        Sink?.Invoke(id, parameters);
         Client.Ins?.Analytcs?.Event(id, null, parameters);
     }
 

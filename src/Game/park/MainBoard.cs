@@ -94,7 +94,7 @@ public sealed class MainBoard : SingleUiBehaviour<MainBoard>
     }
 
     public static void MainStatEvent(string label) =>
-        GameClient.StatEvent.Sink?.Invoke(StatId, new Dictionary<string, object> { [StatParam] = label });
+        GameClient.StatEvent.主界面点击.Trigger(StatParam, label);
 
     public bool BuyHero()
     {
@@ -189,7 +189,7 @@ public sealed class MainBoard : SingleUiBehaviour<MainBoard>
                 if (CurrentDiamond.Ins != null) CurrentDiamond.Ins.AddDiamondByTween(Config.AdReward);
                 else GameData.Ins?.ChangeItem(ItemType.Diamond, Config.AdReward);
                 CommonTip.Show(LocalizedUtil.T(LString.UI_ACHIEVEMENTITEM_GETCLICK, Config.AdReward));
-                GameClient.StatEvent.Sink?.Invoke("钻石获得途径", new Dictionary<string, object> { ["主界面视频观看"] = Config.AdReward });
+                GameClient.StatEvent.钻石获得途径.Trigger("主界面视频观看", Config.AdReward);
             }));
     }
 
@@ -434,7 +434,7 @@ public sealed class MenuController : Singleton<MenuController>
     public void OnMenuItemClick()
     {
         if (!_isOn)
-            GameClient.StatEvent.Sink?.Invoke(MainBoard.StatId, new Dictionary<string, object> { ["类型"] = "菜单按钮" });
+            GameClient.StatEvent.主界面点击.Trigger("类型", "菜单按钮");
         _isOn = !_isOn;
         Apply();
     }

@@ -236,5 +236,5 @@ public sealed class SkillButton : MyButton
     }
 
     static void Stat(string how) =>
-        StatEvent.Sink?.Invoke(SkillController.StatId, new Dictionary<string, object> { ["主动技能"] = how });
+        StatEvent.技能.Trigger("主动技能", how);
 }

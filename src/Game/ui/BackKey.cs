@@ -6,11 +6,14 @@ namespace UI;
 /// <summary>
 /// The one owner of the back key (Escape, the Android back key). When it goes down, the handlers are asked
 /// in order and the first that returns true takes the press; the others never see it. So one press does one
-/// thing: the top view's back button first, then the client's back handling, then focus navigation.
+/// thing: a playing advertisement first, then the top view's back button, then the main stack's top group,
+/// then the client's back handling (save and quit), then focus navigation.
 /// </summary>
 public static class BackKey
 {
+    public const int ORDER_ADVERT = -100;
     public const int ORDER_BACK_BUTTON = 0;
+    public const int ORDER_VIEW_STACK = 50;
     public const int ORDER_CLIENT = 100;
     public const int ORDER_FOCUS = 200;
 

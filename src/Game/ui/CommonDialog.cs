@@ -6,7 +6,7 @@ using QorUI;
 namespace UI;
 
 /// <summary>The common message and confirm dialog; a button shows only when it has a label.</summary>
-public sealed class CommonDialog : UIBehaviour
+public sealed class CommonDialog : UIBehaviour, IBackKeyHandler
 {
     public static readonly string[] UINames = ["UI/AlphaBG", "UI/CommonDialog"];
 
@@ -46,6 +46,16 @@ public sealed class CommonDialog : UIBehaviour
         if (ContentText != null) SetText(ContentText, content);
         SetButton(BtnConfirm, ConfirmText, confirmText, confirmAction);
         SetButton(BtnCancel, CancelText, cancelText, cancelAction);
+    }
+
+    /// <summary>The back key answers as the cancel button, or as the only button of an alert.</summary>
+    public bool OnBackKey()
+    {
+        var button = BtnCancel.IsAlive() && BtnCancel.SceneObject.ActiveInHierarchy ? BtnCancel
+            : BtnConfirm.IsAlive() && BtnConfirm.SceneObject.ActiveInHierarchy ? BtnConfirm : null;
+        if (button == null) return false;
+        button.OnClick.Invoke();
+        return true;
     }
 
     static void SetText(Text text, string? value)

@@ -64,20 +64,29 @@ public sealed class AdsTests
         Assert.True(Clock.UnscaledTime >= 5f);
     }
 
-    [Fact]
-    public void Skipping_a_video_answers_no_reward()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)] // the back key skips it too, and nothing under the advertisement sees the press
+    public void Skipping_a_video_answers_no_reward(bool backKey)
     {
         using var f = new BootFixture();
         f.Boot();
         var results = new List<string>();
         ClientObject.Ins!.Ads.ShowVideo("", () => results.Add("start"), r => results.Add("Status " + r!["Status"].OptBool(true)));
         f.Host.Step(3);
-        var skip = DesktopAdOverlay.Current!.SkipButton!;
-        var centre = ((Engine.UI.RectTransform)skip.Transform).LocalToScreenPoint(System.Numerics.Vector2.Zero);
-        f.Host.Click(centre.X, centre.Y);
+        int quits = 0;
+        using var quit = global::UI.BackKey.Register(() => { quits++; return true; }, global::UI.BackKey.ORDER_CLIENT);
+        if (backKey) f.Host.PressKey(Engine.KeyCode.Escape);
+        else
+        {
+            var skip = DesktopAdOverlay.Current!.SkipButton!;
+            var centre = ((Engine.UI.RectTransform)skip.Transform).LocalToScreenPoint(System.Numerics.Vector2.Zero);
+            f.Host.Click(centre.X, centre.Y);
+        }
         f.StepUntil(() => results.Count == 2);
         Assert.Equal(["start", "Status False"], results);
         Assert.True(Clock.UnscaledTime < 2f);
+        Assert.Equal(0, quits);
     }
 
     [Fact]

@@ -28,6 +28,23 @@ public sealed class AnalyticsTests
     }
 
     [Fact]
+    public void Board_clicks_kill_coins_level_results_and_unlocks_reach_the_service_in_the_running_game()
+    {
+        using var w = new Game.Tests.Park.ParkWorld(realFight: true);
+        global::UI.GameRandom.Seed(11);
+        int level = global::UI.GameData.Ins!.ChallengeLevel;
+        w.Host.Click(270, 912); // the summon button
+        for (int i = 0; i < 5; i++) w.Spawn.OnBuyClick(true);
+        for (int s = 0; s < 120 && global::UI.GameData.Ins.ChallengeLevel == level; s++) w.Run(1f);
+        global::UI.GameData.Ins.MaxLevel = 1001;
+
+        Assert.Contains(w.Stats, e => e.id == "主界面点击" && (string)e.args!["主界面按钮"] == "购买小兵");
+        Assert.Contains(w.Stats, e => e.id == "金币获得途径" && (double)e.args!["击杀敌人"] > 0);
+        Assert.Contains(w.Stats, e => e.id == "关卡闯关情况" && e.args!.ContainsKey(level + "关"));
+        Assert.Contains(w.Stats, e => e.id == "关卡解锁" && (string)e.args!["解锁关卡"] == "1001");
+    }
+
+    [Fact]
     public void Parameters_are_converted_and_the_service_drops_empty_and_oversized_events()
     {
         using var f = new BootFixture();

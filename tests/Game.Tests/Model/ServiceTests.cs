@@ -186,7 +186,6 @@ public class PlayerStateTests
         public readonly List<long> Offline = new();
         public int NextGuide;
         public int Step = 13;
-        public readonly List<string> Stats = new();
 
         public Seen()
         {
@@ -195,7 +194,6 @@ public class PlayerStateTests
             GameSeams.ShowOfflineDialog = Offline.Add;
             GameSeams.CurrentGuideStep = () => Step;
             GameSeams.NextGuide = () => NextGuide++;
-            StatEvent.Sink = (id, p) => Stats.Add(id + ":" + string.Join(",", p?.Select(kv => kv.Key + "=" + kv.Value) ?? []));
         }
 
         public void Dispose()
@@ -205,7 +203,6 @@ public class PlayerStateTests
             GameSeams.ShowOfflineDialog = null;
             GameSeams.CurrentGuideStep = null;
             GameSeams.NextGuide = null;
-            StatEvent.Sink = null;
         }
     }
 
@@ -225,7 +222,6 @@ public class PlayerStateTests
         GameData.Ins!.MaxLevel = 1001;
         Assert.Equal([(AwardType.Diamond, 250), (AwardType.Star, 1)], seen.Awards);
         Assert.Equal(1, PlayerPrefsAES.GetInt("AwardBox", 0));
-        Assert.Contains("关卡解锁:解锁关卡=1001", seen.Stats);
     }
 
     [Theory]
@@ -258,7 +254,6 @@ public class PlayerStateTests
             GameData.Ins.MaxLevel = 12;
             Assert.Equal(60, GameData.Ins.MaxLevel);
             Assert.Empty(seen.Awards);
-            Assert.Empty(seen.Stats);
         }
         finally
         {

@@ -111,6 +111,33 @@ public sealed class UpdateManagerTests : IAsyncLifetime
     private string[] Downloads() => _f.Server.Received.Snapshot().Where(r => r.Path.StartsWith("/PatchDownload/", StringComparison.Ordinal)).Select(r => r.Path).ToArray();
 
     [Fact]
+    public void AStalledServerFailsTheCheckAndTheDownloadInsteadOfLeavingThemPending()
+    {
+        Assert.Equal(20f, UpdateManager.STALL_SECONDS);
+        Manager.StallSeconds = 0.4f;
+        try
+        {
+            _f.Server.Update.PatchVersion = 1;
+            _f.Server.Update.SetFile("Data", 1, Bytes("data"));
+            Manager.Init(VersionCode);
+            _f.Server.Faults.Add(new Fault("/api/update/check", FaultKind.Delay, DelayMs: 8000));
+            Check("error");
+            Assert.Contains(_events.Take(), e => e.Contains(Engine.Net.WebTransfer.StalledError, StringComparison.Ordinal));
+
+            Check("patch");
+            _events.Take();
+            _f.Server.Faults.Add(new Fault("/PatchDownload/Data-1", FaultKind.Delay, DelayMs: 8000));
+            Download("fail");
+            Assert.Contains(_events.Take(), e => e.StartsWith("fail", StringComparison.Ordinal) && e.Contains(Engine.Net.WebTransfer.StalledError, StringComparison.Ordinal));
+            Assert.False(File.Exists(FileOf("Data")));
+        }
+        finally
+        {
+            Manager.StallSeconds = UpdateManager.STALL_SECONDS;
+        }
+    }
+
+    [Fact]
     public void PatchDownloadDeletesRefusesCorruptKeepsGoodAndThenPasses()
     {
         var upd = _f.Server.Update;

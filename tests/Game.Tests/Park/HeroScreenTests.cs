@@ -427,7 +427,7 @@ public sealed class HeroScreenTests : IDisposable
         _w.Run(3f); // the flight credits after it lands
         Assert.Equal(start + reward, diamonds());
         Assert.Contains(_w.Stats, s => s.id == "新英雄界面" && (string)s.args!["领取类型"] == "直接领取");
-        Assert.Contains(_w.Stats, s => s.id == "钻石获得途径" && (int)s.args!["新英雄奖励"] == reward);
+        Assert.Contains(_w.Stats, s => s.id == "钻石获得途径" && (double)s.args!["新英雄奖励"] == reward);
         Assert.Null(Top<GetHeroDialog>());
 
         _w.Stats.Clear();
@@ -439,7 +439,7 @@ public sealed class HeroScreenTests : IDisposable
         _w.Run(3f);
         Assert.Equal(start + 5 * reward, diamonds());
         Assert.Contains(_w.Stats, s => s.id == "新英雄界面" && (string)s.args!["领取类型"] == "视频领取");
-        Assert.Contains(_w.Stats, s => s.id == "钻石获得途径" && (int)s.args!["新英雄奖励"] == 4 * reward);
+        Assert.Contains(_w.Stats, s => s.id == "钻石获得途径" && (double)s.args!["新英雄奖励"] == 4 * reward);
     }
 
     [Theory]

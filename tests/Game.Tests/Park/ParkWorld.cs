@@ -79,7 +79,11 @@ public sealed class ParkWorld : IDisposable
 {
     public readonly BootFixture Fixture;
     public readonly FakeFormation Formation = new();
-    public readonly List<(string id, IReadOnlyDictionary<string, object>? args)> Stats = new();
+    readonly RecordingAnalytics _analytics = new();
+    readonly IDisposable _analyticsInstalled;
+
+    /// <summary>Analytics events as the analytics service received them (numbers arrive as doubles), from the end of the boot.</summary>
+    public List<(string id, IReadOnlyDictionary<string, object>? args)> Stats => _analytics.Events;
     public readonly List<int> PersonChanges = new();
 
     readonly bool _guideDone;
@@ -92,6 +96,7 @@ public sealed class ParkWorld : IDisposable
     {
         _guideDone = guideDone;
         _realFight = realFight;
+        _analyticsInstalled = RecordingAnalytics.Install(_analytics);
         Fixture = new BootFixture(new HeadlessOptions { StartTime = start ?? new DateTimeOffset(2026, 6, 1, 12, 0, 0, TimeSpan.Zero), PersistentPath = persistentPath },
             () =>
             {
@@ -109,7 +114,7 @@ public sealed class ParkWorld : IDisposable
         Scenes.SceneLoaded -= AddField;
         GameData.IsGuideDone = _guideDone;
         Host.Step(2);
-        StatEvent.Sink = (id, args) => Stats.Add((id, args));
+        Stats.Clear();
         Client.Ins!.Event.Register(EventManage.PersonChange, (_, a) => PersonChanges.Add(a[0] is true ? 1 : -1));
     }
 
@@ -165,11 +170,12 @@ public sealed class ParkWorld : IDisposable
     {
         Scenes.SceneLoaded -= AddField;
         Fixture.Abandon();
+        _analyticsInstalled.Dispose();
     }
 
     public void Dispose()
     {
-        StatEvent.Sink = null;
+        _analyticsInstalled.Dispose();
         ParkMod.Formation = null;
         GameData.IsGuideDone = false;
         Fixture.Dispose();

@@ -64,8 +64,48 @@ public sealed class BackKeyTests : IDisposable
         int fallback = 0;
         using var h = BackKey.Register(() => { fallback++; return true; }, BackKey.ORDER_FOCUS);
         Press();
-        Assert.Equal(2, _menu.Pages.Count);
-        Assert.Equal(1, fallback);
+        // the covering screen closes (the stack's own back), the button under it does nothing more
+        Assert.Single(_menu.Pages);
+        Assert.Equal("Under", _menu.TopGroup![0].Instance.Name);
+        Assert.Equal(0, fallback);
+    }
+
+    [Fact]
+    public void Every_dialog_closes_on_the_back_key_without_a_back_button_and_only_the_first_view_lets_the_client_quit()
+    {
+        using var client = BackKey.Register(() => { _clientPresses++; return true; }, BackKey.ORDER_CLIENT);
+        _menu.Cover([ViewKit.View("Board")]);
+        _menu.Cover([ViewKit.View("Screen")]);
+        _menu.Overlay([ViewKit.View("Dim"), ViewKit.View("Dialog")]);
+        _w.Frame();
+
+        Press();
+        Assert.Equal("Screen", _menu.TopGroup![0].Instance.Name);
+        Press();
+        Assert.Equal("Board", _menu.TopGroup![0].Instance.Name);
+        Assert.Equal(0, _clientPresses);
+        Assert.False(_menu.HasOpenView);
+        Press();
+        Assert.Equal("Board", _menu.TopGroup![0].Instance.Name);
+        Assert.Equal(1, _clientPresses);
+    }
+
+    [Fact]
+    public void A_view_that_answers_the_back_key_itself_keeps_its_group()
+    {
+        _menu.Cover([ViewKit.View("Board")]);
+        Engine.ComponentTypes.Register<Answering>();
+        _menu.Overlay([ViewKit.View<Answering>("Asks")]);
+        _w.Frame();
+        Press();
+        Assert.Equal("Asks", _menu.TopGroup![0].Instance.Name);
+        Assert.Equal(1, _menu.TopGroup![0].Instance.GetComponent<Answering>()!.Asked);
+    }
+
+    public sealed class Answering : UIBehaviour, IBackKeyHandler
+    {
+        public int Asked;
+        public bool OnBackKey() { Asked++; return true; }
     }
 
     [Fact]

@@ -89,6 +89,20 @@ public sealed class DialogTests : IDisposable
         Assert.Single(_menu.Pages.Peek());
     }
 
+    [Theory]
+    [InlineData(true, "cancel")]
+    [InlineData(false, "ok")] // an alert's only button
+    public void The_back_key_answers_as_the_cancel_button_or_as_an_alerts_only_button(bool confirm, string expected)
+    {
+        var calls = new List<string>();
+        if (confirm) CommonDialog.Confirm("Sure?", () => calls.Add("ok"), () => calls.Add("cancel"));
+        else CommonDialog.Alert("Done", () => calls.Add("ok"));
+        _w.Frame();
+        _w.Host.PressKey(Engine.KeyCode.Escape);
+        Assert.Equal([expected], calls);
+        Assert.Single(_menu.Pages.Peek()); // the dimmer went with it
+    }
+
     [Fact]
     public void The_toast_is_spawned_once_on_the_tips_layer()
     {

@@ -15,6 +15,15 @@ public sealed class UpdateManager : KeptManager<UpdateManager>
 {
     public const string INDEX_FILE_NAME = ".patchIndex";
 
+    /// <summary>
+    /// The check and each patch download fail once the server sent nothing for this many seconds, so a stalled
+    /// server never leaves them pending for the life of the process.
+    /// </summary>
+    public const float STALL_SECONDS = 20f;
+
+    /// <summary>The stall window in use (<see cref="STALL_SECONDS"/>; tests shorten it).</summary>
+    public float StallSeconds { get; set; } = STALL_SECONDS;
+
 
     public int VersionCode;
     public string CheckUpdateUrl = "";
@@ -93,7 +102,7 @@ public sealed class UpdateManager : KeptManager<UpdateManager>
             return;
         }
         var form = new WebForm().AddField("P", p.ToString());
-        HttpManager.Post(CheckUpdateUrl, form, OnCheckAnswer, null, 0f);
+        HttpManager.Post(CheckUpdateUrl, form, OnCheckAnswer, null, 0f, StallSeconds);
     }
 
     private void OnCheckAnswer(string? error, WebTransfer www)
@@ -223,7 +232,7 @@ public sealed class UpdateManager : KeptManager<UpdateManager>
                 }
                 StoreEntry(name, patch);
                 DownloadFrom(set, current, server);
-            }, progress => Listener?.OnPatchDownloadProgress(name, progress, current, set.Count), 0f);
+            }, progress => Listener?.OnPatchDownloadProgress(name, progress, current, set.Count), 0f, StallSeconds);
             return;
         }
         _patchIndexLocal!.Version = VersionCode;

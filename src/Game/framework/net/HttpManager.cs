@@ -41,6 +41,14 @@ public sealed class HttpManager : KeptManager<HttpManager>
     public static HttpRequest Post(string url, WebForm form, OnHttpResponse? onResponse, OnProgress? onProgress, float timeOut) =>
         ins.Add(WebTransfer.Post(url, form), onResponse, onProgress, timeOut);
 
+    /// <summary>As <see cref="Get(string, OnHttpResponse?, OnProgress?, float)"/>, failing once the server sent nothing for <paramref name="stallSeconds"/>.</summary>
+    public static HttpRequest Get(string url, OnHttpResponse? onResponse, OnProgress? onProgress, float timeOut, float stallSeconds) =>
+        ins.Add(WebTransfer.Get(url, TimeSpan.FromSeconds(stallSeconds)), onResponse, onProgress, timeOut);
+
+    /// <summary>As <see cref="Post(string, WebForm, OnHttpResponse?, OnProgress?, float)"/>, failing once the server sent nothing for <paramref name="stallSeconds"/>.</summary>
+    public static HttpRequest Post(string url, WebForm form, OnHttpResponse? onResponse, OnProgress? onProgress, float timeOut, float stallSeconds) =>
+        ins.Add(WebTransfer.Post(url, form, TimeSpan.FromSeconds(stallSeconds)), onResponse, onProgress, timeOut);
+
     public static HttpRequest SimpleGet(string url, OnHttpResponse? onResponse, OnProgress? onProgress = null) =>
         Get(url, onResponse, onProgress, DEFAUT_TIMEOUT);
 
