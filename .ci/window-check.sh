@@ -41,6 +41,9 @@ bash .ci/ui-demo-check.sh
 # The thunder spell cast from its main-board button over a saved game at its unlock level (see the script).
 bash .ci/spell-check.sh
 
+# The shop opened from the board and a free draw by the stand-in video (see the script).
+bash .ci/shop-check.sh
+
 # The hero screens played with the mouse: team screen, hero detail, one level upgrade, Escape (see the script).
 bash .ci/hero-screens-check.sh
 

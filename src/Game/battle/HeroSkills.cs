@@ -36,7 +36,14 @@ public abstract class HeroSkill : Behaviour
     int _attack;
     float _hitRate;
 
-    protected static readonly WaitSeconds TenthSecond = new(0.1f);
+    readonly Dictionary<float, WaitSeconds> _waits = new(4);
+
+    /// <summary>A wait of <paramref name="seconds"/>, made once per skill object (pooled objects cast again and again).</summary>
+    protected WaitSeconds Wait(float seconds)
+    {
+        if (!_waits.TryGetValue(seconds, out var w)) _waits[seconds] = w = new WaitSeconds(seconds);
+        return w;
+    }
 
     public IReadOnlyList<Character> Targets => targets;
 
@@ -126,7 +133,7 @@ public sealed class FireSlash : HeroSkill
     {
         ChooseTargets(FightType.RandomColumn);
         MoveToFirstTarget(true);
-        yield return new WaitSeconds(causeDamageTime);
+        yield return Wait(causeDamageTime);
         for (int i = 0; i < targets.Count; i++) SkillDamage(targets[i]);
         if (hero != null && !hero.IsDestroyed && hero.IsAlive()) BuffHero();
     }
@@ -157,7 +164,7 @@ public sealed class StoneExplosion : HeroSkill
 
     public override IEnumerator AttackEnemy()
     {
-        yield return new WaitSeconds(causeDamageTime);
+        yield return Wait(causeDamageTime);
         ChooseTargets(FightType.All);
         for (int i = 0; i < targets.Count; i++) SkillDamage(targets[i]);
     }
@@ -209,15 +216,15 @@ public abstract class RepeatedHitSkill : HeroSkill
         {
             var target = targets[i];
             var effect = MakeEffect(target);
-            if (FirstHitDelay > 0) yield return new WaitSeconds(FirstHitDelay);
+            if (FirstHitDelay > 0) yield return Wait(FirstHitDelay);
             int hits = 0;
             while (hits < damageTimes && !target.IsDestroyed)
             {
                 SkillDamageWithTaken(target);
                 hits++;
-                yield return new WaitSeconds(HitStep);
+                yield return Wait(HitStep);
             }
-            yield return new WaitSeconds(EndPause);
+            yield return Wait(EndPause);
             if (effect.IsAlive()) effect!.Destroy();
         }
         AfterEffect();
@@ -263,7 +270,7 @@ public sealed class DropBullets : HeroSkill
 
     public override IEnumerator AttackEnemy()
     {
-        yield return new WaitSeconds(causeDamageTime);
+        yield return Wait(causeDamageTime);
         ChooseTargets(FightType.All);
         for (int i = 0; i < targets.Count; i++)
         {
@@ -297,7 +304,7 @@ public sealed class DragonFire : HeroSkill
 
     public override IEnumerator AttackEnemy()
     {
-        yield return new WaitSeconds(causeDamageTime);
+        yield return Wait(causeDamageTime);
         ChooseTargets(FightType.All);
         for (int i = 0; i < targets.Count; i++) SkillDamage(targets[i]);
         var area = GameArea.Ins;
@@ -317,7 +324,7 @@ public sealed class Spike : HeroSkill
         ChooseTargets(FightType.RandomColumn);
         if (targets.Count == 0) yield break;
         MoveToFirstTarget(false);
-        yield return new WaitSeconds(causeDamageTime);
+        yield return Wait(causeDamageTime);
         for (int i = 0; i < targets.Count; i++)
         {
             SkillDamage(targets[i]);

@@ -80,6 +80,9 @@ public sealed class ShopService : IService
         });
     }
 
+    /// <summary>Unix second at which the next free refresh comes.</summary>
+    public long LastRefreshTime => _lastRefreshTime;
+
     public bool CanRefresh => RefreshCount > 0;
 
     public void RefreshCard()

@@ -156,13 +156,17 @@ public static class Utils
         return from + (to - from) * s * s * (3 - 2 * s);
     }
 
-    /// <summary>Rewarded video; the reward is given only through <paramref name="finishCb"/>.</summary>
-    public static void ShowVideo(Action finishCb, Action? startCb = null)
+    /// <summary>
+    /// Rewarded video; the reward is given only through <paramref name="finishCb"/>. <paramref name="failCb"/> runs
+    /// when no reward comes (not ready, not watched), so a caller can take back what it held for the video.
+    /// </summary>
+    public static void ShowVideo(Action finishCb, Action? startCb = null, Action? failCb = null)
     {
         var ads = Client.Ins?.Ads;
         if (ads == null || !ads.IsVideoReady(""))
         {
             CommonTip.Show(LocalizedUtil.T("UI_UTILS_STR2INTARR_1"));
+            failCb?.Invoke();
             return;
         }
         ads.ShowVideo("", () =>
@@ -175,6 +179,7 @@ public static class Utils
             if (result == null || !result["Status"].OptBool(false))
             {
                 CommonTip.Show(LocalizedUtil.T("UI_UTILS_STR2INTARR"));
+                failCb?.Invoke();
                 return;
             }
             Timer.EndOfFrame(finishCb);

@@ -73,6 +73,7 @@ public sealed class ParkMod : Singleton<ParkMod>, IMod
         GameSeams.AddHeroFromTeam = info => Ins?.AddHeroFromTeam(info);
         BattleLink.Wire();
         HeroScreens.Wire();
+        ShopDialog.Wire();
         QorUI.ModMenu.StartGame += ShowBoard;
     }
 

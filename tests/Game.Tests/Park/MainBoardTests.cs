@@ -53,7 +53,7 @@ public sealed class MainBoardTests : IDisposable
     {
         var later = new[]
         {
-            "ShowShopDialog", "OpenWorldClick", "OnRebirthBtnClick", "OnBreakThroughClick",
+            "OpenWorldClick", "OnRebirthBtnClick", "OnBreakThroughClick",
             "ShowSignDialog", "ShowLuckySpinDialog", "ShowTaskDialog", "ShowLevelDialog",
             "DoubleAttackClick", "AutoMergeClick",
         };

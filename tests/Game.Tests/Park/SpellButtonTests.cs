@@ -78,6 +78,14 @@ public sealed class SpellButtonTests : IDisposable
     [Fact]
     public void A_press_casts_the_spell_counts_down_and_a_press_in_the_last_second_still_reports_cooling()
     {
+        var random = GameRandom.Source;
+        GameRandom.Source = new ScriptedSource(99); // no advertisement offer after the cast
+        try { PressAndCoolDown(); }
+        finally { GameRandom.Source = random; }
+    }
+
+    void PressAndCoolDown()
+    {
         Unlock();
         var info = SkillMod.Ins!.GetSkillInfo(SkillType.SnowSteam)!;
         var b = Button(SkillType.SnowSteam);
@@ -104,6 +112,25 @@ public sealed class SpellButtonTests : IDisposable
         Assert.Equal(0f, b.blackImg.FillAmount);
         Assert.Equal(1f, b.progressImg!.FillAmount);
         Assert.False(b.IsAdOffered);
+    }
+
+    [Fact]
+    public void A_cast_under_the_advertisement_chance_offers_one_more_cast_until_the_cool_down_ends()
+    {
+        var random = GameRandom.Source;
+        GameRandom.Source = new ScriptedSource(0);
+        try
+        {
+            Unlock();
+            var b = Button(SkillType.SnowSteam);
+            Press(SkillType.SnowSteam);
+            Assert.True(b.IsAdOffered);
+            Assert.True(b.adObj!.ActiveSelf);
+            _w.Run(SkillMod.Ins!.GetSkillInfo(SkillType.SnowSteam)!.Data.Cd + 2f);
+            Assert.False(b.IsAdOffered);
+            Assert.False(b.adObj.ActiveSelf);
+        }
+        finally { GameRandom.Source = random; }
     }
 
     [Fact]
