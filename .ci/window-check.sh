@@ -38,6 +38,9 @@ bash .ci/gallery-check.sh
 # The UI framework's developer scene: a confirm dialog over the dimming layer and a toast (see the script).
 bash .ci/ui-demo-check.sh
 
+# The core loop with real mouse input: two summons, then a drag that merges the pair (see the script).
+bash .ci/park-drag-check.sh
+
 # The thunder spell cast from its main-board button over a saved game at its unlock level (see the script).
 bash .ci/spell-check.sh
 

@@ -13,7 +13,7 @@ public class ProgramTests
         var o = Program.Options(args);
         Assert.Equal((540, 960, 60), (o.Width, o.Height, o.TargetFrameRate));
         Assert.Equal("Menu", o.FirstScene);
-        Assert.Equal("Idle Merge Park", o.Title);
+        Assert.Equal(Game.GameInfo.Title, o.Title);
         Assert.Equal(maxFrames, o.MaxFrames);
     }
 

@@ -26,6 +26,7 @@ public sealed class SkillButton : MyButton
     SkillInfo? _info;
     bool _isUnlock;
     bool _isAd;
+    bool _adPlaying;
     bool _listening;
     bool _started;
     Routine? _countDown;
@@ -206,14 +207,18 @@ public sealed class SkillButton : MyButton
         if (type == SkillType.SnowSteam) MainBoard.Ins?.HideFirstSkillGuide();
         if (_isAd)
         {
+            // one video at a time: a second press while it plays starts nothing
+            if (_adPlaying) return;
+            _adPlaying = true;
             var info = _info;
             Utils.ShowVideo(() =>
             {
+                _adPlaying = false;
                 _isAd = false;
                 if (adObj.IsAlive()) adObj!.SetActive(false);
                 SkillController.Ins?.UseSkill(info.Data);
                 Stat("广告释放");
-            });
+            }, null, () => _adPlaying = false);
             return;
         }
         switch (_info.OpenSkill())

@@ -26,10 +26,9 @@ public sealed class TestOwner : IHero
 /// <summary>
 /// The game model booted headless with the battlefield template, a seeded generator and the stepped clock.
 /// </summary>
-public sealed class BattleFixture : IDisposable
+public sealed class BattleFixture : ModelFixture
 {
-    public readonly ModelFixture Model;
-    public SceneObject Field = null!;
+    public SceneObject Field;
 
     static BattleFixture()
     {
@@ -38,20 +37,18 @@ public sealed class BattleFixture : IDisposable
 
     public BattleFixture(int seed = 1234)
     {
-        Model = new ModelFixture();
-        Model.Boot();
+        Boot();
         GameRandom.Seed(seed);
         Field = SceneObject.Instantiate("Battle/BattleField");
-        Model.Host.Step();
+        Host.Step();
     }
+
+    /// <summary>The model this fight runs on (the fixture itself).</summary>
+    public ModelFixture Model => this;
 
     public GameManager Gm => GameManager.Ins!;
     public GameArea Area => GameArea.Ins!;
     public MoveQueue Queue => MoveQueue.Ins!;
-
-    public void Run(float seconds) => Model.Host.StepSeconds(seconds);
-
-    public void Step(int frames = 1) => Model.Host.Step(frames);
 
     /// <summary>An idle park hero of <paramref name="level"/> with stats changed by <paramref name="edit"/>.</summary>
     public static HeroData IdleHero(int level, Action<HeroData>? edit = null)
@@ -76,9 +73,9 @@ public sealed class BattleFixture : IDisposable
         return hero!;
     }
 
-    public void Dispose()
+    public override void Dispose()
     {
         GameRandom.Seed(Environment.TickCount);
-        Model.Dispose();
+        base.Dispose();
     }
 }

@@ -8,20 +8,18 @@ using QorPlugin.Update;
 namespace Game.Tests.Content;
 
 /// <summary>A headless game with an empty download folder; helpers write downloaded bundles into it.</summary>
-public sealed class ContentHost : IDisposable
+public sealed class ContentHost : HeadlessGame
 {
     public ContentHost(string systemLanguage = "en-US", string? assetsRoot = null)
+        : base(new HeadlessOptions { SystemLanguage = systemLanguage, AssetsRoot = assetsRoot })
     {
         _culture = System.Globalization.CultureInfo.CurrentCulture;
-        Host = HeadlessHost.Start(new HeadlessOptions { SystemLanguage = systemLanguage, AssetsRoot = assetsRoot });
         LocalizedDict.Ins.UnLoad();
         Localization.Init(LanguageEnum.unkonwn);
         ResManager.Ins.ScanDownloadDir();
     }
 
     private readonly System.Globalization.CultureInfo _culture;
-
-    public HeadlessHost Host { get; }
 
     public static string DownloadDir => ResManager.FullDownloadDir;
 
@@ -49,24 +47,12 @@ public sealed class ContentHost : IDisposable
 
     public IReadOnlyList<string> Log => Host.Log;
 
-    /// <summary>Steps frames until the condition holds; background reads need a little real time too.</summary>
-    public void StepUntil(Func<bool> done)
-    {
-        var until = DateTime.UtcNow.AddSeconds(10);
-        while (!done() && DateTime.UtcNow < until)
-        {
-            Host.Step();
-            Thread.Sleep(1);
-        }
-        Assert.True(done(), "timed out while stepping frames");
-    }
-
-    public void Dispose()
+    public override void Dispose()
     {
         LocalizedDict.Ins.UnLoad();
         // The language sets the thread's culture; later tests on this thread must not inherit it.
         Localization.Init(LanguageEnum.unkonwn);
         System.Globalization.CultureInfo.CurrentCulture = _culture;
-        Host.Dispose();
+        base.Dispose();
     }
 }

@@ -14,28 +14,23 @@ public sealed class GameModelCollection;
 /// services, then the saved modules. Tables can be swapped for small fixtures; the rest is the shipped data.
 /// Dispose it to end the run (the store survives only inside one fixture).
 /// </summary>
-public sealed class ModelFixture : IDisposable
+public class ModelFixture : HeadlessGame
 {
     static readonly Func<string, string> Shipped;
 
     // taken before any test swaps the loader
     static ModelFixture() => Shipped = Utils.LocalTextLoader;
 
-    public readonly HeadlessHost Host;
     IReadOnlyDictionary<string, string>? _tables;
 
     public ModelFixture(DateTimeOffset? start = null, TimeZoneInfo? zone = null)
+        : base(new HeadlessOptions { StartTime = start ?? DefaultStart, LocalZone = zone ?? TimeZoneInfo.Utc })
     {
-        Host = HeadlessHost.Start(new HeadlessOptions
-        {
-            StartTime = start ?? new DateTimeOffset(2026, 6, 1, 12, 0, 0, TimeSpan.Zero),
-            LocalZone = zone ?? TimeZoneInfo.Utc,
-        });
     }
 
-    public void Dispose()
+    public override void Dispose()
     {
-        Host.Dispose();
+        base.Dispose();
         Utils.LocalTextLoader = Shipped;
         Services.ResetForTests();
     }
@@ -73,7 +68,4 @@ public sealed class ModelFixture : IDisposable
         ResearchController.Ins!.Save();
         GameData.Ins!.Save();
     }
-
-    /// <summary>Game time and the wall clock run on together.</summary>
-    public void Run(float seconds) => Host.StepSeconds(seconds);
 }

@@ -75,11 +75,10 @@ public sealed class FakeFormation : IFormation
 /// the main board covering the page stack), over a stand-in formation. <see cref="Restart"/> boots again
 /// over the same store, as the next launch would.
 /// </summary>
-public sealed class ParkWorld : IDisposable
+public sealed class ParkWorld : BootFixture
 {
-    public readonly BootFixture Fixture;
-    public readonly FakeFormation Formation = new();
-    readonly RecordingAnalytics _analytics = new();
+    public readonly FakeFormation Formation;
+    readonly RecordingAnalytics _analytics;
     readonly IDisposable _analyticsInstalled;
 
     /// <summary>Analytics events as the analytics service received them (numbers arrive as doubles), from the end of the boot.</summary>
@@ -93,24 +92,41 @@ public sealed class ParkWorld : IDisposable
     /// <param name="realFight">Feed the battle's own formation (the battlefield is added to the scene) instead of the stand-in.</param>
     /// <param name="persistentPath">A store folder to boot over (kept); a fresh one when null.</param>
     public ParkWorld(bool guideDone = true, bool realFight = false, string? persistentPath = null, DateTimeOffset? start = null)
+        : this(new Stand(), guideDone, realFight, persistentPath, start) { }
+
+    // what the base's boot needs is made before it starts: the formation handed to the park, and the analytics
+    // recorder that the client's analytics service is created with
+    sealed class Stand
     {
+        public readonly FakeFormation Formation = new();
+        public readonly RecordingAnalytics Analytics = new();
+        public IDisposable? Installed;
+    }
+
+    ParkWorld(Stand stand, bool guideDone, bool realFight, string? persistentPath, DateTimeOffset? start)
+        : base(new HeadlessOptions { StartTime = start ?? DefaultStart, PersistentPath = persistentPath }, () =>
+        {
+            stand.Installed = RecordingAnalytics.Install(stand.Analytics);
+            ParkMod.Formation = realFight ? null : stand.Formation;
+            if (realFight) Scenes.SceneLoaded += AddField;
+        })
+    {
+        Formation = stand.Formation;
+        _analytics = stand.Analytics;
+        _analyticsInstalled = stand.Installed!;
         _guideDone = guideDone;
         _realFight = realFight;
-        _analyticsInstalled = RecordingAnalytics.Install(_analytics);
-        Fixture = new BootFixture(new HeadlessOptions { StartTime = start ?? new DateTimeOffset(2026, 6, 1, 12, 0, 0, TimeSpan.Zero), PersistentPath = persistentPath },
-            () =>
-            {
-                ParkMod.Formation = realFight ? null : Formation;
-                if (realFight) Scenes.SceneLoaded += AddField;
-            });
         Booted();
     }
+
+    /// <summary>The boot this park world runs on (the world itself).</summary>
+    public BootFixture Fixture => this;
 
     readonly bool _realFight;
 
     void Booted()
     {
-        Fixture.Boot();
+        Boot();
         Scenes.SceneLoaded -= AddField;
         GameData.IsGuideDone = _guideDone;
         Host.Step(2);
@@ -124,7 +140,6 @@ public sealed class ParkWorld : IDisposable
         if (GameArea.Ins == null) SceneObject.Instantiate("Battle/BattleField");
     }
 
-    public HeadlessHost Host => Fixture.Host;
     public ParkMod Park => ParkMod.Ins!;
     public MainBoard Board => MainBoard.Ins!;
     public HeroSpawnController Spawn => HeroSpawnController.Ins!;
@@ -147,8 +162,6 @@ public sealed class ParkWorld : IDisposable
         Booted();
     }
 
-    public void Run(float seconds) => Host.StepSeconds(seconds);
-
     public HeroIdle?[] Heroes => Park.AllParks.Select(p => p.Hero).ToArray();
 
     public int?[] Levels => Park.AllParks.Select(p => p.Hero?.Level).ToArray();
@@ -157,27 +170,22 @@ public sealed class ParkWorld : IDisposable
     public static Vector2 Screen(Vector3 world) => Camera.WorldToScreen(world);
 
     /// <summary>Drag with the pointer from one world point to another, as a player does (the hero's body stands above its feet).</summary>
-    public void Drag(Vector3 from, Vector3 to)
-    {
-        var a = Screen(from + new Vector3(0, 0.3f, 0));
-        var b = Screen(to + new Vector3(0, 0.3f, 0));
-        Host.Drag(a, b, 8);
-        Host.Step();
-    }
+    public void Drag(Vector3 from, Vector3 to) =>
+        Drag(Screen(from + new Vector3(0, 0.3f, 0)), Screen(to + new Vector3(0, 0.3f, 0)));
 
     /// <summary>The process dies here: no quit, no pause, nothing saved; only what reached the disk survives.</summary>
     public void Kill()
     {
         Scenes.SceneLoaded -= AddField;
-        Fixture.Abandon();
+        Abandon();
         _analyticsInstalled.Dispose();
     }
 
-    public void Dispose()
+    public override void Dispose()
     {
         _analyticsInstalled.Dispose();
         ParkMod.Formation = null;
         GameData.IsGuideDone = false;
-        Fixture.Dispose();
+        base.Dispose();
     }
 }

@@ -1,4 +1,5 @@
 using Engine;
+using GameClient;
 using Engine.UI;
 using Game.Content;
 using QorPlugin.Data.Json;
@@ -126,7 +127,24 @@ public sealed class SpellButtonTests : IDisposable
             Press(SkillType.SnowSteam);
             Assert.True(b.IsAdOffered);
             Assert.True(b.adObj!.ActiveSelf);
-            _w.Run(SkillMod.Ins!.GetSkillInfo(SkillType.SnowSteam)!.Data.Cd + 2f);
+            var info = SkillMod.Ins!.GetSkillInfo(SkillType.SnowSteam)!;
+            long stamp = info.CdStamp;
+            Press(SkillType.SnowSteam); // the offer: a video, then one more thunder with the cool-down unchanged
+            Press(SkillType.SnowSteam); // a second press while the video plays starts nothing
+            _w.Fixture.StepUntil(() => DesktopAdOverlay.Current == null, 8000);
+            _w.Run(3.5f);
+            Assert.Equal(10, SkillController.Ins!.ThunderStrikeCount);
+            Assert.Equal(stamp, info.CdStamp);
+            Assert.False(b.IsAdOffered);
+            Assert.Contains(_w.Stats, s => s.id == "技能" && (string?)s.args!.GetValueOrDefault("主动技能") == "广告释放");
+            Press(SkillType.SnowSteam); // still cooling: a new offer may come only with a new cast
+            Assert.False(b.IsAdOffered);
+            Assert.False(b.adObj.ActiveSelf);
+
+            _w.Run(info.Data.Cd + 2f);
+            Press(SkillType.SnowSteam);
+            Assert.True(b.IsAdOffered);
+            _w.Run(info.Data.Cd + 2f); // an offer not taken goes with the end of the cool-down
             Assert.False(b.IsAdOffered);
             Assert.False(b.adObj.ActiveSelf);
         }

@@ -32,9 +32,7 @@ public sealed class DialogTests : IDisposable
 
     void Click(Behaviour target)
     {
-        Span<Vector3> c = stackalloc Vector3[4];
-        ((RectTransform)target.Transform).GetWorldCorners(c);
-        var p = Camera.WorldToScreen((c[0] + c[2]) / 2);
+        var p = HeadlessGame.CentreOf(target.SceneObject);
         _w.Host.Click(p.X, p.Y);
     }
 

@@ -5,24 +5,19 @@ using QorUI;
 namespace Game.Tests.UI;
 
 /// <summary>A headless run with the timer host and the main page stack, as the boot scene has them.</summary>
-internal sealed class UiWorld : IDisposable
+internal sealed class UiWorld : HeadlessGame
 {
     public const float FRAME = 0.25f;
 
-    public readonly HeadlessHost Host;
     public readonly global::UI.Timer Timer;
     public readonly List<string> Trace = new();
 
-    public UiWorld()
-    {
-        Host = HeadlessHost.Start();
-        Timer = new SceneObject("Timer").AddComponent<global::UI.Timer>();
-    }
+    public UiWorld() => Timer = new SceneObject("Timer").AddComponent<global::UI.Timer>();
 
     public float Time => Clock.Time;
 
     /// <summary>Steps whole frames of <see cref="FRAME"/> seconds until <paramref name="seconds"/> have passed.</summary>
-    public void Run(float seconds) => Host.Step((int)MathF.Round(seconds / FRAME), FRAME);
+    public override void Run(float seconds) => Host.Step((int)MathF.Round(seconds / FRAME), FRAME);
 
     public void Frame(int n = 1) => Host.Step(n, FRAME);
 
@@ -37,6 +32,4 @@ internal sealed class UiWorld : IDisposable
         o.SetActive(true);
         return menu;
     }
-
-    public void Dispose() => Host.Dispose();
 }

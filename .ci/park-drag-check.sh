@@ -3,12 +3,12 @@
 # drag of the hero in park 1 onto the hero in park 0. Screenshots before and after; the check is that park 1
 # looks as it did before the buys (a merge; a swap or a slide-back leaves a hero there). A buy is level 2 one time in twenty,
 # which makes the pair unequal (the drag swaps them): the run then starts again on a fresh store, up to 4 times.
-# Needs Xvfb, xdotool and ImageMagick. Usage: drag-check.sh [out-dir]
+# Needs Xvfb, xdotool and ImageMagick. Usage: park-drag-check.sh [out-dir]
 set -euo pipefail
-cd "$(dirname "$0")/../../../.."
-out=${1:-artifacts/park}
+cd "$(dirname "$0")/.."
+out=${1:-${CI_OUT:-artifacts/ci}/park}
 mkdir -p "$out"
-display=:${PARK_DISPLAY:-63}
+display=:$(( ${CI_DISPLAY:-97} + 40 ))
 dotnet build src/Desktop -c Release -v q -nologo >/dev/null
 Xvfb "$display" -screen 0 540x960x24 >/dev/null 2>&1 &
 xvfb=$!
@@ -46,6 +46,10 @@ attempt() {
   sleep 0.2
   xdotool mouseup 1
   sleep 1.5
+  # the first hero of a new level is announced; claim its gift to close the dialog
+  shot "$out/board-merged.png"
+  click 170 680
+  sleep 1
   shot "$out/board-after.png"
   kill $game 2>/dev/null || true
   wait $game 2>/dev/null || true
