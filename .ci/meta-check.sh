@@ -49,7 +49,7 @@ expect "offline dialog closed by its claim" "$(share meta-board-en 300 60 120 44
 click 495 209 # the settings button of the main board
 sleep 1
 shot meta-settings
-expect "settings dialog open (cream)" "$(share meta-settings 300 40 120 700 "$cream")" ">= 0.5"
+expect "settings dialog open (cream)" "$(share meta-settings 300 30 120 685 "$cream")" ">= 0.5"
 expect "music switch on (green)" "$(share meta-settings 60 24 375 308 "$green")" ">= 0.4"
 click 405 320 # music off
 sleep 0.6
