@@ -54,5 +54,8 @@ bash .ci/hero-screens-check.sh
 # a registration and a login through the account dialog (see the script).
 bash .ci/services-check.sh
 
+# Button press feedback and the dialog tween in the real window (see the script).
+bash .ci/present-check.sh
+
 # Offline earnings after two hours away, then the settings dialog: music off and on, language zh and back (see the script).
 bash .ci/meta-check.sh

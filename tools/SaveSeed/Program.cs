@@ -6,12 +6,12 @@ using UI;
 // ($XDG_DATA_HOME/IdleMergePark), gives it what the options ask for through the game's own services and
 // saves as a quit would.
 // The save is stamped with the real time, or --away seconds before it (the offline earnings of the next start).
-// Usage: SaveSeed <data-home> [--max-level N] [--diamonds N] [--stones N] [--coins N] [--team-hero] [--guide-done] [--away S] [--heroes N]
+// Usage: SaveSeed <data-home> [--max-level N] [--diamonds N] [--stones N] [--team-heroes N] [--coins N] [--team-hero] [--guide-done] [--away S] [--heroes N]
 //   --team-hero: an SR hero of the package in the first team place; --guide-done: the tutorial counts as finished;
 //   --heroes: level-1 heroes in the park (the first six fight).
 if (args.Length < 1)
 {
-    Console.Error.WriteLine("usage: SaveSeed <data-home> [--max-level N] [--diamonds N] [--stones N] [--coins N] [--team-hero] [--guide-done] [--away S] [--heroes N]");
+    Console.Error.WriteLine("usage: SaveSeed <data-home> [--max-level N] [--diamonds N] [--stones N] [--team-heroes N] [--coins N] [--team-hero] [--guide-done] [--away S] [--heroes N]");
     return 2;
 }
 int Option(string name, int def)
@@ -50,6 +50,14 @@ if (args.Contains("--team-hero"))
     if (!place.IsUnlock) place.Unlock();
     Services.Package.AddHeroByRandom(RoleType.Warrior, DrawCardType.SR).SetTeam(place, false);
     Services.Package.GetNewSet.Clear();
+}
+// advanced heroes drawn into the package and placed on the team places (unlocked as needed)
+var places = UI.Services.Team.TeamPLaceInfos;
+for (int i = 0, n = Option("--team-heroes", 0); i < n && i < places.Length && UI.Services.Package.CanAddHero; i++)
+{
+    var hero = UI.Services.Package.AddHeroByRandom(UI.DrawCardType.S_SSR);
+    if (!places[i].IsUnlock) places[i].Unlock();
+    hero.SetTeam(places[i], false);
 }
 host.Step(5);
 host.Quit();

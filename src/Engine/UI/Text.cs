@@ -36,6 +36,14 @@ public sealed class Text : Graphic, IRectSizeListener
     public int LineCount { get { Rebuild(); return layout.LineCount; } }
     /// <summary>Characters drawn (tags and spaces excluded).</summary>
     public int VisibleGlyphCount { get { Rebuild(); return layout.Quads.Count; } }
+    /// <summary>Characters of the text once rich-text tags are removed (spaces included).</summary>
+    public int PlainLength { get { Rebuild(); return layout.PlainText.Length; } }
+
+    /// <summary>
+    /// Draws only the first so many characters of the text without its tags (spaces count); -1 draws all.
+    /// The layout stays that of the whole text, so a text that types itself out never re-wraps.
+    /// </summary>
+    public int MaxVisibleCharacters { get; set; } = -1;
 
     /// <summary>Lays the text out again with the next draw (after a font rebuild).</summary>
     public void SetDirty() => dirty = true;
@@ -73,6 +81,7 @@ public sealed class Text : Graphic, IRectSizeListener
         for (int i = 0; i < quads.Count; i++)
         {
             var q = quads[i];
+            if (MaxVisibleCharacters >= 0 && q.CharIndex >= MaxVisibleCharacters) continue;
             var tex = q.Texture;
             float x0 = r.XMin + q.Position.X, x1 = x0 + q.Size.X;
             float y1 = r.YMax - q.Position.Y, y0 = y1 - q.Size.Y;

@@ -70,10 +70,13 @@ public abstract class HeroSkill : Behaviour
         targets.AddRange(area.enemyArea.GetAttackCharactersByFightType(type));
     }
 
-    /// <summary>Takes the releasing hero's attack and hit rate now, for hits dealt later.</summary>
+    /// <summary>
+    /// Takes the releasing hero's attack and hit rate now, for hits dealt later. A hero that died or left since the
+    /// release keeps its last values, so its skill still deals its damage.
+    /// </summary>
     protected void TakeHeroValues()
     {
-        if (hero != null && !hero.IsDestroyed)
+        if (hero != null)
         {
             _attack = hero.AttackPower;
             _hitRate = hero.HitRate;

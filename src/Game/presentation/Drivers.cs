@@ -1,4 +1,5 @@
 using Engine;
+using Engine.Tweening;
 using QorUI;
 
 namespace UI;
@@ -50,5 +51,36 @@ public sealed class TweenResetOnDisable : Behaviour
     protected override void OnDisable()
     {
         if (_tw.IsAlive()) _tw!.ResetToBeginning();
+    }
+}
+
+/// <summary>
+/// Plays every tween of a view's root object backwards when the view stack closes the view, and lets the
+/// stack despawn it when the longest of them has ended. The view takes no pointer events meanwhile.
+/// </summary>
+public sealed class TweenOnUIClose : Behaviour, IUIClosingAnimation
+{
+    readonly List<UITweener> _tweens = new();
+
+    public bool PlayClose(Action done)
+    {
+        _tweens.Clear();
+        SceneObject.GetComponents(_tweens);
+        float longest = 0f;
+        foreach (var tw in _tweens) longest = MathF.Max(longest, tw.delay + MathF.Max(tw.duration, 0f));
+        if (_tweens.Count == 0 || longest <= 0f) return false;
+
+        var group = SceneObject.GetComponent<Engine.UI.CanvasGroup>() ?? SceneObject.AddComponent<Engine.UI.CanvasGroup>();
+        group.BlocksRaycasts = false;
+        group.Interactable = false;
+        foreach (var tw in _tweens) tw.PlayReverse();
+        Tween.Delay(longest, () =>
+        {
+            // played forward again the next time the view is shown
+            foreach (var tw in _tweens) if (tw.IsAlive()) tw.mAmountPerDelta = MathF.Abs(tw.mAmountPerDelta);
+            if (group.IsAlive()) { group.BlocksRaycasts = true; group.Interactable = true; }
+            done();
+        }).SetRealTime().OnKill(done);
+        return true;
     }
 }

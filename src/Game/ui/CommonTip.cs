@@ -193,7 +193,7 @@ public sealed class UIFadeIn : UIBehaviour
 }
 
 /// <summary>Slides dialog content in from above (or below) on show and out again on close.</summary>
-public sealed class DialogTween : UIBehaviour
+public sealed class DialogTween : UIBehaviour, IUIClosingAnimation
 {
     public Transform? targetContent;
     public bool fromUp = true;
@@ -214,7 +214,7 @@ public sealed class DialogTween : UIBehaviour
         foreach (var b in closeButtons) b?.OnClick.AddListener(CloseDialog);
     }
 
-    public override void OnUIShow(object?[]? args)
+    void ShowSlide(object?[]? args)
     {
         base.OnUIShow(args);
         var t = Target;
@@ -233,6 +233,30 @@ public sealed class DialogTween : UIBehaviour
     public void CloseDialog()
     {
         _tween?.Kill();
-        _tween = Target.LocalMoveYTo(_offset, duration).OnComplete(() => UIMod<ModMenu>.Ins?.Back(true));
+        _tween = Target.LocalMoveYTo(_offset, duration).OnComplete(() =>
+        {
+            _slidOut = true;
+            UIMod<ModMenu>.Ins?.Back(true);
+        });
+    }
+
+    bool _slidOut;
+
+    /// <summary>Any close through the stack (the back key included) slides the content out first, unless a close button already did.</summary>
+    public bool PlayClose(Action done)
+    {
+        if (_slidOut || !_homeKnown || duration <= 0f) { _slidOut = false; return false; }
+        _tween?.Kill();
+        var group = SceneObject.GetComponent<CanvasGroup>() ?? SceneObject.AddComponent<CanvasGroup>();
+        group.BlocksRaycasts = false;
+        group.Interactable = false;
+        _tween = Target.LocalMoveYTo(_offset, duration).OnComplete(done).OnKill(done);
+        return true;
+    }
+
+    public override void OnUIShow(object?[]? args)
+    {
+        if (SceneObject.GetComponent<CanvasGroup>() is { } group) { group.BlocksRaycasts = true; group.Interactable = true; }
+        ShowSlide(args);
     }
 }

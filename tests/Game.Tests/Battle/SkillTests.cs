@@ -190,6 +190,22 @@ public sealed class SkillTests : IDisposable
     }
 
     [Fact]
+    public void A_skill_released_just_before_its_hero_dies_still_hits_and_fire_slash_then_gives_no_buff()
+    {
+        StartLevel();
+        var owner = new TestOwner();
+        var caster = _f.Insert(BattleFixture.IdleHero(1, d => d.Attack = 400), owner);
+        var enemies = Enemies;
+        int hp = enemies.Sum(e => e.CurHp);
+        var skill = Controller.HeroReleaseSkill(Row(10001), caster)!;
+        caster.ChangeCharacterHp(-caster.Hp); // dies; its owner withdraws it at once
+        Assert.True(caster.IsDestroyed);
+        _f.Run(0.3f);
+        Assert.True(hp - enemies.Where(e => !e.IsDestroyed).Sum(e => e.CurHp) > skill.Targets.Count); // more than 1 a target
+        Assert.Equal(400, caster.AttackPower); // no buff raised it
+    }
+
+    [Fact]
     public void Fire_slash_against_an_empty_formation_waits_at_its_default_place_and_still_buffs_its_hero()
     {
         _f.Gm.gameState = GameState.Play;

@@ -406,7 +406,7 @@ public sealed class HeroScreenTests : IDisposable
         var popUp = icon.Detail!;
         Assert.Equal(hero.ActionSkill.Data.Desc, popUp.detailText!.Value);
         UIMod<ModMenu>.Ins!.Back(true); // the screen closes under the held finger
-        _w.Host.Step(2);
+        _w.Host.StepSeconds(0.5f); // and its closing animation ends
         Assert.False(popUp.IsAlive());
         _w.Host.PointerUp();
         _w.Host.Step();

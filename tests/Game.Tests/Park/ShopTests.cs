@@ -198,7 +198,8 @@ public sealed class ShopTests : IDisposable
         for (int i = 0; i < draws; i++)
         {
             d.DiamondRandomAll();
-            var dialog = SceneObject.FindFirstOfType<GetAdvanceHeroDialog>()!;
+            // the dialog just shown (a closed one may still be sliding out)
+            var dialog = UIMod<ModMenu>.Ins!.TopGroup!.Select(i => i.Instance.GetComponent<GetAdvanceHeroDialog>()).First(x => x != null)!;
             var hero = dialog.Hero!;
             counts[(int)hero.Data.RoleType]++;
             Services.Package.RemoveHero(hero);

@@ -152,6 +152,34 @@ public sealed class SpellButtonTests : IDisposable
     }
 
     [Fact]
+    public void An_advanced_team_hero_releases_its_skill_in_the_running_game_after_its_cool_down()
+    {
+        var info = Services.Package.AddHeroByRandom(DrawCardType.S);
+        var place = Services.Team.TeamPLaceInfos[0];
+        if (!place.IsUnlock) place.Unlock();
+        info.SetTeam(place, false);
+        _w.Host.Step(2);
+        Assert.True(info.IsFight);
+        var hero = GameArea.Ins!.GetAllHeroFromArea().Single();
+        int cd = info.SkillCoolDown;
+        _w.Run(cd - 0.2f);
+        Assert.DoesNotContain(SceneObject.FindAllOfType<HeroSkill>(), k => k.hero == hero);
+        // the cool-down, then the half-second release
+        HeroSkill? skill = null;
+        float waited = 0;
+        for (; skill == null && waited < 2f; waited += 1f / 60)
+        {
+            _w.Host.Step();
+            skill = SceneObject.FindAllOfType<HeroSkill>().FirstOrDefault(k => k.hero == hero);
+        }
+        Assert.NotNull(skill);
+        Assert.InRange(waited, 0.5f, 1f);
+        Assert.Equal(info.ActionSkill.SkillID, skill!.skillData!.ID);
+        Assert.Equal("UI." + (HeroSkillType)info.ActionSkill.SkillID, skill.GetType().FullName);
+        Assert.NotNull(hero.heroSkillShow);
+    }
+
+    [Fact]
     public void No_spell_is_cast_while_the_fight_switches_levels()
     {
         Unlock();

@@ -363,3 +363,22 @@ public sealed class TweenerTests : IDisposable
         Assert.Equal(Vector3.Zero, o.Transform.LocalScale);
     }
 }
+
+public sealed class TweenSteadyStateTests
+{
+    [Fact]
+    public void A_canvas_of_running_tweens_allocates_nothing_per_frame()
+    {
+        using var host = HeadlessHost.Start();
+        new SceneObject("Camera").AddComponent<Engine.Drawing.Camera>();
+        var canvas = TweenGallery.Build(200);
+        host.Step(30);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        host.Step(60);
+        long used = GC.GetAllocatedBytesForCurrentThread() - before;
+        Assert.True(used == 0, $"{used} bytes allocated in 60 frames");
+        var tweens = new List<UITweener>();
+        canvas.SceneObject.GetComponentsInChildren(true, tweens);
+        Assert.All(tweens, t => Assert.True(t.Enabled));
+    }
+}

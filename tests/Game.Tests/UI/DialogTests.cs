@@ -57,6 +57,7 @@ public sealed class DialogTests : IDisposable
         Click(d.BtnConfirm);
         Assert.Equal(1, confirmed);
         Assert.Single(_menu.Pages.Peek());
+        _w.Run(0.5f); // the dim layer fades out and the dialog slides out
         Assert.All(group, i => Assert.False(i.Instance.IsAlive()));
         Assert.False(Timer.IsDialogShowed);
     }

@@ -185,8 +185,37 @@ public class UIStack : UIPool
     void Close(UIGroup group, bool destroy)
     {
         Send(group, static (b, _) => b.OnUIClose(), "OnUIClose", null);
-        foreach (var item in group) Despawn(item.Instance, destroy);
-        if (group.Container != null) SceneObject.Destroy(group.Container);
+        // Views that animate their closing leave the stack now and are despawned when their animation ends;
+        // the group's container goes with the last of them.
+        int waiting = 1;
+        void OneDone()
+        {
+            if (--waiting == 0 && group.Container != null) SceneObject.Destroy(group.Container);
+        }
+        foreach (var item in group)
+        {
+            var instance = item.Instance;
+            if (instance.IsAlive() && instance.ActiveInHierarchy && instance.GetComponent<IUIClosingAnimation>() is { } anim)
+            {
+                bool finished = false;
+                waiting++;
+                void Done()
+                {
+                    if (finished) return;
+                    finished = true;
+                    Despawn(instance, destroy);
+                    OneDone();
+                }
+                bool started;
+                try { started = anim.PlayClose(Done); }
+                catch (Exception e) { Log.Exception(e, anim); started = false; }
+                if (started) continue;
+                if (!finished) { finished = true; waiting--; }
+                else continue;
+            }
+            Despawn(instance, destroy);
+        }
+        OneDone();
     }
 
     void Uncover(UIPage page)
