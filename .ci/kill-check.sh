@@ -20,7 +20,7 @@ trap 'kill -9 $game 2>/dev/null || true; kill $xvfb 2>/dev/null || true; rm -rf 
 sleep 1
 export DISPLAY=$display LIBGL_ALWAYS_SOFTWARE=1 XDG_DATA_HOME=$data
 store=$data/IdleMergePark/prefs.json
-max_lag=${KILL_MAX_LAG:-5}
+max_lag=${KILL_MAX_LAG:-3.5}
 
 click() { xdotool mousemove "$1" "$2"; xdotool mousedown 1; sleep 0.1; xdotool mouseup 1; }
 now() { date +%s.%N; }
@@ -40,22 +40,20 @@ start() {
 
 worst=0
 for round in $(seq 1 "$rounds"); do
+  if (( round % 5 == 1 )); then rm -rf "$data/IdleMergePark"; fi
   log=$out/round.log
   start "$log"
-  # play: a buy at once and more at random moments, then the kill comes at a random moment (a fight runs all the while)
+  # play: a buy, then the kill comes at a random moment up to 4.5 s later (a fight runs all the while); the
+  # store starts again every fifth round, so the park always has room for the buy
   first=$(now)
   click 270 912
-  end=$(awk -v s="$first" -v r=$RANDOM 'BEGIN{printf "%.2f", s + 0.5 + (r % 4000) / 1000}')
-  while awk -v n="$(now)" -v e="$end" 'BEGIN{exit !(n < e)}'; do
-    if (( RANDOM % 3 == 0 )); then click 270 912; fi
-    sleep "0.$(( RANDOM % 5 + 1 ))"
-  done
+  sleep "$(awk -v r=$RANDOM 'BEGIN{printf "%.2f", 0.5 + (r % 4000) / 1000}')"
   killed=$(now)
   kill -9 $game
   wait $game 2>/dev/null || true
   game=
-  # every entry is a whole {"t","v"} value; the play lost is the time from the last write (or, when nothing was
-  # unsaved before, from the first buy of the round) to the kill
+  # every entry is a whole {"t","v"} value; the play lost is the time from the round's buy, or from the last
+  # write when one came after it, to the kill (the buy must reach the disk within a few seconds)
   lag=$(python3 - "$store" "$killed" "$first" <<'PY'
 import json, os, sys
 path, killed, first = sys.argv[1], float(sys.argv[2]), float(sys.argv[3])

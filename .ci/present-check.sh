@@ -3,27 +3,10 @@
 # The summon button is held down (it shrinks to 0.95) and released (it grows back); the diamond button opens
 # its offer over a dim layer that fades in. Screenshots: present-held.png, present-released.png,
 # present-dialog-early.png, present-dialog.png. Needs Xvfb, xdotool and ImageMagick.
-set -euo pipefail
-cd "$(dirname "$0")/.."
-out=${CI_OUT:-artifacts/ci}
-mkdir -p "$out"
-display=:$(( ${CI_DISPLAY:-97} + 11 ))
-dotnet build src/Desktop -c Release -v q -nologo >/dev/null
-data=$(mktemp -d)
-Xvfb "$display" -screen 0 540x960x24 >/dev/null 2>&1 &
-xvfb=$!
-trap 'kill $xvfb 2>/dev/null || true; rm -rf "$data"' EXIT
-sleep 1
-export DISPLAY=$display
+offset=11
+. "$(dirname "$0")/fresh-window.sh"
 
-shot() { xwd -root -silent | convert xwd:- "$1"; }
-# mean brightness of a region (w h x y)
-lum() { convert "$1" -crop "$2x$3+$4+$5" +repage -colorspace gray -format '%[fx:mean]' info:; }
-# share of a region's pixels that pass a colour test
-share() { convert "$1" -crop "$2x$3+$4+$5" +repage -fx "$6" -format '%[fx:mean]' info:; }
-
-XDG_DATA_HOME=$data LIBGL_ALWAYS_SOFTWARE=1 src/Desktop/bin/Release/net10.0/IdleMergePark --frames 1200 >"$out/present.log" 2>&1 &
-game=$!
+play present 1200
 sleep 6
 shot "$out/present-before.png"
 # hold the summon button (bottom centre) down, then let it go
@@ -36,8 +19,7 @@ xdotool mousemove 325 47; sleep 0.3; xdotool mousedown 1; sleep 0.1; xdotool mou
 shot "$out/present-dialog-early.png"
 sleep 1.2
 shot "$out/present-dialog.png"
-wait $game || { echo "the game crashed"; cat "$out/present.log"; exit 1; }
-if grep -q "\[Error\]\|\[Exception\]" "$out/present.log"; then echo "the game logged errors"; grep "\[Error\]\|\[Exception\]" "$out/present.log"; exit 1; fi
+ended present
 
 fail=0
 # The summon button is yellow and orange (red above green), the grass behind it green: the share of such pixels

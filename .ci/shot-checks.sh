@@ -13,9 +13,12 @@ grab() {
   # The screen is the window's size, so the window sits at the origin.
   Xvfb "$display" -screen 0 540x960x24 >/dev/null 2>&1 &
   local xvfb=$!
-  trap "kill $xvfb 2>/dev/null || true" EXIT
+  # a store of its own: nothing a run before (or beside) this one saved changes the picture
+  local data; data=$(mktemp -d)
+  trap "kill $xvfb 2>/dev/null || true; rm -rf '$data'" EXIT
   sleep 1
-  DISPLAY=$display LIBGL_ALWAYS_SOFTWARE=1 src/Desktop/bin/Release/net10.0/IdleMergePark "$@" --frames 400 >"$out/$name.log" 2>&1 &
+  kill -0 $xvfb 2>/dev/null || { echo "Xvfb could not start on $display (taken by another run?)"; exit 1; }
+  XDG_DATA_HOME=$data DISPLAY=$display LIBGL_ALWAYS_SOFTWARE=1 src/Desktop/bin/Release/net10.0/IdleMergePark "$@" --frames 400 >"$out/$name.log" 2>&1 &
   local game=$!
   sleep 5
   xwd -root -display "$display" -silent | convert xwd:- "$out/$name.png"

@@ -9,10 +9,13 @@ dotnet build src/Desktop -c Release -v q -nologo >/dev/null
 display=:${CI_DISPLAY:-97}
 Xvfb "$display" -screen 0 720x1280x24 >/dev/null 2>&1 &
 xvfb=$!
-trap 'kill $xvfb 2>/dev/null || true' EXIT
+# a store of its own: nothing a run before (or beside) this one saved changes what the game shows
+data=$(mktemp -d)
+trap 'kill $xvfb 2>/dev/null || true; rm -rf "$data"' EXIT
 sleep 1
+kill -0 $xvfb 2>/dev/null || { echo "Xvfb could not start on $display (taken by another run?)"; exit 1; }
 
-export DISPLAY=$display LIBGL_ALWAYS_SOFTWARE=1
+export DISPLAY=$display LIBGL_ALWAYS_SOFTWARE=1 XDG_DATA_HOME=$data
 exe=src/Desktop/bin/Release/net10.0/IdleMergePark
 "$exe" --frames 600 >"$out/game.log" 2>&1 &
 game=$!
@@ -56,6 +59,9 @@ bash .ci/services-check.sh
 
 # Button press feedback and the dialog tween in the real window (see the script).
 bash .ci/present-check.sh
+
+# The main board played with real key events: focus mark, moves, Enter and Escape (see the script).
+bash .ci/focus-check.sh
 
 # Offline earnings after two hours away, then the settings dialog: music off and on, language zh and back (see the script).
 bash .ci/meta-check.sh

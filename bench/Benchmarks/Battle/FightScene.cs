@@ -16,8 +16,8 @@ static class FightScene
         public void Revival() { }
     }
 
-    /// <summary>Boots the fight; <paramref name="editHero"/> may change hero i's data before it joins.</summary>
-    public static (HeadlessHost Host, SceneObject Game, List<Hero> Heroes) Start(Action<int, HeroData>? editHero = null)
+    /// <summary>The game model booted headless as the hand-over does: tables, services, research and the player state.</summary>
+    public static (HeadlessHost Host, SceneObject Game) BootModel()
     {
         GameClient.ClientComponents.Register();
         var host = HeadlessHost.Start();
@@ -30,6 +30,13 @@ static class FightScene
         Services.LoadServices();
         ResearchController.Ins!.Load();
         GameData.Ins!.Load();
+        return (host, game);
+    }
+
+    /// <summary>Boots the fight; <paramref name="editHero"/> may change hero i's data before it joins.</summary>
+    public static (HeadlessHost Host, SceneObject Game, List<Hero> Heroes) Start(Action<int, HeroData>? editHero = null)
+    {
+        var (host, game) = BootModel();
         SceneObject.Instantiate("Battle/BattleField");
         host.Step();
 

@@ -271,37 +271,46 @@ public static class Prefs
         Indented = true, Encoder = System.Text.Encodings.Web.JavaScriptEncoder.UnsafeRelaxedJsonEscaping,
     };
 
+    static System.Buffers.ArrayBufferWriter<byte>? s_buffer;
+    static Utf8JsonWriter? s_writer;
+    static readonly JsonEncodedText TypeName = JsonEncodedText.Encode("t"), ValueName = JsonEncodedText.Encode("v"),
+        KindString = JsonEncodedText.Encode("s"), KindInt = JsonEncodedText.Encode("i"), KindFloat = JsonEncodedText.Encode("f");
+
     static void WriteFile(string path)
     {
         var folder = Path.GetDirectoryName(path)!;
         Directory.CreateDirectory(folder);
         var tmp = path + ".tmp";
-        using (var fs = new FileStream(tmp, FileMode.Create, FileAccess.Write, FileShare.None, 16384))
+        // the text is built in a buffer kept from save to save, then written in one call
+        var buffer = s_buffer ??= new System.Buffers.ArrayBufferWriter<byte>(8192);
+        buffer.ResetWrittenCount();
+        var w = s_writer ??= new Utf8JsonWriter(buffer, WriterOptions);
+        w.Reset(buffer);
+        w.WriteStartObject();
+        s_sortedKeys.Clear();
+        foreach (var k in s_values.Keys) s_sortedKeys.Add(k);
+        s_sortedKeys.Sort(StringComparer.Ordinal);
+        foreach (var k in s_sortedKeys)
         {
-            using (var w = new Utf8JsonWriter(fs, WriterOptions))
+            var v = s_values[k];
+            w.WriteStartObject(k);
+            switch (v.Kind)
             {
-                w.WriteStartObject();
-                s_sortedKeys.Clear();
-                foreach (var k in s_values.Keys) s_sortedKeys.Add(k);
-                s_sortedKeys.Sort(StringComparer.Ordinal);
-                foreach (var k in s_sortedKeys)
-                {
-                    var v = s_values[k];
-                    w.WriteStartObject(k);
-                    switch (v.Kind)
-                    {
-                        case Kind.String: w.WriteString("t", "s"); w.WriteString("v", v.Text); break;
-                        case Kind.Int: w.WriteString("t", "i"); w.WriteNumber("v", v.Int); break;
-                        default:
-                            w.WriteString("t", "f");
-                            if (float.IsFinite(v.Float)) w.WriteNumber("v", v.Float);
-                            else w.WriteString("v", v.Float.ToString(CultureInfo.InvariantCulture));
-                            break;
-                    }
-                    w.WriteEndObject();
-                }
-                w.WriteEndObject();
+                case Kind.String: w.WriteString(TypeName, KindString); w.WriteString(ValueName, v.Text); break;
+                case Kind.Int: w.WriteString(TypeName, KindInt); w.WriteNumber(ValueName, v.Int); break;
+                default:
+                    w.WriteString(TypeName, KindFloat);
+                    if (float.IsFinite(v.Float)) w.WriteNumber(ValueName, v.Float);
+                    else w.WriteString(ValueName, v.Float.ToString(CultureInfo.InvariantCulture));
+                    break;
             }
+            w.WriteEndObject();
+        }
+        w.WriteEndObject();
+        w.Flush();
+        using (var fs = new FileStream(tmp, FileMode.Create, FileAccess.Write, FileShare.None, bufferSize: 0))
+        {
+            fs.Write(buffer.WrittenSpan);
             fs.Flush(flushToDisk: true);
         }
         // The last good file becomes the backup; a crash between the renames leaves only the backup, which

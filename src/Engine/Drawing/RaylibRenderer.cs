@@ -20,19 +20,32 @@ internal static class RaylibRenderer
     {
         var list = RenderSystem.DrawList;
         var area = GameScreen.Area;
-        Raylib.ClearBackground(RlColor.Black);
-        if (area.IsEmpty) return;
+        if (area.IsEmpty)
+        {
+            Raylib.ClearBackground(RlColor.Black);
+            return;
+        }
         var cam = Camera.Main;
         var bg = cam?.Background ?? new Color(0.1f, 0.12f, 0.16f);
         if (list.BatchCount == 0)
         {
             // Nothing on screen yet: let the host draw its placeholder so the window is never blank.
+            Raylib.ClearBackground(RlColor.Black);
             FrameLoopHost()?.DrawPlaceholder();
             return;
         }
-        Raylib.DrawRectangle((int)area.X, (int)area.Y, (int)area.Width, (int)area.Height, ToRl(bg));
+        // One clear: the camera's background where the game area fills the window, black bars plus the area
+        // otherwise (a window of another shape).
+        if (area.X <= 0 && area.Y <= 0 && area.Width >= Raylib.GetScreenWidth() && area.Height >= Raylib.GetScreenHeight())
+            Raylib.ClearBackground(ToRl(bg));
+        else
+        {
+            Raylib.ClearBackground(RlColor.Black);
+            Raylib.DrawRectangle((int)area.X, (int)area.Y, (int)area.Width, (int)area.Height, ToRl(bg));
+        }
         EnsureShaders();
         Rlgl.DrawRenderBatchActive();
+        s_rgbaSent = false;
         Rlgl.DisableBackfaceCulling();
         var center = Camera.CenterOrDefault;
         float half = Camera.HalfHeightOrDefault;
@@ -55,19 +68,31 @@ internal static class RaylibRenderer
             var offset = batch.Material.GetTextureOffset("_MainTex");
             if (offset != Vector2.Zero && !batch.Texture.Repeat) { batch.Texture.Repeat = true; batch.Texture.MarkChanged(); }
             var tex = Upload(batch.Texture);
-            // Everything goes through raylib's quad mode (a triangle as a quad with its last corner twice), so
-            // the batch never switches draw mode and the texture stays bound.
+            // Everything goes through raylib's quad mode, so the batch never switches draw mode and the texture
+            // stays bound: a sprite's quad (two triangles over four corners) goes as one quad of four corners,
+            // any other triangle as a quad with its last corner twice.
             Rlgl.SetTexture(tex.Id);
             Rlgl.Begin(DrawMode.Quads);
             float ox = area.X + area.Width * 0.5f, oy = area.Y + area.Height * 0.5f;
             int end = batch.FirstIndex + batch.IndexCount;
-            for (int i = batch.FirstIndex; i + 2 < end; i += 3)
+            for (int i = batch.FirstIndex; i + 2 < end;)
             {
                 Rlgl.CheckRenderBatchLimit(4);
-                Emit(verts[idx[i]], offset, ox, oy, center, k);
+                int a = idx[i];
+                if (i + 5 < end && idx[i + 1] == a + 1 && idx[i + 2] == a + 2 && idx[i + 3] == a + 2 && idx[i + 4] == a + 3 && idx[i + 5] == a)
+                {
+                    Emit(verts[a], offset, ox, oy, center, k);
+                    Emit(verts[a + 1], offset, ox, oy, center, k);
+                    Emit(verts[a + 2], offset, ox, oy, center, k);
+                    Emit(verts[a + 3], offset, ox, oy, center, k);
+                    i += 6;
+                    continue;
+                }
+                Emit(verts[a], offset, ox, oy, center, k);
                 Emit(verts[idx[i + 1]], offset, ox, oy, center, k);
                 Emit(verts[idx[i + 2]], offset, ox, oy, center, k);
                 Emit(verts[idx[i + 2]], offset, ox, oy, center, k);
+                i += 3;
             }
             Rlgl.End();
             Rlgl.SetTexture(0);
@@ -78,9 +103,19 @@ internal static class RaylibRenderer
         Rlgl.EnableBackfaceCulling();
     }
 
+    // raylib keeps the current vertex colour as state: it is sent again only when it changes (a sprite's four
+    // corners share theirs)
+    static uint s_rgba;
+    static bool s_rgbaSent;
+
     static void Emit(in DrawVertex v, Vector2 offset, float ox, float oy, Vector2 center, float k)
     {
-        Rlgl.Color4ub((byte)(v.Rgba >> 24), (byte)(v.Rgba >> 16), (byte)(v.Rgba >> 8), (byte)v.Rgba);
+        if (!s_rgbaSent || v.Rgba != s_rgba)
+        {
+            Rlgl.Color4ub((byte)(v.Rgba >> 24), (byte)(v.Rgba >> 16), (byte)(v.Rgba >> 8), (byte)v.Rgba);
+            s_rgba = v.Rgba;
+            s_rgbaSent = true;
+        }
         Rlgl.TexCoord2f(v.Uv.X + offset.X, v.Uv.Y + offset.Y);
         Rlgl.Vertex2f(ox + (v.Position.X - center.X) * k, oy - (v.Position.Y - center.Y) * k);
     }

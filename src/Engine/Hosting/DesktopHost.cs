@@ -155,15 +155,36 @@ public sealed class DesktopHost : IHost
             Input.SetKey(code, Raylib.IsKeyDown(key));
             if (Raylib.IsKeyReleased(key)) Input.SetKey(code, false);
         }
-        for (int b = 0; b < 20; b++)
-        {
-            var gb = (GamepadButton)(b + 1);
-            if (gb > GamepadButton.RightThumb) break;
-            Input.SetKey(KeyCode.JoystickButton0 + b, Raylib.IsGamepadAvailable(0) && Raylib.IsGamepadButtonDown(0, gb));
-        }
+        SampleGamepad();
         for (int c = Raylib.GetCharPressed(); c != 0; c = Raylib.GetCharPressed())
             if (c <= 0xFFFF) Input.AddText((char)c);
             else Input.AddText(char.ConvertFromUtf32(c));
+    }
+
+    // raylib's buttons in the order of the common joystick numbering (see Engine.Input.GamePad)
+    static readonly GamepadButton[] PadMap =
+    [
+        GamepadButton.RightFaceDown, GamepadButton.RightFaceRight, GamepadButton.RightFaceLeft, GamepadButton.RightFaceUp,
+        GamepadButton.LeftTrigger1, GamepadButton.RightTrigger1, GamepadButton.MiddleLeft, GamepadButton.MiddleRight,
+        GamepadButton.LeftThumb, GamepadButton.RightThumb, GamepadButton.Middle,
+        GamepadButton.LeftFaceUp, GamepadButton.LeftFaceDown, GamepadButton.LeftFaceLeft, GamepadButton.LeftFaceRight,
+        GamepadButton.LeftTrigger2, GamepadButton.RightTrigger2,
+    ];
+
+    void SampleGamepad()
+    {
+        bool pad = Raylib.IsGamepadAvailable(0);
+        Input.GamepadConnected = pad;
+        for (int b = 0; b < PadMap.Length; b++)
+            Input.SetKey(KeyCode.JoystickButton0 + b, pad && Raylib.IsGamepadButtonDown(0, PadMap[b]));
+        if (!pad) return;
+        // the left stick leans the d-pad
+        float x = Raylib.GetGamepadAxisMovement(0, GamepadAxis.LeftX), y = Raylib.GetGamepadAxisMovement(0, GamepadAxis.LeftY);
+        const float t = Engine.Input.GamePad.StickThreshold;
+        if (x < -t) Input.SetKey(Engine.Input.GamePad.Left, true);
+        if (x > t) Input.SetKey(Engine.Input.GamePad.Right, true);
+        if (y < -t) Input.SetKey(Engine.Input.GamePad.Up, true);
+        if (y > t) Input.SetKey(Engine.Input.GamePad.Down, true);
     }
 
     public void RequestQuit() => _quit = true;

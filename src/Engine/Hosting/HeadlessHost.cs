@@ -131,6 +131,8 @@ public sealed class HeadlessHost : IHost, IDisposable
     }
 
     public void KeyDown(KeyCode k) => Input.SetKey(k, true);
+    /// <summary>Connects or disconnects a game pad (its buttons are the <see cref="Engine.Input.GamePad"/> keys).</summary>
+    public void ConnectGamepad(bool connected = true) => Input.GamepadConnected = connected;
     public void KeyUp(KeyCode k) => Input.SetKey(k, false);
 
     /// <summary>Key down in one frame, up in the next.</summary>

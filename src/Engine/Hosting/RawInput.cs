@@ -61,6 +61,9 @@ public sealed class RawInput
 
     public void SetButton(PointerButton b, bool down) => _buttons[(int)b] = down;
 
+    /// <summary>A game pad is connected (its buttons report as <see cref="Engine.Input.GamePad"/> keys).</summary>
+    public bool GamepadConnected { get; set; }
+
     /// <summary>Sets a key's state; a press or release is remembered until the next frame even if undone before it.</summary>
     public void SetKey(KeyCode k, bool down)
     {
@@ -108,6 +111,7 @@ public sealed class RawInput
         _pendingText.Clear();
         _textLength = 0;
         _pendingWheel = Wheel = Vector2.Zero;
+        GamepadConnected = false;
         PointerPosition = Vector2.Zero;
         PointerInWindow = true;
     }

@@ -30,8 +30,16 @@ public static class RichText
     {
         runs.Clear();
         if (string.IsNullOrEmpty(text)) return "";
-        var plain = new System.Text.StringBuilder(text.Length);
-        var stack = new List<(Kind kind, uint colour, float size)>();
+        // no tag at all (most texts): the text itself, one run, nothing allocated
+        if (text.IndexOf('<') < 0)
+        {
+            runs.Add(new TextRun(0, text.Length, null, baseSize, false, false));
+            return text;
+        }
+        var plain = s_plain ??= new System.Text.StringBuilder(64);
+        var stack = s_stack ??= new List<(Kind kind, uint colour, float size)>();
+        plain.Clear();
+        stack.Clear();
         int runStart = 0;
         int i = 0;
         while (i < text.Length)
@@ -39,11 +47,11 @@ public static class RichText
             char c = text[i];
             if (c == '<' && TryTag(text, i, out int end, out bool closing, out Kind kind, out uint colour, out float size))
             {
-                bool changes = closing ? stack.FindLastIndex(s => s.kind == kind) >= 0 : true;
-                if (changes)
+                int open = closing ? LastOf(stack, kind) : -1;
+                if (!closing || open >= 0)
                 {
                     Flush(plain, runs, ref runStart, stack, baseSize);
-                    if (closing) stack.RemoveAt(stack.FindLastIndex(s => s.kind == kind));
+                    if (closing) stack.RemoveAt(open);
                     else stack.Add((kind, colour, size));
                 }
                 i = end;
@@ -53,7 +61,24 @@ public static class RichText
             i++;
         }
         Flush(plain, runs, ref runStart, stack, baseSize);
-        return plain.ToString();
+        // the same markup again (a pooled label shown anew) gives the same plain text without a new string
+        if (s_lastMarkup != null && ReferenceEquals(s_lastMarkup, text)) return s_lastPlain!;
+        var result = plain.ToString();
+        s_lastMarkup = text;
+        s_lastPlain = result;
+        return result;
+    }
+
+    [ThreadStatic] static System.Text.StringBuilder? s_plain;
+    [ThreadStatic] static List<(Kind kind, uint colour, float size)>? s_stack;
+    [ThreadStatic] static string? s_lastMarkup;
+    [ThreadStatic] static string? s_lastPlain;
+
+    static int LastOf(List<(Kind kind, uint colour, float size)> stack, Kind kind)
+    {
+        for (int k = stack.Count - 1; k >= 0; k--)
+            if (stack[k].kind == kind) return k;
+        return -1;
     }
 
     static void Flush(System.Text.StringBuilder plain, List<TextRun> runs, ref int runStart, List<(Kind kind, uint colour, float size)> stack, float baseSize)
@@ -136,9 +161,11 @@ public static class RichText
     /// <summary>Number of characters left once tags are removed.</summary>
     public static int VisibleLength(string text)
     {
-        var runs = new List<TextRun>();
+        var runs = s_runs ??= new List<TextRun>();
         return Parse(text, runs).Length;
     }
+
+    [ThreadStatic] static List<TextRun>? s_runs;
 
     /// <summary>
     /// The markup that shows only the first <paramref name="visible"/> characters: every tag before the cut

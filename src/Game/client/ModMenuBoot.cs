@@ -75,6 +75,30 @@ public partial class ModMenu : IUpdateListener
         if (GameFiles.DamagedFile != null) return;
         Log.Info("[Boot] hand-over done");
         SaveNotice.ShowIfReset();
+        if (Client.Ins?.Config.ShowFPS == true) SetFrameOverlay(true);
+    }
+
+    /// <summary>The frame-time overlay (fps and milliseconds per frame): on with the "ShowFPS" setting, and F3 toggles it.</summary>
+    public static void SetFrameOverlay(bool on)
+    {
+        var overlay = SceneObject.FindFirstOfType<KWBUtility.ShowFPS>(includeInactive: true);
+        if (on && overlay == null)
+        {
+            var obj = new SceneObject("ShowFPS");
+            SceneObject.KeepAcrossLoads(obj);
+            obj.AddComponent<KWBUtility.ShowFPS>();
+        }
+        else if (overlay != null) overlay.Enabled = on;
+    }
+
+    protected override void Update()
+    {
+        base.Update();
+        if (Engine.Input.KeyInput.GetKeyDown(KeyCode.F3))
+        {
+            var overlay = SceneObject.FindFirstOfType<KWBUtility.ShowFPS>(includeInactive: true);
+            SetFrameOverlay(overlay == null || !overlay.Enabled);
+        }
     }
 
     protected override void OnApplicationPause(bool paused)

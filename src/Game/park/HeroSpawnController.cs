@@ -19,7 +19,9 @@ public sealed class HeroSpawnController : Singleton<HeroSpawnController>
     public float OneSoliderSpawnTime = 5f;
     public int currentCanBuySolider;
     public float currentTimer;
-    Tween? _fill;
+    // the fill eases to its new value over 0.2 s (out-quad), without a new tween on every tick
+    float _fillFrom, _fillTo, _fillTime = -1f;
+    const float FillSeconds = 0.2f;
     static readonly WaitSeconds TickWait = new(Tick);
 
     public int MaxCount => (int)ResearchController.Value(ResearchType.MaxEgg);
@@ -100,10 +102,20 @@ public sealed class HeroSpawnController : Singleton<HeroSpawnController>
     public void RefreshSlider()
     {
         if (dragonSliderImg == null) return;
-        _fill?.Kill();
-        var img = dragonSliderImg;
         float to = OneSoliderSpawnTime > 0 ? currentTimer / OneSoliderSpawnTime : 1f;
-        _fill = Tween.To(() => img.FillAmount, v => img.FillAmount = v, Math.Clamp(to, 0f, 1f), 0.2f).SetTarget(img, () => img.IsAlive());
+        _fillFrom = dragonSliderImg.FillAmount;
+        _fillTo = Math.Clamp(to, 0f, 1f);
+        _fillTime = 0f;
+    }
+
+    protected override void Update()
+    {
+        base.Update();
+        if (_fillTime < 0f || !dragonSliderImg.IsAlive()) return;
+        _fillTime += Clock.DeltaTime;
+        float t = Math.Min(1f, _fillTime / FillSeconds);
+        dragonSliderImg.FillAmount = _fillFrom + (_fillTo - _fillFrom) * (1f - (1f - t) * (1f - t));
+        if (t >= 1f) _fillTime = -1f;
     }
 
     public void SaveData()

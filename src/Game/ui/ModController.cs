@@ -5,8 +5,10 @@ namespace UI;
 /// <summary>
 /// Loads the saved feature modules under its object once per boot and saves them together with the data
 /// services, then writes the store to disk: every 120 s of game time, a few seconds after a change that
-/// spends or pays currency (coalesced: one write however many changes), on pause and on quit. A module that
-/// fails does not stop the others.
+/// spends currency, pays items (diamonds, stones, chips), buys or merges a hero or wins a level (coalesced: one
+/// write however many changes), on pause and on quit. The steady coin income of the fight waits for the next
+/// level won or the autosave, so a running fight does not write every few seconds. A module that fails does
+/// not stop the others.
 /// </summary>
 public sealed class ModController : Singleton<ModController>
 {
@@ -22,6 +24,8 @@ public sealed class ModController : Singleton<ModController>
     // modules whose Load failed keep their stored data: their defaults are never saved over it
     readonly HashSet<IMod> _loadFailed = new(ReferenceEqualityComparer.Instance);
     readonly Action _onChange;
+    readonly Action _onCoin;
+    System.Numerics.BigInteger _lastCoin;
     readonly Action<ItemType> _onItem;
     readonly Action _saveAll;
     readonly Action<GameClient.ClientEvent, object[]> _onLevel;
@@ -29,6 +33,7 @@ public sealed class ModController : Singleton<ModController>
     public ModController()
     {
         _onChange = RequestSave;
+        _onCoin = OnCoin;
         _onItem = _ => RequestSave();
         _saveAll = SaveAll;
         _onLevel = (_, _) => RequestSave();
@@ -127,12 +132,22 @@ public sealed class ModController : Singleton<ModController>
         _saveDue = -1f;
     }
 
+    // a spend is saved soon; income is not (see the class summary)
+    void OnCoin()
+    {
+        if (_heard == null) return;
+        var coin = _heard.Coin;
+        if (coin < _lastCoin) RequestSave();
+        _lastCoin = coin;
+    }
+
     void Listen(GameData? data)
     {
         Unlisten();
         if (data == null) return;
         _heard = data;
-        data.CoinChange += _onChange;
+        _lastCoin = data.Coin;
+        data.CoinChange += _onCoin;
         data.ItemChange += _onItem;
         data.PlayerLevelChange += _onChange;
         EventManage.MaxLevelChange.Register(_onLevel);
@@ -142,7 +157,7 @@ public sealed class ModController : Singleton<ModController>
     void Unlisten()
     {
         if (_heard == null) return;
-        _heard.CoinChange -= _onChange;
+        _heard.CoinChange -= _onCoin;
         _heard.ItemChange -= _onItem;
         _heard.PlayerLevelChange -= _onChange;
         _heard = null;

@@ -271,17 +271,25 @@ public sealed class SimpleScroller : Behaviour
         _free.Push(h);
     }
 
+    readonly List<ISimpleCellView> _views = new();
+
+    // every cell view on the root is told: the game's cell and, say, its focus item
     void Fill(SimpleViewHolder h)
     {
-        var view = h.Root.GetComponent<ISimpleCellView>();
-        if (view == null || _data == null || h.ItemIndex < 0 || h.ItemIndex >= _data.Count) return;
-        try
+        if (_data == null || h.ItemIndex < 0 || h.ItemIndex >= _data.Count) return;
+        _views.Clear();
+        h.Root.GetComponents(_views);
+        foreach (var view in _views)
         {
-            view.UpdateCell(h, _data[h.ItemIndex]);
+            try
+            {
+                view.UpdateCell(h, _data[h.ItemIndex]);
+            }
+            catch (Exception ex)
+            {
+                Log.Exception(ex, $"UpdateCell of {view} for item {h.ItemIndex}");
+            }
         }
-        catch (Exception ex)
-        {
-            Log.Exception(ex, $"UpdateCell of {view} for item {h.ItemIndex}");
-        }
+        _views.Clear();
     }
 }

@@ -30,7 +30,21 @@ public class BootFixture : HeadlessGame
 
     public IReadOnlyList<(string line, int thread)> Lines => _lines.ToArray();
 
-    public void Boot() => StepUntil(() => GameClient.Client.IsInited);
+    /// <summary>
+    /// Runs the boot to the end of the hand-over. While it waits for the native side's thread no game or wall
+    /// time passes (zero-length frames), so a slow thread on a loaded machine never changes what the game did by
+    /// the end of the boot.
+    /// </summary>
+    public void Boot()
+    {
+        var until = DateTime.UtcNow.AddSeconds(10);
+        for (int i = 0; !GameClient.Client.IsInited && DateTime.UtcNow < until; i++)
+        {
+            Host.Step(1, 0f);
+            if (i > 2) Thread.Sleep(1);
+        }
+        Assert.True(GameClient.Client.IsInited, "the boot did not reach the hand-over");
+    }
 
     public IEnumerable<string> Errors => Lines.Select(l => l.line).Where(l => l.StartsWith("Error", StringComparison.Ordinal));
 

@@ -9,6 +9,22 @@ namespace Game.Tests.ClientFrame;
 public sealed class BootTests
 {
     [Fact]
+    public void F3_turns_the_frame_time_overlay_on_and_off()
+    {
+        using var f = new BootFixture();
+        f.Boot();
+        Assert.Null(SceneObject.FindFirstOfType<KWBUtility.ShowFPS>(includeInactive: true));
+        f.Host.PressKey(KeyCode.F3);
+        f.Host.StepSeconds(0.5f);
+        var overlay = SceneObject.FindFirstOfType<KWBUtility.ShowFPS>()!;
+        Assert.True(overlay.IsActiveAndEnabled);
+        Assert.Equal(60f, overlay.Fps, 0.5f);
+        Assert.Equal("16.7 ms", overlay.FrameLabel);
+        f.Host.PressKey(KeyCode.F3);
+        Assert.False(overlay.Enabled);
+    }
+
+    [Fact]
     public void Boot_runs_the_whole_chain_in_order_and_hands_over_before_the_client_counts_as_initialised()
     {
         using var f = new BootFixture();

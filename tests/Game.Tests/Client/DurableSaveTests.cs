@@ -111,14 +111,14 @@ public sealed class DurableSaveTests : IDisposable
             // the file as it was is kept for a recovery, and never becomes the backup
             var aside = Directory.GetFiles(_folder, Prefs.FileName + ".damaged-*");
             Assert.Equal(before, File.ReadAllText(Assert.Single(aside)));
-            GameData.Ins.ChangeCoin(1);
+            GameData.Ins.ChangeCoin(-1); // a spend: saved within a few seconds
             w.Run(ModController.SOON_SECONDS + 0.5f);
             var backup = PrefsFile + Prefs.BackupSuffix;
             Assert.False(File.Exists(backup) && File.ReadAllText(backup) == before);
         }
         using (var w = new ParkWorld(persistentPath: _folder))
         {
-            Assert.Equal(new System.Numerics.BigInteger(5001), GameData.Ins!.Coin);
+            Assert.Equal(new System.Numerics.BigInteger(4999), GameData.Ins!.Coin);
             Assert.False(SaveNotice.AnyReset);
         }
     }

@@ -6,7 +6,10 @@ using Engine.UI;
 
 namespace KWBUtility;
 
-/// <summary>Measures frames per real second and shows "fps NN.NN" on a developer canvas above everything.</summary>
+/// <summary>
+/// Measures frames per real second and shows "fps NN.NN" on a developer canvas above everything, with the
+/// mean frame time of the same interval ("NN.N ms") under it.
+/// </summary>
 public class ShowFPS : Behaviour
 {
     public int fontSize = 16;
@@ -15,8 +18,14 @@ public class ShowFPS : Behaviour
     private int _frames;
     private float _lastTime;
     private Text? _text;
+    private Text? _frameText;
 
     public float Fps { get; private set; }
+
+    /// <summary>Mean real milliseconds per frame over the last interval.</summary>
+    public float FrameMs => Fps > 0 ? 1000f / Fps : 0f;
+
+    public string FrameLabel => FrameMs.ToString("F1", CultureInfo.InvariantCulture) + " ms";
 
     public string Label => "fps " + Fps.ToString("F2", CultureInfo.InvariantCulture);
     public Color LabelColor => Fps < 30 ? Color.Red : Color.Green;
@@ -37,6 +46,8 @@ public class ShowFPS : Behaviour
         var rt = new RectTransform();
         _text = new SceneObject("Label", rt, overlay).AddComponent<Text>();
         _text.Wrap = false;
+        _frameText = new SceneObject("FrameTime", new RectTransform(), overlay).AddComponent<Text>();
+        _frameText.Wrap = false;
         Show();
     }
 
@@ -61,6 +72,11 @@ public class ShowFPS : Behaviour
         _text.Value = Label;
         _text.Color = LabelColor;
         _text.FontSize = LabelFontSize;
+        if (!_frameText.IsAlive()) return;
+        ((RectTransform)_frameText.Transform).SetLayout(corner, corner, corner, new Vector2(rect.X, -rect.Y - rect.Height), new Vector2(rect.Width, rect.Height));
+        _frameText.Value = FrameLabel;
+        _frameText.Color = LabelColor;
+        _frameText.FontSize = LabelFontSize;
     }
 
     protected override void OnEnable()

@@ -20,22 +20,55 @@ public static class AESUtil
     public static byte[] Decrypt(byte[] bytes, string key, string iv)
         => DecryptRaw(Convert.FromBase64String(Encoding.UTF8.GetString(bytes)), Encoding.UTF8.GetBytes(key), Encoding.UTF8.GetBytes(iv));
 
-    public static string DefaultEncrypt(string text) => Encrypt(text, AESKey.DefaultKey, AESKey.DefaultIV);
-    public static string DefaultDecrypt(string text) => Decrypt(text, AESKey.DefaultKey, AESKey.DefaultIV);
-
-    internal static byte[] EncryptRaw(byte[] plain, byte[] key, byte[] iv)
+    public static string DefaultEncrypt(string text)
     {
-        using var aes = Aes.Create();
-        aes.Key = key;
-        return aes.EncryptCbc(plain, iv, PaddingMode.Zeros);
+        var (key, iv) = DefaultKeyBytes();
+        return Convert.ToBase64String(EncryptRaw(Encoding.UTF8.GetBytes(text), key, iv));
+    }
+
+    public static string DefaultDecrypt(string text)
+    {
+        var (key, iv) = DefaultKeyBytes();
+        return Encoding.UTF8.GetString(DecryptRaw(Convert.FromBase64String(text), key, iv));
+    }
+
+    // The default key's bytes, read from the built-in key asset once per run (the asset ships with the program).
+    [ThreadStatic] static (byte[] Key, byte[] IV)? s_default;
+    [ThreadStatic] static string? s_defaultRoot;
+
+    static (byte[] Key, byte[] IV) DefaultKeyBytes()
+    {
+        var root = Engine.App.DataPath;
+        if (s_default is { } cached && s_defaultRoot == root) return cached;
+        var value = (Encoding.UTF8.GetBytes(AESKey.DefaultKey), Encoding.UTF8.GetBytes(AESKey.DefaultIV));
+        s_default = value;
+        s_defaultRoot = root;
+        return value;
+    }
+
+    internal static byte[] EncryptRaw(byte[] plain, byte[] key, byte[] iv) => CipherFor(key).EncryptCbc(plain, iv, PaddingMode.Zeros);
+
+    // One cipher object per key, made once and reused by every value (a save encrypts dozens); main thread and
+    // socket threads each keep their own.
+    [ThreadStatic] static Aes? s_aes;
+    [ThreadStatic] static byte[]? s_aesKey;
+
+    static Aes CipherFor(byte[] key)
+    {
+        if (s_aes == null || s_aesKey == null || !s_aesKey.AsSpan().SequenceEqual(key))
+        {
+            s_aes?.Dispose();
+            s_aes = Aes.Create();
+            s_aes.Key = key;
+            s_aesKey = key;
+        }
+        return s_aes;
     }
 
     /// <summary>Zero padding cannot be told from trailing zero bytes, so every trailing zero goes.</summary>
     internal static byte[] DecryptRaw(byte[] cipher, byte[] key, byte[] iv)
     {
-        using var aes = Aes.Create();
-        aes.Key = key;
-        var plain = aes.DecryptCbc(cipher, iv, PaddingMode.None);
+        var plain = CipherFor(key).DecryptCbc(cipher, iv, PaddingMode.None);
         var length = plain.AsSpan().LastIndexOfAnyExcept((byte)0) + 1;
         return length == plain.Length ? plain : plain[..length];
     }

@@ -1,0 +1,175 @@
+using System.Numerics;
+using Engine;
+using Engine.Input;
+using Engine.UI;
+using QorUI;
+using UI;
+
+namespace QorPlugin.Focus;
+
+/// <summary>
+/// Makes the shown views and the park playable by keys without each template listing its items: every
+/// clickable control of the main stack's current page gets a focus item (a scrolling one inside scroll views),
+/// every view root a panel ranked by its place on the stack, and every park place a park item. Items and panels
+/// that a template gives are kept as they are.
+/// </summary>
+public static class FocusAdopt
+{
+    /// <summary>Priority step between pages: a covering page outranks every overlay of the page under it.</summary>
+    public const int PAGE_STEP = 10;
+    /// <summary>The layer shared by the main board and the park, navigated as one.</summary>
+    public const int BOARD_LAYER = 1;
+
+    static readonly List<IPointerClickHandler> s_clickables = new();
+
+    /// <summary>Adopts what the current page and the park show now.</summary>
+    public static void AdoptAll()
+    {
+        var m = FocusManager.Current;
+        if (m == null || !m.Enable) return;
+        var menu = UIMod<ModMenu>.Ins;
+        if (menu != null && menu.Pages.Count > 0)
+        {
+            int page = menu.Pages.Count - 1;
+            int g = 0;
+            foreach (var group in menu.Pages.Peek())
+            {
+                foreach (var item in group) AdoptView(item.Instance, page * PAGE_STEP + g);
+                g++;
+            }
+        }
+        if (ParkMod.Ins is { } park) AdoptParks(park);
+    }
+
+    public static void AdoptView(SceneObject? view, int priority)
+    {
+        if (!view.IsAlive() || !view!.ActiveInHierarchy) return;
+        if (view.GetComponent<FocusRoot>() == null)
+        {
+            var root = view.AddComponent<FocusRoot>();
+            root.PriorityLevel = priority;
+            root.RootLayer = view.GetComponent<MainBoard>() != null ? BOARD_LAYER : 0;
+        }
+        s_clickables.Clear();
+        view.GetComponentsInChildren(false, s_clickables);
+        foreach (var c in s_clickables)
+        {
+            if (c is not Behaviour b || b is UIButtonFeedback) continue;
+            var o = b.SceneObject;
+            if (o.GetComponent<FocusItem>() != null || !IsControl(b)) continue;
+            AddItem(o);
+        }
+        s_clickables.Clear();
+    }
+
+    /// <summary>Controls a player clicks: buttons, toggles, back buttons and other click targets with a visible graphic.</summary>
+    static bool IsControl(Behaviour b)
+    {
+        if (b is Button or Toggle or MenuBackBtn) return true;
+        return b.GetComponent<Graphic>() is { RaycastTarget: true };
+    }
+
+    static void AddItem(SceneObject o)
+    {
+        var scroll = o.GetComponentInParent<ScrollView>();
+        if (scroll?.Content is { } content)
+        {
+            // the element to keep visible: the control's ancestor that sits directly in the content
+            var cell = o;
+            while (cell.Parent != null && !ReferenceEquals(cell.Parent, content.SceneObject)) cell = cell.Parent;
+            if (ReferenceEquals(cell.Parent, content.SceneObject))
+            {
+                if (cell.GetComponent<FocusScrollViewItem>() == null) cell.AddComponent<FocusScrollViewItem>();
+                o.AddComponent<FocusScrollViewButton>();
+                return;
+            }
+        }
+        o.AddComponent<FocusItem>();
+    }
+
+    public static void AdoptParks(ParkMod park)
+    {
+        var root = park.GetComponent<FocusRoot>();
+        if (root == null)
+        {
+            root = park.SceneObject.AddComponent<FocusRoot>();
+            root.RootLayer = BOARD_LAYER;
+        }
+        foreach (var p in park.AllParks)
+        {
+            if (!p.IsAlive() || p.GetComponent<FocusItem>() != null) continue;
+            var item = p.SceneObject.AddComponent<FocusParkItem>();
+            item.Root = root;
+        }
+    }
+}
+
+/// <summary>
+/// A park place played by keys: OK on a place with a hero picks the hero up, the hero follows the focus over the
+/// places, and OK on another place drops it there (move, swap or merge, as a drag would); OK on its own place
+/// puts it back. OK on a locked place offers to unlock it.
+/// </summary>
+public sealed class FocusParkItem : FocusItem
+{
+    static HeroIdle? s_held;
+    static readonly Vector3 s_lift = new(0f, 0.3f, 0f);
+    Park? _park;
+
+    /// <summary>The hero picked up by keys, if any.</summary>
+    public static HeroIdle? Held => s_held.IsAlive() ? s_held : null;
+
+    protected override void Awake()
+    {
+        base.Awake();
+        _park = GetComponent<Park>();
+    }
+
+    public override void DoPointerClick()
+    {
+        if (!IsShowEffect || !Manager.ClickEnable || _park == null || !IsActive) return;
+        Manager.CanUpdate = true;
+        HoldFirst();
+        var held = Held;
+        if (held == null)
+        {
+            if (!_park.IsUnlock)
+            {
+                _park.OnPointerRelease(_park.Transform.Position);
+                return;
+            }
+            if (_park.Hero is { } h && !h.IsBusy)
+            {
+                s_held = h;
+                ParkMod.Ins?.ShowMergeTip(h);
+                h.Transform.Position = GetFocusPos(true) + s_lift;
+            }
+            return;
+        }
+        s_held = null;
+        ParkMod.Ins?.HideMergeTip();
+        held.Drop(ReferenceEquals(_park, held.Park) ? null : _park);
+    }
+
+    public override void OnFocused()
+    {
+        base.OnFocused();
+        if (Held is { } h) h.Transform.Position = GetFocusPos(true) + s_lift;
+    }
+}
+
+/// <summary>
+/// Brings focus navigation into the boot scene: the manager and its key listener exist from the start (so the
+/// first arrow key or a connected game pad switches navigation on), and a TV build starts with it on.
+/// </summary>
+public sealed class FocusNavigation : Behaviour
+{
+    protected override void Awake() => _ = FocusManager.Ins;
+
+    protected override void Update()
+    {
+        var client = GameClient.Client.Ins;
+        if (client == null) return;
+        if (client.Config is { TVMode: true }) FocusManager.Ins.Enable = true;
+        Enabled = false;
+    }
+}
