@@ -15,14 +15,23 @@ sleep 6
 shot "$out/spell-before.png"
 # the thunder button: first of the four spell buttons in the row between the fight and the park
 click 144 492
-sleep 0.75
+# the bolts show for a quarter second at each strike (0.5, 1.0, 1.5 s after the press): a shot inside each
+sleep 0.6
 shot "$out/spell-after.png"
+sleep 0.5
+shot "$out/spell-after-2.png"
+sleep 0.5
+shot "$out/spell-after-3.png"
 ended spell
 
 fail=0
 before=$(share "$out/spell-before.png" 540 330 0 100 "$bolt")
-after=$(share "$out/spell-after.png" 540 330 0 100 "$bolt")
-echo "bolt colour over the fight: before $before, after $after"
+after=0
+for f in "$out/spell-after.png" "$out/spell-after-2.png" "$out/spell-after-3.png"; do
+  v=$(share "$f" 540 330 0 100 "$bolt")
+  after=$(awk -v a="$after" -v b="$v" 'BEGIN{print (b > a) ? b : a}')
+done
+echo "bolt colour over the fight: before $before, after (best of three strikes) $after"
 awk "BEGIN{exit !($after > $before + 0.0015)}" || { echo "FAIL no bolt drawn over the fight"; fail=1; }
 lit() { convert "$1" -crop 56x56+116+464 +repage -colorspace gray -format '%[fx:mean]' info:; }
 b=$(lit "$out/spell-before.png"); a=$(lit "$out/spell-after.png")
