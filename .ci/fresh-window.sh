@@ -7,6 +7,8 @@ mkdir -p "$out"
 display=:$(( ${CI_DISPLAY:-97} + offset ))
 dotnet build src/Desktop -c Release -v q -nologo >/dev/null
 data=$(mktemp -d)
+# a store past the tutorial: its overlays would take the clicks and keys of these checks
+dotnet run --project tools/SaveSeed -c Release -v q -- "$data" >/dev/null
 Xvfb "$display" -screen 0 540x960x24 >/dev/null 2>&1 &
 xvfb=$!
 trap 'kill $xvfb 2>/dev/null || true; rm -rf "$data"' EXIT

@@ -14,7 +14,7 @@ data=$(mktemp -d)
 Xvfb "$display" -screen 0 540x960x24 >/dev/null 2>&1 &
 xvfb=$!
 trap 'kill $xvfb 2>/dev/null || true; rm -rf "$data"' EXIT
-dotnet run --project tools/SaveSeed -c Release -v q -- "$data" --team-hero --coins 1500 --guide-done >"$out/hero-seed.log" 2>&1 \
+dotnet run --project tools/SaveSeed -c Release -v q -- "$data" --team-hero --coins 1500 >"$out/hero-seed.log" 2>&1 \
   || { echo "FAIL the store could not be written"; tail -20 "$out/hero-seed.log"; exit 1; }
 export DISPLAY=$display
 

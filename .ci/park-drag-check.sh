@@ -10,6 +10,7 @@ out=${1:-${CI_OUT:-artifacts/ci}/park}
 mkdir -p "$out"
 display=:$(( ${CI_DISPLAY:-97} + 40 ))
 dotnet build src/Desktop -c Release -v q -nologo >/dev/null
+dotnet build tools/SaveSeed -c Release -v q -nologo >/dev/null
 Xvfb "$display" -screen 0 540x960x24 >/dev/null 2>&1 &
 xvfb=$!
 data=$(mktemp -d)
@@ -32,6 +33,8 @@ x0=$(px -2.1); x1=$(px -1.05); yb=$(py -0.73)
 
 attempt() {
   rm -rf "$data"/*
+  # a store past the tutorial, whose overlays would take the buys and the drag
+  tools/SaveSeed/bin/Release/net10.0/SaveSeed "$data" >/dev/null
   XDG_DATA_HOME=$data LIBGL_ALWAYS_SOFTWARE=1 src/Desktop/bin/Release/net10.0/IdleMergePark --frames 1500 >"$out/drag.log" 2>&1 &
   local game=$!
   sleep 6

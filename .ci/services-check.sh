@@ -41,8 +41,10 @@ check() { # name w h x y test minimum
   local v; v=$(share "$2" "$3" "$4" "$5" "$6")
   if awk "BEGIN{exit !($v >= $7)}"; then echo "ok   $1 ($v)"; else echo "FAIL $1: $v < $7"; fail=1; fi
 }
-run() { # NAME: starts the game with a fresh data folder
+run() { # NAME: starts the game with a fresh data folder (a fresh store)
   local data; data=$(mktemp -d)
+  # a store past the tutorial, whose overlays would cover the buttons clicked here
+  dotnet run --project tools/SaveSeed -c Release -v q -- "$data" >/dev/null
   XDG_DATA_HOME=$data "$exe" --tv --services "$base" --frames 2400 >"$out/$1.log" 2>&1 &
   game=$!
   sleep 7

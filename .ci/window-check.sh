@@ -60,8 +60,14 @@ bash .ci/services-check.sh
 # Button press feedback and the dialog tween in the real window (see the script).
 bash .ci/present-check.sh
 
+# The back key: Escape closes the shop, skips its video without a reward, and quits from the board (see the script).
+bash .ci/back-key-check.sh
+
 # The main board played with real key events: focus mark, moves, Enter and Escape (see the script).
 bash .ci/focus-check.sh
+
+# The tutorial of a fresh store played with the mouse up to its first merge step (see the script).
+bash .ci/guide-check.sh
 
 # Offline earnings after two hours away, then the settings dialog: music off and on, language zh and back (see the script).
 bash .ci/meta-check.sh

@@ -6,12 +6,13 @@ using UI;
 // ($XDG_DATA_HOME/IdleMergePark), gives it what the options ask for through the game's own services and
 // saves as a quit would.
 // The save is stamped with the real time, or --away seconds before it (the offline earnings of the next start).
-// Usage: SaveSeed <data-home> [--max-level N] [--diamonds N] [--stones N] [--team-heroes N] [--coins N] [--team-hero] [--guide-done] [--away S] [--heroes N]
-//   --team-hero: an SR hero of the package in the first team place; --guide-done: the tutorial counts as finished;
-//   --heroes: level-1 heroes in the park (the first six fight).
+// Usage: SaveSeed <data-home> [--max-level N] [--diamonds N] [--stones N] [--team-heroes N] [--coins N] [--team-hero] [--in-guide] [--away S] [--heroes N]
+//   --team-hero: an SR hero of the package in the first team place. The tutorial counts as finished (its overlays
+//   would cover what a check clicks) unless --in-guide keeps it at its first step. --heroes: level-1 heroes in the
+//   park (the first six fight).
 if (args.Length < 1)
 {
-    Console.Error.WriteLine("usage: SaveSeed <data-home> [--max-level N] [--diamonds N] [--stones N] [--team-heroes N] [--coins N] [--team-hero] [--guide-done] [--away S] [--heroes N]");
+    Console.Error.WriteLine("usage: SaveSeed <data-home> [--max-level N] [--diamonds N] [--stones N] [--team-heroes N] [--coins N] [--team-hero] [--in-guide] [--away S] [--heroes N]");
     return 2;
 }
 int Option(string name, int def)
@@ -42,7 +43,7 @@ data.MaxLevel = Option("--max-level", data.MaxLevel);
 data.ChangeItem(ItemType.Diamond, Option("--diamonds", 0));
 data.ChangeItem(ItemType.IntensifyStone, Option("--stones", 0));
 data.ChangeCoin(Option("--coins", 0));
-if (args.Contains("--guide-done")) GameData.IsGuideDone = true;
+if (!args.Contains("--in-guide")) GameData.IsGuideDone = true;
 for (int i = Option("--heroes", 0); i > 0 && ParkMod.Ins?.GetEmptyPark() is { } park; i--) ParkMod.Ins.SpawnHero(1, park);
 if (args.Contains("--team-hero"))
 {

@@ -29,6 +29,24 @@ public sealed class Template
 
     public override string ToString() => $"{Path} (Template)";
 
+    /// <summary>
+    /// Checks that <paramref name="json"/> is a template's text (readable JSON with an object on top) without
+    /// building anything; throws <see cref="TemplateException"/> otherwise. Cheap enough for many files at once.
+    /// </summary>
+    public static void CheckText(string file, string json)
+    {
+        try
+        {
+            using var doc = JsonDocument.Parse(json, ReadOptions);
+            if (doc.RootElement.ValueKind != JsonValueKind.Object)
+                throw new TemplateException(file, "", "", "the top of a template must be a JSON object");
+        }
+        catch (JsonException ex)
+        {
+            throw new TemplateException(file, "", "", $"not valid JSON (line {ex.LineNumber + 1}): {ex.Message}", ex);
+        }
+    }
+
     /// <summary>Parses template text; <paramref name="file"/> is the name used in errors.</summary>
     public static Template Parse(string path, string file, string json)
     {

@@ -39,6 +39,7 @@ public sealed class Client : Behaviour
         Config = ClientConfig.Load();
         QorGameCenter.OnConfigInited += OnServerConfig;
         NativeModule.ShowQRCode ??= QorUI.QRCodeDialog.Show;
+        if (ServiceHosts.Download.Length > 0) QorPlugin.Update.UpdateSettings.DownloadHost = ServiceHosts.Download;
         UI.ParkSeams.BoardScreens["FeedbackClick"] = () => Ins?.Native.OpenNativeView(QorGameCenter.FeedBackURL);
     }
 

@@ -43,7 +43,10 @@ public static class GameFiles
         };
     }
 
-    /// <summary>Reads every built-in table and template under <paramref name="root"/>; the first damaged one, or null.</summary>
+    /// <summary>
+    /// Reads every built-in table and the text of every game template under <paramref name="root"/>; the first
+    /// damaged one, or null. Templates are only read here (building them all would double the boot time).
+    /// </summary>
     static (string File, string Detail)? Find(string root)
     {
         var tables = Path.Combine(root, "Table");
@@ -72,7 +75,8 @@ public static class GameFiles
                 || (rel.StartsWith("Scenes/", StringComparison.Ordinal) && path != Scenes.PathOf(Client.BOOT_SCENE))) continue;
             try
             {
-                Resources.Load<Template>(path);
+                // readable template text; what a template names is checked where it is built
+                Template.CheckText(rel, File.ReadAllText(file));
             }
             catch (Exception ex) when (ex is TemplateException or IOException or UnauthorizedAccessException)
             {

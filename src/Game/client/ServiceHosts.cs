@@ -34,6 +34,8 @@ public static class ServiceHosts
     public static string Account => Host("AccountHost", "/account");
     public static string AccountWeb => Host("AccountWebHost", "/account-web");
     public static string Store => Host("StoreHost", "/store");
+    /// <summary>Where patch files and full packages are downloaded when the update check names no address.</summary>
+    public static string Download => Host("DownloadHost", "");
 
     /// <summary>The account system's application id of this build.</summary>
     public static string VankAppID => Settings["VankAppID"].OptString("") ?? "";

@@ -65,7 +65,7 @@ public static class FocusAdopt
     /// <summary>Controls a player clicks: buttons, toggles, back buttons and other click targets with a visible graphic.</summary>
     static bool IsControl(Behaviour b)
     {
-        if (b is Button or Toggle or MenuBackBtn) return true;
+        if (b is Button or Toggle or MenuBackBtn or InputField) return true;
         return b.GetComponent<Graphic>() is { RaycastTarget: true };
     }
 
@@ -84,7 +84,8 @@ public static class FocusAdopt
                 return;
             }
         }
-        o.AddComponent<FocusItem>();
+        if (o.GetComponent<InputField>() != null) o.AddComponent<FocusInputItem>();
+        else o.AddComponent<FocusItem>();
     }
 
     public static void AdoptParks(ParkMod park)

@@ -118,7 +118,15 @@ public sealed class FocusFinger : Singleton<FocusFinger>
     public void SetData(FocusItem item)
     {
         if (!SceneObject.ActiveSelf) SceneObject.SetActive(true);
+        if (traContent != null && !traContent.SceneObject.ActiveSelf) traContent.SceneObject.SetActive(true);
         _item = item;
+    }
+
+    /// <summary>Hides the pointer (navigation switched off); the next focus shows it again.</summary>
+    public void Hide()
+    {
+        _item = null;
+        if (traContent != null) traContent.SceneObject.SetActive(false);
     }
 
     public void SetPositionDir(float x, float y)

@@ -128,6 +128,7 @@ public sealed class FocusManager : Behaviour
     void StopNavigation()
     {
         Focus(null);
+        FocusFinger.Ins?.Hide();
         Containers.Clear();
         _needUpdate = false;
         _pending = 0;

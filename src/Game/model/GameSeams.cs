@@ -17,6 +17,7 @@ public static class GameSeams
     public static Func<int>? CurrentGuideStep { get; set; }
     public static Action? NextGuide { get; set; }
     public static Action? StartGuide { get; set; }
+    public static Action? CompleteGuide { get; set; }
     /// <summary>Hide the running step's overlay (a screen the step pointed at was opened).</summary>
     public static Action? HideGuide { get; set; }
     /// <summary>A hero level was bought on a hero screen (the tutorial counts them).</summary>

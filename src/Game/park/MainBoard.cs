@@ -132,6 +132,7 @@ public sealed class MainBoard : SingleUiBehaviour<MainBoard>
     public void TeamClick()
     {
         HideTeamBtnTip();
+        GuideMod.Ins?.OnTeamClick();
         Screen(nameof(TeamClick), "队伍");
     }
 
@@ -141,7 +142,10 @@ public sealed class MainBoard : SingleUiBehaviour<MainBoard>
     {
         if (!ParkSeams.BoardScreens.ContainsKey(nameof(OpenWorldClick))) return;
         HideLevelObjs(true);
+        GuideMod.Ins?.HideGuide(GuideStep.World, -1);
         Screen(nameof(OpenWorldClick), "世界地图");
+        // the tutorial's world step ends once the dungeon screen is open
+        if (GuideMod.IsGuide(GuideStep.World)) GuideMod.Ins!.NextGuide(0);
     }
 
     public void OnRebirthBtnClick() => Screen(nameof(OnRebirthBtnClick), "转生");
@@ -150,8 +154,10 @@ public sealed class MainBoard : SingleUiBehaviour<MainBoard>
     {
         if (_clickBreakThough != null)
         {
+            // the back key may have closed the hint already: close it only while it is still the top group
+            var menu = UIMod<ModMenu>.Ins;
+            if (menu != null && ReferenceEquals(menu.TopGroup, _clickBreakThough)) menu.Back(true);
             _clickBreakThough = null;
-            UIMod<ModMenu>.Ins?.Back(true);
         }
         Screen(nameof(OnBreakThroughClick), "突破");
     }
@@ -166,7 +172,10 @@ public sealed class MainBoard : SingleUiBehaviour<MainBoard>
     public void DoubleAttackClick()
     {
         if ((GameData.Ins?.MaxLevel ?? 0) >= Config.DoubleAttackUnlock)
+        {
+            GuideMod.Ins?.HideGuide(GuideStep.DoubleAttack, -1);
             Screen(nameof(DoubleAttackClick), "双倍伤害");
+        }
         else
             CommonTip.Show(LocalizedUtil.T(LString.UnlockTip, Config.DoubleAttackUnlock));
     }
@@ -174,7 +183,10 @@ public sealed class MainBoard : SingleUiBehaviour<MainBoard>
     public void AutoMergeClick()
     {
         if ((GameData.Ins?.MaxLevel ?? 0) > Config.AutoMergeUnlock)
+        {
+            GuideMod.Ins?.HideGuide(GuideStep.AutoMerge, -1);
             Screen(nameof(AutoMergeClick), "自动合成");
+        }
         else
             CommonTip.Show(LocalizedUtil.T(LString.UnlockTip, Config.AutoMergeUnlock));
     }

@@ -74,6 +74,7 @@ public sealed class ParkMod : Singleton<ParkMod>, IMod
         BattleLink.Wire();
         HeroScreens.Wire();
         ShopDialog.Wire();
+        GuideMod.Wire();
         QorUI.ModMenu.StartGame += ShowBoard;
     }
 

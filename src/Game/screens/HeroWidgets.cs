@@ -359,25 +359,21 @@ public sealed class SimpleList : Behaviour
 /// <summary>The tutorial's view of the hero screens: which step runs, and moving it on.</summary>
 static class HeroGuide
 {
-    public static bool At(GuideStep step) =>
-        !GameData.IsGuideDone && GameSeams.CurrentGuideStep?.Invoke() == (int)step;
+    public static bool At(GuideStep step) => GuideMod.IsGuide(step);
 
     /// <summary>At <paramref name="step"/>, hide its overlay; <paramref name="guided"/> tells whether it was that step.</summary>
     public static void HideAt(GuideStep step, out bool guided)
     {
         guided = At(step);
-        if (guided) GameSeams.HideGuide?.Invoke();
+        if (guided) GuideMod.Ins!.HideGuide(step, -1);
     }
 
-    public static void Next(float delay)
-    {
-        if (delay <= 0) GameSeams.NextGuide?.Invoke();
-        else Timer.Schedule(() => GameSeams.NextGuide?.Invoke(), delay);
-    }
+    // a frame later: the caller may be inside the stack's open or close of its own view
+    public static void Next(float wait) => Timer.Schedule(() => GuideMod.Ins?.NextGuide(wait), 0f);
 
-    public static void NextAt(GuideStep step, float delay)
+    public static void NextAt(GuideStep step, float wait)
     {
-        if (At(step)) Next(delay);
+        if (At(step)) Next(wait);
     }
 }
 

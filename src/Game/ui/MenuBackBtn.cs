@@ -27,7 +27,24 @@ public sealed class MenuBackBtn : Behaviour, IPointerClickHandler
         base.OnDisable();
     }
 
-    public void OnPointerClick(PointerEvent e) => UIMod<ModMenu>.Ins?.Back(destroy);
+    // a press closes the button's own group, also when a hint was laid over it
+    public void OnPointerClick(PointerEvent e)
+    {
+        var menu = UIMod<ModMenu>.Ins;
+        if (menu == null) return;
+        var own = OwnGroup(menu);
+        if (own != null && own != menu.TopGroup) menu.CloseGroup(own, destroy);
+        else menu.Back(destroy);
+    }
+
+    UIGroup? OwnGroup(ModMenu menu)
+    {
+        if (menu.Pages.Count == 0) return null;
+        foreach (var group in menu.Pages.Peek())
+            foreach (var item in group)
+                if (item.Instance.IsAlive() && (item.Instance == SceneObject || SceneObject.IsDescendantOf(item.Instance))) return group;
+        return null;
+    }
 
     bool OnBackKey()
     {

@@ -13,8 +13,10 @@ public class BootFixture : HeadlessGame
     public readonly int MainThreadId = Environment.CurrentManagedThreadId;
     readonly ConcurrentQueue<(string line, int thread)> _lines = new();
 
-    public BootFixture(HeadlessOptions? options = null, Action? beforeLoad = null) : base(options)
+    /// <param name="guide">Run the tutorial of a fresh store (off: its overlays would cover what other tests drive).</param>
+    public BootFixture(HeadlessOptions? options = null, Action? beforeLoad = null, bool guide = false) : base(options)
     {
+        GuideMod.StartsOnFreshStore = guide;
         Services.ResetForTests();
         ModMenu.passUpdateTime = 0;
         ModMenu.StartGame = null;
@@ -61,6 +63,7 @@ public class BootFixture : HeadlessGame
     {
         Engine.Log.Written -= OnWritten;
         ModMenu.StartGame = null;
+        GuideMod.StartsOnFreshStore = true;
         base.Dispose();
         Services.ResetForTests();
     }

@@ -309,6 +309,27 @@ public sealed class FocusTests : IDisposable
     }
 
     [Fact]
+    public void A_connected_game_pad_switches_navigation_on_and_its_d_pad_and_a_button_move_and_click()
+    {
+        _m.Enable = false;
+        FocusInputListener.AutoEnable = true;
+        var root = Root("Row");
+        Item("A", root.SceneObject, 0, 0);
+        var b = Item("B", root.SceneObject, 1, 0);
+        var counter = b.SceneObject.AddComponent<ClickCounter>();
+        _h.ConnectGamepad();
+        _h.Step();
+        Assert.True(_m.Enable);
+        Settle();
+        Assert.Equal("A", Focused);
+        Press(Engine.Input.GamePad.Right);
+        Assert.Equal("B", Focused);
+        _h.StepSeconds(0.4f);
+        Press(Engine.Input.GamePad.A);
+        Assert.Equal(1, counter.Clicks);
+    }
+
+    [Fact]
     public void A_multi_item_moves_to_its_first_active_listed_neighbour()
     {
         var root = Root("Row");

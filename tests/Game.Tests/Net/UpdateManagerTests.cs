@@ -312,19 +312,35 @@ public sealed class UpdateManagerTests : IAsyncLifetime
     }
 
     [Fact]
-    public void RepairWithoutAnAddressFailsTheDownload()
+    public void RepairWithoutAnAddressFallsBackToTheDefaultTemplate()
     {
-        _f.Server.Update.PatchVersion = 1;
-        _f.Server.Update.SetFile("Data", 1, Bytes("data"));
-        Manager.Init(VersionCode);
-        Check("patch");
-        Download("pass");
-        File.Delete(FileOf("Data"));
-        _f.Server.Update.UrlTemplate = null;
-        Check("verify fail");
-        _events.Take();
-        Manager.GotoPatchUpdate();
-        Assert.StartsWith("fail ", _events.Take().Single());
+        string host = UpdateSettings.DownloadHost;
+        UpdateSettings.DownloadHost = _f.Server.BaseUrl;
+        try
+        {
+            _f.Server.Update.PatchVersion = 1;
+            _f.Server.Update.SetFile("Data", 1, Bytes("data"));
+            _f.Server.Update.UrlTemplate = null;
+            Manager.Init(VersionCode);
+            Check("patch");
+            _events.Take();
+            Manager.GotoPatchUpdate();
+            Assert.StartsWith("fail ", _events.Take().Single()); // a patch answer must name its address
+            _f.Server.Update.UrlTemplate = "{base}/PatchDownload/{0}-{1}";
+            Check("patch");
+            Download("pass");
+            File.Delete(FileOf("Data"));
+            _f.Server.Update.UrlTemplate = null;
+            Check("verify fail");
+            _events.Take();
+            Download("pass");
+            Assert.Equal("data", File.ReadAllText(FileOf("Data")));
+            Assert.Contains(_f.Server.Received.Snapshot(), r => r.Path == "/PatchDownload/Data-1");
+        }
+        finally
+        {
+            UpdateSettings.DownloadHost = host;
+        }
     }
 
     public static TheoryData<FaultKind, string> CheckFaults => new()

@@ -14,7 +14,7 @@ static class HeroScreenKit
         var top = UIMod<ModMenu>.Ins?.TopGroup;
         if (top == null) return null;
         foreach (var item in top)
-            if (item.Instance.IsAlive() && item.Instance.GetComponent<T>() is { } t) return t;
+            if (item.Instance.IsAlive() && item.Instance.GetComponentInChildren<T>() is { } t) return t;
         return null;
     }
 

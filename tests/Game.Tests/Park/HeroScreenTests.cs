@@ -110,6 +110,21 @@ public sealed class HeroScreenTests : IDisposable
         Assert.Equal(TimeUtil.FormatTime(left), cell.skillTimeText!.Value);
     }
 
+    [Fact]
+    public void A_cool_down_of_zero_shows_no_mask_instead_of_dividing_by_it()
+    {
+        var hero = _w.TeamHero();
+        _w.Host.Step(2);
+        var team = OpenTeam();
+        var cell = team.Cells.First(c => c.Info?.HeroInfo == hero);
+        hero.StopSkill();
+        hero.SkillCd = 0;
+        hero.SkillEndStamp = TimeUtil.Timestamp;
+        _w.Run(1.1f);
+        Assert.Equal(0f, cell.skillBlackMask!.FillAmount);
+        Assert.False(float.IsNaN(cell.skillBlackMask.FillAmount));
+    }
+
     [Theory]
     [InlineData(HeroQuality.R, 10)]
     [InlineData(HeroQuality.SR, 15)]

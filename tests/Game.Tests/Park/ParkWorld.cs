@@ -109,7 +109,7 @@ public sealed class ParkWorld : BootFixture
             stand.Installed = RecordingAnalytics.Install(stand.Analytics);
             ParkMod.Formation = realFight ? null : stand.Formation;
             if (realFight) Scenes.SceneLoaded += AddField;
-        })
+        }, guide: !guideDone)
     {
         Formation = stand.Formation;
         _analytics = stand.Analytics;

@@ -138,13 +138,21 @@ public sealed class FeedTests
     public async Task In_tv_mode_a_web_page_shows_as_a_qr_code()
     {
         await using var s = await ServicesBoot.StartAsync(tv: true);
-        s.Client.Native.OpenNativeView(QorGameCenter.FeedBackURL);
+        string url = QorGameCenter.FeedBackURL;
+        s.Client.Native.OpenNativeView(url);
         s.Host.Step(2);
-        var dialog = s.Top<QRCodeDialog>()!;
-        Assert.Equal(QorGameCenter.FeedBackURL, Decode(dialog.imgQRCode!.Texture!));
+        var dialog = SceneObject.FindFirstOfType<QRCodeDialog>();
+        Assert.True(dialog != null && ReferenceEquals(dialog, s.Top<QRCodeDialog>()), "top: " + TopNames(s));
+        Assert.Equal(url, dialog!.Url);
+        Assert.Equal(url, Decode(dialog.imgQRCode!.Texture!));
         Assert.Empty(s.Host.OpenedUrls);
         s.Host.PressKey(KeyCode.Escape);
-        s.Host.Step(2);
+        s.Host.Step(60); // the closing animation
+        // closed (destroyed, or kept hidden in the stack's pool)
         Assert.Null(s.Top<QRCodeDialog>());
+        Assert.False(dialog.IsAlive() && dialog.SceneObject.ActiveInHierarchy, "top: " + TopNames(s));
     }
+
+    static string TopNames(ServicesBoot s)
+        => string.Join(",", UIMod<ModMenu>.Ins?.TopGroup?.Select(i => i.Instance.Name) ?? []);
 }

@@ -136,6 +136,22 @@ public sealed class LoginTests
     }
 
     [Fact]
+    public async Task A_hung_automatic_login_holds_the_start_for_its_time_out_only()
+    {
+        await using var s = await ServicesBoot.StartAsync(
+            prepare: server => server.Faults.Add(new Fault("/account/ucenter", FaultKind.Delay, DelayMs: 120_000)),
+            beforeLoad: () =>
+            {
+                PlayerPrefsAES.SetString(QuorixLogin.QUORIX_USERNAME, "returning1");
+                PlayerPrefsAES.SetString(QuorixLogin.QUORIX_PASSWORD, "secret99");
+            }, boot: false);
+        s.StepUntil(() => GameClient.Client.IsInited);
+        Assert.Null(s.Client.Login.LoginData);
+        Assert.InRange(Clock.RealTimeSinceStartup, 20f, 25f);
+        Assert.Contains(s.Boot.Lines, l => l.line.Contains("[Boot] hand-over done"));
+    }
+
+    [Fact]
     public async Task A_reply_without_a_password_keeps_the_stored_one()
     {
         await using var s = await ServicesBoot.StartAsync(prepare: server => server.Services.OmitPassword = true);

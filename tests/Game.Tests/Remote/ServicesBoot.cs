@@ -16,7 +16,8 @@ internal sealed class ServicesBoot : IAsyncDisposable
     public BootFixture Boot { get; private set; } = null!;
     public Engine.Hosting.HeadlessHost Host => Boot.Host;
 
-    public static async Task<ServicesBoot> StartAsync(bool tv = false, Action? beforeLoad = null, Action<LocalServerHost>? prepare = null)
+    /// <param name="boot">Run the boot to the hand-over (with no game time passing); otherwise the test steps it.</param>
+    public static async Task<ServicesBoot> StartAsync(bool tv = false, Action? beforeLoad = null, Action<LocalServerHost>? prepare = null, bool boot = true)
     {
         var s = new ServicesBoot { Server = await LocalServerHost.StartAsync() };
         prepare?.Invoke(s.Server);
@@ -26,7 +27,7 @@ internal sealed class ServicesBoot : IAsyncDisposable
             ClientConfig.TVModeOverride = tv;
             beforeLoad?.Invoke();
         });
-        s.Boot.Boot();
+        if (boot) s.Boot.Boot();
         return s;
     }
 

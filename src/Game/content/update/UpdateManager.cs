@@ -142,6 +142,8 @@ public sealed class UpdateManager : KeptManager<UpdateManager>
                 break;
             case UpdateType.NoUpdate:
                 _patchIndexNew = PatchIndex.Read(p, VersionCode);
+                // a repair needs an address even when the answer names none: the default template
+                _patchIndexNew.PatchBaseURL ??= UpdateSettings.DefaultPatchBaseURL;
                 Listener?.OnVerifyStart();
                 // After this answer a download repairs exactly the bad entries (none when all is well).
                 var bad = Verify(_patchIndexLocal!);

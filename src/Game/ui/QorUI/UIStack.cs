@@ -166,6 +166,27 @@ public class UIStack : UIPool
         UpdateCanvasOrder();
     }
 
+    /// <summary>
+    /// Closes exactly <paramref name="group"/>, wherever it is on the current page (a hint under a view that was
+    /// opened over it); the group under it is resumed when it was the top one. False when the group is not there.
+    /// </summary>
+    public bool CloseGroup(UIGroup group, bool destroy)
+    {
+        if (Pages.Count == 0) return false;
+        var page = Pages.Peek();
+        var node = page.Find(group);
+        if (node == null) return false;
+        if (node == page.Last)
+        {
+            Back(destroy);
+            return true;
+        }
+        page.Remove(node);
+        Close(group, destroy);
+        UpdateCanvasOrder();
+        return true;
+    }
+
     /// <summary>Gives every active item of the current page its own order: base, base+step, base+2·step, …</summary>
     public void UpdateCanvasOrder()
     {

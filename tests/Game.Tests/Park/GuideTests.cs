@@ -1,0 +1,349 @@
+using Engine;
+using Engine.UI;
+using QorPlugin.Data.Json;
+using QorUI;
+using UI;
+using static Game.Tests.Park.HeroScreenKit;
+
+namespace Game.Tests.Park;
+
+/// <summary>The tutorial played through its real hooks on a fresh store, with the top overlay checked after each action.</summary>
+[Collection("GameModel")]
+public sealed class GuideTests : IDisposable
+{
+    readonly ParkWorld _w = new(guideDone: false);
+    readonly IRandomSource _random = GameRandom.Source;
+
+    public GuideTests()
+    {
+        GameRandom.Source = new ScriptedSource(99); // bought heroes are level 1, no merge skips a level
+        ParkSeams.BoardScreens["OpenWorldClick"] = () => { }; // the dungeon screen stands in
+        ParkSeams.BoardScreens["DoubleAttackClick"] = () => { };
+        ParkSeams.BoardScreens["AutoMergeClick"] = () => { };
+    }
+
+    public void Dispose()
+    {
+        GameRandom.Source = _random;
+        ParkSeams.BoardScreens.Remove("OpenWorldClick");
+        ParkSeams.BoardScreens.Remove("DoubleAttackClick");
+        ParkSeams.BoardScreens.Remove("AutoMergeClick");
+        _w.Dispose();
+    }
+
+    GuideMod G => GuideMod.Ins!;
+
+    /// <summary>The name of the top group's first view ("GuideStart", "BuyHero", "TeamTab", ...).</summary>
+    static string TopName => UIMod<ModMenu>.Ins!.TopGroup![0].Instance.Name;
+
+    void Settle(float seconds = 0.8f) => _w.Run(seconds);
+
+    void ClickAt(string path)
+    {
+        var obj = MainBoard.Ins!.SceneObject.Find(path)!;
+        _w.Click(obj.GetComponent<Button>()!);
+    }
+
+    void Merge(int from, int to)
+    {
+        var parks = _w.Park.AllParks;
+        _w.Drag(parks[from].Transform.Position, parks[to].Transform.Position);
+        _w.Run(0.6f);
+    }
+
+    void Escape()
+    {
+        _w.Host.PressKey(KeyCode.Escape);
+        _w.Host.Step();
+    }
+
+    void StepTo(GuideStep step)
+    {
+        Assert.Equal(step, G.CurrentStep);
+        Assert.Equal(step.ToString(), TopName);
+    }
+
+    [Fact]
+    public void A_fresh_store_plays_every_step_through_the_real_hooks()
+    {
+        _w.Rich();
+        Settle();
+        StepTo(GuideStep.GuideStart);
+        _w.Click(Top<NextGuideBtn>()!);
+        Assert.Equal("GuideBlock", TopName); // the next step waits behind an input block
+        Settle();
+        StepTo(GuideStep.BuyHero);
+        Assert.False(_w.Board.menuObj!.ActiveSelf); // only the buy button while buying
+
+        var buy = MainBoard.Ins!.SceneObject.Find("Bottom/Content/Buy")!.GetComponent<Button>()!;
+        for (int i = 1; i <= 5; i++) _w.Click(buy);
+        var counter = Top<BuyHeroCount>()!;
+        Assert.Equal("5/6", counter.countText!.Value);
+        StepTo(GuideStep.BuyHero); // the 5th buy does not end it
+        _w.Click(buy);
+        Settle();
+        StepTo(GuideStep.MergeHero1);
+
+        // only the second park takes a drop now
+        Merge(0, 2);
+        Assert.Equal(1, _w.Park.AllParks[0].Hero!.Level);
+        Merge(0, 1);
+        Settle(1f);
+        Assert.Equal(2, _w.Park.AllParks[1].Hero!.Level);
+        Assert.IsType<GetHeroDialog>(Top<GetHeroDialog>());
+        Escape(); // the new-hero dialog closes with its reward
+        Settle();
+        StepTo(GuideStep.MergeHero2);
+
+        Merge(3, 2);
+        Settle(1.5f);
+        StepTo(GuideStep.MergeHero3);
+        Merge(2, 1);
+        Settle(1f);
+        Assert.Equal(3, _w.Park.AllParks[1].Hero!.Level);
+        Escape();
+        Settle();
+
+        Assert.Equal(GuideStep.NewHero, G.CurrentStep);
+        var newHero = Assert.IsType<GetAdvanceHeroDialog>(Top<GetAdvanceHeroDialog>());
+        Assert.Single(Services.Package.AllHeroes);
+        Escape();
+        Settle();
+        StepTo(GuideStep.ClickTeam);
+
+        var place = Services.Team.TeamPLaceInfos[0];
+        if (!place.IsUnlock) place.Unlock();
+        ClickAt("Bottom/Content/Team");
+        Settle();
+        StepTo(GuideStep.ClickPackage); // over the team tab
+        var team = SceneObject.FindFirstOfType<TeamTab>()!;
+        var focus = Top<GuideFocus>()!;
+        Assert.NotNull(focus.Target); // the hole is over the cell's button
+
+        var cell = team.Cells.First(c => c.Info == place);
+        _w.Click(cell.changeBtn!);
+        Settle();
+        StepTo(GuideStep.ClickHeroToFight);
+        var package = PackageTab.Ins!;
+        Assert.True(package.FromTeamTab);
+        _w.Click(package.Cells.First().fightBtn!.GetComponent<Button>()!);
+        Assert.Same(newHero.Hero, place.HeroInfo);
+        Settle();
+        StepTo(GuideStep.PackageBack);
+        _w.Click(package.SceneObject.Find("Content/CloseBtn")!.GetComponent<MenuBackBtn>()!);
+        Assert.Null(PackageTab.Ins);
+        Settle();
+        StepTo(GuideStep.UpgradeHero);
+        Assert.False(team.teamScroller!.DragEnabled); // the list stays still while a step points into it
+
+        cell = team.Cells.First(c => c.Info == place);
+        for (int i = 1; i <= 2; i++) _w.Click(cell.upgradeBtn!);
+        Assert.Equal("(2/3)", Top<UpgradeCount>()!.countText!.Value);
+        _w.Click(cell.upgradeBtn!);
+        Settle();
+        StepTo(GuideStep.LookHeroDetail);
+
+        _w.Click(cell.heroItem!.heroIcon!);
+        Settle(1.5f);
+        StepTo(GuideStep.BaseGuideComplete);
+        Assert.NotNull(SceneObject.FindFirstOfType<HeroDetailTab>());
+        int heroes = _w.Park.AllParks.Count(p => p.Hero != null);
+        _w.Click(Top<BaseGuideComplete>()!.SceneObject.Find("Content/ReceiveBtn")!.GetComponent<MenuBackBtn>()!);
+        Assert.Equal(GuideStep.Wait1, G.CurrentStep);
+        Assert.Equal(heroes + 2, _w.Park.AllParks.Count(p => p.Hero != null));
+        Assert.Equal(2, _w.Park.AllParks.Count(p => p.Hero?.Level == 10));
+        Assert.True(_w.Board.menuObj!.ActiveSelf);
+        Escape(); // the detail
+        Escape(); // the team tab
+        Assert.Same(MainBoard.Ins, Top<MainBoard>());
+
+        // the waits end at their unlock levels, after open dialogs close
+        GameData.Ins!.MaxLevel = Config.DoubleAttackUnlock;
+        CloseNotices();
+        StepTo(GuideStep.DoubleAttack);
+        _w.Board.DoubleAttackClick();
+        Assert.False(G.IsShowing);
+        GameSeams.NextGuide!(); // what the double-attack dialog's guided button does
+        Assert.Equal(GuideStep.Wait2, G.CurrentStep);
+
+        GameData.Ins.MaxLevel = Config.WorldUnlock + 1;
+        CloseNotices();
+        StepTo(GuideStep.World);
+        _w.Board.OpenWorldClick();
+        Assert.Equal(GuideStep.Wait3, G.CurrentStep);
+
+        GameData.Ins.MaxLevel = Config.AutoMergeUnlock + 1;
+        CloseNotices();
+        StepTo(GuideStep.AutoMerge);
+        _w.Board.AutoMergeClick();
+        Assert.False(G.IsShowing);
+        GameSeams.CompleteGuide!(); // what the auto-merge dialog does when it opens
+        Assert.True(GameData.IsGuideDone);
+        Assert.Contains(_w.Stats, s => s.id == "新手引导" && s.args!.ContainsKey("完成引导"));
+
+        _w.Restart(); // the stored flag: the next run starts no tutorial
+        Settle(2f);
+        Assert.Null(GuideMod.Ins);
+        Assert.Same(MainBoard.Ins, Top<MainBoard>());
+    }
+
+    void CloseNotices()
+    {
+        for (int i = 0; i < 6; i++)
+        {
+            Settle(0.5f);
+            if (Top<UnlockFunctionDialog>() != null) Escape();
+        }
+        Settle();
+    }
+
+    /// <summary>The stored tutorial of an earlier run (the running one is stopped first: it saves its own when it goes).</summary>
+    void StoreStep(GuideStep step, int buys = 0, int upgrades = 0)
+    {
+        if (GuideMod.Ins != null) SceneObject.Destroy(GuideMod.Ins);
+        Utils.SaveJson(GuideMod.Key, new JObject { ["CurrentStep"] = (int)step, ["GuideBuyCount"] = buys, ["HeroUpgradeCount"] = upgrades });
+    }
+
+    [Theory]
+    [InlineData(GuideStep.NewHero, 1, GuideStep.ClickTeam, false)]
+    [InlineData(GuideStep.ClickPackage, 1, GuideStep.ClickTeam, false)]
+    [InlineData(GuideStep.ClickHeroToFight, 1, GuideStep.ClickTeam, false)]
+    [InlineData(GuideStep.PackageBack, 1, GuideStep.UpgradeHero, true)]
+    [InlineData(GuideStep.UpgradeHero, 1, GuideStep.UpgradeHero, true)]
+    [InlineData(GuideStep.LookHeroDetail, 1, GuideStep.LookHeroDetail, true)]
+    [InlineData(GuideStep.BuyHero, 1, GuideStep.BuyHero, false)]
+    [InlineData(GuideStep.Wait1, 1, GuideStep.Wait1, false)]
+    [InlineData(GuideStep.Wait2, 1, GuideStep.Wait2, false)]
+    [InlineData(GuideStep.Wait3, 1, GuideStep.Wait3, false)]
+    public void An_interrupted_step_starts_again_where_the_screens_can_be_reached(GuideStep stored, int maxLevel, GuideStep start, bool reopenTeam)
+    {
+        Assert.Equal(start, GuideMod.Remap(stored, maxLevel, out bool reopen));
+        Assert.Equal(reopenTeam, reopen);
+    }
+
+    public static TheoryData<GuideStep, int, GuideStep> WaitRemaps() => new()
+    {
+        { GuideStep.Wait1, Config.DoubleAttackUnlock - 1, GuideStep.Wait1 },
+        { GuideStep.Wait1, Config.DoubleAttackUnlock, GuideStep.DoubleAttack },
+        { GuideStep.Wait2, Config.WorldUnlock, GuideStep.Wait2 },
+        { GuideStep.Wait2, Config.WorldUnlock + 1, GuideStep.World },
+        { GuideStep.Wait3, Config.AutoMergeUnlock, GuideStep.Wait3 },
+        { GuideStep.Wait3, Config.AutoMergeUnlock + 1, GuideStep.AutoMerge },
+    };
+
+    [Theory]
+    [MemberData(nameof(WaitRemaps))]
+    public void A_wait_whose_level_was_reached_goes_to_its_feature(GuideStep stored, int maxLevel, GuideStep start)
+    {
+        Assert.Equal(start, GuideMod.Remap(stored, maxLevel, out _));
+    }
+
+    [Fact]
+    public void A_restart_at_the_package_back_step_shows_the_team_reminder_until_the_team_button()
+    {
+        _w.Rich();
+        var hero = _w.TeamHero();
+        StoreStep(GuideStep.PackageBack);
+        _w.Restart();
+        Settle();
+        Assert.Equal(GuideStep.UpgradeHero, G.CurrentStep);
+        var top = UIMod<ModMenu>.Ins!.TopGroup!;
+        Assert.Equal(["ClickTeam", "CheckTeamTabClose"], top.Select(i => i.Instance.Name));
+        _w.Run(3f);
+        Assert.Equal("ClickTeam", TopName); // it stays
+        ClickAt("Bottom/Content/Team");
+        Settle(1.5f); // the reminder is looked at every 0.5 s, then the input block
+        StepTo(GuideStep.UpgradeHero);
+        Assert.NotNull(SceneObject.FindFirstOfType<TeamTab>());
+        Assert.False(G.NeedOpenTeamTab);
+    }
+
+    [Fact]
+    public void A_restart_at_the_new_hero_step_adds_no_second_hero()
+    {
+        Settle();
+        var hero = _w.PackageHero(HeroQuality.SR); // the one the step gave before the kill
+        StoreStep(GuideStep.NewHero, 6);
+        _w.Restart();
+        Settle(2f);
+        Assert.Single(Services.Package.AllHeroes);
+        StepTo(GuideStep.ClickTeam);
+    }
+
+    [Fact]
+    public void A_kill_while_the_new_hero_dialog_is_open_does_not_stall_the_merge_step()
+    {
+        StoreStep(GuideStep.MergeHero1, 6);
+        _w.Restart();
+        for (int i = 0; i < 6; i++) _w.Park.SpawnHero(1, _w.Park.AllParks[i]);
+        Settle();
+        StepTo(GuideStep.MergeHero1);
+        Merge(0, 1);
+        Settle(1f);
+        Assert.NotNull(Top<GetHeroDialog>()); // level 2 reached: the dialog is up when the app is killed
+        _w.Restart();
+        Settle();
+        StepTo(GuideStep.MergeHero1);
+        Assert.Null(Top<GetHeroDialog>());
+
+        // level 2 is known now: the next merge opens no dialog, and the guide moves on by itself
+        Merge(2, 1); // unequal: the heroes swap, park 1 holds a level 1 again
+        Assert.Equal(1, _w.Park.AllParks[1].Hero!.Level);
+        Merge(3, 1);
+        Settle(2.5f);
+        Assert.Null(Top<GetHeroDialog>());
+        StepTo(GuideStep.MergeHero2);
+    }
+
+    [Fact]
+    public void A_level_jump_past_a_waits_trigger_releases_it()
+    {
+        StoreStep(GuideStep.Wait2);
+        _w.Restart();
+        Settle();
+        Assert.Equal(GuideStep.Wait2, G.CurrentStep);
+        GameData.Ins!.MaxLevel = Config.WorldUnlock + 7; // an offline jump of several levels at once
+        CloseNotices();
+        StepTo(GuideStep.World);
+    }
+
+    [Fact]
+    public void Hiding_an_overlay_closes_its_own_group_even_under_another_view()
+    {
+        Settle();
+        StepTo(GuideStep.GuideStart);
+        var overlay = UIMod<ModMenu>.Ins!.TopGroup!;
+        CommonDialog.Alert("on top", null); // a view opened straight over the overlay
+        _w.Host.Step();
+        var dialog = UIMod<ModMenu>.Ins!.TopGroup!;
+        Assert.NotSame(overlay, dialog);
+        G.HideGuide(GuideStep.GuideStart, -1);
+        Assert.Same(dialog, UIMod<ModMenu>.Ins!.TopGroup);
+        Assert.DoesNotContain(overlay, UIMod<ModMenu>.Ins!.Pages.Peek());
+        Assert.False(overlay[0].Instance.IsAlive());
+    }
+
+    [Fact]
+    public void A_notice_scales_any_icon_to_its_frame_and_starts_the_spell_hint_only_when_asked()
+    {
+        Assert.Equal(0.5f, UnlockFunctionDialog.IconScale(100, 200, 100), 5);
+        Assert.Equal(1f, UnlockFunctionDialog.IconScale(100, 200, 200), 5);
+
+        GameData.IsGuideDone = true;
+        UnlockFunctionDialog.Show(new FunctionInfo("i_team", "desc", "title", false));
+        _w.Host.Step(2);
+        var d = Top<UnlockFunctionDialog>()!;
+        Assert.Equal("title", d.titleText!.Value);
+        Assert.Equal("desc", d.descText!.Value);
+        Assert.False(d.arrowObj!.ActiveSelf);
+        Assert.False(d.fingerObj!.ActiveSelf);
+        Escape();
+        Assert.False(_w.Board.firstSkillGuideObj!.ActiveSelf);
+
+        UnlockFunctionDialog.Show(new FunctionInfo("i_skill_1", "desc", "title", true));
+        _w.Host.Step(2);
+        Assert.NotNull(Top<UnlockFunctionDialog>()!.icon!.Sprite);
+        Escape();
+        Assert.True(_w.Board.firstSkillGuideObj.ActiveSelf);
+    }
+}
