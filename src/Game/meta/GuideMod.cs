@@ -31,6 +31,8 @@ public sealed class GuideMod : Singleton<GuideMod>
     Routine? _stepRoutine;
     MainBoard? _board;
     UIGroup? _reminder;
+    UIGroup? _block;
+    IDisposable? _backKey;
     int _mergeUnlockLevel;
 
     static readonly WaitSeconds HalfSecond = new(0.5f);
@@ -113,6 +115,7 @@ public sealed class GuideMod : Singleton<GuideMod>
         for (var s = GuideStep.GuideStart; s <= CurrentStep; s++) InitStep(s);
         Save();
         RunStep(0.5f);
+        _backKey = BackKey.Register(OnBackKey, BackKey.ORDER_BACK_BUTTON);
         _board = MainBoard.Ins;
         if (_board != null) _board.GuideBuyAction += OnBuy;
     }
@@ -149,8 +152,18 @@ public sealed class GuideMod : Singleton<GuideMod>
         }
     }
 
+    // a hint is not a dialog: the back key does not take it away (its step would have no way on)
+    bool OnBackKey()
+    {
+        var top = UIMod<ModMenu>.Ins?.TopGroup;
+        if (top == null || GameData.IsGuideDone) return false;
+        return (_showing && top == _shownGroup) || top == _block || top == _reminder;
+    }
+
     protected override void OnDestroy()
     {
+        _backKey?.Dispose();
+        _backKey = null;
         Save();
         if (_board.IsAlive()) _board!.GuideBuyAction -= OnBuy;
         base.OnDestroy();
@@ -310,8 +323,9 @@ public sealed class GuideMod : Singleton<GuideMod>
         }
         if (wait > 0 && menu != null)
         {
-            var block = menu.Overlay([BlockPath]);
+            var block = _block = menu.Overlay([BlockPath]);
             yield return new WaitSeconds(wait);
+            _block = null;
             if (block != null) menu.CloseGroup(block, true);
         }
         ShowStep();

@@ -308,6 +308,17 @@ public sealed class GuideTests : IDisposable
     }
 
     [Fact]
+    public void The_back_key_leaves_a_hint_in_place()
+    {
+        Settle();
+        StepTo(GuideStep.GuideStart);
+        Escape();
+        _w.Host.Step();
+        StepTo(GuideStep.GuideStart);
+        Assert.True(G.IsShowing);
+    }
+
+    [Fact]
     public void Hiding_an_overlay_closes_its_own_group_even_under_another_view()
     {
         Settle();
