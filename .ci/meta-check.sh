@@ -43,6 +43,8 @@ shot meta-offline
 expect "offline dialog panel (cream)" "$(share meta-offline 300 60 120 440 "$cream")" ">= 0.5"
 click 162 639 # claim
 sleep 1
+click 270 619 # the OK of the team-slot notice that the level jump brings (over the park when absent)
+sleep 1
 shot meta-board-en
 expect "offline dialog closed by its claim" "$(share meta-board-en 300 60 120 440 "$cream")" "< 0.1"
 
