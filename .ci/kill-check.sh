@@ -9,6 +9,7 @@ rounds=${1:-${KILL_ROUNDS:-50}}
 out=${CI_OUT:-artifacts/ci}/kill
 mkdir -p "$out"
 dotnet build src/Desktop -c Release -v q -nologo >/dev/null
+dotnet build tools/SaveSeed -c Release -v q -nologo >/dev/null
 exe=src/Desktop/bin/Release/net10.0/IdleMergePark
 
 display=:${KILL_DISPLAY:-$(( ${CI_DISPLAY:-97} + 40 ))}
@@ -40,7 +41,8 @@ start() {
 
 worst=0
 for round in $(seq 1 "$rounds"); do
-  if (( round % 5 == 1 )); then rm -rf "$data/IdleMergePark"; fi
+  # a new store every fifth round, past the tutorial (its overlays take the first clicks of a fresh one)
+  if (( round % 5 == 1 )); then rm -rf "$data/IdleMergePark"; tools/SaveSeed/bin/Release/net10.0/SaveSeed "$data" >/dev/null; fi
   log=$out/round.log
   start "$log"
   # play: a buy, then the kill comes at a random moment up to 4.5 s later (a fight runs all the while); the

@@ -71,3 +71,6 @@ bash .ci/guide-check.sh
 
 # Offline earnings after two hours away, then the settings dialog: music off and on, language zh and back (see the script).
 bash .ci/meta-check.sh
+
+# Two minutes of a new player buying and merging with real mouse events; levels won, no early wipe (see the script).
+bash .ci/balance-play-check.sh

@@ -262,6 +262,32 @@ public class Character : Behaviour
         Transform.Position = p;
     }
 
+    /// <summary>How many of a fighter's damage numbers are kept apart: each new one takes the next step.</summary>
+    public const int NumberSteps = 4;
+    /// <summary>Height and sideways shift of one step, in world units: a number clears the one before it.</summary>
+    public const float NumberStepY = 0.28f, NumberStepX = 0.12f;
+    readonly JumpText?[] _numbers = new JumpText?[NumberSteps];
+    int _numberStep;
+
+    /// <summary>Where the next damage number starts: stepped up and sideways from the last ones.</summary>
+    public static Vector3 NumberPosition(Vector3 pos, int step)
+    {
+        pos.Y += step * NumberStepY;
+        pos.X += (step % 2 == 0 ? -1 : 1) * NumberStepX;
+        return pos;
+    }
+
+    /// <summary>Sends this fighter's floating numbers still in the air back to their pool.</summary>
+    public void ClearNumbers()
+    {
+        for (int i = 0; i < _numbers.Length; i++)
+        {
+            var jt = _numbers[i];
+            _numbers[i] = null;
+            if (jt != null && jt.IsAlive() && jt.Running && ReferenceEquals(jt.Owner, this)) jt.Finish();
+        }
+    }
+
     void JumpDamageNumber(int final, bool isCrit, bool isFromSkill, Vector3 pos)
     {
         _animator?.SetTrigger("Damage");
@@ -269,8 +295,15 @@ public class Character : Behaviour
         PlayHitSound(isCrit);
         var texts = JumpTextPool.Ins;
         if (texts == null) return;
-        if (isFromSkill) texts.ShowSkillDamageText(final, pos.X, pos.Y);
-        else texts.ShowDamageText(final, pos.X, pos.Y, isCrit, isHero);
+        int step = _numberStep;
+        _numberStep = (_numberStep + 1) % NumberSteps;
+        pos = NumberPosition(pos, step);
+        var jt = isFromSkill
+            ? texts.ShowSkillDamageText(final, pos.X, pos.Y)
+            : texts.ShowDamageText(final, pos.X, pos.Y, isCrit, isHero);
+        if (jt == null) return;
+        jt.Owner = this;
+        _numbers[step] = jt;
     }
 
     public virtual void PlayHitSound(bool isCrit)
@@ -501,6 +534,7 @@ public class Character : Behaviour
 
     protected override void OnDestroy()
     {
+        ClearNumbers();
         Tweens.Kill(Transform);
         _twShield?.Kill();
         MoveQueue.Ins?.RemoveFromQueue(this);

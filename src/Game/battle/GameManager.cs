@@ -181,8 +181,12 @@ public sealed class GameManager : Singleton<GameManager>
         }, RebirthOfferDelay);
     }
 
-    void SendLevelStat(string result) =>
+    void SendLevelStat(string result)
+    {
+        // one line per level result, for the play log
+        Log.Info("GameManager: level " + challengeLevel + (result == "成功" ? " won" : " lost"));
         StatEvent.关卡闯关情况.Trigger(challengeLevel + "关", result);
+    }
 
     // ---- dungeons ----
 

@@ -103,7 +103,9 @@ public sealed class JumpTextPool : Pool<JumpTextPool>
         if (template == null) return null;
         var obj = Spawn(template, new Vector3(x, y, 0));
         obj.Transform.LocalScale = Vector3.One;
-        return obj.GetComponent<JumpText>() ?? obj.AddComponent<JumpText>();
+        var jt = obj.GetComponent<JumpText>() ?? obj.AddComponent<JumpText>();
+        jt.Owner = null;
+        return jt;
     }
 
     public JumpText? ShowDamageText(int damage, float x, float y, bool isCrit, bool isHero)
@@ -164,6 +166,18 @@ public sealed class JumpText : Behaviour
 
     public string Text => _text?.Value ?? "";
     public bool Running => _running;
+    /// <summary>The fighter this number belongs to, if any: it leaves with that fighter.</summary>
+    public object? Owner { get; set; }
+
+    /// <summary>Ends the text now and gives it back to its pool.</summary>
+    public void Finish()
+    {
+        if (!_running) return;
+        _running = false;
+        Owner = null;
+        if (JumpTextPool.Ins != null) JumpTextPool.Ins.Despawn(SceneObject);
+        else SceneObject.Destroy();
+    }
 
     protected override void Awake()
     {
@@ -191,9 +205,7 @@ public sealed class JumpText : Behaviour
         timer += Clock.DeltaTime;
         if (timer >= totalTime)
         {
-            _running = false;
-            if (JumpTextPool.Ins != null) JumpTextPool.Ins.Despawn(SceneObject);
-            else SceneObject.Destroy();
+            Finish();
             return;
         }
         Apply(totalTime > 0 ? timer / totalTime : 1f);

@@ -23,6 +23,11 @@ public sealed class MainBoard : SingleUiBehaviour<MainBoard>
     public Transform? rebirthBtn;
     public Transform? teamBtn;
     public SceneObject? deadTipObj;
+    /// <summary>
+    /// Resting height of the "no free place" toast: over the team row, so that even where it starts to rise it
+    /// stays clear of the park's first row (the row the player looks at for a place).
+    /// </summary>
+    public const float FullParkTipY = 1f;
     public Behaviour? fightResult;
     public SceneObject? shopRedPoint;
     public SceneObject? teamReaPoint;
@@ -103,7 +108,7 @@ public sealed class MainBoard : SingleUiBehaviour<MainBoard>
         var park = mod?.GetEmptyPark();
         if (mod == null || park == null)
         {
-            CommonTip.Show(LocalizedUtil.T(LString.UI_MAINBOARD_BUYHERO_1));
+            CommonTip.Show(LocalizedUtil.T(LString.UI_MAINBOARD_BUYHERO_1), FullParkTipY);
             return false;
         }
         GuideBuyAction?.Invoke();

@@ -14,9 +14,17 @@ public sealed class CommonTip : Singleton<CommonTip>
     public CanvasGroup? canvasGroup;
     public Text? content;
     Sequence? _seq;
+    /// <summary>How far below its resting place a toast starts to rise, in world units.</summary>
+    public const float RiseDistance = 1f;
 
     /// <summary>Shows <paramref name="text"/> as a toast; a running toast restarts with the new text.</summary>
-    public static void Show(string text)
+    public static void Show(string text) => Show(text, 0f);
+
+    /// <summary>
+    /// A toast that rises into place at world height <paramref name="y"/>: a tip about the park sits above it so
+    /// the park's rows stay in sight.
+    /// </summary>
+    public static void Show(string text, float y)
     {
         if (Ins == null)
         {
@@ -29,16 +37,17 @@ public sealed class CommonTip : Singleton<CommonTip>
             tips.Spawn(PATH);
             if (Ins == null) return;
         }
-        Ins.ShowText(text);
+        Ins.ShowText(text, y);
     }
 
-    void ShowText(string text)
+    void ShowText(string text, float y)
     {
         SceneObject.SetActive(true);
         if (content != null) content.Value = text ?? "";
         if (canvasGroup != null) canvasGroup.Alpha = 0;
         _seq?.Kill();
-        Transform.Position = Vector3.Zero;
+        var rest = new Vector3(0, y, 0);
+        Transform.Position = rest;
 
         var seq = Tween.Sequence();
         if (canvasGroup != null)
@@ -52,7 +61,7 @@ public sealed class CommonTip : Singleton<CommonTip>
             seq.AppendInterval(2f);
         }
         seq.AppendCallback(() => SceneObject.SetActive(false));
-        seq.Insert(0, Transform.MoveTo(Vector3.Zero, 0.4f).From(new Vector3(0, -1, 0)));
+        seq.Insert(0, Transform.MoveTo(rest, 0.4f).From(new Vector3(0, y - RiseDistance, 0)));
         _seq = seq;
     }
 

@@ -1,3 +1,5 @@
+using System.Numerics;
+using Engine;
 using UI;
 
 namespace Game.Tests.Battle;
@@ -75,6 +77,35 @@ public class DamageTests
         Assert.Equal(Character.ComputeDamage(250, 40, 1.1f, true, 1.1f), before - target.CurHp);
         Assert.Equal(508, before - target.CurHp);
     }
+
+    [Fact]
+    public void Quick_hits_show_their_numbers_apart_and_the_numbers_leave_with_the_fighter()
+    {
+        var (f, target, _) = Duel();
+        using var _f = f;
+        GameRandom.Seed(7);
+        var shown = new List<JumpText>();
+        for (int i = 0; i < Character.NumberSteps; i++)
+        {
+            var before = RunningNumbers();
+            target.SendDamage(250, 5f, 0f, -1, 1f, false);
+            shown.Add(Assert.Single(RunningNumbers().Except(before)));
+        }
+        // numbers spawned in the same instant do not sit on each other
+        for (int i = 0; i < shown.Count; i++)
+            for (int j = i + 1; j < shown.Count; j++)
+                Assert.True(Vector3.Distance(shown[i].Transform.Position, shown[j].Transform.Position) > 0.2f);
+        Assert.All(shown, t => Assert.True(t.Running));
+
+        target.LeaveQueue();
+        f.Model.Host.Step(1, 1f / 64);
+        Assert.All(shown, t => Assert.False(t.Running));
+        Assert.All(shown, t => Assert.False(t.SceneObject.ActiveSelf));
+        Assert.Empty(RunningNumbers());
+    }
+
+    static List<JumpText> RunningNumbers()
+        => SceneObject.FindAllOfType<JumpText>().Where(t => t.Running && t.Owner != null).ToList();
 
     [Fact]
     public void A_miss_draws_only_the_hit_roll_and_a_shield_blocks_without_drawing()

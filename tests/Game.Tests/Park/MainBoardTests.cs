@@ -1,4 +1,5 @@
 using Engine;
+using Engine.UI;
 using Game.Content;
 using UI;
 
@@ -20,6 +21,39 @@ public sealed class MainBoardTests : IDisposable
     }
 
     string? Tip => CommonTip.Ins is { } t && t.SceneObject.ActiveInHierarchy ? t.content!.Value : null;
+
+    [Fact]
+    public void The_no_free_place_tip_rises_over_the_team_row_and_clears_the_first_park_row()
+    {
+        var b = _w.Board;
+        while (b.BuyHero()) { }
+        Assert.False(b.BuyHero());
+        Assert.Equal(LocalizedUtil.T(LString.UI_MAINBOARD_BUYHERO_1), Tip);
+        var tip = CommonTip.Ins!;
+        float halfHeight = ((RectTransform)tip.Transform).SizeDelta.Y / 2 / 192f;
+        float lowest = float.MaxValue;
+        for (int i = 0; i < 40; i++)
+        {
+            lowest = MathF.Min(lowest, tip.Transform.Position.Y);
+            _w.Run(1f / 60);
+        }
+        // the first row's parks stand about half a unit high around their centres
+        float firstRowTop = _w.Park.AllParks[0].Transform.Position.Y + 0.4f;
+        Assert.True(lowest - halfHeight > firstRowTop, $"tip bottom {lowest - halfHeight} under first row top {firstRowTop}");
+    }
+
+    [Fact]
+    public void The_all_down_banner_says_what_happened_and_what_to_do()
+    {
+        var b = _w.Board;
+        b.ShowDeadTip(true);
+        var text = b.deadTipObj!.GetComponentInChildren<Text>(true)!;
+        Assert.True(b.deadTipObj.ActiveInHierarchy);
+        Assert.Equal(LocalizedUtil.T(LString.Team_Hero_All_DeadTip), text.Value);
+        Assert.Contains("revive", text.Value, StringComparison.OrdinalIgnoreCase);
+        b.ShowDeadTip(false);
+        Assert.False(b.deadTipObj.ActiveSelf);
+    }
 
     [Fact]
     public void The_finger_shows_two_seconds_after_a_buy_runs_five_passes_and_stays_hidden()

@@ -161,6 +161,12 @@ public sealed class SpellButtonTests : IDisposable
         _w.Host.Step(2);
         Assert.True(info.IsFight);
         var hero = GameArea.Ins!.GetAllHeroFromArea().Single();
+        // an enemy that outlasts the cool-down, however quickly the level's own troop falls
+        GameArea.Ins.enemyArea.SetCharacterByIndex(5, new CharacterCommonData
+        {
+            Life = 10000000, Attack = 1, Defense = 0, AttackSpeed = 1000, HitRate = 0, DodgeRate = 0, ResistCrit = 0,
+            CritChance = 0, FightType = FightType.RandomForwardOne, PrefabID = 201, HitEffect = 10001,
+        });
         int cd = info.SkillCoolDown;
         _w.Run(cd - 0.2f);
         Assert.DoesNotContain(SceneObject.FindAllOfType<HeroSkill>(), k => k.hero == hero);
