@@ -43,9 +43,13 @@ shot meta-offline
 expect "offline dialog panel (cream)" "$(share meta-offline 300 60 120 440 "$cream")" ">= 0.5"
 click 162 639 # claim
 sleep 1
-click 270 619 # the OK of the team-slot notice that the level jump brings (over the park when absent)
-sleep 1
-shot meta-board-en
+# the level jump can unlock team slots: each brings a notice whose OK sits at the same place
+for _ in 1 2 3 4 5 6; do
+  shot meta-board-en
+  awk "BEGIN{exit !($(share meta-board-en 300 60 120 440 "$cream") >= 0.5)}" || break
+  click 270 619
+  sleep 1
+done
 expect "offline dialog closed by its claim" "$(share meta-board-en 300 60 120 440 "$cream")" "< 0.1"
 
 click 495 209 # the settings button of the main board
