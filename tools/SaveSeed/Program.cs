@@ -6,13 +6,13 @@ using UI;
 // ($XDG_DATA_HOME/IdleMergePark), gives it what the options ask for through the game's own services and
 // saves as a quit would.
 // The save is stamped with the real time, or --away seconds before it (the offline earnings of the next start).
-// Usage: SaveSeed <data-home> [--max-level N] [--diamonds N] [--stones N] [--team-heroes N] [--coins N] [--team-hero] [--in-guide] [--away S] [--heroes N]
+// Usage: SaveSeed <data-home> [--max-level N] [--diamonds N] [--stones N] [--team-heroes N] [--coins N] [--team-hero] [--in-guide] [--sign-open] [--away S] [--heroes N]
 //   --team-hero: an SR hero of the package in the first team place. The tutorial counts as finished (its overlays
 //   would cover what a check clicks) unless --in-guide keeps it at its first step. --heroes: level-1 heroes in the
 //   park (the first six fight).
 if (args.Length < 1)
 {
-    Console.Error.WriteLine("usage: SaveSeed <data-home> [--max-level N] [--diamonds N] [--stones N] [--team-heroes N] [--coins N] [--team-hero] [--in-guide] [--away S] [--heroes N]");
+    Console.Error.WriteLine("usage: SaveSeed <data-home> [--max-level N] [--diamonds N] [--stones N] [--team-heroes N] [--coins N] [--team-hero] [--in-guide] [--sign-open] [--away S] [--heroes N]");
     return 2;
 }
 int Option(string name, int def)
@@ -45,6 +45,8 @@ data.ChangeItem(ItemType.IntensifyStone, Option("--stones", 0));
 data.ChangeCoin(Option("--coins", 0));
 if (!args.Contains("--in-guide")) GameData.IsGuideDone = true;
 for (int i = Option("--heroes", 0); i > 0 && ParkMod.Ins?.GetEmptyPark() is { } park; i--) ParkMod.Ins.SpawnHero(1, park);
+// today's sign-in counts as taken (its dialog would open over the board) unless --sign-open leaves it to the check
+if (!args.Contains("--in-guide") && !args.Contains("--sign-open")) DailySignMod.Ins?.SetLastSignTime(DateTimeOffset.UtcNow.ToUnixTimeSeconds()); // the real day the check plays
 if (args.Contains("--team-hero"))
 {
     var place = Services.Team.TeamPLaceInfos[0];

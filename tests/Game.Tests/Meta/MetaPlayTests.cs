@@ -257,6 +257,16 @@ public sealed class MetaPlayTests : IDisposable
     }
 
     [Fact]
+    public void The_back_key_closes_the_settings_without_asking_to_quit()
+    {
+        var d = OpenSettings();
+        _w.Host.PressKey(KeyCode.Escape);
+        _w.Fixture.StepUntil(() => Top<SettingDialog>() == null, 120);
+        Assert.False(d.IsAlive() && d.SceneObject.ActiveInHierarchy);
+        Assert.False(_w.Host.QuitRequested);
+    }
+
+    [Fact]
     public void A_switch_muted_in_an_earlier_run_starts_off()
     {
         Prefs.SetFloat("MusicVol", 0f);
