@@ -42,9 +42,16 @@ public sealed class MetaPlayTests : IDisposable
         _w.Host.Step(2);
     }
 
+    // the day's sign-in counts as taken at the next start, so its dialog stays shut over what these tests look at
+    void Restart(TimeSpan away = default)
+    {
+        PlayerPrefsAES.SetLong(Defines.LastSignTime, QorGameCenter.Now + (long)away.TotalSeconds);
+        _w.Restart(away);
+    }
+
     OfflineDialog ComeBackAfter(TimeSpan away)
     {
-        _w.Restart(away);
+        Restart(away);
         _w.Run(1.5f); // the offline check runs a second after the saved modules load
         return Top<OfflineDialog>() ?? throw new InvalidOperationException("no offline dialog");
     }
@@ -261,8 +268,8 @@ public sealed class MetaPlayTests : IDisposable
     {
         var d = OpenSettings();
         _w.Host.PressKey(KeyCode.Escape);
-        _w.Fixture.StepUntil(() => Top<SettingDialog>() == null, 120);
-        Assert.False(d.IsAlive() && d.SceneObject.ActiveInHierarchy);
+        _w.Fixture.StepUntil(() => !(d.IsAlive() && d.SceneObject.ActiveInHierarchy), 120); // the closing animation
+        Assert.Null(Top<SettingDialog>());
         Assert.False(_w.Host.QuitRequested);
     }
 
@@ -271,7 +278,7 @@ public sealed class MetaPlayTests : IDisposable
     {
         Prefs.SetFloat("MusicVol", 0f);
         Prefs.SetFloat("GameSoundVol", 0f);
-        _w.Restart();
+        Restart();
         Assert.Equal(0f, AudioManager.Ins!.musicPlayer!.Vol);
         var d = OpenSettings();
         Assert.False(Switch(d, MusicType.Music).IsOn);
