@@ -1,8 +1,9 @@
 #!/usr/bin/env bash
 # Offline earnings and the settings dialog in the real window under Xvfb with real mouse events: a store saved
 # two hours ago with six fighting heroes opens the offline dialog (levels and coins) and its claim closes it; the
-# settings dialog opens from the main board, the music switch goes off and on again, and the language switches to
-# zh and back, restarting the game each time (the board's labels change). Needs Xvfb, xdotool and ImageMagick.
+# settings dialog opens from the main board, the music switch goes off and on again, Escape closes the dialog,
+# and the language switches to zh and back, restarting the game each time (the board's labels change).
+# Needs Xvfb, xdotool and ImageMagick.
 set -euo pipefail
 cd "$(dirname "$0")/.."
 out=${CI_OUT:-artifacts/ci}
@@ -65,6 +66,12 @@ click 405 320 # music on again
 sleep 0.6
 shot meta-music-on
 expect "music switch on again (green)" "$(share meta-music-on 60 24 375 308 "$green")" ">= 0.4"
+xdotool keydown Escape; sleep 0.1; xdotool keyup Escape # the back key closes the settings
+sleep 1
+shot meta-settings-closed
+expect "settings closed by Escape" "$(share meta-settings-closed 300 30 120 685 "$cream")" "< 0.1"
+click 495 209 # open again for the language
+sleep 1
 
 click 270 535 # 简体中文: stored, the game restarts in it
 sleep 5
