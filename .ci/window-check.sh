@@ -38,6 +38,9 @@ if [ "$colours" -lt 3 ]; then echo "the screenshot is blank"; exit 1; fi
 # The developer gallery of the UI layer: widgets, texts and layering (see the script).
 bash .ci/gallery-check.sh
 
+# The daily features played with real clicks: the sign-in pays, the lucky wheel turns and pays (see the script).
+bash .ci/daily-check.sh
+
 # The UI framework's developer scene: a confirm dialog over the dimming layer and a toast (see the script).
 bash .ci/ui-demo-check.sh
 

@@ -88,7 +88,7 @@ public sealed class MainBoardTests : IDisposable
         var later = new[]
         {
             "OpenWorldClick", "OnRebirthBtnClick", "OnBreakThroughClick",
-            "ShowSignDialog", "ShowLuckySpinDialog", "ShowTaskDialog", "ShowLevelDialog", "ShowSettingDialog",
+            "ShowLevelDialog", "ShowSettingDialog",
             "DoubleAttackClick", "AutoMergeClick",
         };
         var buttons = _w.Board.SceneObject.GetComponentsInChildren<BoardButton>(true);
