@@ -1,7 +1,8 @@
 #!/usr/bin/env bash
 # Plays the daily features in the real window under Xvfb with real mouse events: the board's menu, the
 # seven-day sign-in (the day's diamonds reach the counter) and the lucky wheel's video spin (the wheel turns,
-# stops and pays). Screenshots in $CI_OUT (artifacts/ci); each step checks its screenshot.
+# stops and pays), then the daily tasks, closed with Escape. Screenshots in $CI_OUT (artifacts/ci); each step
+# checks its screenshot.
 set -euo pipefail
 cd "$(dirname "$0")/.."
 out=${CI_OUT:-artifacts/ci}
@@ -56,6 +57,14 @@ if grep -q "\[LuckySpin\] sector [0-9] pays" "$out/daily.log"; then echo "ok   t
 click 495 130 1         # close after the stop
 shot daily-closed
 expect_below "the wheel dialog closed (panel gone)" "$(share daily-closed 300 40 120 690 'r>0.9&&g>0.85&&b>0.7')" 0.5
+
+click 45 235 1.5        # the menu's task item: the daily tasks
+shot daily-tasks
+expect "task dialog panel (cream)" "$(share daily-tasks 300 40 120 690 'r>0.9&&g>0.85&&b>0.7')" 0.8
+xdotool key Escape; sleep 1
+shot daily-tasks-closed
+expect_below "Escape closed the task dialog" "$(share daily-tasks-closed 300 40 120 690 'r>0.9&&g>0.85&&b>0.7')" 0.5
+if ! kill -0 $game 2>/dev/null; then echo "FAIL the game ended (Escape over a dialog must not quit)"; fail=1; fi
 
 kill $game 2>/dev/null || true
 wait $game 2>/dev/null || true
