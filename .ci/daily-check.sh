@@ -43,8 +43,8 @@ expect "day 1 carries its tick" "$(differs daily-sign daily-signed 40 40 160 240
 
 click 495 185 1         # close
 shot daily-board
-click 45 170            # the menu folds out
-click 45 365 0.8        # its wheel item
+click 45 512            # the menu folds out
+click 45 707 0.8        # its wheel item
 shot daily-wheel
 expect "wheel dialog panel (cream)" "$(share daily-wheel 300 40 120 690 'r>0.9&&g>0.85&&b>0.7')" 0.8
 click 375 790 6         # the video spin: the desktop's five-second stand-in video, then the turn
@@ -58,7 +58,7 @@ click 495 130 1         # close after the stop
 shot daily-closed
 expect_below "the wheel dialog closed (panel gone)" "$(share daily-closed 300 40 120 690 'r>0.9&&g>0.85&&b>0.7')" 0.5
 
-click 45 235 1.5        # the menu's task item: the daily tasks
+click 45 577 1.5        # the menu's task item: the daily tasks
 shot daily-tasks
 expect "task dialog panel (cream)" "$(share daily-tasks 300 40 120 690 'r>0.9&&g>0.85&&b>0.7')" 0.8
 xdotool key Escape; sleep 1
