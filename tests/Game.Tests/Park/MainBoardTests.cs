@@ -88,7 +88,7 @@ public sealed class MainBoardTests : IDisposable
         var later = new[]
         {
             "OpenWorldClick", "OnRebirthBtnClick", "OnBreakThroughClick",
-            "ShowLevelDialog", "ShowSettingDialog",
+            "ShowLevelDialog",
             "DoubleAttackClick", "AutoMergeClick",
         };
         var buttons = _w.Board.SceneObject.GetComponentsInChildren<BoardButton>(true);
@@ -97,13 +97,13 @@ public sealed class MainBoardTests : IDisposable
         Assert.Contains(buttons, x => x.Handler == "DeleteClick" && x.SceneObject.ActiveInHierarchy);
 
         _w.Stats.Clear();
-        _w.Board.ShowSettingDialog();
+        _w.Board.ShowLevelDialog();
         Assert.Empty(_w.Stats);
         int opened = 0;
-        ParkSeams.BoardScreens["ShowSettingDialog"] = () => opened++;
-        _w.Board.ShowSettingDialog();
+        ParkSeams.BoardScreens["ShowLevelDialog"] = () => opened++;
+        _w.Board.ShowLevelDialog();
         Assert.Equal(1, opened);
-        Assert.Equal("设置界面", (string)_w.Stats.Single().args![MainBoard.StatParam]);
+        Assert.Equal("玩家等级", (string)_w.Stats.Single().args![MainBoard.StatParam]);
     }
 
     [Fact]
