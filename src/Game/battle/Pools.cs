@@ -86,18 +86,6 @@ public sealed class JumpTextPool : Pool<JumpTextPool>
     public Template? defenseTextPrefab;
     public Template? skillDamageTextPrefab;
 
-    // Numbers seen in a fight repeat a lot; their texts are made once.
-    readonly Dictionary<int, string> _minus = new(), _plus = new();
-    const int MaxCachedTexts = 20000;
-
-    static string Cached(Dictionary<int, string> cache, int value, string format)
-    {
-        if (cache.TryGetValue(value, out var s)) return s;
-        s = string.Format(System.Globalization.CultureInfo.InvariantCulture, format, value);
-        if (cache.Count < MaxCachedTexts) cache[value] = s;
-        return s;
-    }
-
     JumpText? Show(Template? template, float x, float y)
     {
         if (template == null) return null;
@@ -111,21 +99,21 @@ public sealed class JumpTextPool : Pool<JumpTextPool>
     public JumpText? ShowDamageText(int damage, float x, float y, bool isCrit, bool isHero)
     {
         var jt = Show(isCrit ? critTextPrefab : textPrefab, x, y);
-        jt?.Configure(Cached(_minus, damage, "-{0}"), left: isHero);
+        jt?.ConfigureNumber("-", damage, left: isHero);
         return jt;
     }
 
     public JumpText? ShowSkillDamageText(int damage, float x, float y)
     {
         var jt = Show(skillDamageTextPrefab, x, y);
-        jt?.Configure(Cached(_minus, damage, "-{0}"), left: true);
+        jt?.ConfigureNumber("-", damage, left: true);
         return jt;
     }
 
     public JumpText? ShowTreatmentText(int value, float x, float y)
     {
         var jt = Show(lifeTextPrefab, x, y);
-        jt?.Configure(Cached(_plus, value, " + {0}"), left: false);
+        jt?.ConfigureNumber(" + ", value, left: false);
         return jt;
     }
 
@@ -184,6 +172,13 @@ public sealed class JumpText : Behaviour
         base.Awake();
         _text ??= SceneObject.GetComponentInChildren<WorldText>(true);
         if (textKey.Length > 0 && _text != null) _text.Value = Game.Content.LocalizedUtil.T(textKey);
+    }
+
+    /// <summary>Starts the text showing <paramref name="prefix"/> and the number (formatted without a string).</summary>
+    public void ConfigureNumber(string prefix, long number, bool left)
+    {
+        _text?.SetNumber(prefix, number);
+        Configure(null, left);
     }
 
     public void Configure(string? text, bool left)
