@@ -49,6 +49,37 @@ public sealed class GameEffectPool : Pool<GameEffectPool>
         return obj;
     }
 
+    readonly List<SpriteFrameAnim> _anims = new();
+
+    /// <summary>
+    /// An effect instance of a skill, from the pool: a template that removes itself after a delay
+    /// (<see cref="KWBUtility.AutoDestroy"/>) goes back to the pool after that delay instead, one without stays
+    /// until <see cref="Recycle"/>. Its frame animations start again on every spawn.
+    /// </summary>
+    public SceneObject? SpawnSkillEffect(Template? template, Vector3 position)
+    {
+        if (template == null) return null;
+        var obj = Spawn(template, position);
+        var destroy = obj.GetComponent<KWBUtility.AutoDestroy>();
+        if (destroy != null)
+        {
+            var auto = obj.GetComponent<AutoDespawnToGamePool>() ?? obj.AddComponent<AutoDespawnToGamePool>();
+            auto.delay = destroy.delay;
+            auto.ignoreTimeScale = destroy.ignoreTimeScale;
+            auto.Restart();
+            SceneObject.Destroy(destroy);
+        }
+        obj.GetComponentsInChildren(true, _anims);
+        foreach (var a in _anims)
+            if (a.play_onload)
+            {
+                if (a.is_loop) a.play_loop();
+                else a.play_once();
+            }
+        _anims.Clear();
+        return obj;
+    }
+
     /// <summary>A hero skill object, spawned at the pool's own place.</summary>
     public SceneObject? SpawnSkill(string path) => SpawnEffect(Find(path), Transform.Position);
 
