@@ -22,6 +22,9 @@ public class MainBoardBenchmark
     public void Setup()
     {
         _host = BoardScene.Start(EndlessLevel);
+        // A steady board measures its frames alone: the 120 s autosave (about 38 KB a save) is measured by
+        // SaveBenchmark. With levels the saves after won levels stay in, as in play.
+        if (EndlessLevel) global::UI.ModController.Ins?.StopSaving();
         // grow the effect and text pools to what the fight needs
         _host.StepSeconds(120f);
     }
