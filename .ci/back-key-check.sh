@@ -3,44 +3,39 @@
 # main-board button, Escape during the shop's video skips it with no hero given, and Escape with nothing open
 # saves and quits the game on its own. Screenshots of each step; the checks compare regions between them.
 # Needs Xvfb, xdotool and ImageMagick.
-offset=31 seed="--max-level 30 --diamonds 500"
-source "$(dirname "$0")/seeded-window.sh"
-
-differs() {
-  convert "$1" -crop "$3x$4+$5+$6" +repage \( "$2" -crop "$3x$4+$5+$6" +repage \) \
-    -compose difference -composite -colorspace gray -threshold 12% -format '%[fx:mean]' info:
-}
-escape() { xdotool keydown Escape; sleep 0.1; xdotool keyup Escape; }
+source "$(dirname "$0")/lib.sh"
+build_game; build_seed
+xscreen 31
+seed seed-31 --max-level 30 --diamonds 500
 
 play back 6000
 sleep 6
-shot "$out/back-board.png"
+shot back-board
 click 485 905   # the shop
 sleep 1.2
-shot "$out/back-shop.png"
-escape
+shot back-shop
+press Escape
 sleep 1
-shot "$out/back-closed.png"
+shot back-closed
 click 485 905
 sleep 1.2
 click 320 760   # the free draw: its video starts
 sleep 1
-shot "$out/back-video.png"
-escape          # skipped: no reward
+shot back-video
+press Escape    # skipped: no reward
 sleep 6
-shot "$out/back-skipped.png"
-escape          # the shop closes
+shot back-skipped
+press Escape    # the shop closes
 sleep 1
-escape          # nothing open: save and quit
+press Escape    # nothing open: save and quit
 for _ in $(seq 1 50); do kill -0 $game 2>/dev/null || break; sleep 0.1; done
 quit=1; kill -0 $game 2>/dev/null && { quit=0; kill $game; }
 ended back
 
-fail=0
-opened=$(differs "$out/back-board.png" "$out/back-shop.png" 480 700 30 150)
-closed=$(differs "$out/back-board.png" "$out/back-closed.png" 480 450 30 400)
-video=$(differs "$out/back-shop.png" "$out/back-video.png" 480 700 30 150)
-skipped=$(differs "$out/back-shop.png" "$out/back-skipped.png" 400 500 70 200)
+opened=$(differs back-board back-shop 480 700 30 150)
+closed=$(differs back-board back-closed 480 450 30 400)
+video=$(differs back-shop back-video 480 700 30 150)
+skipped=$(differs back-shop back-skipped 400 500 70 200)
 echo "shop over the board $opened, after Escape $closed; video over the shop $video, after Escape and 6 s $skipped"
 awk "BEGIN{exit !($opened > 0.3)}" || { echo "FAIL the shop did not open"; fail=1; }
 awk "BEGIN{exit !($closed < 0.1)}" || { echo "FAIL Escape did not close the shop"; fail=1; }

@@ -5,20 +5,13 @@
 # the two lines of fighters instead of the green hills of the levels) and the run's countdown under the attack bars.
 # Every step waits on the game's log or on the screen itself, with time to spare for a slow or busy machine.
 # Needs Xvfb, xdotool and ImageMagick.
-offset=6 seed="--max-level 2"
-source "$(dirname "$0")/seeded-window.sh"
-game=
-trap 'kill $game 2>/dev/null || true; kill $xvfb 2>/dev/null || true; rm -rf "$data"' EXIT
-log="$out/dungeon.log"
+source "$(dirname "$0")/lib.sh"
+build_game; build_seed
+xscreen 6
+seed seed-6 --max-level 2
 
 # 540x960 window over a 1080x1920 canvas: canvas units are half a pixel
-click() { xdotool mousemove "$1" "$2"; sleep 0.2; xdotool mousedown 1; sleep 0.1; xdotool mouseup 1; sleep 0.3; }
-share() { convert "$1" -crop "$2x$3+$4+$5" +repage -fx "$6" -format '%[fx:mean]' info:; }
-wait_log() { # pattern seconds
-  for _ in $(seq $(( $2 * 5 ))); do grep -q "$1" "$log" && return 0; sleep 0.2; done
-  echo "FAIL the log never said \"$1\""; tail -20 "$log"; exit 1
-}
-above() { awk "BEGIN{exit !($1 > $2)}"; }
+click_settle=0.2 click_after=0.3
 # the strip between the fighters: green hills in the levels, the coin dungeon's dark brown cave in a run
 # (below the victory banner of a won level)
 green() { share "$1" 56 120 242 300 "g>r&&g>b"; }
@@ -51,11 +44,10 @@ for _ in $(seq 20); do
   run=$(brown "$out/dungeon-run.png"); count=$(digits "$out/dungeon-run.png")
   above "$run" 0.5 && above "$count" 0.04 && break
 done
-fail=0
 echo "between the fighters: green $level at the level, brown $run in the run"
 above "$level" 0.5 && above "$run" 0.5 || { echo "FAIL the dungeon background is not shown"; fail=1; }
 echo "countdown digits cover $count of their box"
 above "$count" 0.04 || { echo "FAIL no countdown"; fail=1; }
-if grep -q "\[Error\]" "$log"; then echo "FAIL the game logged errors"; grep "\[Error\]" "$log"; fail=1; fi
+finish dungeon
 [ $fail = 0 ] && echo "ok   a coin dungeon run started from the board with its background and countdown"
 exit $fail

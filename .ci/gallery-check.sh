@@ -2,7 +2,7 @@
 # Opens the developer gallery under Xvfb and checks what must show: English and Chinese text, the sliced panel,
 # a filled bar, a grey (disabled) button beside a coloured one, the scroll list and a sprite drawn over the list
 # from the "UpUI" layer.
-source "$(dirname "$0")/shot-checks.sh"
+source "$(dirname "$0")/lib.sh"
 grab gallery 1 --gallery
 check "English title (white text)"      400 36 70 22   "r>0.85&&g>0.85&&b>0.85" 0.04
 check "Chinese line (yellow text)"      320 34 110 63  "r>0.8&&g>0.7&&b<0.65&&b>0.3" 0.04

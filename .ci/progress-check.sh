@@ -6,28 +6,16 @@
 # pressed: the level halves and stones are paid (the game's log says so, the dialog closes).
 # Every step waits on the game's log or on the screen itself, with time to spare for a slow or busy machine.
 # Needs Xvfb, xdotool and ImageMagick.
-offset=5 seed="--max-level 2"
-source "$(dirname "$0")/seeded-window.sh"
-game=
-trap 'kill $game 2>/dev/null || true; kill $xvfb 2>/dev/null || true; rm -rf "$data"' EXIT
-log="$out/progress.log"
+source "$(dirname "$0")/lib.sh"
+build_game; build_seed
+xscreen 5
+seed seed-5 --max-level 2
 
 # 540x960 window over a 1080x1920 canvas: canvas units are half a pixel
-click() { xdotool mousemove "$1" "$2"; sleep 0.2; xdotool mousedown 1; sleep 0.1; xdotool mouseup 1; sleep 0.3; }
-# share of pixels of a region (w h x y) that differ between two screenshots
-differs() {
-  convert "$1" -crop "$3x$4+$5+$6" +repage \( "$2" -crop "$3x$4+$5+$6" +repage \) \
-    -compose difference -composite -colorspace gray -threshold 5% -format '%[fx:mean]' info:
-}
-said() { grep -q "$1" "$log"; }
-wait_log() { # pattern seconds
-  for _ in $(seq $(( $2 * 5 ))); do said "$1" && return 0; sleep 0.2; done
-  echo "FAIL the log never said \"$1\""; tail -20 "$log"; exit 1
-}
-above() { awk "BEGIN{exit !($1 > $2)}"; }
+click_settle=0.2 click_after=0.3
 # the strip between the heroes (x < 240 px) and the enemies (x > 300 px), above the fighters' feet and below
 # the victory banner
-strip() { differs "$1" "$2" 56 140 242 300; }
+strip() { differs "$1" "$2" 56 140 242 300 5%; }
 
 play progress 60000
 wait_log "hand-over done" 60
@@ -70,9 +58,10 @@ wait_log "\[Rebirth\] level [23] -> 1, +1 stones" 10
 for _ in $(seq 20); do
   sleep 1
   shot "$out/progress-rebirth-done.png"
-  closed=$(differs "$out/progress-rebirth-dialog.png" "$out/progress-rebirth-done.png" 300 200 120 600)
+  closed=$(differs progress-rebirth-dialog progress-rebirth-done 300 200 120 600 5%)
   above "$closed" 0.3 && break
 done
 above "$closed" 0.3 || { echo "FAIL the rebirth dialog did not close"; exit 1; }
 echo "ok   the rebirth from the board's button moved the level back to 1 and paid a stone"
-if grep -q "\[Error\]" "$log"; then echo "FAIL the game logged errors"; grep "\[Error\]" "$log"; exit 1; fi
+finish progress
+exit $fail

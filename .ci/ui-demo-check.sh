@@ -1,7 +1,7 @@
 #!/usr/bin/env bash
 # Opens the UI framework's developer scene under Xvfb and checks what must show: the page dimmed by the
 # dimming layer, the confirm dialog with its two buttons, and the toast on the tips layer above it.
-source "$(dirname "$0")/shot-checks.sh"
+source "$(dirname "$0")/lib.sh"
 grab ui-demo 2 --ui-demo
 check "page under the dimming layer (dark blue)" 40 40 20 200  "b>r+0.08&&b<0.4" 0.9
 check "dialog panel (cream)"                      40 20 60 330  "r>0.9&&g>0.88&&b>0.8" 0.9
