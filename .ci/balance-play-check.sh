@@ -5,27 +5,16 @@
 # three levels won and none of the first four lost (a lost level is the whole team down; from level 8 or so a
 # push ahead of the team's strength can end that way, and merging revives it).
 # Needs Xvfb, xdotool and ImageMagick. Usage: balance-play-check.sh [out-dir] [seconds]
-set -euo pipefail
-cd "$(dirname "$0")/.."
 out=${1:-${CI_OUT:-artifacts/ci}/balance}
 seconds=${2:-120}
-mkdir -p "$out"
-display=:$(( ${CI_DISPLAY:-97} + 50 ))
-dotnet build src/Desktop -c Release -v q -nologo >/dev/null
-dotnet build tools/SaveSeed -c Release -v q -nologo >/dev/null
-Xvfb "$display" -screen 0 540x960x24 >/dev/null 2>&1 &
-xvfb=$!
-data=$(mktemp -d)
-game=
-trap '[ -n "$game" ] && kill $game 2>/dev/null; kill $xvfb 2>/dev/null || true; rm -rf "$data"' EXIT
-sleep 1
-export DISPLAY=$display
+source "$(dirname "$0")/lib.sh"
+build_game; build_seed
+xscreen 50
 
 # 540x960 window = 1080x1920 canvas at 0.5; the world is 10 units high: 96 px per unit, origin at (270, 480)
 px() { awk -v u="$1" 'BEGIN{printf "%d", 270 + u * 96}'; }
 py() { awk -v u="$1" 'BEGIN{printf "%d", 480 - u * 96}'; }
-click() { xdotool mousemove "$1" "$2"; sleep 0.2; xdotool mousedown 1; sleep 0.1; xdotool mouseup 1; sleep 0.2; }
-shot() { xwd -root -silent | convert xwd:- "$1"; }
+click_settle=0.2 click_after=0.2
 drag() {
   xdotool mousemove "$1" "$2"; sleep 0.1
   xdotool mousedown 1; sleep 0.1
@@ -41,9 +30,8 @@ for u in -2.1 -1.05 0; do xs+=("$(px "$u")"); ys+=("$(py -1.78)"); done
 n=${#xs[@]}
 
 # a fresh store whose first-run tutorial counts as done (the tutorial has its own check)
-dotnet run --project tools/SaveSeed -c Release -v q -- "$data" --guide-done >/dev/null
-XDG_DATA_HOME=$data LIBGL_ALWAYS_SOFTWARE=1 src/Desktop/bin/Release/net10.0/IdleMergePark >"$out/play.log" 2>&1 &
-game=$!
+seed play-seed --guide-done
+play play ""
 sleep 6
 shot "$out/play-start.png"
 start=$(date +%s)
@@ -65,9 +53,7 @@ while (( $(date +%s) - start < seconds )); do
 done
 sleep 1
 shot "$out/play-end.png"
-kill $game 2>/dev/null || true
-wait $game 2>/dev/null || true
-game=
+stop
 won=$(grep -c "GameManager: level [0-9]* won" "$out/play.log" || true)
 lost=$(grep -c "GameManager: level [0-9]* lost" "$out/play.log" || true)
 early=$(grep -c "GameManager: level [1-4] lost" "$out/play.log" || true)

@@ -2,21 +2,14 @@
 # Boot time of the desktop program under Xvfb, from the process start: to the open window (the log line right
 # after the window opened) and to the first interactive frame ("[Boot] hand-over done", the board is up), and the
 # ratio of the two. Usage: .ci/boot-time.sh [runs]   (CI_DISPLAY picks the display, default 96)
-set -euo pipefail
-cd "$(dirname "$0")/.."
 runs=${1:-5}
-dotnet build src/Desktop -c Release -v q -nologo >/dev/null
-
-display=:${CI_DISPLAY:-96}
-Xvfb "$display" -screen 0 720x1280x24 >/dev/null 2>&1 &
-xvfb=$!
-data=$(mktemp -d)
+source "$(dirname "$0")/lib.sh"
+build_game
+display_number=${CI_DISPLAY:-96}
+xscreen 0 720x1280
 log=$(mktemp)
-trap 'kill $xvfb 2>/dev/null || true; rm -rf "$data" "$log"' EXIT
-sleep 1
-kill -0 $xvfb 2>/dev/null || { echo "Xvfb could not start on $display (taken by another run?)"; exit 1; }
-export DISPLAY=$display LIBGL_ALWAYS_SOFTWARE=1 XDG_DATA_HOME=$data
-exe=src/Desktop/bin/Release/net10.0/IdleMergePark
+on_exit() { rm -f "$log"; }
+export LIBGL_ALWAYS_SOFTWARE=1 XDG_DATA_HOME=$data
 
 # milliseconds since midnight (UTC) of a log line's "HH:MM:SS.mmm" stamp
 ms_of() { awk -F'[:. ]' '{ print (($1 * 60 + $2) * 60 + $3) * 1000 + $4; exit }'; }

@@ -3,27 +3,18 @@
 # that every start finds the save readable (no damaged or reset entry, no error) and that the save on disk was
 # never more than a few seconds behind the play when the kill came. Then a SIGTERM must save and quit cleanly.
 # Needs Xvfb, xdotool and python3. Usage: kill-check.sh [rounds]   (KILL_DISPLAY picks the display)
-set -euo pipefail
-cd "$(dirname "$0")/.."
 rounds=${1:-${KILL_ROUNDS:-50}}
 out=${CI_OUT:-artifacts/ci}/kill
-mkdir -p "$out"
-dotnet build src/Desktop -c Release -v q -nologo >/dev/null
-dotnet build tools/SaveSeed -c Release -v q -nologo >/dev/null
-exe=src/Desktop/bin/Release/net10.0/IdleMergePark
-
-display=:${KILL_DISPLAY:-$(( ${CI_DISPLAY:-97} + 40 ))}
-Xvfb "$display" -screen 0 540x960x24 >/dev/null 2>&1 &
-xvfb=$!
-data=$(mktemp -d)
-game=
-trap 'kill -9 $game 2>/dev/null || true; kill $xvfb 2>/dev/null || true; rm -rf "$data"' EXIT
-sleep 1
-export DISPLAY=$display LIBGL_ALWAYS_SOFTWARE=1 XDG_DATA_HOME=$data
+source "$(dirname "$0")/lib.sh"
+build_game; build_seed
+display_number=${KILL_DISPLAY:-}
+game_signal=-9
+xscreen 40
+export LIBGL_ALWAYS_SOFTWARE=1 XDG_DATA_HOME=$data
 store=$data/IdleMergePark/prefs.json
 max_lag=${KILL_MAX_LAG:-3.5}
 
-click() { xdotool mousemove "$1" "$2"; xdotool mousedown 1; sleep 0.1; xdotool mouseup 1; }
+click_settle=0
 now() { date +%s.%N; }
 
 # start LOG: starts the game and waits for the end of its hand-over; fails on a damaged or reset save
@@ -42,7 +33,7 @@ start() {
 worst=0
 for round in $(seq 1 "$rounds"); do
   # a new store every fifth round, past the tutorial (its overlays take the first clicks of a fresh one)
-  if (( round % 5 == 1 )); then rm -rf "$data/IdleMergePark"; tools/SaveSeed/bin/Release/net10.0/SaveSeed "$data" >/dev/null; fi
+  if (( round % 5 == 1 )); then rm -rf "$data/IdleMergePark"; seed kill-seed; fi
   log=$out/round.log
   start "$log"
   # play: a buy, then the kill comes at a random moment up to 4.5 s later (a fight runs all the while); the

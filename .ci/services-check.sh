@@ -2,25 +2,12 @@
 # The remote services in the real window: the local stand-in server runs, the game runs in TV mode against it.
 # First run: the own advertisement dialog with its picture and the QR code of its target, then a registration
 # through the account dialog. Second run (fresh data): a login through the dialog. Screenshots of each step.
-set -euo pipefail
-cd "$(dirname "$0")/.."
-out=${CI_OUT:-artifacts/ci}
-mkdir -p "$out"
-fail=0
-dotnet build src/Desktop -c Release -v q -nologo >/dev/null
+source "$(dirname "$0")/lib.sh"
+build_game; build_seed
 dotnet build tools/LocalServer -c Release -v q -nologo >/dev/null
-
-display=:$(( ${CI_DISPLAY:-97} + 23 ))
-Xvfb "$display" -screen 0 540x960x24 >/dev/null 2>&1 &
-xvfb=$!
+xscreen 23
 server_pid=""
-game=""
-cleanup() {
-  [ -n "$game" ] && kill "$game" 2>/dev/null || true
-  [ -n "$server_pid" ] && kill "$server_pid" 2>/dev/null || true
-  kill $xvfb 2>/dev/null || true
-}
-trap cleanup EXIT
+on_exit() { [ -z "$server_pid" ] || kill "$server_pid" 2>/dev/null || true; }
 
 tools/LocalServer/bin/Release/net10.0/LocalServer >"$out/services-server.log" 2>&1 &
 server_pid=$!
@@ -29,32 +16,14 @@ base=$(sed -n 's/^listening on \(http:\/\/127\.0\.0\.1:[0-9]*\).*/\1/p' "$out/se
 [ -n "$base" ] || { echo "the local server did not start"; cat "$out/services-server.log"; exit 1; }
 echo "local server at $base"
 
-export DISPLAY=$display LIBGL_ALWAYS_SOFTWARE=1
-exe=src/Desktop/bin/Release/net10.0/IdleMergePark
-
 # canvas units (1080x1920) to window pixels (540x960, the screen)
-click() { xdotool mousemove "$1" "$2"; sleep 0.1; xdotool mousedown 1; sleep 0.1; xdotool mouseup 1; sleep 0.4; }
+click_settle=0.1 click_after=0.4
 field() { click "$1" "$2"; xdotool type --delay 60 "$3"; sleep 0.3; }
-shot() { xwd -root -display "$display" -silent | convert xwd:- "$out/$1.png"; shot="$out/$1.png"; }
-share() { convert "$shot" -crop "$1x$2+$3+$4" +repage -fx "$5" -format '%[fx:mean]' info:; }
-check() { # name w h x y test minimum
-  local v; v=$(share "$2" "$3" "$4" "$5" "$6")
-  if awk "BEGIN{exit !($v >= $7)}"; then echo "ok   $1 ($v)"; else echo "FAIL $1: $v < $7"; fail=1; fi
-}
-run() { # NAME: starts the game with a fresh data folder (a fresh store)
-  local data; data=$(mktemp -d)
-  # a store past the tutorial, whose overlays would cover the buttons clicked here
-  dotnet run --project tools/SaveSeed -c Release -v q -- "$data" >/dev/null
-  XDG_DATA_HOME=$data "$exe" --tv --services "$base" --frames 2400 >"$out/$1.log" 2>&1 &
-  game=$!
+run() { # NAME: starts the game in TV mode with a fresh store, past the tutorial (its overlays would cover the buttons clicked here)
+  rm -rf "${data:?}"/*
+  seed "$1-seed"
+  play "$1" 2400 --tv --services "$base"
   sleep 7
-}
-finish() { # NAME
-  kill "$game" 2>/dev/null || true
-  wait "$game" 2>/dev/null || true
-  game=""
-  if grep -q "\[Error\]" "$out/$1.log"; then echo "FAIL $1 logged errors"; grep "\[Error\]" "$out/$1.log"; fail=1; fi
-  if grep -q "\[Exception\]" "$out/$1.log"; then echo "FAIL $1 logged exceptions"; grep -A3 "\[Exception\]" "$out/$1.log"; fail=1; fi
 }
 
 # ---- run 1: the own advertisement, then a registration ----

@@ -1,38 +1,19 @@
 #!/usr/bin/env bash
 # Starts the desktop program under Xvfb, grabs the screen and fails on a crash or a blank picture.
-set -euo pipefail
-cd "$(dirname "$0")/.."
-out=${CI_OUT:-artifacts/ci}
-mkdir -p "$out"
-dotnet build src/Desktop -c Release -v q -nologo >/dev/null
+source "$(dirname "$0")/lib.sh"
+build_game
+xscreen 0 720x1280
 
-display=:${CI_DISPLAY:-97}
-Xvfb "$display" -screen 0 720x1280x24 >/dev/null 2>&1 &
-xvfb=$!
-# a store of its own: nothing a run before (or beside) this one saved changes what the game shows
-data=$(mktemp -d)
-trap 'kill $xvfb 2>/dev/null || true; rm -rf "$data"' EXIT
-sleep 1
-kill -0 $xvfb 2>/dev/null || { echo "Xvfb could not start on $display (taken by another run?)"; exit 1; }
-
-export DISPLAY=$display LIBGL_ALWAYS_SOFTWARE=1 XDG_DATA_HOME=$data
-exe=src/Desktop/bin/Release/net10.0/IdleMergePark
-"$exe" --frames 600 >"$out/game.log" 2>&1 &
-game=$!
+play game 600
 sleep 6
-xwd -root -display "$display" -silent | convert xwd:- "$out/menu.png"
-if ! kill -0 $game 2>/dev/null; then
-  wait $game; rc=$?
-  if [ $rc -ne 0 ]; then echo "the game exited with $rc"; cat "$out/game.log"; exit 1; fi
-fi
-wait $game || { echo "the game crashed"; cat "$out/game.log"; exit 1; }
-
+shot menu
+ended game
 # the game booted "Menu" through the client's module chain to the hand-over, and logged no error on the way
 grep -q "\[Boot\] hand-over done" "$out/game.log" || { echo "the game did not reach the hand-over"; cat "$out/game.log"; exit 1; }
-if grep -q "\[Error\]" "$out/game.log"; then echo "the game logged errors"; grep "\[Error\]" "$out/game.log"; exit 1; fi
+[ "$fail" -eq 0 ] || exit 1
 
-colours=$(convert "$out/menu.png" -format '%k' info:)
-echo "screenshot $out/menu.png has $colours colours"
+colours=$(convert "$shot" -format '%k' info:)
+echo "screenshot $shot has $colours colours"
 if [ "$colours" -lt 3 ]; then echo "the screenshot is blank"; exit 1; fi
 
 # The developer gallery of the UI layer: widgets, texts and layering (see the script).
