@@ -38,6 +38,12 @@ if [ "$colours" -lt 3 ]; then echo "the screenshot is blank"; exit 1; fi
 # The developer gallery of the UI layer: widgets, texts and layering (see the script).
 bash .ci/gallery-check.sh
 
+# Level progression: a won level scrolls the background; the board's rebirth button and the rebirth (see the script).
+bash .ci/progress-check.sh
+
+# Dungeons: the board's dungeon button, a run started with its background and countdown (see the script).
+bash .ci/dungeon-check.sh
+
 # The daily features played with real clicks: the sign-in pays, the lucky wheel turns and pays (see the script).
 bash .ci/daily-check.sh
 

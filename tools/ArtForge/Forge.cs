@@ -33,6 +33,7 @@ public static class Forge
         MetaSounds.Build(o);
         MetaArt.Build(o, emoji);
         TextImages.Build(o, Icons.AssetsRoot);
+        Progress.Build(o, emoji);
 
         o.Text("LICENSES.md", Licenses(emoji));
         return o.Written;

@@ -67,6 +67,8 @@ public sealed class GameManager : Singleton<GameManager>
 
     public void CheckLevelSpawnSoliderOrBoss()
     {
+        // no level troop ever joins a dungeon run
+        if (gameMode == GameMode.Dungeons) return;
         if (challengeLevel % 10 != 0)
         {
             StartLevelGame();
@@ -121,9 +123,11 @@ public sealed class GameManager : Singleton<GameManager>
     public void SetLevel(int level)
     {
         if (level == challengeLevel) return;
-        _fightEpoch++;
         challengeLevel = level;
         SetPlayAndPlayerLevel();
+        // a dungeon run goes on; the new level starts when the run ends
+        if (gameMode == GameMode.Dungeons) return;
+        _fightEpoch++;
         CheckLevelSpawnSoliderOrBoss();
     }
 

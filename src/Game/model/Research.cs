@@ -99,6 +99,14 @@ public sealed class ResearchController : Singleton<ResearchController>, IMod
 
     public ResearchInfo GetInfo(ResearchType type) => _researchInfos[type];
 
+    /// <summary>The current value once the researches have loaded.</summary>
+    public bool TryGetValue(ResearchType type, out float value)
+    {
+        bool found = _researchInfos.TryGetValue(type, out var info);
+        value = found ? info!.Value : 0f;
+        return found;
+    }
+
     public List<ResearchInfo> ResearchInfoList => _researchInfos.Values.ToList();
 
     /// <summary>The current value of a research from the live controller.</summary>

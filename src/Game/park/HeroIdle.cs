@@ -335,13 +335,20 @@ public sealed class HeroIdle : Behaviour, IHero, IWorldPointerHandler
         if (IsFight) ReplaceFighter();
     }
 
+    /// <summary>
+    /// The auto merge: slide onto <paramref name="other"/> and merge with it. A partner that was picked up, started
+    /// another merge or changed level during the slide is left alone and this hero slides back.
+    /// </summary>
     public void AutoMerge(HeroIdle other)
     {
+        if (IsBusy || other.IsBusy || other == this || other.Level != Level) return;
         _merging = true;
         Transform.MoveTo(other.Transform.Position, 0.2f).OnComplete(() =>
         {
             _merging = false;
-            if (this.IsAlive() && other.IsAlive()) Merge(other);
+            if (!this.IsAlive()) return;
+            if (other.IsAlive() && !other.IsBusy && other.Level == Level) Merge(other);
+            else ToZero();
         });
     }
 

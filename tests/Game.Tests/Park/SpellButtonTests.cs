@@ -91,7 +91,11 @@ public sealed class SpellButtonTests : IDisposable
         var info = SkillMod.Ins!.GetSkillInfo(SkillType.SnowSteam)!;
         var b = Button(SkillType.SnowSteam);
         _w.Stats.Clear();
+        // the cast may also offer a video cast (a percent roll); this press must not, so the next one meets the cool-down
+        var random = GameRandom.Source;
+        GameRandom.Source = new ScriptedSource(99);
         Press(SkillType.SnowSteam);
+        GameRandom.Source = random;
         Assert.Equal(Now + info.Data.Cd, info.CdStamp);
         Assert.Contains(_w.Stats, s => s.id == "技能" && (string?)s.args!.GetValueOrDefault("使用类型") == "1SnowSteam");
         Assert.Contains(_w.Stats, s => s.id == "技能" && (string?)s.args!.GetValueOrDefault("主动技能") == "默认释放");

@@ -1,0 +1,306 @@
+using System.Collections;
+using System.Numerics;
+using Engine;
+using Engine.Drawing;
+using Engine.Tweening;
+using GameClient;
+using QorPlugin.Update;
+using QorUI;
+
+namespace UI;
+
+/// <summary>
+/// The battle background: a row of tiles that slides left one step after each won fight and jumps back under a
+/// short darkening fade after a few steps; five level sets (a new one every hundred levels) and the dungeon sets.
+/// </summary>
+public sealed class MapManager : Singleton<MapManager>
+{
+    public const int SetCount = 5;
+    public const float StepSeconds = 2f;
+    public const float FastMoveSeconds = 2.5f;
+
+    public SpriteRenderer? mask;
+    public MapElement[] mapElements = [];
+    public int moveCount;
+    public int MaxMoveCount = 3;
+    public int lastMapIndex = 1;
+    public int firstMapIndex = 1;
+
+    bool _listening;
+    bool _started;
+    static readonly WaitSeconds ListenWait = new(0.2f);
+
+    /// <summary>Fades played so far (the set changes and the jumps back).</summary>
+    public int FadeCount { get; private set; }
+
+    protected override void Awake()
+    {
+        base.Awake();
+        if (mapElements.Length == 0)
+        {
+            var found = new List<MapElement>();
+            SceneObject.GetComponentsInChildren(true, found);
+            mapElements = found.ToArray();
+        }
+        if (mask != null) mask.Alpha = 0;
+        BattleSeams.SetLevelMap = SetLevelMapSeam;
+        BattleSeams.DoFade = DoFadeSeam;
+        BattleSeams.MapFastMove = MapFastMoveSeam;
+        BattleSeams.SetDungeonMap = SetDungeonMapSeam;
+        BattleSeams.SetLevelMapByBackFromWorld = BackFromWorldSeam;
+    }
+
+    // the seams stay valid for the life of the scene; they reach whichever map is current
+    static void SetLevelMapSeam() => Ins?.SetLevelMap();
+    static void DoFadeSeam(Action onDone, int steps)
+    {
+        if (Ins != null) Ins.DoFade(onDone, steps);
+        else onDone();
+    }
+    static void MapFastMoveSeam() => Ins?.MapFastMove();
+    static void SetDungeonMapSeam(DungeonsType type) => Ins?.SetDungeonMap((int)type);
+    static void BackFromWorldSeam() => Ins?.SetLevelMapByBackFromWorld();
+
+    protected override void OnDestroy()
+    {
+        if (BattleSeams.SetLevelMap == SetLevelMapSeam) BattleSeams.SetLevelMap = null;
+        if (BattleSeams.DoFade == DoFadeSeam) BattleSeams.DoFade = null;
+        if (BattleSeams.MapFastMove == MapFastMoveSeam) BattleSeams.MapFastMove = null;
+        if (BattleSeams.SetDungeonMap == SetDungeonMapSeam) BattleSeams.SetDungeonMap = null;
+        if (BattleSeams.SetLevelMapByBackFromWorld == BackFromWorldSeam) BattleSeams.SetLevelMapByBackFromWorld = null;
+        base.OnDestroy();
+    }
+
+    protected override void Start()
+    {
+        base.Start();
+        _started = true;
+        StartRoutine(ListenLater());
+    }
+
+    protected override void OnEnable()
+    {
+        base.OnEnable();
+        if (_started) Listen(true);
+    }
+
+    protected override void OnDisable()
+    {
+        Listen(false);
+        base.OnDisable();
+    }
+
+    IEnumerator ListenLater()
+    {
+        yield return ListenWait;
+        // the event bus belongs to the client, which the boot creates
+        while (Client.Ins?.Event == null) yield return null;
+        Listen(true);
+    }
+
+    void Listen(bool on)
+    {
+        if (on == _listening) return;
+        _listening = on;
+        if (on) EventManage.ChallengeLevelChange.Register(OnChallengeLevelChanged);
+        else EventManage.ChallengeLevelChange.Remove(OnChallengeLevelChanged);
+    }
+
+    void OnChallengeLevelChanged(ClientEvent e, object[] args) => SetLevelMap();
+
+    /// <summary>The level set of a level: 1 below 100, then (L / 100) mod 5 + 1, so 500 shows set 1 again.</summary>
+    public static int SetIndexOf(int level, int firstIndex = 1) => level >= 100 ? level / 100 % SetCount + 1 : firstIndex;
+
+    public MapElement? GetMapCenterElement() => mapElements.Length > 1 ? mapElements[1] : mapElements.Length > 0 ? mapElements[0] : null;
+
+    /// <summary>Award box and background set of the current level.</summary>
+    public void SetLevelMap()
+    {
+        int level = GameData.Ins?.ChallengeLevel ?? 1;
+        bool dungeon = GameManager.Ins is { gameMode: GameMode.Dungeons };
+        if (level % 10 == 6 && !dungeon) AwardBox.Show();
+        int index = SetIndexOf(level, firstMapIndex);
+        if (index == lastMapIndex) return;
+        lastMapIndex = index;
+        // a dungeon run keeps its own set; the level set comes back when the run ends
+        if (!dungeon) SetLevelMapByIndex(index);
+    }
+
+    void SetLevelMapByIndex(int index)
+    {
+        PlayFadeTween();
+        ResetMoveElements();
+        foreach (var e in mapElements) e?.SetAsLevelBg(index);
+    }
+
+    /// <summary>One scroll step after a won fight, then <paramref name="onDone"/>; the tiles jump back after
+    /// <paramref name="mapMaxMoveCount"/> steps.</summary>
+    public void DoFade(Action onDone, int mapMaxMoveCount)
+    {
+        MaxMoveCount = mapMaxMoveCount;
+        moveCount++;
+        Log.Info("[Map] scroll step " + moveCount + " of " + MaxMoveCount);
+        foreach (var e in mapElements) e?.StartMoveTween(moveCount, StepSeconds);
+        Tween.Delay(StepSeconds, () =>
+        {
+            if (this.IsAlive() && moveCount >= MaxMoveCount)
+            {
+                ResetMoveElements();
+                PlayFadeTween();
+            }
+            onDone();
+        });
+    }
+
+    /// <summary>The break-through's fast scroll.</summary>
+    public void MapFastMove()
+    {
+        ResetMoveElements();
+        moveCount = 3;
+        foreach (var e in mapElements) e?.StartMoveTween(2, FastMoveSeconds);
+    }
+
+    public void SetDungeonMap(int type)
+    {
+        PlayFadeTween();
+        ResetMoveElements();
+        foreach (var e in mapElements) e?.SetAsDungenonBg(type);
+    }
+
+    public void SetLevelMapByBackFromWorld()
+    {
+        ResetMoveElements();
+        foreach (var e in mapElements) e?.SetAsLevelBg(lastMapIndex);
+    }
+
+    public void ResetMoveElements()
+    {
+        moveCount = 0;
+        foreach (var e in mapElements) e?.ResetToBegin();
+    }
+
+    public void PlayFadeTween()
+    {
+        FadeCount++;
+        if (mask == null) return;
+        Tweens.Kill(mask);
+        var m = mask;
+        m.FadeTo(0.6f, 0.2f).OnComplete(() =>
+        {
+            if (m.IsAlive()) m.FadeTo(0f, 0.1f).SetEase(Ease.InQuint);
+        });
+    }
+}
+
+/// <summary>One background tile: slides by whole steps from where it was created and shows a set's sprite.</summary>
+public sealed class MapElement : Behaviour
+{
+    public Vector3 orignalPos;
+    public float moveStep = 3;
+    /// <summary>Name of its sprite in a set folder; the object's name when empty.</summary>
+    public string tileName = "";
+    public SpriteRenderer? spriteRenderer;
+    public Tween? tw;
+
+    public string TileName => tileName.Length > 0 ? tileName : Name;
+
+    protected override void Awake()
+    {
+        base.Awake();
+        spriteRenderer ??= GetComponent<SpriteRenderer>();
+        orignalPos = Transform.Position;
+    }
+
+    protected override void OnDestroy()
+    {
+        tw?.Kill();
+        base.OnDestroy();
+    }
+
+    public void SetAsLevelBg(int index) => SetSprite("Map/Levels/" + index + "/" + TileName);
+
+    public void SetAsDungenonBg(int type) => SetSprite("Map/Dungeons/" + type + "/" + TileName);
+
+    void SetSprite(string path)
+    {
+        var sprite = UResources.Load<Sprite>(path);
+        if (sprite == null) Log.Warning("MapElement: no background sprite \"" + path + "\"", this);
+        else if (spriteRenderer != null) spriteRenderer.Sprite = sprite;
+    }
+
+    public void StartMoveTween(int endPart, float time)
+    {
+        tw?.Kill();
+        tw = Transform.MoveXTo(orignalPos.X - moveStep * endPart, time).SetEase(Ease.Linear);
+    }
+
+    public void ResetToBegin()
+    {
+        tw?.Kill();
+        tw = null;
+        Transform.Position = orignalPos;
+    }
+}
+
+/// <summary>
+/// The chest that stands on the background at every level ending in 6; a press opens the coin award. It hangs on
+/// the centre tile, so it scrolls away with the background and hides once no camera sees it.
+/// </summary>
+public sealed class AwardBox : Singleton<AwardBox>, IWorldPointerHandler
+{
+    public const string TemplatePath = "AwardBox";
+    public static readonly string[] CoinAwardNames = ["UI/AlphaBG", "UI/CoinAwardDialog"];
+    public static readonly Vector3 Place = new(2, 3, 0);
+
+    /// <summary>Opens the coin award; without a setter the award dialog opens by its template when it ships.</summary>
+    public static Action? OpenCoinAward { get; set; }
+
+    public static void Show()
+    {
+        var box = Ins;
+        if (!box.IsAlive())
+        {
+            var template = UResources.Load<Template>(TemplatePath);
+            var parent = MapManager.Ins?.GetMapCenterElement()?.SceneObject;
+            if (template == null) return;
+            box = SceneObject.Instantiate(template, parent).GetComponent<AwardBox>();
+            if (box == null) return;
+        }
+        else box!.SceneObject.SetActive(true);
+        box.Transform.Position = Place;
+        var burst = box.SceneObject.GetComponentInChildren<ParticleBurst>(true);
+        if (burst != null) burst.Emit(burst.BurstCount);
+    }
+
+    public static void Hide()
+    {
+        if (Ins.IsAlive() && Ins!.SceneObject.ActiveInHierarchy) Ins.SceneObject.SetActive(false);
+    }
+
+    public static bool IsShowing => Ins.IsAlive() && Ins!.SceneObject.ActiveInHierarchy;
+
+    // sent by the renderer when it leaves the camera's view
+    void OnBecameInvisible() => Hide();
+
+    public void OnPointerPress(Vector3 world)
+    {
+        if (Utils.IfTouchUI()) return;
+        OpenAward();
+    }
+
+    public void OnPointerDrag(Vector3 world) { }
+
+    public void OnPointerRelease(Vector3 world) { }
+
+    public static void OpenAward()
+    {
+        if (OpenCoinAward != null)
+        {
+            OpenCoinAward();
+            return;
+        }
+        var menu = UIMod<ModMenu>.Ins;
+        if (menu == null || UIMod.GetTemplate(CoinAwardNames[1]) == null) return;
+        menu.Overlay(CoinAwardNames);
+    }
+}
