@@ -14,13 +14,33 @@ int Option(string name, int def)
 }
 int days = Option("--days", 28), seed = Option("--seed", 1);
 int quick = Option("--active-minutes", 0);
+int debugDays = Option("--debug-days", 0);
+if (debugDays > 0)
+{
+    using var sim = new PlaySimulator(seed);
+    for (int d = 0; d < debugDays; d++)
+    {
+        for (int m = 0; m < 10; m++)
+        {
+            sim.Play(60);
+            var s = sim.Sample();
+            Console.WriteLine($"day {d} min {m}: level {s.Level} playing {UI.GameData.Ins!.ChallengeLevel} coins {s.Coins} team {s.TeamHeroLevel} dialog {PlaySimulator.OpenDialog() ?? "-"} state {UI.GameManager.Ins?.gameState}");
+        }
+        sim.Away(TimeSpan.FromDays(1) - TimeSpan.FromMinutes(10), true);
+    }
+    return 0;
+}
 if (quick > 0)
 {
     // a quick look at the first minutes of an active new player
     using var sim = new PlaySimulator(seed);
     sim.Play(quick * 60);
-    Console.WriteLine($"level {sim.Level} after {quick} min, {sim.Wipes} wipes, first upgrade at {sim.FirstUpgradeMinutes:0.#} min, top hero {sim.Sample().TopHeroLevel}");
+    var last = sim.Sample();
+    Console.WriteLine($"level {sim.Level} (playing {UI.GameData.Ins!.ChallengeLevel}) after {quick} min, {sim.Wipes} wipes, first upgrade at {sim.FirstUpgradeMinutes:0.#} min, "
+        + $"top park hero {last.TopHeroLevel}, top team hero {last.TeamHeroLevel}, {sim.Rebirths} rebirths, {sim.BreakThroughs} break-throughs, "
+        + $"{sim.AdsWatched} videos, coins {last.Coins}, diamonds {last.Diamonds}, stones {last.Stones}");
     foreach (var (lv, m) in sim.LevelReached) Console.WriteLine($"  level {lv} at {m:0.##} min");
+    foreach (var g in sim.Events.GroupBy(e => e.kind)) Console.WriteLine($"  {g.Key}: {g.Count()} (first at {g.First().minutes:0.#} min)");
     foreach (var (m, lv) in sim.WipeLog.Take(8)) Console.WriteLine($"  wipe at {m:0.##} min on level {lv}");
     return 0;
 }
@@ -35,6 +55,7 @@ foreach (var profile in profiles)
     var run = new ProfileRun(profile, samples, sim.LevelReached.ToDictionary(), sim.WipeLog.ToList(), sim.FirstUpgradeMinutes,
         sim.UpgradesBought, wall.Elapsed.TotalSeconds);
     runs.Add(run);
+    if (sim.StallNote != null) Console.WriteLine(profile.Name + ": " + sim.StallNote);
     Console.WriteLine($"{profile.Name}: level {samples[^1].Level} after {samples[^1].ActiveMinutes:0.#} active minutes over "
         + $"{samples[^1].Days:0.#} days ({run.WallSeconds:0.#} s)");
 }

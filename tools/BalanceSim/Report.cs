@@ -104,7 +104,7 @@ public static class Report
         sb.AppendLine("as a player would: every second it buys with every charge while a place is free, merges every pair of");
         sb.AppendLine("equal heroes (the park fields the heroes by itself), and spends coins on the cheapest upgrade of a team");
         sb.AppendLine("hero. Between sessions the game goes to the background until the next day and the player comes back");
-        sb.AppendLine("for the offline earnings (counted up to " + PlaySimulator.MaxOfflineHours.ToString(Inv) + " hours away).");
+        sb.AppendLine("for the offline earnings.");
         sb.AppendLine();
         sb.AppendLine("| profile | active minutes | days | level reached | wipes | first coin upgrade | wall time |");
         sb.AppendLine("|---|---|---|---|---|---|---|");
