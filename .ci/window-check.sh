@@ -44,6 +44,9 @@ bash .ci/progress-check.sh
 # Dungeons: the board's dungeon button, a run started with its background and countdown (see the script).
 bash .ci/dungeon-check.sh
 
+# The daily features played with real clicks: the sign-in pays, the lucky wheel turns and pays (see the script).
+bash .ci/daily-check.sh
+
 # The UI framework's developer scene: a confirm dialog over the dimming layer and a toast (see the script).
 bash .ci/ui-demo-check.sh
 

@@ -5,12 +5,12 @@ using UI;
 // Writes a saved game for window checks: boots the game headless over the store the desktop program reads
 // ($XDG_DATA_HOME/IdleMergePark), gives it what the options ask for through the game's own services and
 // saves as a quit would.
-// Usage: SaveSeed <data-home> [--max-level N] [--diamonds N] [--stones N] [--team-heroes N] [--coins N] [--team-hero] [--in-guide]
+// Usage: SaveSeed <data-home> [--max-level N] [--diamonds N] [--stones N] [--team-heroes N] [--coins N] [--team-hero] [--in-guide] [--sign-open]
 //   --team-hero: an SR hero of the package in the first team place. The tutorial counts as finished (its overlays
 //   would cover what a check clicks) unless --in-guide keeps it at its first step.
 if (args.Length < 1)
 {
-    Console.Error.WriteLine("usage: SaveSeed <data-home> [--max-level N] [--diamonds N] [--stones N] [--team-heroes N] [--coins N] [--team-hero] [--in-guide]");
+    Console.Error.WriteLine("usage: SaveSeed <data-home> [--max-level N] [--diamonds N] [--stones N] [--team-heroes N] [--coins N] [--team-hero] [--in-guide] [--sign-open]");
     return 2;
 }
 int Option(string name, int def)
@@ -41,6 +41,8 @@ data.ChangeItem(ItemType.Diamond, Option("--diamonds", 0));
 data.ChangeItem(ItemType.IntensifyStone, Option("--stones", 0));
 data.ChangeCoin(Option("--coins", 0));
 if (!args.Contains("--in-guide")) GameData.IsGuideDone = true;
+// today's sign-in counts as taken (its dialog would open over the board) unless --sign-open leaves it to the check
+if (!args.Contains("--in-guide") && !args.Contains("--sign-open")) DailySignMod.Ins?.SetLastSignTime(DateTimeOffset.UtcNow.ToUnixTimeSeconds()); // the real day the check plays
 if (args.Contains("--team-hero"))
 {
     var place = Services.Team.TeamPLaceInfos[0];

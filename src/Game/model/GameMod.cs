@@ -29,6 +29,13 @@ public sealed class GameMod : Singleton<GameMod>
             _enemyParamData = TableRow.Read<CharacterParamData>(row);
         if (_enemyParamData == null) throw new InvalidDataException("表EnemyBaseData为空");
         _allEnemyData = TableReader.ToMap("EnemyData", (EnemyData r) => r.ID);
+        // a wheel that cannot pay every roll is refused, so no spin takes its price for nothing
+        var wheelError = LuckSpinMod.TableError(_allLuckRewardData.Values.ToList());
+        if (wheelError != null)
+        {
+            Engine.Log.Error("数据错误: " + wheelError, this);
+            _allLuckRewardData.Clear();
+        }
     }
 
     void LoadSkill()

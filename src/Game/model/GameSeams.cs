@@ -30,6 +30,10 @@ public static class GameSeams
     public static Func<bool, HeroData, IFightHero?, HeroInfo, IFightHero?>? SetFight { get; set; }
     public static Action? CheckToFight { get; set; }
 
+    // timed boosts: seconds added to the double attack and the auto merge
+    public static Action<long>? AddDoubleAttackTime { get; set; }
+    public static Action<long>? AddAutoMergeTime { get; set; }
+
     // purchase charges, audio, tasks
     public static Action<float>? SetSpawnTime { get; set; }
     public static Action? RefreshSpawnText { get; set; }

@@ -116,7 +116,13 @@ public sealed class CurrentCoin : RewardCounter<CurrentCoin>
         StartRoutine(Flight(pending, startPos, isHeavyEffect));
     }
 
-    IEnumerator Flight(PendingReward pending, Vector3 startPos, bool heavy)
+    /// <summary>Only the flight, for coins already credited.</summary>
+    public void ShowFlight(Vector3 startPos, bool isHeavyEffect)
+    {
+        if (IsActiveAndEnabled) StartRoutine(Flight(null, startPos, isHeavyEffect));
+    }
+
+    IEnumerator Flight(PendingReward? pending, Vector3 startPos, bool heavy)
     {
         yield return null;
         int waves = heavy ? 6 : 3;
@@ -132,7 +138,7 @@ public sealed class CurrentCoin : RewardCounter<CurrentCoin>
             yield return Gap;
         }
         yield return Landing;
-        Settle(pending);
+        if (pending != null) Settle(pending);
     }
 }
 
@@ -184,7 +190,13 @@ public sealed class CurrentDiamond : RewardCounter<CurrentDiamond>
         StartRoutine(Flight(pending, amount));
     }
 
-    IEnumerator Flight(PendingReward pending, int amount)
+    /// <summary>Only the flight, for diamonds already credited.</summary>
+    public void ShowFlight(int amount)
+    {
+        if (amount > 0 && IsActiveAndEnabled) StartRoutine(Flight(null, amount));
+    }
+
+    IEnumerator Flight(PendingReward? pending, int amount)
     {
         yield return null;
         var template = UResources.Load<Template>(PrefabPath);
@@ -199,7 +211,7 @@ public sealed class CurrentDiamond : RewardCounter<CurrentDiamond>
             yield return Gap;
         }
         yield return Landing;
-        Settle(pending);
+        if (pending != null) Settle(pending);
     }
 }
 

@@ -12,6 +12,9 @@ public sealed class MenuBackBtn : Behaviour, IPointerClickHandler
 {
     public bool destroy = true;
 
+    /// <summary>While it returns true, clicks and back presses are taken and do nothing (a view that may not close yet).</summary>
+    public Func<bool>? IsLocked;
+
     IDisposable? _backKey;
 
     protected override void OnEnable()
@@ -31,7 +34,7 @@ public sealed class MenuBackBtn : Behaviour, IPointerClickHandler
     public void OnPointerClick(PointerEvent e)
     {
         var menu = UIMod<ModMenu>.Ins;
-        if (menu == null) return;
+        if (menu == null || IsLocked?.Invoke() == true) return;
         var own = OwnGroup(menu);
         if (own != null && own != menu.TopGroup) menu.CloseGroup(own, destroy);
         else menu.Back(destroy);
@@ -49,19 +52,21 @@ public sealed class MenuBackBtn : Behaviour, IPointerClickHandler
     bool OnBackKey()
     {
         var menu = UIMod<ModMenu>.Ins;
-        if (menu == null || !IsOnTopGroup(menu)) return false;
+        if (menu == null || !IsOnTopGroup(menu, SceneObject)) return false;
+        if (IsLocked?.Invoke() == true) return true;
         menu.Back(destroy);
         return true;
     }
 
-    bool IsOnTopGroup(ModMenu menu)
+    /// <summary>The object is shown in the top group of the main page stack.</summary>
+    public static bool IsOnTopGroup(ModMenu menu, SceneObject obj)
     {
         var top = menu.TopGroup;
-        if (top == null || !SceneObject.ActiveInHierarchy) return false;
+        if (top == null || !obj.ActiveInHierarchy) return false;
         foreach (var item in top)
         {
             var inst = item.Instance;
-            if (inst.IsAlive() && (inst == SceneObject || SceneObject.IsDescendantOf(inst))) return true;
+            if (inst.IsAlive() && (inst == obj || obj.IsDescendantOf(inst))) return true;
         }
         return false;
     }

@@ -181,9 +181,12 @@ public sealed class GuideTests : IDisposable
         Assert.True(GameData.IsGuideDone);
         Assert.Contains(_w.Stats, s => s.id == "新手引导" && s.args!.ContainsKey("完成引导"));
 
-        _w.Restart(); // the stored flag: the next run starts no tutorial
+        _w.Restart(); // the stored flag: the next run starts no tutorial, and the day's sign-in shows instead
         Settle(2f);
         Assert.Null(GuideMod.Ins);
+        Assert.NotNull(Engine.SceneObject.FindFirstOfType<DailySignDialog>());
+        QorUI.UIMod<QorUI.ModMenu>.Ins!.Back(true);
+        Settle(1f);
         Assert.Same(MainBoard.Ins, Top<MainBoard>());
     }
 

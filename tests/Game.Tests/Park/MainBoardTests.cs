@@ -87,7 +87,7 @@ public sealed class MainBoardTests : IDisposable
     {
         var later = new[]
         {
-            "ShowSignDialog", "ShowLuckySpinDialog", "ShowTaskDialog", "ShowSettingDialog",
+            "ShowSettingDialog",
         };
         var buttons = _w.Board.SceneObject.GetComponentsInChildren<BoardButton>(true);
         Assert.Equal(later.OrderBy(x => x), buttons.Select(x => x.Handler).Where(later.Contains).OrderBy(x => x));

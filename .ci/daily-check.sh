@@ -1,0 +1,63 @@
+#!/usr/bin/env bash
+# Plays the daily features in the real window under Xvfb with real mouse events: the board's menu, the
+# seven-day sign-in (the day's diamonds reach the counter) and the lucky wheel's video spin (the wheel turns,
+# stops and pays). Screenshots in $CI_OUT (artifacts/ci); each step checks its screenshot.
+set -euo pipefail
+cd "$(dirname "$0")/.."
+out=${CI_OUT:-artifacts/ci}
+mkdir -p "$out"
+offset=20 seed="--sign-open"
+source "$(dirname "$0")/seeded-window.sh"
+XDG_DATA_HOME=$data LIBGL_ALWAYS_SOFTWARE=1 src/Desktop/bin/Release/net10.0/IdleMergePark --frames 100000 >"$out/daily.log" 2>&1 &
+game=$!
+trap 'kill $game 2>/dev/null || true; kill $xvfb 2>/dev/null || true; rm -rf "$data"' EXIT
+sleep 6
+fail=0
+
+# a 540x960 window shows the 1080x1920 canvas at half size
+click() { xdotool mousemove "$1" "$2"; sleep 0.2; xdotool mousedown 1; sleep 0.1; xdotool mouseup 1; sleep "${3:-1}"; }
+shot() { xwd -root -silent | convert xwd:- "$out/$1.png"; }
+# share of pixels of a box (w h x y) that differ between two screenshots
+differs() {
+  convert "$out/$1.png" -crop "$3x$4+$5+$6" +repage \( "$out/$2.png" -crop "$3x$4+$5+$6" +repage \) \
+    -compose difference -composite -colorspace gray -threshold 12% -format '%[fx:mean]' info:
+}
+# share of pixels of a box (w h x y) of a screenshot that pass a colour test
+share() { convert "$out/$1.png" -crop "$2x$3+$4+$5" +repage -fx "$6" -format '%[fx:mean]' info:; }
+expect() { # label value minimum
+  if awk "BEGIN{exit !($2 >= $3)}"; then echo "ok   $1 ($2)"; else echo "FAIL $1: $2 < $3"; fail=1; fi
+}
+expect_below() {
+  if awk "BEGIN{exit !($2 < $3)}"; then echo "ok   $1 ($2)"; else echo "FAIL $1: $2 >= $3"; fail=1; fi
+}
+
+# a finished tutorial and a day not signed yet: the sign-in opens by itself
+shot daily-sign
+expect "sign-in dialog panel (cream)" "$(share daily-sign 14 100 34 400 'r>0.9&&g>0.85&&b>0.7')" 0.8
+expect "sign button (green)" "$(share daily-sign 120 30 105 725 'g>r+0.15&&g>b+0.1')" 0.8
+click 165 740 2         # sign in; the diamonds fly to the counter
+shot daily-signed
+expect "the diamond counter changed (0 -> 20)" "$(differs daily-sign daily-signed 60 30 240 32)" 0.04
+expect "day 1 carries its tick" "$(differs daily-sign daily-signed 40 40 160 240)" 0.1
+
+click 495 185 1         # close
+shot daily-board
+click 45 170            # the menu folds out
+click 45 365 0.8        # its wheel item
+shot daily-wheel
+expect "wheel dialog panel (cream)" "$(share daily-wheel 300 40 120 690 'r>0.9&&g>0.85&&b>0.7')" 0.8
+click 375 790 6         # the video spin: the desktop's five-second stand-in video, then the turn
+shot daily-turning
+expect "the wheel turns" "$(differs daily-wheel daily-turning 300 300 120 285)" 0.2
+sleep 4
+shot daily-stopped
+expect "the wheel stopped away from its start" "$(differs daily-wheel daily-stopped 300 300 120 285)" 0.2
+if grep -q "\[LuckySpin\] sector [0-9] pays" "$out/daily.log"; then echo "ok   the wheel paid: $(grep -o '\[LuckySpin\] sector.*' "$out/daily.log")"; else echo "FAIL the wheel paid nothing"; fail=1; fi
+click 495 130 1         # close after the stop
+shot daily-closed
+expect_below "the wheel dialog closed (panel gone)" "$(share daily-closed 300 40 120 690 'r>0.9&&g>0.85&&b>0.7')" 0.5
+
+kill $game 2>/dev/null || true
+wait $game 2>/dev/null || true
+if grep -q "\[Error\]" "$out/daily.log"; then echo "FAIL the game logged errors"; grep "\[Error\]" "$out/daily.log"; fail=1; fi
+exit $fail

@@ -1,0 +1,46 @@
+using System.Numerics;
+
+namespace UI;
+
+/// <summary>Plugs the daily features into the game: the task counters, the menu's red points and the board's buttons.</summary>
+static class DailyLink
+{
+    static readonly Action<TaskType> s_addTask = t => TaskMod.Ins?.AddProgress(t);
+    static readonly Action<TaskType, int> s_addAchievement = (t, p) => AchievementMod.Ins?.AddProgress(t, p);
+
+    public static void Wire()
+    {
+        GameSeams.AddTaskProgress = s_addTask;
+        GameSeams.AddAchievementProgress = s_addAchievement;
+        MenuController.TaskRedPoint = TaskRedPoint;
+        MenuController.SignRedPoint = SignRedPoint;
+        ParkSeams.BoardScreens[nameof(MainBoard.ShowTaskDialog)] = TaskDialog.Show;
+        ParkSeams.BoardScreens[nameof(MainBoard.ShowSignDialog)] = DailySignDialog.Show;
+        ParkSeams.BoardScreens[nameof(MainBoard.ShowLuckySpinDialog)] = LuckySpinDialog.Show;
+    }
+
+    static bool TaskRedPoint() => (TaskMod.Ins?.ShowRedPoint ?? false) || (AchievementMod.Ins?.ShowRedPoint ?? false);
+
+    static bool SignRedPoint() => DailySignMod.Ins?.CanSign ?? false;
+}
+
+/// <summary>
+/// Pays the daily features' rewards: the amount is credited at once and the flight to the counter is only
+/// shown, so a reward marked as taken is never lost when the game ends during the flight.
+/// </summary>
+public static class MetaRewards
+{
+    public static void AddDiamonds(int amount)
+    {
+        if (amount <= 0) return;
+        GameData.Ins?.ChangeItem(ItemType.Diamond, amount);
+        CurrentDiamond.Ins?.ShowFlight(amount);
+    }
+
+    public static void AddCoins(BigInteger amount, Vector3 from)
+    {
+        if (amount <= 0) return;
+        GameData.Ins?.ChangeCoin(amount);
+        CurrentCoin.Ins?.ShowFlight(from, false);
+    }
+}
