@@ -339,6 +339,7 @@ public sealed class DungeonsDialog : SingleUiBehaviour<DungeonsDialog>
         bool guide = !GameData.IsGuideDone && GameSeams.CurrentGuideStep?.Invoke() == WorldGuideStep;
         clickGuide?.SetActive(guide);
         if (guide) GameSeams.NextGuide?.Invoke();
+        Log.Info("[Dungeon] screen shown");
     }
 
     // the embedded team list stands on the bottom edge and shrinks downward when the run starts
@@ -443,6 +444,7 @@ public sealed class DungeonsDialog : SingleUiBehaviour<DungeonsDialog>
         GameManager.Ins?.ChallengeDungeons(curType, _mod.GetDungeonTypeStartLevel(curType), curTypeFloor);
         SetDropsInfo(curType, curTypeFloor);
         teamTab?.StartDungeon();
+        Log.Info("[Dungeon] run of " + curType + " from floor " + curTypeFloor);
         if (teamTab?.scrollerTrans is { } list)
             list.SizeTo(new Vector2(list.SizeDelta.X, TeamTab.DungeonRunHeight - (TeamTab.DungeonContentHeight - TeamTab.DungeonScrollerHeight)), 0.4f);
         StatEvent.世界副本.Trigger(curType.ToString(), curTypeFloor);

@@ -100,6 +100,7 @@ public sealed class RebirthDialog : UIBehaviour
             guide = UIMod<ModMenu>.Ins?.Overlay([FirstFailGuidePath]);
             data.FirstFailGuide = true;
         }
+        Log.Info("[Rebirth] dialog shown");
     }
 
     public override void OnUIClose()
