@@ -107,8 +107,9 @@ public sealed class PlaySimulator : IDisposable
         ModMenu.passUpdateTime = 0;
         ModMenu.StartGame = null;
         GameClient.ClientComponents.Register();
-        // no backend: the remote services point at a port where nothing listens
-        GameClient.ServiceHosts.UseServer("http://127.0.0.1:" + ClosedPort());
+        // no backend: the services point at an address the game refuses at once, so no answer arrives at a moment
+        // that depends on the machine (a closed port answers after a real delay)
+        GameClient.ServiceHosts.UseServer("offline://balance-sim");
         Scenes.Load(GameClient.Client.BOOT_SCENE);
         var until = DateTime.UtcNow.AddSeconds(20);
         for (int i = 0; !GameClient.Client.IsInited; i++)
@@ -178,6 +179,10 @@ public sealed class PlaySimulator : IDisposable
 
     void Mark(PlayEvent kind) => Events.Add((ActiveMinutes, kind));
 
+    /// <summary>Seconds of play between two looks at the task screen.</summary>
+    public const double TaskRoundSeconds = 300;
+    double _nextTaskRound = TaskRoundSeconds;
+
     /// <summary>Plays <paramref name="seconds"/> of active play, acting every second.</summary>
     public void Play(double seconds)
     {
@@ -185,10 +190,99 @@ public sealed class PlaySimulator : IDisposable
         for (int f = 0; f < frames; f++)
         {
             if (f % ActEvery == 0) Act();
-            _host.Step(1, FrameSeconds);
-            _activeSeconds += FrameSeconds;
+            Step();
             if (f % ActEvery == 0) Note();
+            if (UseProgression && _activeSeconds >= _nextTaskRound)
+            {
+                _nextTaskRound += TaskRoundSeconds;
+                CollectTasks();
+            }
         }
+    }
+
+    void Step()
+    {
+        bool video = GameClient.DesktopAdOverlay.Current != null;
+        _host.Step(1, FrameSeconds);
+        _activeSeconds += FrameSeconds;
+        if (video && GameClient.DesktopAdOverlay.Current == null) SettleNative();
+    }
+
+    /// <summary>The desktop's video answers through the native layer's own thread; the player waits for it in
+    /// frames without game time, so the reward lands at the same game moment on every run.</summary>
+    void SettleNative()
+    {
+        for (int i = 0; i < 3; i++)
+        {
+            Thread.Sleep(3);
+            _host.Step(1, 0f);
+        }
+    }
+
+    /// <summary>Steps the game while the player waits on a screen (counted as play).</summary>
+    void Wait(double seconds, Func<bool>? until = null)
+    {
+        for (int i = 0; i < (int)Math.Round(seconds / FrameSeconds); i++)
+        {
+            if (until != null && until()) return;
+            Step();
+        }
+    }
+
+    void CloseTop()
+    {
+        if (TopDialog() != null && !BackKey.Dispatch()) Menu!.Back(true);
+        Wait(0.3);
+    }
+
+    /// <summary>The first look of a session: the day's sign-in and a turn of the lucky wheel for a video.</summary>
+    void DailyRound()
+    {
+        Wait(30, () => TopDialog() == null && HandleDialogs());
+        if (TopDialog() != null) return;
+        if (DailySignMod.Ins is { CanSign: true })
+        {
+            DailySignDialog.Show();
+            Wait(0.5);
+            if (TopDialog() is { } top && InTop<DailySignDialog>(top) is { } sign) sign.OnSignClick();
+            Mark(PlayEvent.Reward);
+            CloseTop();
+        }
+        LuckySpinDialog.Show();
+        Wait(0.5);
+        if (TopDialog() is { } t && InTop<LuckySpinDialog>(t) is { } wheel)
+        {
+            wheel.OnVideoClick();
+            AdsWatched++;
+            Wait(30, () => GameClient.DesktopAdOverlay.Current == null && !wheel.IsSpinning && wheel.IsAlive() && _waitedFrames++ > 70);
+            _waitedFrames = 0;
+            Mark(PlayEvent.Reward);
+            CloseTop();
+        }
+        Wait(5, () => TopDialog() == null && HandleDialogs());
+    }
+
+    int _waitedFrames;
+
+    /// <summary>What the task screen's collect buttons pay: finished daily tasks and achievements.</summary>
+    void CollectTasks()
+    {
+        if (TopDialog() != null || GameClient.DesktopAdOverlay.Current != null) return;
+        bool any = (TaskMod.Ins?.ShowRedPoint ?? false) || (AchievementMod.Ins?.ShowRedPoint ?? false);
+        if (!any) return;
+        TaskDialog.Show();
+        Wait(0.5);
+        if (TopDialog() is not { } top || InTop<TaskDialog>(top) is not { } dialog) return;
+        foreach (var item in top[^1].Instance.GetComponentsInChildren<TaskItem>(true)) item.OnGetClick();
+        dialog.OnAchievementTabClick();
+        Wait(0.5);
+        for (int round = 0; round < 4; round++)
+        {
+            foreach (var item in top[^1].Instance.GetComponentsInChildren<AchievementItem>(false)) item.OnGetClick();
+            Wait(0.6);
+        }
+        Mark(PlayEvent.Reward);
+        CloseTop();
     }
 
     /// <summary>The game goes to the background for <paramref name="away"/> and comes back.</summary>
@@ -205,8 +299,10 @@ public sealed class PlaySimulator : IDisposable
         // the offline dialog opens once no other dialog is open; the player takes it with the video
         for (int i = 0; i < 200 && Data.Coin == before && Data.ChallengeLevel == levelBefore; i++)
         {
-            if (!HandleDialogs()) { }
+            HandleDialogs();
+            bool video = GameClient.DesktopAdOverlay.Current != null;
             _host.Step(1, FrameSeconds);
+            if (video && GameClient.DesktopAdOverlay.Current == null) SettleNative();
             if (GameSeams.ShowOfflineDialog == null && i > 20) break;
         }
         if (Data.Coin != before || Data.ChallengeLevel != levelBefore) OfflineThroughDialog = GameSeams.ShowOfflineDialog != null;
@@ -323,6 +419,13 @@ public sealed class PlaySimulator : IDisposable
                 return false;
             }
             if (InTop<BreakAwardDialog>(top) != null) return false; // it closes itself
+            if (InTop<DailySignDialog>(top) is { } sign && DailySignMod.Ins is { CanSign: true })
+            {
+                sign.OnSignClick();
+                Mark(PlayEvent.Reward);
+                continue;
+            }
+            if (InTop<LuckySpinDialog>(top) is { IsSpinning: true }) return false;
             if (InTop<DoubleAttackDialog>(top) is { } doubleAttack)
             {
                 doubleAttack.AdClick();
@@ -550,6 +653,7 @@ public sealed class PlaySimulator : IDisposable
         var samples = new List<PlaySample> { Sample() };
         for (int day = 0; day < profile.Days; day++)
         {
+            if (UseProgression) DailyRound();
             double left = profile.ActiveMinutesPerDay;
             while (left > 1e-9)
             {

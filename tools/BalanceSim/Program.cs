@@ -34,7 +34,7 @@ if (quick > 0)
 {
     // a quick look at the first minutes of an active new player
     using var sim = new PlaySimulator(seed);
-    sim.Play(quick * 60);
+    if (Option("--daily", 0) == 1) sim.Run(new PlayProfile("quick", quick, 1)); else sim.Play(quick * 60);
     var last = sim.Sample();
     Console.WriteLine($"level {sim.Level} (playing {UI.GameData.Ins!.ChallengeLevel}) after {quick} min, {sim.Wipes} wipes, first upgrade at {sim.FirstUpgradeMinutes:0.#} min, "
         + $"top park hero {last.TopHeroLevel}, top team hero {last.TeamHeroLevel}, {sim.Rebirths} rebirths, {sim.BreakThroughs} break-throughs, "
