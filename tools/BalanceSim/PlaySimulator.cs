@@ -191,7 +191,6 @@ public sealed class PlaySimulator : IDisposable
         {
             if (f % ActEvery == 0) Act();
             Step();
-            if (f % ActEvery == 0) Note();
             if (UseProgression && _activeSeconds >= _nextTaskRound)
             {
                 _nextTaskRound += TaskRoundSeconds;
@@ -206,7 +205,10 @@ public sealed class PlaySimulator : IDisposable
         _host.Step(1, FrameSeconds);
         _activeSeconds += FrameSeconds;
         if (video && GameClient.DesktopAdOverlay.Current == null) SettleNative();
+        if (Data.MaxLevel != _noted) Note();
     }
+
+    int _noted;
 
     /// <summary>The desktop's video answers through the native layer's own thread; the player waits for it in
     /// frames without game time, so the reward lands at the same game moment on every run.</summary>
@@ -263,6 +265,7 @@ public sealed class PlaySimulator : IDisposable
     }
 
     int _waitedFrames;
+    SceneObject? _offlinePressed;
 
     /// <summary>What the task screen's collect buttons pay: finished daily tasks and achievements.</summary>
     void CollectTasks()
@@ -433,8 +436,11 @@ public sealed class PlaySimulator : IDisposable
                 Mark(PlayEvent.Boost);
                 return false;
             }
-            if (TopName(top) == "OfflineDialog" && top[^1].Instance.Find("Panel/Btns/AdBtn")?.GetComponent<Button>() is { } ad)
+            if (TopName(top) == "OfflineDialog" && top[^1].Instance != _offlinePressed
+                && top[^1].Instance.Find("Panel/Btns/AdBtn")?.GetComponent<Button>() is { } ad)
             {
+                // the video once; should the dialog stay, it is closed with what it pays without
+                _offlinePressed = top[^1].Instance;
                 ad.Press();
                 AdsWatched++;
                 Mark(PlayEvent.Reward);
@@ -622,7 +628,7 @@ public sealed class PlaySimulator : IDisposable
 
     void Note()
     {
-        int level = Data.MaxLevel;
+        int level = _noted = Data.MaxLevel;
         if (LevelReached.ContainsKey(level)) return;
         LevelReached[level] = ActiveMinutes;
         TopHeroAtLevel[level] = Sample().TopHeroLevel;

@@ -52,13 +52,13 @@ foreach (var profile in profiles)
     var wall = System.Diagnostics.Stopwatch.StartNew();
     using var sim = new PlaySimulator(seed);
     var samples = sim.Run(profile, profile.ActiveMinutesPerDay >= 60 ? 1 : Math.Min(2, profile.ActiveMinutesPerDay));
-    var run = new ProfileRun(profile, samples, sim.LevelReached.ToDictionary(), sim.WipeLog.ToList(), sim.FirstUpgradeMinutes,
-        sim.UpgradesBought, wall.Elapsed.TotalSeconds);
+    var run = ProfileRun.Of(profile, samples, sim, wall.Elapsed.TotalSeconds);
     runs.Add(run);
     if (sim.StallNote != null) Console.WriteLine(profile.Name + ": " + sim.StallNote);
     Console.WriteLine($"{profile.Name}: level {samples[^1].Level} after {samples[^1].ActiveMinutes:0.#} active minutes over "
         + $"{samples[^1].Days:0.#} days ({run.WallSeconds:0.#} s)");
 }
 Report.Write(outDir, runs, seed);
+foreach (var t in Report.Targets(runs)) Console.WriteLine((t.Met ? "met:     " : "NOT MET: ") + t.Asked + ": " + t.Measured);
 Console.WriteLine("wrote the report to " + Path.GetFullPath(outDir));
 return 0;
