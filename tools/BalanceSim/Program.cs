@@ -33,7 +33,7 @@ if (debugDays > 0)
 if (quick > 0)
 {
     // a quick look at the first minutes of an active new player
-    using var sim = new PlaySimulator(seed);
+    using var sim = new PlaySimulator(seed, tutorialGifts: Option("--gifts", 1) == 1) { UseProgression = Option("--progression", 1) == 1, MergeBelow = Option("--merge-below", 0) };
     if (Option("--daily", 0) == 1) sim.Run(new PlayProfile("quick", quick, 1)); else sim.Play(quick * 60);
     var last = sim.Sample();
     Console.WriteLine($"level {sim.Level} (playing {UI.GameData.Ins!.ChallengeLevel}) after {quick} min, {sim.Wipes} wipes, first upgrade at {sim.FirstUpgradeMinutes:0.#} min, "
