@@ -78,5 +78,8 @@ bash .ci/focus-check.sh
 # The tutorial of a fresh store played with the mouse up to its first merge step (see the script).
 bash .ci/guide-check.sh
 
+# Offline earnings after two hours away, then the settings dialog: music off and on, language zh and back (see the script).
+bash .ci/meta-check.sh
+
 # Two minutes of a new player buying and merging with real mouse events; levels won, no early wipe (see the script).
 bash .ci/balance-play-check.sh

@@ -4,8 +4,11 @@ namespace Desktop;
 
 public static class Program
 {
+    const string AppId = "IdleMergePark";
+
     public static int Main(string[] args)
     {
+        DesktopHost.RecordStartup(AppId);
         Prepare(args);
         return DesktopHost.Run(Options(args));
     }
@@ -41,7 +44,7 @@ public static class Program
         return new DesktopOptions
         {
             Title = Game.GameInfo.Title,
-            AppId = "IdleMergePark",
+            AppId = AppId,
             Width = 540,
             Height = 960,
             TargetFrameRate = 60,

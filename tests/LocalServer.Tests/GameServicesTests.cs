@@ -5,24 +5,10 @@ using LocalServer;
 namespace LocalServer.Tests;
 
 /// <summary>The game's backend, account host, feed and store as the stand-in server answers them.</summary>
-public sealed class GameServicesTests : IAsyncLifetime
+public sealed class GameServicesTests : LiveServerTests
 {
-    private LocalServerHost _server = null!;
-    private readonly HttpClient _http = new();
-
-    public async Task InitializeAsync() => _server = await LocalServerHost.StartAsync();
-
-    public async Task DisposeAsync()
-    {
-        _http.Dispose();
-        await _server.DisposeAsync();
-    }
-
-    private async Task<JsonObject> Post(string path, params (string key, string value)[] form)
-    {
-        var resp = await _http.PostAsync(_server.BaseUrl + path, new FormUrlEncodedContent(form.Select(f => new KeyValuePair<string, string>(f.key, f.value))));
-        return (JsonObject)JsonNode.Parse(await resp.Content.ReadAsStringAsync())!;
-    }
+    private Task<JsonObject> Post(string path, params (string key, string value)[] form) =>
+        PostForm(path, form.Select(f => new KeyValuePair<string, string>(f.key, f.value)));
 
     private Task<JsonObject> Api(string action, JsonObject p) => Post("/api", ("A", action), ("P", p.ToJsonString()));
 

@@ -5,24 +5,12 @@ using LocalServer;
 
 namespace LocalServer.Tests;
 
-public sealed class ServerTests : IAsyncLifetime
+public sealed class ServerTests : LiveServerTests
 {
-    private LocalServerHost _server = null!;
-    private readonly HttpClient _http = new();
-
-    public async Task InitializeAsync() => _server = await LocalServerHost.StartAsync();
-
-    public async Task DisposeAsync()
-    {
-        _http.Dispose();
-        await _server.DisposeAsync();
-    }
-
-    private async Task<JsonObject> Check(int version, int patchVersion)
+    private Task<JsonObject> Check(int version, int patchVersion)
     {
         var p = new JsonObject { ["version"] = version, ["patchVersion"] = patchVersion }.ToJsonString();
-        var resp = await _http.PostAsync(_server.BaseUrl + "/api/update/check", new FormUrlEncodedContent([new("P", p)]));
-        return (JsonObject)JsonNode.Parse(await resp.Content.ReadAsStringAsync())!;
+        return PostForm("/api/update/check", [new("P", p)]);
     }
 
     [Fact]

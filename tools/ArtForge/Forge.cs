@@ -30,6 +30,8 @@ public static class Forge
         Effects.Build(o, emoji);
         Templates.Build(o, roster);
         Sounds.Build(o);
+        MetaSounds.Build(o);
+        MetaArt.Build(o, emoji);
         TextImages.Build(o, Icons.AssetsRoot);
         Progress.Build(o, emoji);
 

@@ -5,12 +5,14 @@ using UI;
 // Writes a saved game for window checks: boots the game headless over the store the desktop program reads
 // ($XDG_DATA_HOME/IdleMergePark), gives it what the options ask for through the game's own services and
 // saves as a quit would.
-// Usage: SaveSeed <data-home> [--max-level N] [--diamonds N] [--stones N] [--team-heroes N] [--coins N] [--team-hero] [--in-guide] [--sign-open]
+// The save is stamped with the real time, or --away seconds before it (the offline earnings of the next start).
+// Usage: SaveSeed <data-home> [--max-level N] [--diamonds N] [--stones N] [--team-heroes N] [--coins N] [--team-hero] [--in-guide] [--sign-open] [--away S] [--heroes N]
 //   --team-hero: an SR hero of the package in the first team place. The tutorial counts as finished (its overlays
-//   would cover what a check clicks) unless --in-guide keeps it at its first step.
+//   would cover what a check clicks) unless --in-guide keeps it at its first step. --heroes: level-1 heroes in the
+//   park (the first six fight).
 if (args.Length < 1)
 {
-    Console.Error.WriteLine("usage: SaveSeed <data-home> [--max-level N] [--diamonds N] [--stones N] [--team-heroes N] [--coins N] [--team-hero] [--in-guide] [--sign-open]");
+    Console.Error.WriteLine("usage: SaveSeed <data-home> [--max-level N] [--diamonds N] [--stones N] [--team-heroes N] [--coins N] [--team-hero] [--in-guide] [--sign-open] [--away S] [--heroes N]");
     return 2;
 }
 int Option(string name, int def)
@@ -21,7 +23,8 @@ int Option(string name, int def)
 }
 var store = Path.Combine(Path.GetFullPath(args[0]), "IdleMergePark");
 Directory.CreateDirectory(store);
-using var host = HeadlessHost.Start(new HeadlessOptions { PersistentPath = store, EchoLog = false });
+var startTime = DateTimeOffset.UtcNow.AddSeconds(-Option("--away", 0));
+using var host = HeadlessHost.Start(new HeadlessOptions { PersistentPath = store, EchoLog = false, StartTime = startTime });
 GameClient.ClientComponents.Register();
 Scenes.Load(GameClient.Client.BOOT_SCENE);
 for (int frame = 0; !GameClient.Client.IsInited; frame++)
@@ -41,6 +44,7 @@ data.ChangeItem(ItemType.Diamond, Option("--diamonds", 0));
 data.ChangeItem(ItemType.IntensifyStone, Option("--stones", 0));
 data.ChangeCoin(Option("--coins", 0));
 if (!args.Contains("--in-guide")) GameData.IsGuideDone = true;
+for (int i = Option("--heroes", 0); i > 0 && ParkMod.Ins?.GetEmptyPark() is { } park; i--) ParkMod.Ins.SpawnHero(1, park);
 // today's sign-in counts as taken (its dialog would open over the board) unless --sign-open leaves it to the check
 if (!args.Contains("--in-guide") && !args.Contains("--sign-open")) DailySignMod.Ins?.SetLastSignTime(DateTimeOffset.UtcNow.ToUnixTimeSeconds()); // the real day the check plays
 if (args.Contains("--team-hero"))
@@ -60,5 +64,6 @@ for (int i = 0, n = Option("--team-heroes", 0); i < n && i < places.Length && UI
 }
 host.Step(5);
 host.Quit();
-Console.WriteLine($"saved a game at level {data.MaxLevel} in {store}");
+int heroes = ParkMod.Ins?.AllParks.Count(p => !p.IsEmpty) ?? 0;
+Console.WriteLine($"saved a game at level {data.MaxLevel} with {heroes} park heroes in {store}");
 return 0;

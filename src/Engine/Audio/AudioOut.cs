@@ -78,6 +78,24 @@ public static class AudioOut
         Raylib.PlaySound(voices[pick]);
     }
 
+    /// <summary>Decodes a clip with the same loader the voices use (no sound device needed); false when it does not decode.</summary>
+    public static unsafe bool TryDecode(AudioClip clip, out int frames, out int sampleRate, out int channels)
+    {
+        frames = sampleRate = channels = 0;
+        Wave wave;
+        fixed (byte* p = clip.Data)
+        {
+            var ext = System.Text.Encoding.ASCII.GetBytes(clip.Extension + "\0");
+            fixed (byte* e = ext) wave = Raylib.LoadWaveFromMemory((sbyte*)e, p, clip.Data.Length);
+        }
+        if (wave.Data == null) return false;
+        frames = (int)(wave.SampleCount / Math.Max(1u, wave.Channels));
+        sampleRate = (int)wave.SampleRate;
+        channels = (int)wave.Channels;
+        Raylib.UnloadWave(wave);
+        return frames > 0;
+    }
+
     static unsafe Sound[] LoadVoices(AudioClip clip)
     {
         Wave wave;

@@ -149,6 +149,12 @@ internal static class RaylibRenderer
     static unsafe RlTexture Upload(Texture t)
     {
         if (t.GpuHandle is RlTexture existing && t.GpuVersion == t.Version) return existing;
+        if (t.GpuHandle == null && t.TakeDecoded(out var decoded))
+        {
+            // a file's picture goes to the GPU straight from the decoder's memory
+            try { return Created(t, Raylib.LoadTextureFromImage(decoded)); }
+            finally { Raylib.UnloadImage(decoded); }
+        }
         var handle = GCHandle.Alloc(t.Pixels, GCHandleType.Pinned);
         try
         {
@@ -162,15 +168,19 @@ internal static class RaylibRenderer
                 return old;
             }
             if (t.GpuHandle is RlTexture stale) Raylib.UnloadTexture(stale);
-            var tex = Raylib.LoadTextureFromImage(img);
-            Raylib.SetTextureFilter(tex, t.Filter == TextureFilter.Point ? Raylib_cs.TextureFilter.Point : Raylib_cs.TextureFilter.Bilinear);
-            Raylib.SetTextureWrap(tex, t.Repeat ? TextureWrap.Repeat : TextureWrap.Clamp);
-            t.GpuHandle = tex;
-            t.GpuVersion = t.Version;
-            uploaded.Add(t);
-            return tex;
+            return Created(t, Raylib.LoadTextureFromImage(img));
         }
         finally { handle.Free(); }
+    }
+
+    static RlTexture Created(Texture t, RlTexture tex)
+    {
+        Raylib.SetTextureFilter(tex, t.Filter == TextureFilter.Point ? Raylib_cs.TextureFilter.Point : Raylib_cs.TextureFilter.Bilinear);
+        Raylib.SetTextureWrap(tex, t.Repeat ? TextureWrap.Repeat : TextureWrap.Clamp);
+        t.GpuHandle = tex;
+        t.GpuVersion = t.Version;
+        uploaded.Add(t);
+        return tex;
     }
 
     const string Vertex = """

@@ -30,6 +30,8 @@ public sealed record DesktopOptions
 public sealed class DesktopHost : IHost
 {
     const float MaxFrameDelta = 0.25f;
+    // the pictures loaded in the first frames (the boot) are decoded ahead at the next start
+    const int PrefetchFrames = 20;
     static readonly (KeyboardKey Key, KeyCode Code)[] KeyMap = BuildKeyMap();
     volatile bool _quit;
     readonly DesktopOptions _options;
@@ -38,6 +40,28 @@ public sealed class DesktopHost : IHost
 
     public bool IsHeadless => false;
     public RawInput Input { get; } = new();
+
+    /// <summary>The just-in-time compiler's record of a start, in the persistent folder.</summary>
+    public const string StartupProfileFile = "startup.jit";
+
+    /// <summary>
+    /// Call first thing in Main. The runtime records which methods a start compiles, and at the next start compiles
+    /// them ahead on worker threads (while the window opens), so the boot mostly runs code that is ready.
+    /// </summary>
+    public static void RecordStartup(string appId)
+    {
+        try
+        {
+            var folder = App.DefaultPersistentPath(appId);
+            Directory.CreateDirectory(folder);
+            System.Runtime.ProfileOptimization.SetProfileRoot(folder);
+            System.Runtime.ProfileOptimization.StartProfile(StartupProfileFile);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Warning($"no startup profile: {e.Message}", "DesktopHost");
+        }
+    }
 
     /// <summary>Opens the window, loads the first scene and runs frames until the window closes.</summary>
     public static int Run(DesktopOptions options)
@@ -53,6 +77,9 @@ public sealed class DesktopHost : IHost
         FrameLoop.Boot(this, new BootSettings(_options.AppId, persistent, FrameLoop.DefaultAssetsRoot,
             TimeProvider.System, _options.Width, _options.Height, null));
         App.TargetFrameRate = _options.TargetFrameRate;
+        // the pictures decode on worker threads while the window opens and the first scene is built
+        Drawing.Texture.DecodeAhead = true;
+        Drawing.ImagePrefetch.Start(persistent, FrameLoop.DefaultAssetsRoot);
 
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
@@ -76,7 +103,7 @@ public sealed class DesktopHost : IHost
             Scenes.LoadFirst(_options.FirstScene);
 
             bool focused = true;
-            int frames = 0;
+            long frames = 0;
             var clock = Stopwatch.StartNew();
             double last = 0;
             while (!_quit)
@@ -114,7 +141,8 @@ public sealed class DesktopHost : IHost
                     SampleInput();
                     FrameLoop.RunFrame(delta);
                 }
-                if (_options.MaxFrames > 0 && ++frames >= _options.MaxFrames) break;
+                if (++frames == PrefetchFrames) Drawing.ImagePrefetch.Finish();
+                if (_options.MaxFrames > 0 && frames >= _options.MaxFrames) break;
             }
             FrameLoop.DeliverQuit();
             return 0;
@@ -126,6 +154,7 @@ public sealed class DesktopHost : IHost
         }
         finally
         {
+            Drawing.ImagePrefetch.Finish();
             FrameLoop.Shutdown(this);
             Raylib.CloseWindow();
             foreach (var r in signals) r.Dispose();

@@ -86,7 +86,7 @@ public static class UIRuntime
 
     static void RegisterLoaders()
     {
-        Resources.RegisterLoader<Texture>([".png"], f => Texture.FromPng(File.ReadAllBytes(f.FilePath), f.Path));
+        Resources.RegisterLoader<Texture>([".png"], f => Texture.FromPngFile(f.FilePath, f.Path));
         Resources.RegisterLoader<Sprite>([".png"], f =>
         {
             int hash = f.Path.IndexOf('#');
@@ -108,7 +108,7 @@ public static class UIRuntime
             var dir = Path.GetDirectoryName(f.FilePath)!;
             var file = string.IsNullOrEmpty(png) ? f.FilePath[..^".atlas.json".Length] + ".png" : Path.Combine(dir, Path.GetFileName(png));
             if (!File.Exists(file)) { Log.Error($"sprite sheet {f.Path}: texture {png} not found"); return null; }
-            var tex = Texture.FromPng(File.ReadAllBytes(file), f.Path);
+            var tex = Texture.FromPngFile(file, f.Path);
             if (tex == null) { Log.Error($"sprite sheet {f.Path}: {png} is not a PNG"); return null; }
             try { return SpriteSheet.Parse(f.Path, json, tex); }
             catch (Exception e) when (e is FormatException or System.Text.Json.JsonException) { Log.Error(e.Message); return null; }

@@ -94,7 +94,7 @@ public sealed class Hero : Character, IFightHero
     public void PlaySkillSound()
     {
         skillClip ??= UResources.Load<Engine.Audio.AudioClip>("Audio/releaseSkill");
-        if (skillClip != null) _audioSource?.PlayOneShot(skillClip);
+        if (skillClip != null && (BattleSeams.GameSoundVolume?.Invoke() ?? 1f) > 0f) _audioSource?.PlayOneShot(skillClip);
     }
 
     public override void SetCharacterDefaultAnim()

@@ -22,25 +22,33 @@ public static class GameFiles
 
     static GameFiles() => Engine.Hosting.FrameLoop.Reset += () => DamagedFile = null;
 
-    // built-in folders already read in this process, with the damage found (null when none); files ship with the program
-    static readonly Dictionary<string, (string File, string Detail)?> s_checked = new(StringComparer.Ordinal);
+    // built-in folders read (or being read) in this process, with the damage found (null when none); files ship
+    // with the program
+    static readonly Dictionary<string, Task<(string File, string Detail)?>> s_checked = new(StringComparer.Ordinal);
 
-    /// <summary>The boot scene is built only from undamaged game files; otherwise the run stops on the damaged-file screen.</summary>
+    /// <summary>
+    /// The boot scene is built only from undamaged game files; otherwise the run stops on the damaged-file screen.
+    /// The files of the current assets folder are read on a worker thread from here on, while the window opens.
+    /// </summary>
     public static void GuardBootScene()
     {
+        CheckOf(App.DataPath);
         Scenes.LoadGate = name =>
         {
             if (name != Client.BOOT_SCENE) return true;
-            var root = App.DataPath;
-            if (!s_checked.TryGetValue(root, out var found))
-            {
-                found = Find(root);
-                s_checked[root] = found;
-            }
-            if (found is not { } f) return true;
+            if (CheckOf(App.DataPath).GetAwaiter().GetResult() is not { } f) return true;
             Fail(f.File, f.Detail);
             return false;
         };
+    }
+
+    static Task<(string File, string Detail)?> CheckOf(string root)
+    {
+        lock (s_checked)
+        {
+            if (!s_checked.TryGetValue(root, out var check)) s_checked[root] = check = Task.Run(() => Find(root));
+            return check;
+        }
     }
 
     /// <summary>

@@ -42,12 +42,7 @@ public sealed class GetHeroDialog : UIBehaviour
     protected override void OnEnable()
     {
         base.OnEnable();
-        _backKey = BackKey.Register(() =>
-        {
-            if (!IsTop(this)) return false;
-            ReceiveClick();
-            return true;
-        }, BackKey.ORDER_BACK_BUTTON);
+        _backKey = BackWhileTop(this, ReceiveClick);
     }
 
     protected override void OnDisable()
@@ -113,6 +108,15 @@ public sealed class GetHeroDialog : UIBehaviour
     {
         if (IsTop(view)) UIMod<ModMenu>.Ins!.Back(true);
     }
+
+    /// <summary>The back key runs <paramref name="onBack"/> while <paramref name="view"/> is in the top group; dispose to stop.</summary>
+    internal static IDisposable BackWhileTop(Behaviour view, Action onBack) =>
+        BackKey.Register(() =>
+        {
+            if (!IsTop(view)) return false;
+            onBack();
+            return true;
+        }, BackKey.ORDER_BACK_BUTTON);
 
     /// <summary><paramref name="view"/> is in the top group of the main page stack.</summary>
     internal static bool IsTop(Behaviour view)
@@ -198,18 +202,14 @@ public sealed class GetAdvanceHeroDialog : UIBehaviour
     void OnUIShowArgs(HeroInfo h)
     {
         Hero = h;
-        heroIcon?.SetIcon(h);
-        skillIcon?.SetIcon(h.ActionSkill);
+        HeroCell.Fill(h, heroIcon, skillIcon, attackText, defenseText);
         if (roleIcon != null)
         {
             roleIcon.Sprite = GameData.Ins?.GetRoleIcon(h.Data.RoleType);
             roleIcon.SetNativeSize();
         }
         heroImg?.SetImageAndPivot(Services.Hero.GetHeroIcon(h.HeroID, true));
-        var inv = CultureInfo.InvariantCulture;
         if (nameText != null) nameText.Value = h.Data.Name;
-        if (attackText != null) attackText.Value = h.Data.Attack.ToString(inv);
-        if (defenseText != null) defenseText.Value = h.Data.Defense.ToString(inv);
     }
 
     public override void OnUIClose()

@@ -55,8 +55,7 @@ public sealed class HeroDetailTab : UIBehaviour
     void OnUIShowArgs(HeroInfo h)
     {
         _info = h;
-        heroIcon?.SetIcon(h);
-        skillIcon?.SetIcon(h.ActionSkill);
+        HeroCell.Fill(h, heroIcon, skillIcon);
         heroValues?.SetValues(h.Data);
         if (nameText != null) nameText.Value = h.Data.Name;
         SetLevel();
@@ -119,23 +118,7 @@ public sealed class HeroDetailTab : UIBehaviour
     /// <summary>One level for coins; the price is read at each press, so a held button pays each level's own price.</summary>
     public void UpgradeClick()
     {
-        var data = GameData.Ins;
-        if (_info == null || data == null) return;
-        var cost = _info.UpgradeCost;
-        if (!data.CoinIsEnough(cost))
-        {
-            CommonTip.Show(LocalizedUtil.T(LString.UI_MAINBOARD_BUYHERO));
-            return;
-        }
-        if (_info.IsMaxLevel)
-        {
-            CommonTip.Show(LocalizedUtil.T(LString.TeamTab_TabContent_TeamScroller_TeamPlaceItem_HeroObj_UpgradeBtn_MaxText));
-            return;
-        }
-        heroIcon?.LevelUpEffect();
-        _info.Upgrade();
-        data.ChangeCoin(-cost);
-        StatEvent.金币消耗途径.Trigger("升级英雄", Math.Floor((double)cost));
+        if (_info == null || !HeroLevelUp.Buy(_info, _info.UpgradeCost, heroIcon)) return;
         SetLevel();
         heroIcon?.SetIcon(_info);
         heroValues?.SetValues(_info.Data);
@@ -371,12 +354,7 @@ public sealed class UpSkillResult : UIBehaviour
     protected override void OnEnable()
     {
         base.OnEnable();
-        _backKey = BackKey.Register(() =>
-        {
-            if (!GetHeroDialog.IsTop(this)) return false;
-            OnClose();
-            return true;
-        }, BackKey.ORDER_BACK_BUTTON);
+        _backKey = GetHeroDialog.BackWhileTop(this, OnClose);
     }
 
     protected override void OnDisable()
@@ -448,10 +426,8 @@ public sealed class RefreshSkillDialog : UIBehaviour
             itemIcon.Sprite = cost.Icon;
             itemIcon.SetNativeSize();
         }
-        bool enough = cost.IsEnough;
-        if (okBtn != null) VuiGrey.SetBtnDisableGrey(okBtn, enough);
-        if (amountText != null)
-            amountText.Value = string.Format(CultureInfo.InvariantCulture, "<color={0}>{1}</color>/{2}", enough ? "#00FF00" : "red", cost.NowAmount, cost.Amount);
+        if (okBtn != null) VuiGrey.SetBtnDisableGrey(okBtn, cost.IsEnough);
+        if (amountText != null) amountText.Value = ItemIcon2.OwnedOfNeeded(cost);
     }
 
     public void OnClick()

@@ -229,9 +229,14 @@ public sealed class ItemIcon2 : ItemIcon
     public void RefreshAmount()
     {
         if (_item == null || amountText == null) return;
-        int owned = _item.NowAmount;
-        amountText.Value = string.Format(CultureInfo.InvariantCulture, "<color={0}>{1}</color>/{2}",
-            owned < _item.Amount ? "red" : "#00FF00", owned, _item.Amount);
+        amountText.Value = OwnedOfNeeded(_item);
+    }
+
+    /// <summary>"owned/needed" of <paramref name="item"/>, the owned part red while short.</summary>
+    public static string OwnedOfNeeded(Item item)
+    {
+        int owned = item.NowAmount;
+        return string.Format(CultureInfo.InvariantCulture, "<color={0}>{1}</color>/{2}", owned < item.Amount ? "red" : "#00FF00", owned, item.Amount);
     }
 }
 
@@ -306,12 +311,9 @@ public sealed class SimpleHeroItem : Behaviour
 
     public void SetHero(HeroInfo info)
     {
-        heroIcon?.SetIcon(info);
-        skillIcon?.SetIcon(info.ActionSkill);
+        HeroCell.Fill(info, heroIcon, skillIcon, attackText, defenseText);
         if (nameText != null)
             nameText.Value = string.Format(CultureInfo.InvariantCulture, "{0} <color=white>LV.{1}</color>", info.Data.Name, info.Level);
-        if (attackText != null) attackText.Value = info.Data.Attack.ToString(CultureInfo.InvariantCulture);
-        if (defenseText != null) defenseText.Value = info.Data.Defense.ToString(CultureInfo.InvariantCulture);
         SetAtTeam(info);
     }
 
@@ -374,6 +376,47 @@ static class HeroGuide
     public static void NextAt(GuideStep step, float wait)
     {
         if (At(step)) Next(wait);
+    }
+}
+
+/// <summary>Fills the parts a hero's cell shows on every hero screen: its icon, its active skill, attack and defense.</summary>
+static class HeroCell
+{
+    public static void Fill(HeroInfo h, HeroIcon? heroIcon, SkillIcon? skillIcon, Text? attackText = null, Text? defenseText = null)
+    {
+        heroIcon?.SetIcon(h);
+        skillIcon?.SetIcon(h.ActionSkill);
+        if (attackText != null) attackText.Value = h.Data.Attack.ToString(CultureInfo.InvariantCulture);
+        if (defenseText != null) defenseText.Value = h.Data.Defense.ToString(CultureInfo.InvariantCulture);
+    }
+}
+
+/// <summary>A hero's level bought for coins from its cell or its detail screen.</summary>
+static class HeroLevelUp
+{
+    /// <summary>
+    /// Pays <paramref name="cost"/> for one level of <paramref name="hero"/> and plays the level-up effect on its icon;
+    /// false, with a tip that says why, when coins are short or the hero is at its top level.
+    /// </summary>
+    public static bool Buy(HeroInfo hero, BigInteger cost, HeroIcon? icon)
+    {
+        var data = GameData.Ins;
+        if (data == null) return false;
+        if (!data.CoinIsEnough(cost))
+        {
+            CommonTip.Show(LocalizedUtil.T(LString.UI_MAINBOARD_BUYHERO));
+            return false;
+        }
+        if (hero.IsMaxLevel)
+        {
+            CommonTip.Show(LocalizedUtil.T(LString.TeamTab_TabContent_TeamScroller_TeamPlaceItem_HeroObj_UpgradeBtn_MaxText));
+            return false;
+        }
+        icon?.LevelUpEffect();
+        hero.Upgrade();
+        data.ChangeCoin(-cost);
+        StatEvent.金币消耗途径.Trigger("升级英雄", Math.Floor((double)cost));
+        return true;
     }
 }
 

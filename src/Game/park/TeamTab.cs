@@ -214,23 +214,7 @@ public sealed class TeamPlaceItem : SimpleCellView
     public void UpgradeClick()
     {
         var hero = _info?.HeroInfo;
-        var data = GameData.Ins;
-        if (hero == null || data == null) return;
-        if (!data.CoinIsEnough(_upCost))
-        {
-            CommonTip.Show(LocalizedUtil.T(LString.UI_MAINBOARD_BUYHERO));
-            return;
-        }
-        if (hero.IsMaxLevel)
-        {
-            CommonTip.Show(LocalizedUtil.T(LString.TeamTab_TabContent_TeamScroller_TeamPlaceItem_HeroObj_UpgradeBtn_MaxText));
-            return;
-        }
-        var cost = _upCost;
-        heroItem?.heroIcon?.LevelUpEffect();
-        hero.Upgrade();
-        data.ChangeCoin(-cost);
-        StatEvent.金币消耗途径.Trigger("升级英雄", Math.Floor((double)cost));
+        if (hero == null || !HeroLevelUp.Buy(hero, _upCost, heroItem?.heroIcon)) return;
         SetItem();
         CommonTip.Show(LocalizedUtil.T(LString.UI_TEAMPLACEITEM_UPGRADECLICK));
         if (!GameData.IsGuideDone) GameSeams.GuideHeroUpgraded?.Invoke();

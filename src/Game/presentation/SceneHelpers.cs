@@ -62,11 +62,8 @@ namespace Game
         public void Set(Rect screenRect)
         {
             if (!Build()) return;
-            float vx = GameScreen.Width > 0 ? screenRect.X / GameScreen.Width : 0f;
-            float vy = GameScreen.Height > 0 ? 1f - (screenRect.Y + screenRect.Height) / GameScreen.Height : 0f;
-            float x = cornerScreen.X * (vx - 0.5f), y = (vy - 0.5f) * cornerScreen.Y;
-            float w = screenRate > 0 ? screenRect.Width / screenRate : 0f, h = screenRate > 0 ? screenRect.Height / screenRate : 0f;
-            rect = new Rect(x, y, w, h);
+            rect = ViewHole.ToView(screenRect, cornerScreen, screenRate);
+            float x = rect.X, y = rect.Y, w = rect.Width, h = rect.Height;
             for (int k = 4; k <= 8; k += 4)
             {
                 verts[k] = new Vector3(x + w, y + h, 0);
@@ -77,21 +74,11 @@ namespace Game
             Apply();
         }
 
-        public void SetByWorld(Vector3 world, Vector2 sizePixels)
-        {
-            var s = Camera.WorldToScreen(world);
-            Set(new Rect(s.X - sizePixels.X / 2f, s.Y - sizePixels.Y / 2f, sizePixels.X, sizePixels.Y));
-        }
+        public void SetByWorld(Vector3 world, Vector2 sizePixels) => Set(ViewHole.AroundWorld(world, sizePixels));
 
         void Apply()
         {
-            if (!_ready || mesh == null) return;
-            var col = new Color(0f, 0f, 0f, Alpha);
-            mesh.Vertices.Clear();
-            mesh.Vertices.AddRange(verts);
-            if (mesh.Triangles.Count != s_tris.Length) { mesh.Triangles.Clear(); mesh.Triangles.AddRange(s_tris); }
-            mesh.Colors.Clear();
-            for (int i = 0; i < verts.Length; i++) mesh.Colors.Add(col);
+            if (_ready && mesh != null) ViewHole.Fill(mesh, verts, s_tris, new Color(0f, 0f, 0f, Alpha));
         }
     }
 

@@ -286,17 +286,36 @@ public sealed class TweenScale : ValueTweener<Vector3>
     public static TweenScale Begin(SceneObject go, float duration, Vector3 scale) => BeginTo<TweenScale>(go, duration, scale);
 }
 
-/// <summary>Fills a slider; with <see cref="NeedCarry"/> a value of 1 or more wraps to its fraction (a full bar starts over).</summary>
-public sealed class TweenSlider : UITweener
+/// <summary>
+/// A tween of one number that a component of its object shows: <see cref="ValueUpdate"/> takes each value, which also
+/// stays readable in <see cref="value"/>; it may start after a delay.
+/// </summary>
+public abstract class NumberTweener : UITweener
 {
     public float from;
     public float to;
-    public bool NeedCarry;
     [NotInTemplate] public float value;
 
     protected override void OnUpdate(float factor, bool isFinished) => ValueUpdate(from + (to - from) * factor, isFinished);
 
-    public void ValueUpdate(float v, bool isFinished)
+    public abstract void ValueUpdate(float v, bool isFinished);
+
+    protected static TT BeginFromTo<TT>(SceneObject go, float duration, float delay, float from, float to) where TT : NumberTweener, new()
+    {
+        var comp = Begin<TT>(go, duration);
+        comp.delay = delay;
+        comp.from = from;
+        comp.to = to;
+        return EndIfInstant(comp, duration);
+    }
+}
+
+/// <summary>Fills a slider; with <see cref="NeedCarry"/> a value of 1 or more wraps to its fraction (a full bar starts over).</summary>
+public sealed class TweenSlider : NumberTweener
+{
+    public bool NeedCarry;
+
+    public override void ValueUpdate(float v, bool isFinished)
     {
         value = v;
         var slider = SceneObject.GetComponent<Slider>();
@@ -311,26 +330,15 @@ public sealed class TweenSlider : UITweener
     }
 
     public static TweenSlider Begin(Slider slider, float duration, float delay, float from, float to)
-    {
-        var comp = Begin<TweenSlider>(slider.SceneObject, duration);
-        comp.delay = delay;
-        comp.from = from;
-        comp.to = to;
-        return EndIfInstant(comp, duration);
-    }
+        => BeginFromTo<TweenSlider>(slider.SceneObject, duration, delay, from, to);
 }
 
 /// <summary>Counts a number text up or down, rounded to <see cref="digits"/> decimals in the current culture's format.</summary>
-public sealed class TweenText : UITweener
+public sealed class TweenText : NumberTweener
 {
-    public float from;
-    public float to;
     public int digits;
-    [NotInTemplate] public float value;
 
-    protected override void OnUpdate(float factor, bool isFinished) => ValueUpdate(from + (to - from) * factor, isFinished);
-
-    public void ValueUpdate(float v, bool isFinished)
+    public override void ValueUpdate(float v, bool isFinished)
     {
         value = v;
         var label = SceneObject.GetComponent<Text>();
@@ -343,13 +351,7 @@ public sealed class TweenText : UITweener
     }
 
     public static TweenText Begin(Text label, float duration, float delay, float from, float to)
-    {
-        var comp = Begin<TweenText>(label.SceneObject, duration);
-        comp.delay = delay;
-        comp.from = from;
-        comp.to = to;
-        return EndIfInstant(comp, duration);
-    }
+        => BeginFromTo<TweenText>(label.SceneObject, duration, delay, from, to);
 }
 
 /// <summary>Fades an audio source; a source at volume 0.01 or below is switched off.</summary>

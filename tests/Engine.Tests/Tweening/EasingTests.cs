@@ -2,6 +2,11 @@ using Engine.Tweening;
 
 namespace Engine.Tests.Tweening;
 
+/// <summary>
+/// The easing table against an independent double-precision transcription of Penner's published equations,
+/// with this table's departures: Expo keeps its 2^-10 ends, in-out Elastic uses the period 0.3, linear clamps,
+/// and spring is the game's own curve.
+/// </summary>
 public class EasingTests
 {
     // Penner's equations in their published (t, b, c, d) form, in double precision, with b = 0, c = 1, d = 1.
@@ -11,6 +16,7 @@ public class EasingTests
         double s = 1.70158;
         switch (e)
         {
+            case Ease.Linear: return Math.Clamp(t, 0, 1);
             case Ease.InQuad: return c * (t /= d) * t + b;
             case Ease.OutQuad: return -c * (t /= d) * (t - 2) + b;
             case Ease.InOutQuad: if ((t /= d / 2) < 1) return c / 2 * t * t + b; return -c / 2 * ((--t) * (t - 2) - 1) + b;
@@ -50,6 +56,11 @@ public class EasingTests
                 if (t < 1) return -.5 * (c * Math.Pow(2, 10 * (t -= 1)) * Math.Sin((t * d - q) * (2 * Math.PI) / p)) + b;
                 return c * Math.Pow(2, -10 * (t -= 1)) * Math.Sin((t * d - q) * (2 * Math.PI) / p) * .5 + c + b;
             }
+            case Ease.Spring:
+            {
+                double u = Math.Clamp(t, 0, 1);
+                return (Math.Sin(u * Math.PI * (0.2 + 2.5 * u * u * u)) * Math.Pow(1 - u, 2.2) + u) * (1 + 1.2 * (1 - u));
+            }
             default: throw new ArgumentOutOfRangeException(nameof(e));
         }
     }
@@ -62,21 +73,26 @@ public class EasingTests
         return 7.5625 * (t -= 2.625 / 2.75) * t + .984375;
     }
 
-    public static TheoryData<Ease> PennerEases()
+    public static TheoryData<Ease> AllEases()
     {
         var data = new TheoryData<Ease>();
-        foreach (Ease e in Enum.GetValues<Ease>()) if (e is not (Ease.Linear or Ease.Spring)) data.Add(e);
+        foreach (Ease e in Enum.GetValues<Ease>()) data.Add(e);
         return data;
     }
 
     [Theory]
-    [MemberData(nameof(PennerEases))]
+    [MemberData(nameof(AllEases))]
     public void Matches_the_published_equations_across_the_range(Ease ease)
     {
         for (int i = 0; i <= 40; i++)
         {
             double t = i / 40.0;
-            Assert.Equal(Penner(ease, t), Easing.Evaluate(ease, (float)t), 1e-5);
+            double want = Penner(ease, t);
+            float got = Easing.Evaluate(ease, (float)t);
+            Assert.True(Math.Abs(got - want) <= 1e-6, $"{ease} at {t}: {got} against {want}");
+            // the same curve between other ends scales and shifts the value
+            float scaled = Easing.Evaluate(ease, 10f, -30f, (float)t);
+            Assert.True(Math.Abs(scaled - (10 - 40 * want)) <= 4e-5, $"{ease} from 10 to -30 at {t}: {scaled}");
         }
     }
 
@@ -102,15 +118,34 @@ public class EasingTests
     [InlineData(Ease.Linear, 1.5f, 1f)]
     [InlineData(Ease.Linear, -0.5f, 0f)]
     [InlineData(Ease.InQuad, 1.5f, 2.25f)]
-    public void Spot_values(Ease ease, float t, float expected) => Assert.Equal(expected, Easing.Evaluate(ease, t), 1e-5f);
+    public void Spot_values(Ease ease, float t, float expected) => Assert.Equal(expected, Easing.Evaluate(ease, t), 1e-6);
 
-    [Fact]
-    public void In_and_out_forms_mirror_each_other()
+    // Back's in-out form has its own, larger overshoot, so it is no half of the in form.
+    [Theory]
+    [InlineData(Ease.InQuad, Ease.OutQuad, Ease.InOutQuad)]
+    [InlineData(Ease.InCubic, Ease.OutCubic, Ease.InOutCubic)]
+    [InlineData(Ease.InQuart, Ease.OutQuart, Ease.InOutQuart)]
+    [InlineData(Ease.InQuint, Ease.OutQuint, Ease.InOutQuint)]
+    [InlineData(Ease.InSine, Ease.OutSine, Ease.InOutSine)]
+    [InlineData(Ease.InExpo, Ease.OutExpo, Ease.InOutExpo)]
+    [InlineData(Ease.InCirc, Ease.OutCirc, Ease.InOutCirc)]
+    [InlineData(Ease.InBounce, Ease.OutBounce, Ease.InOutBounce)]
+    [InlineData(Ease.InElastic, Ease.OutElastic, Ease.InOutElastic)]
+    [InlineData(Ease.InBack, Ease.OutBack, null)]
+    public void In_out_and_in_out_forms_mirror_each_other(Ease inE, Ease outE, Ease? inOutE)
     {
-        (Ease i, Ease o)[] pairs = [(Ease.InQuad, Ease.OutQuad), (Ease.InCubic, Ease.OutCubic), (Ease.InSine, Ease.OutSine), (Ease.InBack, Ease.OutBack), (Ease.InBounce, Ease.OutBounce), (Ease.InCirc, Ease.OutCirc)];
-        foreach (var (i, o) in pairs)
-            for (float t = 0; t <= 1.0001f; t += 0.05f)
-                Assert.Equal(1f - Easing.Evaluate(o, 1f - t), Easing.Evaluate(i, t), 1e-4f);
+        for (int i = 0; i <= 40; i++)
+        {
+            float t = i / 40f;
+            float inV = Easing.Evaluate(inE, t);
+            float outV = Easing.Evaluate(outE, 1 - t);
+            Assert.True(Math.Abs(inV - (1 - outV)) <= 2e-6, $"{inE}({t}) = {inV}, 1 - {outE}(1 - t) = {1 - outV}");
+            if (inOutE is { } io && t < 0.5f)
+            {
+                float half = Easing.Evaluate(inE, 2 * t) / 2;
+                Assert.True(Math.Abs(Easing.Evaluate(io, t) - half) <= 2e-6, $"{io}({t})");
+            }
+        }
     }
 
     [Fact]

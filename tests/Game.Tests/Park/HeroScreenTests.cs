@@ -25,6 +25,9 @@ public sealed class HeroScreenTests : IDisposable
         return Assert.IsType<TeamTab>(Top<TeamTab>());
     }
 
+    /// <summary>The team screen opened from the board, and the cell of its place that holds <paramref name="hero"/>.</summary>
+    TeamPlaceItem OpenTeamAt(HeroInfo hero) => OpenTeam().Cells.First(c => c.Info?.HeroInfo == hero);
+
     [Fact]
     public void The_board_opens_the_team_and_package_screens_and_escape_closes_them_one_at_a_time()
     {
@@ -81,8 +84,7 @@ public sealed class HeroScreenTests : IDisposable
         var hero = _w.TeamHero();
         _w.Host.Step(2);
         Assert.True(hero.IsFight);
-        var team = OpenTeam();
-        var cell = team.Cells.First(c => c.Info?.HeroInfo == hero);
+        var cell = OpenTeamAt(hero);
         _w.Run(1.1f);
         Assert.True(cell.upgradeBtnObj!.ActiveSelf);
         Assert.False(cell.revivalBtnObj!.ActiveSelf);
@@ -100,8 +102,7 @@ public sealed class HeroScreenTests : IDisposable
     {
         var hero = _w.TeamHero();
         _w.Host.Step(2);
-        var team = OpenTeam();
-        var cell = team.Cells.First(c => c.Info?.HeroInfo == hero);
+        var cell = OpenTeamAt(hero);
         hero.StartSkill(); // the cool-down starts now
         _w.Run(1.05f);
         float cd = hero.SkillCd;
@@ -115,8 +116,7 @@ public sealed class HeroScreenTests : IDisposable
     {
         var hero = _w.TeamHero();
         _w.Host.Step(2);
-        var team = OpenTeam();
-        var cell = team.Cells.First(c => c.Info?.HeroInfo == hero);
+        var cell = OpenTeamAt(hero);
         hero.StopSkill();
         hero.SkillCd = 0;
         hero.SkillEndStamp = TimeUtil.Timestamp;
@@ -519,8 +519,7 @@ public sealed class HeroScreenTests : IDisposable
     {
         _w.Rich();
         var hero = _w.TeamHero();
-        var team = OpenTeam();
-        var cell = team.Cells.First(c => c.Info?.HeroInfo == hero);
+        var cell = OpenTeamAt(hero);
         var cost = hero.UpgradeCost;
         var coins = GameData.Ins!.Coin;
         _w.Click(cell.upgradeBtn!);

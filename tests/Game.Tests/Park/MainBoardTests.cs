@@ -83,25 +83,34 @@ public sealed class MainBoardTests : IDisposable
     }
 
     [Fact]
-    public void Buttons_of_screens_not_yet_built_are_hidden_and_do_nothing()
+    public void The_board_shows_its_screen_buttons_and_a_handler_without_its_screen_does_nothing()
     {
-        var later = new[]
+        var shown = new[]
         {
-            "ShowSettingDialog",
+            "OpenWorldClick", "OnRebirthBtnClick", "OnBreakThroughClick", "ShowLevelDialog",
+            "DoubleAttackClick", "AutoMergeClick", "ShowSettingDialog", "DeleteClick",
         };
         var buttons = _w.Board.SceneObject.GetComponentsInChildren<BoardButton>(true);
-        Assert.Equal(later.OrderBy(x => x), buttons.Select(x => x.Handler).Where(later.Contains).OrderBy(x => x));
-        Assert.All(buttons.Where(x => later.Contains(x.Handler)), x => Assert.False(x.SceneObject.ActiveInHierarchy));
-        Assert.Contains(buttons, x => x.Handler == "DeleteClick" && x.SceneObject.ActiveInHierarchy);
+        Assert.All(shown, h => Assert.Contains(buttons, x => x.Handler == h && x.SceneObject.ActiveInHierarchy));
 
-        _w.Stats.Clear();
-        _w.Board.ShowSettingDialog();
-        Assert.Empty(_w.Stats);
-        int opened = 0;
-        ParkSeams.BoardScreens["ShowSettingDialog"] = () => opened++;
-        _w.Board.ShowSettingDialog();
-        Assert.Equal(1, opened);
-        Assert.Equal("设置界面", (string)_w.Stats.Single().args![MainBoard.StatParam]);
+        ParkSeams.BoardScreens.TryGetValue("ShowLevelDialog", out var screen);
+        ParkSeams.BoardScreens.Remove("ShowLevelDialog");
+        try
+        {
+            _w.Stats.Clear();
+            _w.Board.ShowLevelDialog();
+            Assert.Empty(_w.Stats);
+            int opened = 0;
+            ParkSeams.BoardScreens["ShowLevelDialog"] = () => opened++;
+            _w.Board.ShowLevelDialog();
+            Assert.Equal(1, opened);
+            Assert.Equal("玩家等级", (string)_w.Stats.Single().args![MainBoard.StatParam]);
+        }
+        finally
+        {
+            if (screen != null) ParkSeams.BoardScreens["ShowLevelDialog"] = screen;
+            else ParkSeams.BoardScreens.Remove("ShowLevelDialog");
+        }
     }
 
     [Fact]

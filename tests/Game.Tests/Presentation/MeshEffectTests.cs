@@ -188,19 +188,34 @@ public sealed class MeshEffectTests : IDisposable
         Assert.Single(_h.Log, l => l.Contains("这个组件只能用在simple的image上"));
     }
 
-    [Fact]
-    public void The_mask_darkens_the_whole_view_but_its_hole()
+    // the tutorial's spotlight mask and the dark hole lay their holes alike, each on its own mesh
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void The_mask_darkens_the_whole_view_but_its_hole(bool darkHole)
     {
         var cam = new SceneObject("Camera").AddComponent<Camera>();
         var maskObj = new SceneObject("Mask", cam.SceneObject);
-        var mask = maskObj.AddComponent<QuadMask>();
-        mask.Camera = cam;
+        Func<MeshRenderer?> mesh;
+        Action<Rect> set;
+        if (darkHole)
+        {
+            var hole = maskObj.AddComponent<Game.DarkHole>();
+            hole.cam = cam;
+            (mesh, set) = (() => hole.mesh, hole.Set);
+        }
+        else
+        {
+            var mask = maskObj.AddComponent<QuadMask>();
+            mask.Camera = cam;
+            (mesh, set) = (() => mask.mesh, mask.Set);
+        }
         _h.Step();
         // a 100 x 50 pixel hole whose top-left corner is at (200, 300)
-        mask.Set(new Rect(200, 300, 100, 50));
+        set(new Rect(200, 300, 100, 50));
         _h.Step();
 
-        var img = Rasterise(mask.mesh!, 54, 96);
+        var img = Rasterise(mesh()!, 54, 96);
         float px = GameScreen.Width / 54f;
         bool Covered(float sx, float sy) => img[(int)(sy / px), (int)(sx / px)];
         Assert.False(Covered(250, 325));

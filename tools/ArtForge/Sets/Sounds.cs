@@ -137,7 +137,7 @@ public static class Sounds
         return b;
     }
 
-    static float[] Arp(int[] notes, float step, float tail, Wave w, float vol, bool vibrato = false)
+    internal static float[] Arp(int[] notes, float step, float tail, Wave w, float vol, bool vibrato = false)
     {
         var b = Buf(step * notes.Length + tail);
         for (int k = 0; k < notes.Length; k++)

@@ -1,0 +1,95 @@
+#!/usr/bin/env bash
+# Offline earnings and the settings dialog in the real window under Xvfb with real mouse events: a store saved
+# two hours ago with six fighting heroes opens the offline dialog (levels and coins) and its claim closes it; the
+# settings dialog opens from the main board, the music switch goes off and on again, Escape closes the dialog,
+# and the language switches to zh and back, restarting the game each time (the board's labels change).
+# Needs Xvfb, xdotool and ImageMagick.
+set -euo pipefail
+cd "$(dirname "$0")/.."
+out=${CI_OUT:-artifacts/ci}
+mkdir -p "$out"
+display=:$(( ${CI_DISPLAY:-97} + 9 ))
+dotnet build src/Desktop -c Release -v q -nologo >/dev/null
+dotnet build tools/SaveSeed -c Release -v q -nologo >/dev/null
+data=$(mktemp -d)
+Xvfb "$display" -screen 0 540x960x24 >/dev/null 2>&1 &
+xvfb=$!
+trap 'kill $xvfb 2>/dev/null || true; rm -rf "$data"' EXIT
+sleep 1
+export DISPLAY=$display
+tools/SaveSeed/bin/Release/net10.0/SaveSeed "$data" --away 7200 --heroes 6 >"$out/meta-seed.log" 2>&1
+
+shot() { xwd -root -silent | convert xwd:- "$out/$1.png"; }
+click() { xdotool mousemove "$1" "$2"; sleep 0.3; xdotool mousedown 1; sleep 0.1; xdotool mouseup 1; }
+# share of the pixels of a region (w h x y) of a screenshot that pass a colour test
+share() { convert "$out/$1.png" -crop "$2x$3+$4+$5" +repage -fx "$6" -format '%[fx:mean]' info:; }
+# pixels that differ between the same region (w h x y) of two screenshots
+differ() {
+  convert "$out/$1.png" -crop "$3x$4+$5+$6" +repage "$data/a.png"
+  convert "$out/$2.png" -crop "$3x$4+$5+$6" +repage "$data/b.png"
+  compare -metric AE -fuzz 10% "$data/a.png" "$data/b.png" null: 2>&1 || true
+}
+fail=0
+expect() { # name value test
+  if awk "BEGIN{exit !($2 $3)}"; then echo "ok   $1 ($2)"; else echo "FAIL $1: $2 is not $3"; fail=1; fi
+}
+cream='r>0.93 && g>0.88 && b>0.75 && b<0.93'
+green='g>0.55 && r<0.55 && b<0.5'
+grey='abs(r-g)<0.06 && abs(g-b)<0.08 && r>0.45 && r<0.8'
+
+XDG_DATA_HOME=$data LIBGL_ALWAYS_SOFTWARE=1 src/Desktop/bin/Release/net10.0/IdleMergePark --frames 2700 >"$out/meta.log" 2>&1 &
+game=$!
+sleep 6
+shot meta-offline
+expect "offline dialog panel (cream)" "$(share meta-offline 300 60 120 440 "$cream")" ">= 0.5"
+click 162 639 # claim
+sleep 1
+# the level jump can unlock team slots: each brings a notice whose OK sits at the same place
+for _ in 1 2 3 4 5 6; do
+  shot meta-board-en
+  awk "BEGIN{exit !($(share meta-board-en 300 60 120 440 "$cream") >= 0.5)}" || break
+  click 270 619
+  sleep 1
+done
+expect "offline dialog closed by its claim" "$(share meta-board-en 300 60 120 440 "$cream")" "< 0.1"
+
+click 495 209 # the settings button of the main board
+sleep 1
+shot meta-settings
+expect "settings dialog open (cream)" "$(share meta-settings 300 30 120 685 "$cream")" ">= 0.5"
+expect "music switch on (green)" "$(share meta-settings 60 24 375 308 "$green")" ">= 0.4"
+click 405 320 # music off
+sleep 0.6
+shot meta-music-off
+expect "music switch off (grey)" "$(share meta-music-off 60 24 375 308 "$grey")" ">= 0.4"
+click 405 320 # music on again
+sleep 0.6
+shot meta-music-on
+expect "music switch on again (green)" "$(share meta-music-on 60 24 375 308 "$green")" ">= 0.4"
+xdotool keydown Escape; sleep 0.1; xdotool keyup Escape # the back key closes the settings
+sleep 1
+shot meta-settings-closed
+expect "settings closed by Escape" "$(share meta-settings-closed 300 30 120 685 "$cream")" "< 0.1"
+click 495 209 # open again for the language
+sleep 1
+
+click 270 535 # 简体中文: stored, the game restarts in it
+sleep 5
+shot meta-board-zh
+click 495 209
+sleep 1
+shot meta-settings-zh
+click 140 535 # English again
+sleep 5
+shot meta-board-en2
+# the labels under the board's bottom buttons
+expect "labels changed to zh" "$(differ meta-board-en meta-board-zh 170 26 10 918)" ">= 60"
+expect "labels back in en" "$(differ meta-board-en meta-board-en2 170 26 10 918)" "< 30"
+
+wait $game || { echo "the game crashed"; cat "$out/meta.log"; exit 1; }
+if grep -q "\[Error\]\|\[Exception\]" "$out/meta.log"; then echo "the game logged errors"; grep "\[Error\]\|\[Exception\]" "$out/meta.log"; fail=1; fi
+fights=$(grep -c "关离线战斗" "$out/meta.log" || true)
+expect "offline fights estimated" "$fights" ">= 2"
+expect "restarted in zh and back in en" "$(grep -c "\[Boot\] language zh" "$out/meta.log" || true)" ">= 1"
+[ $fail -eq 0 ] && echo "ok   offline earnings and the settings dialog; screenshots in $out"
+exit $fail
