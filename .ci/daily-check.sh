@@ -43,7 +43,7 @@ expect "day 1 carries its tick" "$(differs daily-sign daily-signed 40 40 160 240
 click 495 185 1         # close
 shot daily-board
 click 45 170            # the menu folds out
-click 45 365 0.8        # its wheel item
+click 255 170 0.8       # its wheel item, third to the right of the menu
 shot daily-wheel
 expect "wheel dialog panel (cream)" "$(share daily-wheel 300 40 120 690 'r>0.9&&g>0.85&&b>0.7')" 0.8
 click 375 790 6         # the video spin: the desktop's five-second stand-in video, then the turn

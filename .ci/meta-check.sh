@@ -53,7 +53,7 @@ for _ in 1 2 3 4 5 6; do
 done
 expect "offline dialog closed by its claim" "$(share meta-board-en 300 60 120 440 "$cream")" "< 0.1"
 
-click 495 209 # the settings button of the main board
+click 495 470 # the settings button of the main board, at the foot of the right column
 sleep 1
 shot meta-settings
 expect "settings dialog open (cream)" "$(share meta-settings 300 30 120 685 "$cream")" ">= 0.5"

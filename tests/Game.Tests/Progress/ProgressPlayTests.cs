@@ -460,4 +460,23 @@ public sealed class ProgressPlayTests : IDisposable
         _w.Run(0.3f);
         Assert.Null(SceneObject.FindFirstOfType<DoubleAttackDialog>());
     }
+    [Fact]
+    public void The_auto_merge_button_opens_its_dialog_whose_video_starts_the_boost_and_the_board_counts_it_down()
+    {
+        Gm.SetLevel(Config.AutoMergeUnlock + 1);
+        _w.Run(2.5f);
+        var label = _w.Board.SceneObject.GetComponentInChildren<AutoMergeTime>()!;
+        Assert.False(label.timeText!.SceneObject.ActiveSelf);
+        PressBoard(nameof(MainBoard.AutoMergeClick));
+        var dialog = Top<AutoMergeDialog>();
+        Assert.Equal(LocalizedUtil.T("AutoMergeTip", Config.AutoMergeTime), dialog.mergeTip!.Value);
+        dialog.adButton!.Press();
+        WatchVideo(() => AutoMerge.Ins!.IsRun);
+        Assert.True(ParkSeams.IsAutoMergeRunning!());
+        _w.Run(1.5f);
+        Assert.Null(SceneObject.FindFirstOfType<AutoMergeDialog>());
+        Assert.True(label.timeText.SceneObject.ActiveInHierarchy);
+        Assert.False(label.originText!.ActiveSelf);
+        Assert.Equal(TimeUtil.FormatTime(AutoMerge.Ins!.SurplusTime), label.timeText.Value);
+    }
 }
