@@ -653,11 +653,12 @@ public sealed class PlaySimulator : IDisposable
             Data.GetItemAmount(ItemType.IntensifyStone), top, power, Wipes, teamLevel, Rebirths);
     }
 
-    /// <summary>Runs a whole profile, sampling every <paramref name="sampleMinutes"/> of active play.</summary>
-    public List<PlaySample> Run(PlayProfile profile, double sampleMinutes = 1)
+    /// <summary>Runs a whole profile, sampling every <paramref name="sampleMinutes"/> of active play; it ends early
+    /// once the best level reaches <paramref name="stopAtLevel"/>.</summary>
+    public List<PlaySample> Run(PlayProfile profile, double sampleMinutes = 1, int stopAtLevel = int.MaxValue)
     {
         var samples = new List<PlaySample> { Sample() };
-        for (int day = 0; day < profile.Days; day++)
+        for (int day = 0; day < profile.Days && Data.MaxLevel < stopAtLevel; day++)
         {
             if (UseProgression) DailyRound();
             double left = profile.ActiveMinutesPerDay;

@@ -123,6 +123,13 @@ public static class Report
         plt.Title("Level over play time: " + run.Profile.Name);
         plt.XLabel(byDay ? "days since install" : "active minutes");
         plt.YLabel("best level reached");
+        if (byDay && ys.Max() >= 150)
+        {
+            var goal = plt.Add.HorizontalLine(300);
+            goal.LegendText = "level 300";
+            goal.LinePattern = ScottPlot.LinePattern.Dashed;
+        }
+        plt.Axes.SetLimitsX(0, Math.Max(1, xs.Max()));
         plt.Axes.SetLimitsY(0, Math.Max(12, ys.Max() * 1.1));
         plt.SavePng(path, 900, 500);
     }
