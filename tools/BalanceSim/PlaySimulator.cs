@@ -201,24 +201,31 @@ public sealed class PlaySimulator : IDisposable
 
     void Step()
     {
-        bool video = GameClient.DesktopAdOverlay.Current != null;
+        int pending = Video ? PendingAnswers : -1;
         _host.Step(1, FrameSeconds);
         _activeSeconds += FrameSeconds;
-        if (video && GameClient.DesktopAdOverlay.Current == null) SettleNative();
+        if (pending >= 0 && !Video) SettleNative(pending);
         if (Data.MaxLevel != _noted) Note();
     }
 
+    static bool Video => GameClient.DesktopAdOverlay.Current != null;
+
+    /// <summary>Native answers the game still waits for (the video's end is one of them while it plays).</summary>
+    static int PendingAnswers => GameClient.Client.Ins?.Native?.Delegate.cbList.Count ?? 0;
+
     int _noted;
 
-    /// <summary>The desktop's video answers through the native layer's own thread; the player waits for it in
-    /// frames without game time, so the reward lands at the same game moment on every run.</summary>
-    void SettleNative()
+    /// <summary>The desktop's video answers through the native layer's own thread; the player waits for that answer
+    /// in frames without game time, so the reward lands at the same game moment on every run.</summary>
+    void SettleNative(int pendingWhilePlaying)
     {
-        for (int i = 0; i < 3; i++)
+        var until = DateTime.UtcNow.AddSeconds(2);
+        while (PendingAnswers >= pendingWhilePlaying && DateTime.UtcNow < until)
         {
-            Thread.Sleep(3);
+            Thread.Sleep(1);
             _host.Step(1, 0f);
         }
+        _host.Step(1, 0f); // the reward itself runs at the end of that frame
     }
 
     /// <summary>Steps the game while the player waits on a screen (counted as play).</summary>
@@ -303,9 +310,9 @@ public sealed class PlaySimulator : IDisposable
         for (int i = 0; i < 200 && Data.Coin == before && Data.ChallengeLevel == levelBefore; i++)
         {
             HandleDialogs();
-            bool video = GameClient.DesktopAdOverlay.Current != null;
+            int pending = Video ? PendingAnswers : -1;
             _host.Step(1, FrameSeconds);
-            if (video && GameClient.DesktopAdOverlay.Current == null) SettleNative();
+            if (pending >= 0 && !Video) SettleNative(pending);
             if (GameSeams.ShowOfflineDialog == null && i > 20) break;
         }
         if (Data.Coin != before || Data.ChallengeLevel != levelBefore) OfflineThroughDialog = GameSeams.ShowOfflineDialog != null;
