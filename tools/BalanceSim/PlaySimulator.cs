@@ -208,7 +208,7 @@ public sealed class PlaySimulator : IDisposable
         if (Data.MaxLevel != _noted) Note();
     }
 
-    static bool Video => GameClient.DesktopAdOverlay.Current != null;
+    static bool Video => GameClient.DesktopAdOverlay.Current is { } o && o.IsAlive() && o.SceneObject.ActiveInHierarchy;
 
     /// <summary>Native answers the game still waits for (the video's end is one of them while it plays).</summary>
     static int PendingAnswers => GameClient.Client.Ins?.Native?.Delegate.cbList.Count ?? 0;
@@ -263,7 +263,7 @@ public sealed class PlaySimulator : IDisposable
         {
             wheel.OnVideoClick();
             AdsWatched++;
-            Wait(30, () => GameClient.DesktopAdOverlay.Current == null && !wheel.IsSpinning && wheel.IsAlive() && _waitedFrames++ > 70);
+            Wait(30, () => !Video && !wheel.IsSpinning && wheel.IsAlive() && _waitedFrames++ > 70);
             _waitedFrames = 0;
             Mark(PlayEvent.Reward);
             CloseTop();
@@ -272,12 +272,13 @@ public sealed class PlaySimulator : IDisposable
     }
 
     int _waitedFrames;
+    int _videoSeconds;
     SceneObject? _offlinePressed;
 
     /// <summary>What the task screen's collect buttons pay: finished daily tasks and achievements.</summary>
     void CollectTasks()
     {
-        if (TopDialog() != null || GameClient.DesktopAdOverlay.Current != null) return;
+        if (TopDialog() != null || Video) return;
         bool any = (TaskMod.Ins?.ShowRedPoint ?? false) || (AchievementMod.Ins?.ShowRedPoint ?? false);
         if (!any) return;
         TaskDialog.Show();
@@ -337,7 +338,7 @@ public sealed class PlaySimulator : IDisposable
     {
         if (StallNote == null && Events.Count > 0 && ActiveMinutes - Events[^1].minutes > 10)
             StallNote = $"stalled at {ActiveMinutes:0} min: level {Data.MaxLevel}, playing {Data.ChallengeLevel}, state {GameManager.Ins?.gameState}, "
-                + $"dialog {OpenDialog() ?? "-"}, video {(GameClient.DesktopAdOverlay.Current != null ? "on" : "off")}, want rebirth {_wantRebirth}, lost {_lostSeconds} s";
+                + $"dialog {OpenDialog() ?? "-"}, video {(Video ? "on" : "off")}, want rebirth {_wantRebirth}, lost {_lostSeconds} s";
         if (!HandleDialogs()) return;
         var spawn = HeroSpawnController.Ins;
         var park = ParkMod.Ins;
@@ -402,7 +403,13 @@ public sealed class PlaySimulator : IDisposable
     {
         for (int i = 0; i < 4; i++)
         {
-            if (GameClient.DesktopAdOverlay.Current != null) return false; // watching a video
+            if (Video)
+            {
+                // watching a video; one that does not end is skipped with the back key
+                if (++_videoSeconds < 30) return false;
+                BackKey.Dispatch();
+            }
+            _videoSeconds = 0;
             var top = TopDialog();
             if (top == null) return true;
             if (IsGuide(top)) { Menu!.Back(true); continue; }
@@ -423,7 +430,14 @@ public sealed class PlaySimulator : IDisposable
             }
             if (InTop<BreakThroughDialog>(top) is { } breakThrough)
             {
-                if (BreakThroughDialog.CheckIsInLevelSwitch()) return false;
+                var state = GameManager.Ins?.gameState;
+                if (state == GameState.LevelSwitch) return false; // a moment until the next level starts
+                if (state == GameState.Lose)
+                {
+                    // the dialog refuses while the fight is lost: back to the board to resume it first
+                    Menu!.Back(true);
+                    continue;
+                }
                 breakThrough.VideoBreakThroughClick();
                 AdsWatched++;
                 return false;

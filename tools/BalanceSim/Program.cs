@@ -3,7 +3,9 @@ using BalanceSim;
 
 // Plays the shipped game headless for each player profile and writes the report: a CSV per profile and the
 // level-over-time plots.
-// Usage: BalanceSim [out-dir] [--days N] [--seed N]
+// Usage: BalanceSim [out-dir] [--days N] [--seed N] [--seeds N]
+//   --seeds: how many seeds (from --seed on) the ten-minutes-a-day player is also run with, up to level 300, for the
+//   spread of the day it gets there (different draws of heroes, skills and rewards).
 var inv = CultureInfo.InvariantCulture;
 string outDir = args.Length > 0 && !args[0].StartsWith("--", StringComparison.Ordinal) ? args[0] : "docs/balance";
 int Option(string name, int def)
@@ -12,7 +14,7 @@ int Option(string name, int def)
         if (args[i] == name && int.TryParse(args[i + 1], out var v)) return v;
     return def;
 }
-int days = Option("--days", 28), seed = Option("--seed", 1);
+int days = Option("--days", 28), seed = Option("--seed", 2), seeds = Option("--seeds", 4);
 int quick = Option("--active-minutes", 0);
 int debugDays = Option("--debug-days", 0);
 if (debugDays > 0)
@@ -58,7 +60,22 @@ foreach (var profile in profiles)
     Console.WriteLine($"{profile.Name}: level {samples[^1].Level} after {samples[^1].ActiveMinutes:0.#} active minutes over "
         + $"{samples[^1].Days:0.#} days ({run.WallSeconds:0.#} s)");
 }
-Report.Write(outDir, runs, seed);
+var spread = new List<(int seed, double day)>();
+for (int i = 0; i < seeds; i++)
+{
+    int other = seed + i;
+    double day;
+    if (i == 0) day = runs[1].DayOf(300);
+    else
+    {
+        using var sim = new PlaySimulator(other);
+        var profile = PlayProfile.TenMinutesADay(days);
+        day = ProfileRun.Of(profile, sim.Run(profile, 2, stopAtLevel: 300), sim, 0).DayOf(300);
+    }
+    spread.Add((other, day));
+    Console.WriteLine($"seed {other}: ten minutes a day reach level 300 on day {(day < 0 ? "never" : day.ToString("0.#", inv))}");
+}
+Report.Write(outDir, runs, seed, spread);
 foreach (var t in Report.Targets(runs)) Console.WriteLine((t.Met ? "met:     " : "NOT MET: ") + t.Asked + ": " + t.Measured);
 Console.WriteLine("wrote the report to " + Path.GetFullPath(outDir));
 return 0;

@@ -92,14 +92,14 @@ public static class Report
 {
     static readonly CultureInfo Inv = CultureInfo.InvariantCulture;
 
-    public static void Write(string outDir, IReadOnlyList<ProfileRun> runs, int seed)
+    public static void Write(string outDir, IReadOnlyList<ProfileRun> runs, int seed, IReadOnlyList<(int seed, double day)>? spread = null)
     {
         foreach (var run in runs)
         {
             WriteCsv(Path.Combine(outDir, run.FileName + ".csv"), run);
             Plot(Path.Combine(outDir, run.FileName + ".png"), run);
         }
-        File.WriteAllText(Path.Combine(Path.GetDirectoryName(Path.GetFullPath(outDir))!, "balance.md"), Markdown(outDir, runs, seed));
+        File.WriteAllText(Path.Combine(Path.GetDirectoryName(Path.GetFullPath(outDir))!, "balance.md"), Markdown(outDir, runs, seed, spread));
     }
 
     static void WriteCsv(string path, ProfileRun run)
@@ -177,7 +177,7 @@ public static class Report
         sb.AppendLine();
     }
 
-    static string Markdown(string outDir, IReadOnlyList<ProfileRun> runs, int seed)
+    static string Markdown(string outDir, IReadOnlyList<ProfileRun> runs, int seed, IReadOnlyList<(int seed, double day)>? spread)
     {
         string dir = Path.GetFileName(Path.GetFullPath(outDir));
         var sb = new StringBuilder();
@@ -223,6 +223,13 @@ public static class Report
         }
         sb.AppendLine();
         Targets(sb, runs);
+        if (spread is { Count: > 1 })
+        {
+            sb.AppendLine("The draws of heroes, skills and rewards move the long road: the player of ten minutes a day, run with");
+            sb.AppendLine("other seeds, reaches level 300 on day " + string.Join(", ", spread.Select(x => string.Create(Inv,
+                $"{(x.day < 0 ? "(not in " + runs[1].Profile.Days + " days)" : x.day.ToString("0.#", Inv))} (seed {x.seed})"))) + ".");
+            sb.AppendLine();
+        }
         foreach (var r in runs)
         {
             sb.AppendLine("## " + r.Profile.Name);
