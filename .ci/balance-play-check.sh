@@ -63,6 +63,8 @@ while (( $(date +%s) - start < seconds )); do
     # of a new advanced hero: its close button (between two buttons of the board's right column otherwise)
     click 170 680
     click 468 172
+    # that spot also holds the award box of levels ending in 6: the coin chest it opens is closed (sky otherwise)
+    click 449 305
     # the stones of a rebirth taken from the lost-level offer: its OK (between the park rows otherwise)
     click 270 622
   done
