@@ -1,7 +1,8 @@
 #!/usr/bin/env bash
 # Plays the daily features in the real window under Xvfb with real mouse events: the board's menu, the
-# seven-day sign-in (the day's diamonds reach the counter) and the lucky wheel's video spin (the wheel turns,
-# stops and pays). Screenshots in $CI_OUT (artifacts/ci); each step checks its screenshot.
+# seven-day sign-in (the day's diamonds reach the counter), the daily tasks (closed with Escape) and the lucky
+# wheel's video spin (the wheel turns, stops and pays). Screenshots in $CI_OUT (artifacts/ci); each step checks
+# its screenshot.
 set -euo pipefail
 cd "$(dirname "$0")/.."
 out=${CI_OUT:-artifacts/ci}
@@ -42,8 +43,16 @@ expect "day 1 carries its tick" "$(differs daily-sign daily-signed 40 40 160 240
 
 click 495 185 1         # close
 shot daily-board
-click 45 170            # the menu folds out
-click 255 170 0.8       # its wheel item, third to the right of the menu
+click 45 512            # the menu folds out
+click 45 577 1.5        # its task item: the daily tasks
+shot daily-tasks
+expect "task dialog panel (cream)" "$(share daily-tasks 300 40 120 690 'r>0.9&&g>0.85&&b>0.7')" 0.8
+xdotool keydown Escape; sleep 0.1; xdotool keyup Escape; sleep 1
+shot daily-tasks-closed
+expect_below "Escape closed the task dialog" "$(share daily-tasks-closed 300 40 120 690 'r>0.9&&g>0.85&&b>0.7')" 0.5
+if ! kill -0 $game 2>/dev/null; then echo "FAIL the game ended (Escape over a dialog must not quit)"; fail=1; fi
+
+click 45 707 0.8        # the menu's wheel item
 shot daily-wheel
 expect "wheel dialog panel (cream)" "$(share daily-wheel 300 40 120 690 'r>0.9&&g>0.85&&b>0.7')" 0.8
 click 375 790 6         # the video spin: the desktop's five-second stand-in video, then the turn
@@ -55,7 +64,8 @@ expect "the wheel stopped away from its start" "$(differs daily-wheel daily-stop
 if grep -q "\[LuckySpin\] sector [0-9] pays" "$out/daily.log"; then echo "ok   the wheel paid: $(grep -o '\[LuckySpin\] sector.*' "$out/daily.log")"; else echo "FAIL the wheel paid nothing"; fail=1; fi
 click 495 130 1         # close after the stop
 shot daily-closed
-expect_below "the wheel dialog closed (panel gone)" "$(share daily-closed 300 40 120 690 'r>0.9&&g>0.85&&b>0.7')" 0.5
+# the wheel is gone (an auto-merge reward may already have put a new hero's dialog in its place)
+expect "the wheel dialog closed" "$(differs daily-stopped daily-closed 300 300 120 285)" 0.2
 
 kill $game 2>/dev/null || true
 wait $game 2>/dev/null || true

@@ -78,10 +78,18 @@ public static class Prefs
     /// <summary>True when values changed since the last save.</summary>
     public static bool IsDirty => s_dirty;
 
+    /// <summary>
+    /// Raised at the start of every <see cref="Save"/>: an owner of a value that changes often (a time stamp) sets
+    /// it here, once per save, instead of on every change.
+    /// </summary>
+    public static event Action? Saving;
+
     /// <summary>Writes the values to disk when anything changed since the last save.</summary>
     public static void Save()
     {
         EnsureLoaded();
+        var saving = Saving;
+        if (saving != null) Guard.Run(saving, "Prefs.Saving");
         if (!s_dirty || s_path == null || s_noSaveReason != null) return;
         try
         {

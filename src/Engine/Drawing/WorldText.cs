@@ -7,10 +7,38 @@ namespace Engine.Drawing;
 public sealed class WorldText : WorldRenderer
 {
     readonly TextLayout layout = new();
-    string built = "\0";
+    string? built = "\0";
     float builtSize;
     int builtVersion = -1;
-    public string Value = "";
+    string _value = "";
+    // a text set through SetNumber: its characters, and whether they changed since the last layout
+    char[] _chars = [];
+    int _charCount = -1;
+    bool _charsChanged;
+
+    /// <summary>The text drawn (rich-text tags allowed). After <see cref="SetNumber"/> it is made from the number when read.</summary>
+    public string Value
+    {
+        get
+        {
+            if (_charCount >= 0) { _value = new string(_chars, 0, _charCount); _charCount = -1; }
+            return _value;
+        }
+        set { _value = value ?? ""; _charCount = -1; }
+    }
+
+    /// <summary>
+    /// Shows <paramref name="prefix"/> and the number, formatted into a buffer kept by this text: a number that
+    /// changes every frame or never repeats (damage) makes no string.
+    /// </summary>
+    public void SetNumber(string prefix, long number)
+    {
+        if (_chars.Length < prefix.Length + 20) _chars = new char[prefix.Length + 20];
+        prefix.CopyTo(_chars);
+        number.TryFormat(_chars.AsSpan(prefix.Length), out int written, default, System.Globalization.CultureInfo.InvariantCulture);
+        _charCount = prefix.Length + written;
+        _charsChanged = true;
+    }
     public Font? Font;
     public float FontSize = 32f;
     public Color Color = Color.White;
@@ -19,12 +47,24 @@ public sealed class WorldText : WorldRenderer
 
     internal override void Draw(DrawList list)
     {
-        if (string.IsNullOrEmpty(Value)) return;
         var font = Font ?? FontLibrary.Default;
-        if (built != Value || builtSize != FontSize || builtVersion != font.Version)
+        if (_charCount >= 0)
         {
-            layout.Build(font, Value, FontSize, Vector2.Zero, wrap: false, TextAnchor.UpperLeft);
-            built = Value; builtSize = FontSize; builtVersion = font.Version;
+            if (_charCount == 0) return;
+            if (_charsChanged || built != null || builtSize != FontSize || builtVersion != font.Version)
+            {
+                layout.BuildPlain(font, _chars.AsSpan(0, _charCount), FontSize, Vector2.Zero, wrap: false, TextAnchor.UpperLeft);
+                built = null; builtSize = FontSize; builtVersion = font.Version; _charsChanged = false;
+            }
+        }
+        else
+        {
+            if (_value.Length == 0) return;
+            if (built != _value || builtSize != FontSize || builtVersion != font.Version)
+            {
+                layout.Build(font, _value, FontSize, Vector2.Zero, wrap: false, TextAnchor.UpperLeft);
+                built = _value; builtSize = FontSize; builtVersion = font.Version;
+            }
         }
         var m = Transform.LocalToWorld;
         float k = 1f / PixelsPerUnit;

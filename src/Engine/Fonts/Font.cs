@@ -52,7 +52,7 @@ public sealed class Font
     }
 
     /// <summary>The atlas of a size bucket, holding at least the characters of <paramref name="text"/>.</summary>
-    public GlyphAtlas Request(string text, float pixelSize)
+    public GlyphAtlas Request(ReadOnlySpan<char> text, float pixelSize)
     {
         int size = BucketFor(pixelSize);
         if (!atlases.TryGetValue(size, out var atlas)) atlases[size] = atlas = new GlyphAtlas(this, size);
@@ -152,7 +152,7 @@ public sealed class GlyphAtlas
         Version++;
     }
 
-    internal bool AddMissing(string text)
+    internal bool AddMissing(ReadOnlySpan<char> text)
     {
         bool added = false;
         for (int i = 0; i < text.Length; i++)

@@ -30,7 +30,10 @@ public sealed class TextLayout
     readonly List<(int start, int end, float width, float height)> lines = new();
     readonly List<(float size, GlyphAtlas atlas)> atlases = new();
     float[] adv = new float[64], size = new float[64];
-    string plain = "";
+    string? plain = "";
+    // the text of the last span build, kept for PlainText
+    char[] spanCopy = [];
+    int spanLength;
 
     GlyphAtlas AtlasFor(float s)
     {
@@ -42,18 +45,47 @@ public sealed class TextLayout
     public int LineCount => lines.Count;
     /// <summary>Width of the widest line and height of all lines.</summary>
     public Vector2 Size { get; private set; }
-    public string PlainText => plain;
+    public string PlainText => plain ??= new string(spanCopy, 0, spanLength);
 
     public void Build(Font? font, string? text, float fontSize, Vector2 box, bool wrap = true, TextAnchor anchor = TextAnchor.UpperLeft,
         float lineSpacing = 1f, bool rich = true)
     {
+        if (font == null || string.IsNullOrEmpty(text) || fontSize <= 0f || float.IsNaN(fontSize)) { Empty(); return; }
+        if (rich) plain = RichText.Parse(text, runs, fontSize);
+        else { plain = text; runs.Clear(); runs.Add(new TextRun(0, text.Length, null, fontSize, false, false)); }
+        Lay(font, plain, fontSize, box, wrap, anchor, lineSpacing);
+    }
+
+    /// <summary>
+    /// Lays out plain text (no tags) from a span, without making a string of it: texts formatted into a buffer
+    /// each frame (numbers) stay free of allocations. <see cref="PlainText"/> is then made only when read.
+    /// </summary>
+    public void BuildPlain(Font? font, ReadOnlySpan<char> text, float fontSize, Vector2 box, bool wrap = false,
+        TextAnchor anchor = TextAnchor.UpperLeft, float lineSpacing = 1f)
+    {
+        if (font == null || text.IsEmpty || fontSize <= 0f || float.IsNaN(fontSize)) { Empty(); return; }
+        plain = null;
+        if (spanCopy.Length < text.Length) spanCopy = new char[Math.Max(text.Length, spanCopy.Length * 2)];
+        text.CopyTo(spanCopy);
+        spanLength = text.Length;
+        runs.Clear();
+        runs.Add(new TextRun(0, text.Length, null, fontSize, false, false));
+        Lay(font, text, fontSize, box, wrap, anchor, lineSpacing);
+    }
+
+    void Empty()
+    {
         quads.Clear();
         lines.Clear();
         Size = Vector2.Zero;
-        if (font == null || string.IsNullOrEmpty(text) || fontSize <= 0f || float.IsNaN(fontSize)) { plain = ""; return; }
-        if (rich) plain = RichText.Parse(text, runs, fontSize);
-        else { plain = text; runs.Clear(); runs.Add(new TextRun(0, text.Length, null, fontSize, false, false)); }
+        plain = "";
+    }
 
+    void Lay(Font font, ReadOnlySpan<char> plain, float fontSize, Vector2 box, bool wrap, TextAnchor anchor, float lineSpacing)
+    {
+        quads.Clear();
+        lines.Clear();
+        Size = Vector2.Zero;
         // Measure every character at its run's size.
         int n = plain.Length;
         if (adv.Length < n) { adv = new float[Math.Max(n, adv.Length * 2)]; size = new float[adv.Length]; }
@@ -66,8 +98,8 @@ public sealed class TextLayout
         }
         // One atlas per distinct size; request all characters first so no atlas grows mid-layout.
         atlases.Clear();
-        foreach (var run in runs) Need(font, run.SizeScale);
-        Need(font, fontSize);
+        foreach (var run in runs) Need(font, plain, run.SizeScale);
+        Need(font, plain, fontSize);
         for (int i = 0; i < n; i++)
         {
             char c = plain[i];
@@ -84,26 +116,26 @@ public sealed class TextLayout
         for (int i = 0; i < n; i++)
         {
             char c = plain[i];
-            if (c == '\n') { AddLine(lineStart, i, w, size); lineStart = i + 1; w = 0; lastBreak = -1; continue; }
+            if (c == '\n') { AddLine(lineStart, i, w, size, n); lineStart = i + 1; w = 0; lastBreak = -1; continue; }
             if (w + adv[i] > maxW && i > lineStart)
             {
-                if (c == ' ') { AddLine(lineStart, i, w, size); lineStart = i + 1; w = 0; lastBreak = -1; continue; }
+                if (c == ' ') { AddLine(lineStart, i, w, size, n); lineStart = i + 1; w = 0; lastBreak = -1; continue; }
                 if (lastBreak >= lineStart)
                 {
-                    AddLine(lineStart, lastBreak, wAtBreak, size);
+                    AddLine(lineStart, lastBreak, wAtBreak, size, n);
                     int next = plain[lastBreak] == ' ' ? lastBreak + 1 : lastBreak;
                     w = 0;
                     for (int k = next; k < i; k++) w += adv[k];
                     lineStart = next;
                     lastBreak = -1;
                 }
-                else { AddLine(lineStart, i, w, size); lineStart = i; w = 0; }
+                else { AddLine(lineStart, i, w, size, n); lineStart = i; w = 0; }
             }
             if (c == ' ') { lastBreak = i; wAtBreak = w; }
             else if (IsCjk(c)) { lastBreak = i; wAtBreak = w; }
             w += adv[i];
         }
-        AddLine(lineStart, n, w, size);
+        AddLine(lineStart, n, w, size, n);
 
         float total = 0, widest = 0;
         foreach (var l in lines) { total += l.height * lineSpacing; widest = Math.Max(widest, l.width); }
@@ -144,23 +176,23 @@ public sealed class TextLayout
         }
     }
 
-    void Need(Font font, float s)
+    void Need(Font font, ReadOnlySpan<char> plain, float s)
     {
         foreach (var (k, _) in atlases) if (k == s) return;
         atlases.Add((s, font.Request(plain, s)));
     }
 
-    void AddLine(int start, int end, float width, float[] sizes)
+    void AddLine(int start, int end, float width, float[] sizes, int length)
     {
         float h = 0;
         for (int i = start; i < end; i++) h = Math.Max(h, sizes[i]);
-        if (h == 0) h = sizes.Length > 0 ? sizes[Math.Clamp(start, 0, Math.Max(0, plain.Length - 1))] : 0;
+        if (h == 0) h = sizes.Length > 0 ? sizes[Math.Clamp(start, 0, Math.Max(0, length - 1))] : 0;
         // Trailing spaces do not count towards alignment.
         int e = end;
         lines.Add((start, e, width, h));
     }
 
-    static int CodepointAt(string s, int i)
+    static int CodepointAt(ReadOnlySpan<char> s, int i)
         => char.IsHighSurrogate(s[i]) && i + 1 < s.Length && char.IsLowSurrogate(s[i + 1]) ? char.ConvertToUtf32(s[i], s[i + 1]) : s[i];
 
     static bool IsCjk(char c) => c >= 0x2E80 && c <= 0x9FFF || c >= 0xF900 && c <= 0xFAFF || c >= 0xFF00 && c <= 0xFFEF || c >= 0x3000 && c <= 0x303F;

@@ -55,7 +55,10 @@ public class Character : Behaviour
     readonly AudioClip?[] hitClips = new AudioClip?[Max_HitClip];
     protected bool isShieldOn;
     SceneObject? shieldEffect, treatmentEffect, imprisonEffect, paralysisEffect;
-    Routine? shieldCor, CureCor, imprisonCor, paralysisCor, powerCor, defenseCor, hitCor, attackInvterValCor;
+    Routine? CureCor;
+    // Timed buffs: the seconds each has left (below zero: none), counted down in LateUpdate, so a buff makes no
+    // routine or closure.
+    float _powerLeft = -1, _intervalLeft = -1, _defenseLeft = -1, _hitLeft = -1, _paralysisLeft = -1, _imprisonLeft = -1, _shieldLeft = -1;
     Tween? _twShield;
     protected bool isInLimitMove;
     protected bool isInParalysis;
@@ -252,6 +255,7 @@ public class Character : Behaviour
     protected override void LateUpdate()
     {
         base.LateUpdate();
+        CountDownBuffs(Clock.DeltaTime);
         if (_knockTime < 0f) return;
         _knockTime += Clock.DeltaTime;
         // out and back over the knock-back time
@@ -384,25 +388,19 @@ public class Character : Behaviour
         return running;
     }
 
-    static IEnumerator After(float seconds, Action done)
-    {
-        yield return new WaitSeconds(seconds);
-        done();
-    }
-
     public virtual void InfluencePowerBySkillBuff(float val, float time)
     {
         float v = (1 + val) * power;
         _curPower = (int)v;
         ShowEffect(val > 0 ? GameEffectPool.UpAttack : GameEffectPool.DownAttack);
-        Restart(ref powerCor, After(time, () => _curPower = power));
+        _powerLeft = Math.Max(0f, time);
     }
 
     public virtual void InfluenceAttackIntervalBySkillBuff(float val, float time)
     {
         _curAttackInterval = attackInterval * (1 - val);
         ShowEffect(val > 0 ? GameEffectPool.UpAttackSpeed : GameEffectPool.DownAttackSpeed);
-        Restart(ref attackInvterValCor, After(time, () => _curAttackInterval = attackInterval));
+        _intervalLeft = Math.Max(0f, time);
     }
 
     public virtual void InfluenceDefenseBySkillBuff(float val, float time)
@@ -410,14 +408,49 @@ public class Character : Behaviour
         float v = (1 + val) * defense;
         _curDefense = (int)v;
         if (val > 0) ShowEffect(GameEffectPool.UpDefense);
-        Restart(ref defenseCor, After(time, () => _curDefense = defense));
+        _defenseLeft = Math.Max(0f, time);
     }
 
     public virtual void InfluenceHitBySkillBuff(float val, float time)
     {
         _curHitRate = hitRate * (1 + val);
         if (val <= 0) ShowEffect(GameEffectPool.DownHit);
-        Restart(ref hitCor, After(time, () => _curHitRate = hitRate));
+        _hitLeft = Math.Max(0f, time);
+    }
+
+    // true once when a buff's time runs out
+    static bool Expired(ref float left, float dt)
+    {
+        if (left < 0f) return false;
+        left -= dt;
+        if (left > 0f) return false;
+        left = -1f;
+        return true;
+    }
+
+    void CountDownBuffs(float dt)
+    {
+        if (Expired(ref _powerLeft, dt)) _curPower = power;
+        if (Expired(ref _intervalLeft, dt)) _curAttackInterval = attackInterval;
+        if (Expired(ref _defenseLeft, dt)) _curDefense = defense;
+        if (Expired(ref _hitLeft, dt)) _curHitRate = hitRate;
+        if (Expired(ref _paralysisLeft, dt))
+        {
+            isInParalysis = false;
+            Hide(paralysisEffect);
+            EndLimit();
+        }
+        if (Expired(ref _imprisonLeft, dt))
+        {
+            isInLimitMove = false;
+            Hide(imprisonEffect);
+            EndLimit();
+        }
+        if (Expired(ref _shieldLeft, dt))
+        {
+            isShieldOn = false;
+            Hide(shieldEffect);
+        }
     }
 
     void ShowEffect(string path) => GameEffectPool.Ins?.ShowEffect(path, Transform.Position);
@@ -427,12 +460,7 @@ public class Character : Behaviour
         isInParalysis = true;
         paralysisEffect = ShowChild(paralysisEffect, "Buff/LimitMove");
         limitMoveAction();
-        Restart(ref paralysisCor, After(time, () =>
-        {
-            isInParalysis = false;
-            Hide(paralysisEffect);
-            EndLimit();
-        }));
+        _paralysisLeft = Math.Max(0f, time);
     }
 
     public virtual void LimitMove(float time)
@@ -440,12 +468,7 @@ public class Character : Behaviour
         isInLimitMove = true;
         imprisonEffect = ShowChild(imprisonEffect, "Skill/Imprison");
         limitMoveAction();
-        Restart(ref imprisonCor, After(time, () =>
-        {
-            isInLimitMove = false;
-            Hide(imprisonEffect);
-            EndLimit();
-        }));
+        _imprisonLeft = Math.Max(0f, time);
     }
 
     public virtual void limitMoveAction()
@@ -465,11 +488,7 @@ public class Character : Behaviour
     {
         isShieldOn = true;
         shieldEffect = ShowChild(shieldEffect, "Skill/Aegis");
-        Restart(ref shieldCor, After(time, () =>
-        {
-            isShieldOn = false;
-            Hide(shieldEffect);
-        }));
+        _shieldLeft = Math.Max(0f, time);
     }
 
     void PopShield()

@@ -179,13 +179,19 @@ public sealed class SpriteFrameAnim : Behaviour
     }
 }
 
-/// <summary>The hero portrait that pops up when a hero releases its skill.</summary>
+/// <summary>
+/// The hero portrait that pops up when a hero releases its skill: over <see cref="time"/> it grows from 1.1 to 2,
+/// fades from 0.7 to 0.3 and rises 0.3 (easing out), then hides. Animated in its own update, so a release makes no
+/// tweens.
+/// </summary>
 public sealed class HeroSkillShow : Behaviour
 {
     SpriteRenderer? render;
     float orginalY;
-    Sequence? _tw;
+    float _elapsed = -1;
     public float time = 0.3f;
+
+    public bool IsPlaying => _elapsed >= 0;
 
     protected override void Awake()
     {
@@ -206,28 +212,36 @@ public sealed class HeroSkillShow : Behaviour
     public void PlaySkillTween()
     {
         SceneObject.SetActive(true);
-        _tw?.Kill();
-        var t = Transform;
-        t.LocalScale = new Vector3(1.1f, 1.1f, 1);
-        var p = t.Position;
-        p.Y = orginalY;
-        t.Position = p;
-        var seq = Tween.Sequence();
-        seq.Append(t.ScaleTo(new Vector3(2, 2, 1), time));
-        if (render != null)
-        {
-            render.Alpha = 0.7f;
-            seq.Join(render.FadeTo(0.3f, time));
-        }
-        seq.Join(t.MoveYTo(orginalY + 0.3f, time));
-        seq.OnComplete(() => { if (SceneObject.IsAlive()) SceneObject.SetActive(false); });
-        _tw = seq;
+        _elapsed = 0;
+        Apply(0);
     }
 
-    protected override void OnDestroy()
+    protected override void Update()
     {
-        _tw?.Kill();
-        base.OnDestroy();
+        base.Update();
+        if (_elapsed < 0) return;
+        _elapsed += Clock.DeltaTime;
+        float s = time > 0 ? _elapsed / time : 1f;
+        if (s < 1f)
+        {
+            Apply(s);
+            return;
+        }
+        Apply(1f);
+        _elapsed = -1;
+        SceneObject.SetActive(false);
+    }
+
+    void Apply(float linear)
+    {
+        float s = Easing.Evaluate(Ease.OutQuad, linear);
+        var t = Transform;
+        float scale = 1.1f + (2f - 1.1f) * s;
+        t.LocalScale = new Vector3(scale, scale, 1);
+        var p = t.Position;
+        p.Y = orginalY + 0.3f * s;
+        t.Position = p;
+        if (render != null) render.Alpha = 0.7f + (0.3f - 0.7f) * s;
     }
 }
 

@@ -110,9 +110,20 @@ public abstract class HeroSkill : Behaviour
 
     protected void BuffHero() => Buff(hero);
 
-    /// <summary>An effect instance at a target: made active there, not pooled; its template removes itself.</summary>
+    /// <summary>An effect instance at a target, from the effect pool (made there when there is none).</summary>
     protected static SceneObject? CreateEffect(Template? effect, Vector3 position) =>
-        effect?.Instantiate(position, Quaternion.Identity);
+        GameEffectPool.Ins != null ? GameEffectPool.Ins.SpawnSkillEffect(effect, position) : effect?.Instantiate(position, Quaternion.Identity);
+
+    /// <summary>
+    /// Ends an effect made by <see cref="CreateEffect"/> that is still showing. The skills that end their effects
+    /// themselves do so well before the effect's own removal delay, so the instance is still theirs.
+    /// </summary>
+    protected static void RemoveEffect(SceneObject? effect)
+    {
+        if (!effect.IsAlive() || !effect!.ActiveSelf) return;
+        if (GameEffectPool.Ins != null) GameEffectPool.Ins.Recycle(effect);
+        else effect.Destroy();
+    }
 
     protected void MoveToFirstTarget(bool toDefaultWhenNone)
     {
@@ -228,7 +239,7 @@ public abstract class RepeatedHitSkill : HeroSkill
                 yield return Wait(HitStep);
             }
             yield return Wait(EndPause);
-            if (effect.IsAlive()) effect!.Destroy();
+            RemoveEffect(effect);
         }
         AfterEffect();
     }

@@ -49,6 +49,37 @@ public sealed class GameEffectPool : Pool<GameEffectPool>
         return obj;
     }
 
+    readonly List<SpriteFrameAnim> _anims = new();
+
+    /// <summary>
+    /// An effect instance of a skill, from the pool: a template that removes itself after a delay
+    /// (<see cref="KWBUtility.AutoDestroy"/>) goes back to the pool after that delay instead, one without stays
+    /// until <see cref="Recycle"/>. Its frame animations start again on every spawn.
+    /// </summary>
+    public SceneObject? SpawnSkillEffect(Template? template, Vector3 position)
+    {
+        if (template == null) return null;
+        var obj = Spawn(template, position);
+        var destroy = obj.GetComponent<KWBUtility.AutoDestroy>();
+        if (destroy != null)
+        {
+            var auto = obj.GetComponent<AutoDespawnToGamePool>() ?? obj.AddComponent<AutoDespawnToGamePool>();
+            auto.delay = destroy.delay;
+            auto.ignoreTimeScale = destroy.ignoreTimeScale;
+            auto.Restart();
+            SceneObject.Destroy(destroy);
+        }
+        obj.GetComponentsInChildren(true, _anims);
+        foreach (var a in _anims)
+            if (a.play_onload)
+            {
+                if (a.is_loop) a.play_loop();
+                else a.play_once();
+            }
+        _anims.Clear();
+        return obj;
+    }
+
     /// <summary>A hero skill object, spawned at the pool's own place.</summary>
     public SceneObject? SpawnSkill(string path) => SpawnEffect(Find(path), Transform.Position);
 
@@ -86,18 +117,6 @@ public sealed class JumpTextPool : Pool<JumpTextPool>
     public Template? defenseTextPrefab;
     public Template? skillDamageTextPrefab;
 
-    // Numbers seen in a fight repeat a lot; their texts are made once.
-    readonly Dictionary<int, string> _minus = new(), _plus = new();
-    const int MaxCachedTexts = 20000;
-
-    static string Cached(Dictionary<int, string> cache, int value, string format)
-    {
-        if (cache.TryGetValue(value, out var s)) return s;
-        s = string.Format(System.Globalization.CultureInfo.InvariantCulture, format, value);
-        if (cache.Count < MaxCachedTexts) cache[value] = s;
-        return s;
-    }
-
     JumpText? Show(Template? template, float x, float y)
     {
         if (template == null) return null;
@@ -111,21 +130,21 @@ public sealed class JumpTextPool : Pool<JumpTextPool>
     public JumpText? ShowDamageText(int damage, float x, float y, bool isCrit, bool isHero)
     {
         var jt = Show(isCrit ? critTextPrefab : textPrefab, x, y);
-        jt?.Configure(Cached(_minus, damage, "-{0}"), left: isHero);
+        jt?.ConfigureNumber("-", damage, left: isHero);
         return jt;
     }
 
     public JumpText? ShowSkillDamageText(int damage, float x, float y)
     {
         var jt = Show(skillDamageTextPrefab, x, y);
-        jt?.Configure(Cached(_minus, damage, "-{0}"), left: true);
+        jt?.ConfigureNumber("-", damage, left: true);
         return jt;
     }
 
     public JumpText? ShowTreatmentText(int value, float x, float y)
     {
         var jt = Show(lifeTextPrefab, x, y);
-        jt?.Configure(Cached(_plus, value, " + {0}"), left: false);
+        jt?.ConfigureNumber(" + ", value, left: false);
         return jt;
     }
 
@@ -184,6 +203,13 @@ public sealed class JumpText : Behaviour
         base.Awake();
         _text ??= SceneObject.GetComponentInChildren<WorldText>(true);
         if (textKey.Length > 0 && _text != null) _text.Value = Game.Content.LocalizedUtil.T(textKey);
+    }
+
+    /// <summary>Starts the text showing <paramref name="prefix"/> and the number (formatted without a string).</summary>
+    public void ConfigureNumber(string prefix, long number, bool left)
+    {
+        _text?.SetNumber(prefix, number);
+        Configure(null, left);
     }
 
     public void Configure(string? text, bool left)

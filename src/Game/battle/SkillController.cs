@@ -70,10 +70,17 @@ public sealed class SkillController : Singleton<SkillController>
             default:
                 throw new ArgumentOutOfRangeException(nameof(skill), skill.Type, null);
         }
-        GameClient.StatEvent.技能.Trigger(new Dictionary<string, object>
-        {
-            ["使用类型"] = string.Format(System.Globalization.CultureInfo.InvariantCulture, "{0}{1}", (int)skill.Type, skill.Type),
-        });
+        GameClient.StatEvent.技能.Trigger("使用类型", UseTypeText(skill.Type));
+    }
+
+    static readonly Dictionary<SkillType, string> s_useTypeTexts = new();
+
+    // "<number><name>" of a spell type, made once per type
+    static string UseTypeText(SkillType type)
+    {
+        if (!s_useTypeTexts.TryGetValue(type, out var text))
+            s_useTypeTexts[type] = text = string.Format(System.Globalization.CultureInfo.InvariantCulture, "{0}{1}", (int)type, type);
+        return text;
     }
 
     /// <summary>The thunder's damage: the fighting heroes' attack summed in single precision, times the strength.</summary>
@@ -85,18 +92,31 @@ public sealed class SkillController : Singleton<SkillController>
         return (int)sum;
     }
 
+    // A thunder's targets and bolts, reused by later casts; the bolts wait inactive between casts.
+    sealed class ThunderCast
+    {
+        public readonly List<Character> Targets = new(6);
+        public readonly List<UVChainLightning> Bolts = new(6);
+    }
+
+    readonly Stack<ThunderCast> _idleCasts = new();
+    readonly List<UVChainLightning> _idleBolts = new();
+
     IEnumerator Thunder(SkillData skill)
     {
         var area = GameArea.Ins;
         int damage = area != null ? ThunderDamage(area.GetAllHeroFromArea(), skill.Param) : 0;
-        var targets = new List<Character>();
+        var cast = _idleCasts.Count > 0 ? _idleCasts.Pop() : new ThunderCast();
+        var targets = cast.Targets;
+        var bolts = cast.Bolts;
+        targets.Clear();
+        bolts.Clear();
         if (area != null) targets.AddRange(area.enemyArea.GetAttackCharactersByFightType(FightType.All));
-        var bolts = new List<UVChainLightning>(targets.Count);
         _thunderTemplate ??= UResources.Load<Template>(ThunderTemplate);
-        foreach (var _ in targets)
+        for (int i = 0; i < targets.Count; i++)
         {
             var pos = new Vector3(GameRandom.Range(-2, 1), 5, 0);
-            var bolt = CreateBolt(pos);
+            var bolt = TakeBolt(pos);
             if (bolt != null) bolts.Add(bolt);
         }
 
@@ -117,7 +137,30 @@ public sealed class SkillController : Singleton<SkillController>
             foreach (var b in bolts) if (b.IsAlive()) b.target = null;
             yield return Hold;
         }
-        foreach (var b in bolts) if (b.IsAlive()) b.SceneObject.Destroy();
+        foreach (var b in bolts)
+            if (b.IsAlive())
+            {
+                b.SceneObject.SetActive(false);
+                _idleBolts.Add(b);
+            }
+        targets.Clear();
+        bolts.Clear();
+        _idleCasts.Push(cast);
+    }
+
+    UVChainLightning? TakeBolt(Vector3 position)
+    {
+        while (_idleBolts.Count > 0)
+        {
+            var bolt = _idleBolts[^1];
+            _idleBolts.RemoveAt(_idleBolts.Count - 1);
+            if (!bolt.IsAlive()) continue;
+            bolt.target = null;
+            bolt.Transform.Position = position;
+            bolt.SceneObject.SetActive(true);
+            return bolt;
+        }
+        return CreateBolt(position);
     }
 
     UVChainLightning? CreateBolt(Vector3 position)

@@ -1,3 +1,4 @@
+using System.Buffers;
 using System.Globalization;
 using System.Text.Encodings.Web;
 using System.Text.Json;
@@ -145,8 +146,9 @@ public sealed class DesktopAnalytics : IAnalyticsSdk
     public void Event(string id, IReadOnlyDictionary<string, object>? parameters)
     {
         if (parameters == null || parameters.Count == 0 || parameters.Count > MAX_PARAMS) return;
-        Write("event", w =>
+        try
         {
+            var w = Begin("event");
             w.WriteString("id", id);
             w.WriteStartObject("params");
             foreach (var (key, value) in parameters)
@@ -155,33 +157,61 @@ public sealed class DesktopAnalytics : IAnalyticsSdk
                 else w.WriteString(key, value as string ?? value.ToString());
             }
             w.WriteEndObject();
-        });
-    }
-
-    void Write(string kind, Action<Utf8JsonWriter>? body)
-    {
-        try
-        {
-            using var buffer = new MemoryStream();
-            using (var w = new Utf8JsonWriter(buffer, Options))
-            {
-                w.WriteStartObject();
-                w.WriteNumber("time", Clock.UnixMilliseconds);
-                w.WriteString("kind", kind);
-                if (AccountId.Length > 0) w.WriteString("account", AccountId);
-                body?.Invoke(w);
-                w.WriteEndObject();
-            }
-            buffer.WriteByte((byte)'\n');
-            var path = FilePath;
-            Directory.CreateDirectory(Path.GetDirectoryName(path)!);
-            using var file = new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.Read);
-            buffer.Position = 0;
-            buffer.CopyTo(file);
+            Finish(w);
         }
         catch (Exception e)
         {
             Log.Exception(e, "Analytics");
         }
+    }
+
+    // One line is built in a buffer kept between events and appended in one unbuffered write: an event (one per
+    // kill) makes no buffers, streams or paths of its own.
+    readonly ArrayBufferWriter<byte> _line = new(512);
+    Utf8JsonWriter? _writer;
+    string? _dataPath, _file, _folder;
+
+    void Write(string kind, Action<Utf8JsonWriter>? body)
+    {
+        try
+        {
+            var w = Begin(kind);
+            body?.Invoke(w);
+            Finish(w);
+        }
+        catch (Exception e)
+        {
+            Log.Exception(e, "Analytics");
+        }
+    }
+
+    Utf8JsonWriter Begin(string kind)
+    {
+        _line.ResetWrittenCount();
+        var w = _writer ??= new Utf8JsonWriter(_line, Options);
+        w.Reset(_line);
+        w.WriteStartObject();
+        w.WriteNumber("time", Clock.UnixMilliseconds);
+        w.WriteString("kind", kind);
+        if (AccountId.Length > 0) w.WriteString("account", AccountId);
+        return w;
+    }
+
+    void Finish(Utf8JsonWriter w)
+    {
+        w.WriteEndObject();
+        w.Flush();
+        _line.GetSpan(1)[0] = (byte)'\n';
+        _line.Advance(1);
+        if (_file == null || !ReferenceEquals(_dataPath, App.PersistentDataPath))
+        {
+            _dataPath = App.PersistentDataPath;
+            _file = FilePath;
+            _folder = Path.GetDirectoryName(_file)!;
+        }
+        // the folder may be removed while the game runs (a reset of the data): made again when missing
+        Directory.CreateDirectory(_folder!);
+        using var file = new FileStream(_file, FileMode.Append, FileAccess.Write, FileShare.Read, bufferSize: 0);
+        file.Write(_line.WrittenSpan);
     }
 }

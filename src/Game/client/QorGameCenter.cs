@@ -60,7 +60,15 @@ public sealed class QorGameCenter : Behaviour
 
     float lastHeartbeat, lastSetAlive;
 
-    static QorGameCenter() => FrameLoop.Reset += ResetState;
+    // The ten-second "alive" stamp is only noted; it is written into the preferences when they are saved and on
+    // pause and quit, so the tick itself makes no string.
+    static long s_aliveAt = -1, s_aliveWritten = -1;
+
+    static QorGameCenter()
+    {
+        FrameLoop.Reset += ResetState;
+        Prefs.Saving += WriteAlive;
+    }
 
     static void ResetState()
     {
@@ -76,6 +84,7 @@ public sealed class QorGameCenter : Behaviour
         logList = new List<JObject>();
         s_retryDelay = s_retryLeft = 0;
         s_stalled = false;
+        s_aliveAt = s_aliveWritten = -1;
     }
 
     /// <summary>Unix seconds, truncated.</summary>
@@ -273,11 +282,23 @@ public sealed class QorGameCenter : Behaviour
         if (lastSetAlive > 10f)
         {
             lastSetAlive = 0;
-            SetAlive();
+            s_aliveAt = Now;
         }
     }
 
-    static void SetAlive() => Prefs.SetString(ALIVE, Now.ToString(CultureInfo.InvariantCulture));
+    static void SetAlive()
+    {
+        s_aliveAt = Now;
+        s_aliveWritten = -1;
+        WriteAlive();
+    }
+
+    static void WriteAlive()
+    {
+        if (s_aliveAt < 0 || s_aliveAt == s_aliveWritten) return;
+        s_aliveWritten = s_aliveAt;
+        Prefs.SetString(ALIVE, s_aliveAt.ToString(CultureInfo.InvariantCulture));
+    }
 
     static void SendLogs()
     {

@@ -153,15 +153,33 @@ public sealed class FocusGuideItem : FocusItem
     public override void OnFocused() => OnGetFocus?.Invoke();
 }
 
-/// <summary>The back key's target while enabled: the last enabled one is clicked on back.</summary>
-public sealed class FocusCancelItem : Behaviour
+/// <summary>A component on one of the focus manager's lists while it is enabled (the last one enabled is at the end).</summary>
+public abstract class FocusListed<T> : Behaviour where T : FocusListed<T>
 {
-    public FocusRoot? Root;
+    protected abstract List<T> ListIn(FocusManager m);
 
     protected override void OnEnable()
     {
-        var m = FocusManager.Ins;
-        if (!m.CancelItems.Contains(this)) m.CancelItems.Add(this);
+        var list = ListIn(FocusManager.Ins);
+        if (!list.Contains((T)this)) list.Add((T)this);
+    }
+
+    protected override void OnDisable()
+    {
+        if (FocusManager.Current is { } m) ListIn(m).Remove((T)this);
+    }
+}
+
+/// <summary>The back key's target while enabled: the last enabled one is clicked on back.</summary>
+public sealed class FocusCancelItem : FocusListed<FocusCancelItem>
+{
+    public FocusRoot? Root;
+
+    protected override List<FocusCancelItem> ListIn(FocusManager m) => m.CancelItems;
+
+    protected override void OnEnable()
+    {
+        base.OnEnable();
         StartRoutine(FindRootLater());
     }
 
@@ -171,8 +189,6 @@ public sealed class FocusCancelItem : Behaviour
         yield return null;
         FindRoot();
     }
-
-    protected override void OnDisable() => FocusManager.Current?.CancelItems.Remove(this);
 
     public void FindRoot()
     {
@@ -188,41 +204,23 @@ public sealed class FocusCancelItem : Behaviour
 }
 
 /// <summary>While enabled, the back key reaches only the cancel item of the top panel.</summary>
-public sealed class FocusShieldCancelItem : Behaviour
+public sealed class FocusShieldCancelItem : FocusListed<FocusShieldCancelItem>
 {
-    protected override void OnEnable()
-    {
-        var m = FocusManager.Ins;
-        if (!m.ShieldCancelItems.Contains(this)) m.ShieldCancelItems.Add(this);
-    }
-
-    protected override void OnDisable() => FocusManager.Current?.ShieldCancelItems.Remove(this);
+    protected override List<FocusShieldCancelItem> ListIn(FocusManager m) => m.ShieldCancelItems;
 }
 
 /// <summary>The menu key's target while enabled.</summary>
-public sealed class FocusMenuItem : Behaviour
+public sealed class FocusMenuItem : FocusListed<FocusMenuItem>
 {
-    protected override void OnEnable()
-    {
-        var m = FocusManager.Ins;
-        if (!m.MenuItems.Contains(this)) m.MenuItems.Add(this);
-    }
-
-    protected override void OnDisable() => FocusManager.Current?.MenuItems.Remove(this);
+    protected override List<FocusMenuItem> ListIn(FocusManager m) => m.MenuItems;
 
     public void OnMenu() => SceneObject.SendMessage("OnPointerClick", new Engine.Input.PointerEvent());
 }
 
 /// <summary>The home key's target while enabled.</summary>
-public sealed class FocusHomeItem : Behaviour
+public sealed class FocusHomeItem : FocusListed<FocusHomeItem>
 {
-    protected override void OnEnable()
-    {
-        var m = FocusManager.Ins;
-        if (!m.HomeItems.Contains(this)) m.HomeItems.Add(this);
-    }
-
-    protected override void OnDisable() => FocusManager.Current?.HomeItems.Remove(this);
+    protected override List<FocusHomeItem> ListIn(FocusManager m) => m.HomeItems;
 
     public void OnHome() => SceneObject.SendMessage("OnPointerClick", new Engine.Input.PointerEvent());
 }

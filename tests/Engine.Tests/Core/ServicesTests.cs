@@ -42,6 +42,24 @@ public class PrefsTests : IDisposable
     }
 
     [Fact]
+    public void A_value_set_while_saving_is_written_by_that_save()
+    {
+        int saves = 0;
+        void Stamp() => Prefs.SetInt("stamp", ++saves);
+        using (Boot())
+        {
+            Prefs.Saving += Stamp;
+            try
+            {
+                Prefs.Save(); // nothing else changed: the stamp alone makes the save write
+                Prefs.Save();
+            }
+            finally { Prefs.Saving -= Stamp; }
+        }
+        using (Boot()) Assert.Equal(2, Prefs.GetInt("stamp"));
+    }
+
+    [Fact]
     public void NothingIsWrittenUntilSavedOrPaused()
     {
         using (Boot())

@@ -105,4 +105,25 @@ public class FontTests
         Assert.True(layout.LineCount >= 2);
         Assert.True(layout.Size.X <= 100);
     }
+
+    [Fact]
+    public void A_span_lays_out_as_its_string_does_and_a_world_number_reads_back_as_text()
+    {
+        var font = Latin();
+        var fromString = new TextLayout();
+        var fromSpan = new TextLayout();
+        fromString.Build(font, "-12345 <b>", 24, new(300, 50), wrap: false, rich: false);
+        fromSpan.BuildPlain(font, "x-12345 <b>y".AsSpan(1, 10), 24, new(300, 50));
+        Assert.Equal(fromString.Size, fromSpan.Size);
+        Assert.Equal(fromString.Quads.Select(q => (q.Position, q.Source)), fromSpan.Quads.Select(q => (q.Position, q.Source)));
+        Assert.Equal("-12345 <b>", fromSpan.PlainText);
+
+        var text = new Engine.Drawing.WorldText();
+        text.SetNumber(" + ", -7);
+        Assert.Equal(" + -7", text.Value);
+        text.SetNumber("-", long.MaxValue);
+        Assert.Equal("-9223372036854775807", text.Value);
+        text.Value = "miss";
+        Assert.Equal("miss", text.Value);
+    }
 }

@@ -290,4 +290,26 @@ public sealed class SkillTests : IDisposable
         _f.Run(0.7f);
         Assert.True(Enemies.Sum(e => e.CurHp) < hp);
     }
+
+    [Fact]
+    public void Casts_reuse_their_effects_bolts_and_portrait()
+    {
+        StartLevel();
+        int enemies = Enemies.Count;
+        var caster = _f.Insert(BattleFixture.IdleHero(1));
+        int Count(string name) => SceneObject.FindAllOfType<SpriteFrameAnim>(includeInactive: true).Count(a => a.SceneObject.Name == name);
+        for (int round = 0; round < 3; round++)
+        {
+            Controller.HeroReleaseSkill(Row(10002), caster); // a blade on every enemy, gone after its 0.6 s
+            Controller.UseSkill(Spell(SkillType.SnowSteam, 0f, 0f));
+            caster.ReleaseSkill(Row(10003));
+            _f.Run(3.2f);
+            // everything of the cast is over and waits for the next one
+            Assert.Empty(SceneObject.FindAllOfType<UVChainLightning>());
+            Assert.DoesNotContain(SceneObject.FindAllOfType<SpriteFrameAnim>(), a => a.SceneObject.Name == "Beheaded");
+            Assert.False(caster.heroSkillShow!.SceneObject.ActiveSelf);
+            Assert.Equal(enemies, SceneObject.FindAllOfType<UVChainLightning>(includeInactive: true).Count);
+            Assert.Equal(enemies, Count("Beheaded"));
+        }
+    }
 }

@@ -291,6 +291,34 @@ public sealed class FocusTests : IDisposable
         Assert.Equal(before + (4f - before) * 0.25f, content.Position.X, 3);
     }
 
+    // the back, shield, menu and home targets: each kind on its own list while enabled, the last one enabled last
+    [Fact]
+    public void Listed_targets_are_on_their_list_once_while_enabled_the_last_enabled_at_its_end()
+    {
+        Listed(m => m.CancelItems);
+        Listed(m => m.ShieldCancelItems);
+        Listed(m => m.MenuItems);
+        Listed(m => m.HomeItems);
+    }
+
+    void Listed<T>(Func<FocusManager, List<T>> list) where T : Behaviour, new()
+    {
+        var a = new SceneObject("A").AddComponent<T>();
+        var b = new SceneObject("B").AddComponent<T>();
+        Assert.Equal([a, b], list(_m));
+        a.SceneObject.SetActive(false);
+        Assert.Equal([b], list(_m));
+        a.SceneObject.SetActive(true);
+        Assert.Equal([b, a], list(_m));
+        a.Enabled = false;
+        a.Enabled = true;
+        Assert.Equal([b, a], list(_m));
+        b.SceneObject.Destroy();
+        a.SceneObject.Destroy();
+        _h.Step();
+        Assert.Empty(list(_m));
+    }
+
     [Fact]
     public void Back_reaches_the_cancel_item_of_the_dialog_enabled_last()
     {

@@ -5,28 +5,22 @@ using UI;
 namespace Game.Tests.Frames;
 
 /// <summary>
-/// Steady frames of play allocate nothing: the benchmarks' six-against-six fight stepped a few thousand times
-/// after a warm-up (the damage texts are cached per value, so the warm-up runs until the values repeat).
+/// Steady frames of play allocate nothing: the benchmarks' six-against-six fight and main board stepped a few
+/// thousand times after a warm-up.
 /// </summary>
 [Collection("GameModel")]
 public sealed class SteadyFrameTests
 {
-    static long AllocatedOver(HeadlessHost host, int frames)
+    // Steps the warm-up, then asserts that 3000 more frames allocate nothing; the host is disposed either way.
+    static void AssertSteady(HeadlessHost host, float warmUpSeconds)
     {
-        host.Step(60);
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        host.Step(frames);
-        return GC.GetAllocatedBytesForCurrentThread() - before;
-    }
-
-    [Fact]
-    public void A_six_against_six_fight_allocates_nothing_per_frame()
-    {
-        var (host, _, _) = Benchmarks.Battle.FightScene.Start();
         try
         {
-            host.StepSeconds(300f);
-            long bytes = AllocatedOver(host, 3000);
+            host.StepSeconds(warmUpSeconds);
+            host.Step(60);
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            host.Step(3000);
+            long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
             Assert.True(bytes == 0, $"{bytes} bytes over 3000 frames ({bytes / 3000.0:0.#} per frame)");
         }
         finally
@@ -35,4 +29,15 @@ public sealed class SteadyFrameTests
             Services.ResetForTests();
         }
     }
+
+    [Fact]
+    public void A_six_against_six_fight_allocates_nothing_per_frame()
+        => AssertSteady(Benchmarks.Battle.FightScene.Start().Host, 300f);
+
+    // Every park full, six heroes fighting a level that does not end, offline. The warm-up lets the effect and text
+    // pools reach the size the fight needs; the measured frames lie between two 120 s autosaves (a save allocates,
+    // and is measured by the save benchmark).
+    [Fact]
+    public void The_main_board_with_a_full_park_allocates_nothing_per_frame()
+        => AssertSteady(Benchmarks.Park.BoardScene.Start(endlessLevel: true), 120f);
 }

@@ -132,4 +132,36 @@ public sealed class ChargesAndRewardsTests : IDisposable
         Assert.Equal(coin + 1234, GameData.Ins.Coin);
         Assert.Equal(diamonds + 40, GameData.Ins.GetItemAmount(ItemType.Diamond));
     }
+
+    [Fact]
+    public void Coin_rewards_fly_the_same_coins_again()
+    {
+        var counter = CurrentCoin.Ins!;
+        int Coins(bool includeInactive) => SceneObject.FindAllOfType<Engine.Drawing.SpriteRenderer>(includeInactive).Count(r => r.SceneObject.Name == "Coin");
+        var coin = GameData.Ins!.Coin;
+        counter.AddCoinByTween(10, new Vector3(0, 2, 0), true);
+        _w.Run(0.5f);
+        int made = Coins(includeInactive: true);
+        Assert.InRange(made, 12, 18); // six waves of two or three
+        Assert.Equal(made, counter.FlyingCoins);
+        _w.Run(1.5f);
+        Assert.Equal(coin + 10, GameData.Ins.Coin);
+        Assert.Equal(0, Coins(includeInactive: false));
+        Assert.Equal(0, counter.FlyingCoins);
+
+        counter.AddCoinByTween(10, new Vector3(0, 2, 0), false);
+        _w.Run(0.3f);
+        Assert.InRange(Coins(includeInactive: false), 6, 9);
+        Assert.Equal(made, Coins(includeInactive: true)); // taken from the ones that landed
+        _w.Run(1.5f);
+        Assert.Equal(coin + 20, GameData.Ins.Coin);
+
+        // a flight for coins already credited pays nothing
+        counter.ShowFlight(new Vector3(0, 2, 0), false);
+        _w.Run(0.3f);
+        Assert.True(counter.FlyingCoins > 0);
+        _w.Run(1.5f);
+        Assert.Equal(coin + 20, GameData.Ins.Coin);
+        Assert.Equal(made, Coins(includeInactive: true));
+    }
 }
