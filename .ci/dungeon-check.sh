@@ -20,8 +20,9 @@ wait_log() { # pattern seconds
 }
 above() { awk "BEGIN{exit !($1 > $2)}"; }
 # the strip between the fighters: green hills in the levels, the coin dungeon's dark brown cave in a run
-green() { share "$1" 56 160 242 240 "g>r&&g>b"; }
-brown() { share "$1" 56 160 242 240 "r>b&&g>b&&r<0.75"; }
+# (below the victory banner of a won level)
+green() { share "$1" 56 120 242 300 "g>r&&g>b"; }
+brown() { share "$1" 56 120 242 300 "r>b&&g>b&&r<0.75"; }
 # the countdown under the attack bars: white digits on the dark counter, 540/2 px wide at 200..350 canvas
 digits() { share "$1" 100 40 220 120 "r>0.9&&g>0.9&&b>0.9"; }
 

@@ -37,7 +37,7 @@ cream='r>0.93 && g>0.88 && b>0.75 && b<0.93'
 green='g>0.55 && r<0.55 && b<0.5'
 grey='abs(r-g)<0.06 && abs(g-b)<0.08 && r>0.45 && r<0.8'
 
-XDG_DATA_HOME=$data LIBGL_ALWAYS_SOFTWARE=1 src/Desktop/bin/Release/net10.0/IdleMergePark --frames 2700 >"$out/meta.log" 2>&1 &
+XDG_DATA_HOME=$data LIBGL_ALWAYS_SOFTWARE=1 src/Desktop/bin/Release/net10.0/IdleMergePark --frames 4800 >"$out/meta.log" 2>&1 &
 game=$!
 sleep 6
 shot meta-offline
@@ -52,6 +52,14 @@ for _ in 1 2 3 4 5 6; do
   sleep 1
 done
 expect "offline dialog closed by its claim" "$(share meta-board-en 300 60 120 440 "$cream")" "< 0.1"
+# the fight resumes at the first level the heroes could not win offline: once it is lost the rebirth is offered
+# (with its first-failure guide); its close button takes both away and the fight waits, all down, for the player
+for _ in $(seq 150); do grep -q "\[Rebirth\] dialog shown" "$out/meta.log" && break; sleep 0.2; done
+if grep -q "\[Rebirth\] dialog shown" "$out/meta.log"; then
+  sleep 1
+  click 479 200 # the rebirth dialog's close button
+  sleep 2
+fi
 
 click 495 470 # the settings button of the main board, at the foot of the right column
 sleep 1
@@ -70,13 +78,13 @@ xdotool keydown Escape; sleep 0.1; xdotool keyup Escape # the back key closes th
 sleep 1
 shot meta-settings-closed
 expect "settings closed by Escape" "$(share meta-settings-closed 300 30 120 685 "$cream")" "< 0.1"
-click 495 209 # open again for the language
+click 495 470 # open again for the language
 sleep 1
 
 click 270 535 # 简体中文: stored, the game restarts in it
 sleep 5
 shot meta-board-zh
-click 495 209
+click 495 470
 sleep 1
 shot meta-settings-zh
 click 140 535 # English again

@@ -33,8 +33,9 @@ x0=$(px -2.1); x1=$(px -1.05); yb=$(py -0.73)
 
 attempt() {
   rm -rf "$data"/*
-  # a store past the tutorial, whose overlays would take the buys and the drag
-  tools/SaveSeed/bin/Release/net10.0/SaveSeed "$data" >/dev/null
+  # a store past the tutorial and past level 1: the tutorial's overlays and the team-place notice that follows
+  # the first won level would take the buys, the drag or the claim
+  tools/SaveSeed/bin/Release/net10.0/SaveSeed "$data" --max-level 2 >/dev/null
   XDG_DATA_HOME=$data LIBGL_ALWAYS_SOFTWARE=1 src/Desktop/bin/Release/net10.0/IdleMergePark --frames 1500 >"$out/drag.log" 2>&1 &
   local game=$!
   sleep 6

@@ -25,8 +25,9 @@ wait_log() { # pattern seconds
   echo "FAIL the log never said \"$1\""; tail -20 "$log"; exit 1
 }
 above() { awk "BEGIN{exit !($1 > $2)}"; }
-# the strip between the heroes (x < 240 px) and the enemies (x > 300 px), above the fighters' feet
-strip() { differs "$1" "$2" 56 200 242 240; }
+# the strip between the heroes (x < 240 px) and the enemies (x > 300 px), above the fighters' feet and below
+# the victory banner
+strip() { differs "$1" "$2" 56 140 242 300; }
 
 play progress 60000
 wait_log "hand-over done" 60
@@ -42,6 +43,7 @@ wait_log "GameManager: level" 120
 grep -m1 "GameManager: level" "$log" | grep -q " won" || { echo "FAIL the first fight was lost"; tail -20 "$log"; exit 1; }
 wait_log "\[Map\] scroll step 1" 30
 # the step slides for 2 s: look until the strip has moved, for up to 20 s
+sleep 1
 for _ in $(seq 20); do
   sleep 1
   shot "$out/progress-after.png"

@@ -640,10 +640,14 @@ public sealed class FightResult : Behaviour
 
     public static FightResult? Current { get; private set; }
 
+    // where the win banner stands: its place over the battle field in the template
+    Vector3 _succeedHome;
+
     protected override void Awake()
     {
         base.Awake();
         Current = this;
+        if (succeedObj != null) _succeedHome = succeedObj.Transform.LocalPosition;
         succeedObj?.SetActive(false);
         loseObj?.SetActive(false);
         maskObject?.SetActive(false);
@@ -682,8 +686,8 @@ public sealed class FightResult : Behaviour
             if (succeedObj == null) return;
             succeedObj.SetActive(true);
             var t = succeedObj.Transform;
-            var home = Vector3.Zero;
-            t.LocalPosition = new Vector3(0, 1000, 0);
+            var home = _succeedHome;
+            t.LocalPosition = home + new Vector3(0, 1000, 0);
             void End()
             {
                 if (!levelMode || !t.IsAlive()) return;

@@ -228,6 +228,8 @@ public sealed class RebirthDialog : UIBehaviour
     public void OnCloseBtnClick()
     {
         if (isHide) return;
+        // the first-failure guide stands over the dialog: it goes first, or the dialog would never be on top to close
+        CloseGuide();
         foreach (var o in HideObjects) o?.SetActive(false);
         isHide = true;
         var group = _ownGroup;

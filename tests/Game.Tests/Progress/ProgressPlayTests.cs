@@ -198,7 +198,14 @@ public sealed class ProgressPlayTests : IDisposable
         Assert.Equal(5, Data.PlayerLevel);
         Assert.Equal(stones + 20, Data.GetItemAmount(ItemType.IntensifyStone));
         Assert.Equal(GameState.Play, Gm.gameState); // the boss level 20 started after its warning
+        // the stones' award stands over the dialog; closing it closes the dialog too
+        var award = Top<CommonAwardDialog>();
+        Assert.Equal("+20", award.countText!.Value);
+        Assert.True(RebirthDialog.IsOpen);
+        _w.Host.PressKey(KeyCode.Escape);
+        _w.Run(0.5f);
         Assert.False(RebirthDialog.IsOpen);
+        Assert.Null(SceneObject.FindFirstOfType<RebirthDialog>());
         Assert.Contains(_w.Stats, s => s.id == "转生" && (string)s.args!["开启类型"] == "默认");
         Assert.Contains(_w.Stats, s => s.id == "强化石获得途径" && Convert.ToInt32(s.args!["转生"]) == 20);
     }
@@ -243,10 +250,11 @@ public sealed class ProgressPlayTests : IDisposable
         _w.Host.Step();
         Assert.Equal(LocalizedUtil.T("CS_Rebirth_Dialog_1"), Tip);
 
-        // the dialog dissolves over a second and then closes; the next lost level shows no guide
-        Menu.Back(true);
+        // the close button takes the guide away with it; the dialog dissolves over a second and then closes; the
+        // next lost level shows no guide
         dialog.closeButton!.Press();
         Assert.True(dialog.IsHiding);
+        Assert.Equal("MainBoard,AlphaBG+RebirthDialog", PageText());
         _w.Run(0.5f);
         Assert.Equal(0.5f, dialog.material!.GetFloat("_Threshold"), 1);
         _w.Run(0.6f);
