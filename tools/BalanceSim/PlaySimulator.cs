@@ -244,6 +244,17 @@ public sealed class PlaySimulator : IDisposable
         Wait(0.3);
     }
 
+    /// <summary>Before the game goes away the player leaves the team fighting: a lost fight is given up for a
+    /// rebirth, since the offline earnings move on only with heroes in the fight.</summary>
+    void EndSession()
+    {
+        for (int i = 0; i < 60 && GameManager.Ins is { gameState: GameState.Lose } && Data.ChallengeLevel > 1; i++)
+        {
+            _wantRebirth = true;
+            Play(1);
+        }
+    }
+
     /// <summary>The first look of a session: the day's sign-in and a turn of the lucky wheel for a video.</summary>
     void DailyRound()
     {
@@ -692,6 +703,7 @@ public sealed class PlaySimulator : IDisposable
             }
             if (day + 1 < profile.Days)
             {
+                if (UseProgression) EndSession();
                 Away(TimeSpan.FromDays(1) - TimeSpan.FromMinutes(profile.ActiveMinutesPerDay), profile.TakeOffline);
                 samples.Add(Sample());
             }

@@ -4,8 +4,8 @@ using BalanceSim;
 // Plays the shipped game headless for each player profile and writes the report: a CSV per profile and the
 // level-over-time plots.
 // Usage: BalanceSim [out-dir] [--days N] [--seed N] [--seeds N]
-//   --seeds: how many seeds (from --seed on) the ten-minutes-a-day player is also run with, up to level 300, for the
-//   spread of the day it gets there (different draws of heroes, skills and rewards).
+//   --seeds N: the ten-minutes-a-day player is also run with the seeds 1 to N, up to level 300, for the spread of
+//   the day it gets there (different draws of heroes, skills and rewards).
 var inv = CultureInfo.InvariantCulture;
 string outDir = args.Length > 0 && !args[0].StartsWith("--", StringComparison.Ordinal) ? args[0] : "docs/balance";
 int Option(string name, int def)
@@ -14,7 +14,7 @@ int Option(string name, int def)
         if (args[i] == name && int.TryParse(args[i + 1], out var v)) return v;
     return def;
 }
-int days = Option("--days", 28), seed = Option("--seed", 2), seeds = Option("--seeds", 4);
+int days = Option("--days", 28), seed = Option("--seed", 3), seeds = Option("--seeds", 6);
 int quick = Option("--active-minutes", 0);
 int debugDays = Option("--debug-days", 0);
 if (debugDays > 0)
@@ -61,11 +61,10 @@ foreach (var profile in profiles)
         + $"{samples[^1].Days:0.#} days ({run.WallSeconds:0.#} s)");
 }
 var spread = new List<(int seed, double day)>();
-for (int i = 0; i < seeds; i++)
+for (int other = 1; other <= seeds; other++)
 {
-    int other = seed + i;
     double day;
-    if (i == 0) day = runs[1].DayOf(300);
+    if (other == seed) day = runs[1].DayOf(300);
     else
     {
         using var sim = new PlaySimulator(other);
@@ -76,6 +75,6 @@ for (int i = 0; i < seeds; i++)
     Console.WriteLine($"seed {other}: ten minutes a day reach level 300 on day {(day < 0 ? "never" : day.ToString("0.#", inv))}");
 }
 Report.Write(outDir, runs, seed, spread);
-foreach (var t in Report.Targets(runs)) Console.WriteLine((t.Met ? "met:     " : "NOT MET: ") + t.Asked + ": " + t.Measured);
+foreach (var t in Report.Targets(runs, spread)) Console.WriteLine(t.MetText.PadRight(7) + " " + t.Asked + ": " + t.Measured);
 Console.WriteLine("wrote the report to " + Path.GetFullPath(outDir));
 return 0;

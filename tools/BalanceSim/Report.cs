@@ -135,10 +135,13 @@ public static class Report
     }
 
     /// <summary>One row of the targets table: what was asked, what the simulator measured, whether it is met.</summary>
-    public readonly record struct Target(string Asked, string Measured, bool Met);
+    public readonly record struct Target(string Asked, string Measured, bool Met, bool Partly = false)
+    {
+        public string MetText => Met ? "yes" : Partly ? "partly" : "no";
+    }
 
     /// <summary>The targets of the balance, measured on the runs (active hour first, then ten minutes a day).</summary>
-    public static List<Target> Targets(IReadOnlyList<ProfileRun> runs)
+    public static List<Target> Targets(IReadOnlyList<ProfileRun> runs, IReadOnlyList<(int seed, double day)>? spread = null)
     {
         var active = runs[0];
         var daily = runs.Count > 1 ? runs[1] : runs[0];
@@ -157,7 +160,15 @@ public static class Report
         double day300 = daily.DayOf(300);
         string reach = day300 < 0 ? string.Create(Inv, $"level {daily.Samples[^1].Level} after {daily.Profile.Days} days")
             : string.Create(Inv, $"day {day300:0.#}");
-        list.Add(new("10 minutes a day with offline earnings reaches level 300 in two to four weeks", reach, day300 is >= 14 and <= 28));
+        bool inWindow = day300 is >= 14 and <= 28;
+        if (spread is { Count: > 1 })
+        {
+            int inside = spread.Count(x => x.day is >= 14 and <= 28);
+            reach += string.Create(Inv, $"; {inside} of {spread.Count} seeds inside the window");
+            list.Add(new("10 minutes a day with offline earnings reaches level 300 in two to four weeks", reach,
+                inWindow && inside == spread.Count, inWindow || inside > 0));
+        }
+        else list.Add(new("10 minutes a day with offline earnings reaches level 300 in two to four weeks", reach, inWindow));
         int wall = daily.LongestSessionsWithoutLevel(300);
         list.Add(new("no wall that only diamonds pass (diamonds go to research only; no diamond break-through)",
             string.Create(Inv, $"longest {wall} days in a row without a new level"), wall < 3 && day300 >= 0));
@@ -167,13 +178,13 @@ public static class Report
         return list;
     }
 
-    static void Targets(StringBuilder sb, IReadOnlyList<ProfileRun> runs)
+    static void Targets(StringBuilder sb, IReadOnlyList<ProfileRun> runs, IReadOnlyList<(int seed, double day)>? spread)
     {
         sb.AppendLine("## Targets");
         sb.AppendLine();
         sb.AppendLine("| target | measured | met |");
         sb.AppendLine("|---|---|---|");
-        foreach (var t in Targets(runs)) sb.AppendLine($"| {t.Asked} | {t.Measured} | {(t.Met ? "yes" : "no")} |");
+        foreach (var t in Targets(runs, spread)) sb.AppendLine($"| {t.Asked} | {t.Measured} | {t.MetText} |");
         sb.AppendLine();
     }
 
@@ -222,12 +233,14 @@ public static class Report
             sb.AppendLine(string.Create(Inv, $"| {r.Profile.Name} | {last.ActiveMinutes:0} | {r.Profile.Days} | {last.Level} | {last.Wipes} | {r.Rebirths} | {r.BreakThroughs} | {r.Videos} | {first} | {r.WallSeconds:0.#} s |"));
         }
         sb.AppendLine();
-        Targets(sb, runs);
+        Targets(sb, runs, spread);
         if (spread is { Count: > 1 })
         {
-            sb.AppendLine("The draws of heroes, skills and rewards move the long road: the player of ten minutes a day, run with");
-            sb.AppendLine("other seeds, reaches level 300 on day " + string.Join(", ", spread.Select(x => string.Create(Inv,
-                $"{(x.day < 0 ? "(not in " + runs[1].Profile.Days + " days)" : x.day.ToString("0.#", Inv))} (seed {x.seed})"))) + ".");
+            int met = spread.Count(x => x.day is >= 14 and <= 28);
+            sb.AppendLine("The draws of heroes, skills and rewards move the long road a lot. The player of ten minutes a day, run");
+            sb.AppendLine("with other seeds, reaches level 300 on day " + string.Join(", ", spread.Select(x => string.Create(Inv,
+                $"{(x.day < 0 ? "(not in " + runs[1].Profile.Days + " days)" : x.day.ToString("0.#", Inv))} (seed {x.seed})")))
+                + string.Create(Inv, $": {met} of {spread.Count} seeds inside two to four weeks."));
             sb.AppendLine();
         }
         foreach (var r in runs)
