@@ -170,31 +170,24 @@ public sealed class LuckyWheelTests
     [InlineData(2, LuckyRewardType.Coin, 30)]
     public void The_stop_pays_boost_seconds_and_offline_coin_minutes(int sector, LuckyRewardType type, int amount)
     {
-        var (oldDouble, oldAuto) = (GameSeams.AddDoubleAttackTime, GameSeams.AddAutoMergeTime);
-        try
-        {
-            using var w = World();
-            var row = Game.GameMod.Ins!.GetLuckRewardData(sector);
-            Assert.Equal((type, amount), (row.Type, row.Amount));
-            long doubled = 0, auto = 0;
-            GameSeams.AddDoubleAttackTime = s => doubled += s;
-            GameSeams.AddAutoMergeTime = s => auto += s;
-            var coins = GameData.Ins!.Coin;
-            var expectedCoins = GameData.Ins.GetOfflineAwardByTime(amount * 60.0);
-            var d = Open(w);
-            if (type == LuckyRewardType.Coin) Assert.Equal("x" + Utils.FormatBigInt(expectedCoins), d.RewardItems[sector].Num!.Value);
-            d.StartSpin(sector);
-            w.World.Run(3.9f);
-            Assert.Equal((0L, 0L, coins), (doubled, auto, GameData.Ins.Coin));
-            w.World.Run(0.2f);
-            Assert.Equal(type == LuckyRewardType.Double ? amount : 0, doubled);
-            Assert.Equal(type == LuckyRewardType.Auto ? amount : 0, auto);
-            Assert.Equal(type == LuckyRewardType.Coin ? coins + expectedCoins : coins, GameData.Ins.Coin);
-        }
-        finally
-        {
-            (GameSeams.AddDoubleAttackTime, GameSeams.AddAutoMergeTime) = (oldDouble, oldAuto);
-        }
+        using var w = World();
+        var row = Game.GameMod.Ins!.GetLuckRewardData(sector);
+        Assert.Equal((type, amount), (row.Type, row.Amount));
+        var (doubled, auto) = (DoubleAttack.Ins!, AutoMerge.Ins!);
+        var (doubleBefore, autoBefore, coins) = (doubled.SurplusTime, auto.SurplusTime, GameData.Ins!.Coin);
+        var expectedCoins = GameData.Ins.GetOfflineAwardByTime(amount * 60.0);
+        var d = Open(w);
+        if (type == LuckyRewardType.Coin) Assert.Equal("x" + Utils.FormatBigInt(expectedCoins), d.RewardItems[sector].Num!.Value);
+        d.StartSpin(sector);
+        w.World.Run(3.9f);
+        Assert.Equal((doubleBefore, autoBefore, coins), (doubled.SurplusTime, auto.SurplusTime, GameData.Ins.Coin));
+        w.World.Run(0.2f);
+        // the boost's own stock grows and it runs; its countdown has not taken a second yet
+        Assert.Equal(doubleBefore + (type == LuckyRewardType.Double ? amount : 0), doubled.SurplusTime);
+        Assert.Equal(autoBefore + (type == LuckyRewardType.Auto ? amount : 0), auto.SurplusTime);
+        if (type == LuckyRewardType.Double) Assert.True(doubled.IsRun);
+        if (type == LuckyRewardType.Auto) Assert.True(auto.IsRun);
+        Assert.Equal(type == LuckyRewardType.Coin ? coins + expectedCoins : coins, GameData.Ins.Coin);
     }
 
     [Fact]
