@@ -29,8 +29,9 @@ for u in -2.1 -1.05 0 1.05 2.1; do xs+=("$(px "$u")"); ys+=("$(py -0.73)"); done
 for u in -2.1 -1.05 0; do xs+=("$(px "$u")"); ys+=("$(py -1.78)"); done
 n=${#xs[@]}
 
-# a fresh store whose first-run tutorial counts as done (the tutorial has its own check)
-seed play-seed --guide-done
+# a fresh store as the first-run tutorial leaves it (the tutorial has its own check): its hero on the team and two
+# level-10 heroes in the park
+seed play-seed --tutorial-end
 play play ""
 sleep 6
 shot "$out/play-start.png"
@@ -46,8 +47,14 @@ while (( $(date +%s) - start < seconds )); do
       drag "${xs[$j]}" "${ys[$j]}" "${xs[$i]}" "${ys[$i]}"
       (( $(date +%s) - start < seconds )) || break 2
     done
-    # the announcement of a new hero level: claim its gift (over the second row when nothing is open)
+    # the announcement of a new hero level: claim its gift (over the second row when nothing is open); the notice
+    # of a new advanced hero: its close button (between two buttons of the board's right column otherwise)
     click 170 680
+    click 468 172
+    # that spot also holds the award box of levels ending in 6: the coin chest it opens is closed (sky otherwise)
+    click 449 305
+    # the stones of a rebirth taken from the lost-level offer: its OK (between the park rows otherwise)
+    click 270 622
   done
   shot "$out/play-round-$round.png"
 done

@@ -25,22 +25,35 @@ shot meta-offline
 expect "offline dialog panel (cream)" "$(share meta-offline 300 60 120 440 "$cream")" ">= 0.5"
 click 162 639 # claim
 sleep 1
-# the level jump can unlock team slots: each brings a notice whose OK sits at the same place
+# the fight resumes at the first level the heroes could not win offline: once it is lost the rebirth is offered
+# (with its first-failure guide); its close button takes both away and the fight waits, all down, for the player.
+# That can come while the notices below are still being closed.
+# The restarts in another language fight that level again, so the offer can come after each of them too.
+rebirths_closed=0
+rebirths_shown() { grep -c "\[Rebirth\] dialog shown" "$out/meta.log" || true; }
+close_rebirth() {
+  local shown; shown=$(rebirths_shown)
+  if (( shown > rebirths_closed )); then
+    sleep 1
+    click 479 200 # the rebirth dialog's close button
+    sleep 2
+    rebirths_closed=$shown
+  fi
+}
+wait_rebirth() {
+  for _ in $(seq "$1"); do (( $(rebirths_shown) > rebirths_closed )) && break; sleep 0.2; done
+  close_rebirth
+}
+# the level jump can unlock team slots and spells: each brings a notice whose OK sits at the same place
 for _ in 1 2 3 4 5 6; do
+  close_rebirth
   shot meta-board-en
   awk "BEGIN{exit !($(share meta-board-en 300 60 120 440 "$cream") >= 0.5)}" || break
   click 270 619
   sleep 1
 done
 expect "offline dialog closed by its claim" "$(share meta-board-en 300 60 120 440 "$cream")" "< 0.1"
-# the fight resumes at the first level the heroes could not win offline: once it is lost the rebirth is offered
-# (with its first-failure guide); its close button takes both away and the fight waits, all down, for the player
-for _ in $(seq 150); do said "\[Rebirth\] dialog shown" && break; sleep 0.2; done
-if said "\[Rebirth\] dialog shown"; then
-  sleep 1
-  click 479 200 # the rebirth dialog's close button
-  sleep 2
-fi
+(( rebirths_closed > 0 )) || wait_rebirth 150
 
 click 495 470 # the settings button of the main board, at the foot of the right column
 sleep 1
@@ -64,12 +77,14 @@ sleep 1
 
 click 270 535 # 简体中文: stored, the game restarts in it
 sleep 5
+wait_rebirth 30
 shot meta-board-zh
 click 495 470
 sleep 1
 shot meta-settings-zh
 click 140 535 # English again
 sleep 5
+wait_rebirth 30
 shot meta-board-en2
 # the labels under the board's bottom buttons
 expect "labels changed to zh" "$(count_changed meta-board-en meta-board-zh 170 26 10 918)" ">= 60"

@@ -37,13 +37,14 @@ public class HeadlessGame : IDisposable
     /// <summary>
     /// Steps frames until <paramref name="done"/> holds. With <paramref name="realTime"/> (the default) it lets a
     /// little real time pass between frames, for work that other threads finish (file reads, the native side,
-    /// sockets), and gives up after ten real seconds, however loaded the machine; without it, after
-    /// <paramref name="maxFrames"/> frames.
+    /// sockets). It gives up once both <paramref name="maxFrames"/> frames and (with real time) ten real seconds
+    /// have passed: conditions on the game clock get their frames however slow the machine is, and conditions on
+    /// other threads get their real time however fast the frames are.
     /// </summary>
     public void StepUntil(Func<bool> done, int maxFrames = 3000, bool realTime = true)
     {
         var until = DateTime.UtcNow.AddSeconds(10);
-        for (int i = 0; realTime ? DateTime.UtcNow < until : i < maxFrames; i++)
+        for (int i = 0; i < maxFrames || (realTime && DateTime.UtcNow < until); i++)
         {
             if (done()) return;
             Host.Step();

@@ -7,6 +7,83 @@ namespace BalanceSim;
 public sealed record ProfileRun(PlayProfile Profile, List<PlaySample> Samples, Dictionary<int, double> LevelReached,
     List<(double minutes, int level)> Wipes, double FirstUpgradeMinutes, int Upgrades, double WallSeconds)
 {
+    /// <summary>What the player did, by active minute.</summary>
+    public List<(double minutes, PlayEvent kind)> Events { get; init; } = new();
+    /// <summary>The highest park hero when level 11 was first reached (the first boss beaten), 0 when never.</summary>
+    public int TopHeroPastFirstBoss { get; init; }
+    public double FirstDiamondUse { get; init; } = -1;
+    public double FirstStoneUse { get; init; } = -1;
+    public int Rebirths { get; init; }
+    public int BreakThroughs { get; init; }
+    public int Videos { get; init; }
+    public bool OfflineThroughDialog { get; init; }
+
+    /// <summary>Builds the run's record from a finished simulator.</summary>
+    public static ProfileRun Of(PlayProfile profile, List<PlaySample> samples, PlaySimulator sim, double wallSeconds) =>
+        new(profile, samples, sim.LevelReached.ToDictionary(), sim.WipeLog.ToList(), sim.FirstUpgradeMinutes,
+            sim.UpgradesBought, wallSeconds)
+        {
+            Events = sim.Events.ToList(),
+            TopHeroPastFirstBoss = sim.TopHeroAtLevel.TryGetValue(11, out var top) ? top : 0,
+            FirstDiamondUse = sim.FirstDiamondUse,
+            FirstStoneUse = sim.FirstStoneUse,
+            Rebirths = sim.Rebirths,
+            BreakThroughs = sim.BreakThroughs,
+            Videos = sim.AdsWatched,
+            OfflineThroughDialog = sim.OfflineThroughDialog,
+        };
+
+    /// <summary>Active minutes at which the player first reached <paramref name="level"/>, or -1.</summary>
+    public double MinutesTo(int level)
+    {
+        double best = -1;
+        foreach (var (l, m) in LevelReached)
+            if (l >= level && (best < 0 || m < best)) best = m;
+        return best;
+    }
+
+    /// <summary>Days since install at which the best level first reached <paramref name="level"/>, or -1.</summary>
+    public double DayOf(int level)
+    {
+        foreach (var s in Samples)
+            if (s.Level >= level) return s.Days;
+        return -1;
+    }
+
+    /// <summary>The longest stretch of active play, up to level <paramref name="upTo"/>, without a new level, an
+    /// upgrade bought (hero level, star or research) or a rebirth.</summary>
+    public double LongestStretch(int upTo)
+    {
+        double end = MinutesTo(upTo);
+        if (end < 0) end = Samples[^1].ActiveMinutes;
+        double last = 0, longest = 0;
+        foreach (var (m, kind) in Events)
+        {
+            if (m > end) break;
+            if (kind is PlayEvent.Boost or PlayEvent.Reward or PlayEvent.BreakThrough) continue;
+            longest = Math.Max(longest, m - last);
+            last = m;
+        }
+        return Math.Max(longest, end - last);
+    }
+
+    /// <summary>The most sessions in a row that brought no new level before <paramref name="upTo"/> was reached.</summary>
+    public int LongestSessionsWithoutLevel(int upTo)
+    {
+        int run = 0, longest = 0, lastLevel = 0;
+        double day = -1;
+        foreach (var s in Samples)
+        {
+            if (lastLevel >= upTo) break;
+            double d = Math.Floor(s.Days + 1e-6);
+            if (d == day) continue;
+            day = d;
+            if (s.Level > lastLevel) run = 0;
+            else longest = Math.Max(longest, ++run);
+            lastLevel = Math.Max(lastLevel, s.Level);
+        }
+        return longest;
+    }
     public string FileName => new string(Profile.Name.Where(char.IsLetterOrDigit).ToArray()).ToLowerInvariant();
 }
 
@@ -15,14 +92,14 @@ public static class Report
 {
     static readonly CultureInfo Inv = CultureInfo.InvariantCulture;
 
-    public static void Write(string outDir, IReadOnlyList<ProfileRun> runs, int seed)
+    public static void Write(string outDir, IReadOnlyList<ProfileRun> runs, int seed, IReadOnlyList<(int seed, double day)>? spread = null)
     {
         foreach (var run in runs)
         {
             WriteCsv(Path.Combine(outDir, run.FileName + ".csv"), run);
             Plot(Path.Combine(outDir, run.FileName + ".png"), run);
         }
-        File.WriteAllText(Path.Combine(Path.GetDirectoryName(Path.GetFullPath(outDir))!, "balance.md"), Markdown(outDir, runs, seed));
+        File.WriteAllText(Path.Combine(Path.GetDirectoryName(Path.GetFullPath(outDir))!, "balance.md"), Markdown(outDir, runs, seed, spread));
     }
 
     static void WriteCsv(string path, ProfileRun run)
@@ -46,46 +123,72 @@ public static class Report
         plt.Title("Level over play time: " + run.Profile.Name);
         plt.XLabel(byDay ? "days since install" : "active minutes");
         plt.YLabel("best level reached");
+        if (byDay && ys.Max() >= 150)
+        {
+            var goal = plt.Add.HorizontalLine(300);
+            goal.LegendText = "level 300";
+            goal.LinePattern = ScottPlot.LinePattern.Dashed;
+        }
+        plt.Axes.SetLimitsX(0, Math.Max(1, xs.Max()));
         plt.Axes.SetLimitsY(0, Math.Max(12, ys.Max() * 1.1));
         plt.SavePng(path, 900, 500);
     }
 
-    /// <summary>The longest stretch of active play without a new level, in minutes.</summary>
-    public static double LongestStretch(ProfileRun r)
+    /// <summary>One row of the targets table: what was asked, what the simulator measured, whether it is met.</summary>
+    public readonly record struct Target(string Asked, string Measured, bool Met, bool Partly = false)
     {
-        double last = 0, longest = 0;
-        foreach (var m in r.LevelReached.Values.OrderBy(v => v))
-        {
-            longest = Math.Max(longest, m - last);
-            last = m;
-        }
-        return Math.Max(longest, r.Samples[^1].ActiveMinutes - last);
+        public string MetText => Met ? "yes" : Partly ? "partly" : "no";
     }
 
-    static void Targets(StringBuilder sb, IReadOnlyList<ProfileRun> runs)
+    /// <summary>The targets of the balance, measured on the runs (active hour first, then ten minutes a day).</summary>
+    public static List<Target> Targets(IReadOnlyList<ProfileRun> runs, IReadOnlyList<(int seed, double day)>? spread = null)
     {
         var active = runs[0];
         var daily = runs.Count > 1 ? runs[1] : runs[0];
         string Min(double m) => m < 0 ? "never" : string.Create(Inv, $"{m:0.#} min");
-        double cleared10 = active.LevelReached.TryGetValue(11, out var m11) ? m11 : -1;
+        var list = new List<Target>();
+        double cleared10 = active.MinutesTo(11);
+        list.Add(new("an active new player clears levels 1 to 10 within 10 minutes", Min(cleared10), cleared10 is >= 0 and <= 10));
         int earlyWipes = active.Wipes.Count(w => w.level < 5);
-        int dayOf300 = daily.Samples.FindIndex(s => s.Level >= 300);
+        list.Add(new("no whole-team wipe before level 5", string.Create(Inv, $"{earlyWipes} wipes"), earlyWipes == 0));
+        list.Add(new("the first boss asks for a merged hero of level 4 or more",
+            string.Create(Inv, $"top park hero {active.TopHeroPastFirstBoss} when it fell"), active.TopHeroPastFirstBoss >= 4));
+        var stretches = runs.Select(r => (r, m: r.LongestStretch(300))).ToList();
+        var worst = stretches.OrderByDescending(x => x.m).First();
+        list.Add(new("up to level 300, no stretch of over 15 active minutes without a new level, an upgrade or a rebirth",
+            string.Create(Inv, $"longest {worst.m:0.#} min ({worst.r.Profile.Name})"), worst.m <= 15));
+        double day300 = daily.DayOf(300);
+        string reach = day300 < 0 ? string.Create(Inv, $"level {daily.Samples[^1].Level} after {daily.Profile.Days} days")
+            : string.Create(Inv, $"day {day300:0.#}");
+        bool inWindow = day300 is >= 14 and <= 28;
+        if (spread is { Count: > 1 })
+        {
+            int inside = spread.Count(x => x.day is >= 14 and <= 28);
+            reach += string.Create(Inv, $"; {inside} of {spread.Count} seeds inside the window");
+            list.Add(new("10 minutes a day with offline earnings reaches level 300 in two to four weeks", reach,
+                inWindow && inside == spread.Count, inWindow || inside > 0));
+        }
+        else list.Add(new("10 minutes a day with offline earnings reaches level 300 in two to four weeks", reach, inWindow));
+        int wall = daily.LongestSessionsWithoutLevel(300);
+        list.Add(new("no wall that only diamonds pass (diamonds go to research only; no diamond break-through)",
+            string.Create(Inv, $"longest {wall} days in a row without a new level"), wall < 3 && day300 >= 0));
+        list.Add(new("coins buy an upgrade in the first 15 minutes", Min(active.FirstUpgradeMinutes), active.FirstUpgradeMinutes is >= 0 and <= 15));
+        list.Add(new("diamonds buy research in the first 15 minutes", Min(active.FirstDiamondUse), active.FirstDiamondUse is >= 0 and <= 15));
+        list.Add(new("strengthening stones buy a star in the first 15 minutes", Min(active.FirstStoneUse), active.FirstStoneUse is >= 0 and <= 15));
+        return list;
+    }
+
+    static void Targets(StringBuilder sb, IReadOnlyList<ProfileRun> runs, IReadOnlyList<(int seed, double day)>? spread)
+    {
         sb.AppendLine("## Targets");
         sb.AppendLine();
         sb.AppendLine("| target | measured | met |");
         sb.AppendLine("|---|---|---|");
-        sb.AppendLine($"| an active new player clears levels 1 to 10 within 10 minutes | {Min(cleared10)} | {(cleared10 >= 0 && cleared10 <= 10 ? "yes" : "no")} |");
-        sb.AppendLine($"| no whole-team wipe before level 5 | {earlyWipes} wipes | {(earlyWipes == 0 ? "yes" : "no")} |");
-        double stretch = LongestStretch(active);
-        sb.AppendLine($"| no stretch of over 15 active minutes without a new level (active 1 h) | longest {Min(stretch)} | {(stretch <= 15 ? "yes" : "no")} |");
-        string reach = dayOf300 < 0 ? string.Create(Inv, $"level {daily.Samples[^1].Level} after {daily.Profile.Days} days") : string.Create(Inv, $"day {daily.Samples[dayOf300].Days:0}");
-        bool reachOk = dayOf300 >= 0 && daily.Samples[dayOf300].Days is >= 14 and <= 28;
-        sb.AppendLine($"| 10 minutes a day reaches level 300 in two to four weeks | {reach} | {(reachOk ? "yes" : "no")} |");
-        sb.AppendLine($"| coins buy an upgrade in the first 15 minutes | {Min(active.FirstUpgradeMinutes)} | {(active.FirstUpgradeMinutes is >= 0 and <= 15 ? "yes" : "no")} |");
+        foreach (var t in Targets(runs, spread)) sb.AppendLine($"| {t.Asked} | {t.Measured} | {t.MetText} |");
         sb.AppendLine();
     }
 
-    static string Markdown(string outDir, IReadOnlyList<ProfileRun> runs, int seed)
+    static string Markdown(string outDir, IReadOnlyList<ProfileRun> runs, int seed, IReadOnlyList<(int seed, double day)>? spread)
     {
         string dir = Path.GetFileName(Path.GetFullPath(outDir));
         var sb = new StringBuilder();
@@ -101,28 +204,52 @@ public static class Report
         sb.AppendLine("The simulator boots the real game headless over a fresh store (the shipped tables in `assets/Table`, the");
         sb.AppendLine("real park, merge and fight code, a stepped clock in frames of 0.1 s and a seeded generator, seed "
             + seed.ToString(Inv) + ") and plays it");
-        sb.AppendLine("as a player would: every second it buys with every charge while a place is free, merges every pair of");
-        sb.AppendLine("equal heroes (the park fields the heroes by itself), and spends coins on the cheapest upgrade of a team");
-        sb.AppendLine("hero. Between sessions the game goes to the background until the next day and the player comes back");
-        sb.AppendLine("for the offline earnings (counted up to " + PlaySimulator.MaxOfflineHours.ToString(Inv) + " hours away).");
+        sb.AppendLine("as a player would, through the same calls the screens' buttons make:");
         sb.AppendLine();
-        sb.AppendLine("| profile | active minutes | days | level reached | wipes | first coin upgrade | wall time |");
-        sb.AppendLine("|---|---|---|---|---|---|---|");
+        sb.AppendLine("- it starts where the first-run tutorial leaves a new player: the SR hero the tutorial hands out fielded in");
+        sb.AppendLine("  the first team place and upgraded three times with the starting coins, two level-10 heroes in the park;");
+        sb.AppendLine("- every second it buys with every charge while a place is free and merges every pair of equal heroes (two");
+        sb.AppendLine("  of the top level make an advanced hero); the strongest owned heroes take the team places;");
+        sb.AppendLine("- coins buy the cheapest hero level of the team, strengthening stones the cheapest star, diamonds research");
+        sb.AppendLine("  (each research is first opened for a video), and the level rewards are claimed;");
+        sb.AppendLine("- when the whole team falls it takes the double attack for a video; after " + PlaySimulator.WipesBeforeRebirth.ToString(Inv)
+            + " losses on one level, or a");
+        sb.AppendLine("  lost fight that nothing resumes for " + PlaySimulator.StuckLostSeconds.ToString(Inv)
+            + " s, it takes a rebirth, and whenever the cool-down allows it breaks through");
+        sb.AppendLine("  towards its best level with the video (diamonds are never spent on a break-through);");
+        sb.AppendLine("- each session starts with the day's sign-in and a turn of the lucky wheel for a video; finished daily");
+        sb.AppendLine("  tasks and achievements are collected every " + (PlaySimulator.TaskRoundSeconds / 60).ToString(Inv) + " minutes;");
+        sb.AppendLine("- between sessions the game goes to the background until the next day; coming back, the player takes");
+        sb.AppendLine("  the offline earnings with the video. "
+            + (runs.Any(r => r.OfflineThroughDialog) ? "They are paid by the game's offline dialog (its level jump and coins)."
+                : "The game has no offline dialog yet: the simulator pays the coins the dialog would (per-second coins of the level for half the time away, at most two hours, five times over for the video) without its level jump."));
+        sb.AppendLine();
+        sb.AppendLine("| profile | active minutes | days | level reached | wipes | rebirths | break-throughs | videos | first coin upgrade | wall time |");
+        sb.AppendLine("|---|---|---|---|---|---|---|---|---|---|");
         foreach (var r in runs)
         {
             var last = r.Samples[^1];
             string first = r.FirstUpgradeMinutes < 0 ? "none" : string.Create(Inv, $"{r.FirstUpgradeMinutes:0.#} min");
-            sb.AppendLine(string.Create(Inv, $"| {r.Profile.Name} | {last.ActiveMinutes:0} | {r.Profile.Days} | {last.Level} | {last.Wipes} | {first} | {r.WallSeconds:0.#} s |"));
+            sb.AppendLine(string.Create(Inv, $"| {r.Profile.Name} | {last.ActiveMinutes:0} | {r.Profile.Days} | {last.Level} | {last.Wipes} | {r.Rebirths} | {r.BreakThroughs} | {r.Videos} | {first} | {r.WallSeconds:0.#} s |"));
         }
         sb.AppendLine();
-        Targets(sb, runs);
+        Targets(sb, runs, spread);
+        if (spread is { Count: > 1 })
+        {
+            int met = spread.Count(x => x.day is >= 14 and <= 28);
+            sb.AppendLine("The draws of heroes, skills and rewards move the long road a lot. The player of ten minutes a day, run");
+            sb.AppendLine("with other seeds, reaches level 300 on day " + string.Join(", ", spread.Select(x => string.Create(Inv,
+                $"{(x.day < 0 ? "(not in " + runs[1].Profile.Days + " days)" : x.day.ToString("0.#", Inv))} (seed {x.seed})")))
+                + string.Create(Inv, $": {met} of {spread.Count} seeds inside two to four weeks."));
+            sb.AppendLine();
+        }
         foreach (var r in runs)
         {
             sb.AppendLine("## " + r.Profile.Name);
             sb.AppendLine();
             sb.AppendLine($"![level over play time, {r.Profile.Name}]({dir}/{r.FileName}.png)");
             sb.AppendLine();
-            var firsts = r.LevelReached.Where(l => l.Key <= 12 || l.Key % 10 == 0).OrderBy(l => l.Key)
+            var firsts = r.LevelReached.Where(l => l.Key <= 12 || (l.Key % 50 == 0 && l.Key <= 500)).OrderBy(l => l.Key)
                 .Select(l => string.Create(Inv, $"{l.Key} at {l.Value:0.#} min"));
             sb.AppendLine("Levels first reached (active minutes): " + string.Join(", ", firsts) + ".");
             var firstWipe = r.Wipes.Count > 0 ? string.Create(Inv, $"first on level {r.Wipes[0].level} at {r.Wipes[0].minutes:0.#} min") : "none";

@@ -6,13 +6,14 @@ using UI;
 // ($XDG_DATA_HOME/IdleMergePark), gives it what the options ask for through the game's own services and
 // saves as a quit would.
 // The save is stamped with the real time, or --away seconds before it (the offline earnings of the next start).
-// Usage: SaveSeed <data-home> [--max-level N] [--diamonds N] [--stones N] [--team-heroes N] [--coins N] [--team-hero] [--in-guide] [--sign-open] [--away S] [--heroes N]
+// Usage: SaveSeed <data-home> [--max-level N] [--diamonds N] [--stones N] [--team-heroes N] [--coins N] [--team-hero] [--in-guide] [--sign-open] [--away S] [--heroes N] [--tutorial-end]
 //   --team-hero: an SR hero of the package in the first team place. The tutorial counts as finished (its overlays
 //   would cover what a check clicks) unless --in-guide keeps it at its first step. --heroes: level-1 heroes in the
-//   park (the first six fight).
+//   park (the first six fight). --tutorial-end: what the finished tutorial leaves a new player, its SR hero in the
+//   first team place upgraded three times with the starting coins and two level-10 heroes in the park.
 if (args.Length < 1)
 {
-    Console.Error.WriteLine("usage: SaveSeed <data-home> [--max-level N] [--diamonds N] [--stones N] [--team-heroes N] [--coins N] [--team-hero] [--in-guide] [--sign-open] [--away S] [--heroes N]");
+    Console.Error.WriteLine("usage: SaveSeed <data-home> [--max-level N] [--diamonds N] [--stones N] [--team-heroes N] [--coins N] [--team-hero] [--in-guide] [--sign-open] [--away S] [--heroes N] [--tutorial-end]");
     return 2;
 }
 int Option(string name, int def)
@@ -53,6 +54,21 @@ if (args.Contains("--team-hero"))
     if (!place.IsUnlock) place.Unlock();
     Services.Package.AddHeroByRandom(RoleType.Warrior, DrawCardType.SR).SetTeam(place, false);
     Services.Package.GetNewSet.Clear();
+}
+if (args.Contains("--tutorial-end"))
+{
+    var place = Services.Team.TeamPLaceInfos[0];
+    if (!place.IsUnlock) place.Unlock();
+    var gift = Services.Package.AddHeroByRandom(DrawCardType.SR);
+    gift.SetTeam(place, false);
+    for (int i = 0; i < 3 && data.CoinIsEnough(gift.UpgradeCost); i++)
+    {
+        var cost = gift.UpgradeCost;
+        gift.Upgrade();
+        data.ChangeCoin(-cost);
+    }
+    Services.Package.GetNewSet.Clear();
+    ParkMod.Ins?.Spawn2TenHero();
 }
 // advanced heroes drawn into the package and placed on the team places (unlocked as needed)
 var places = UI.Services.Team.TeamPLaceInfos;

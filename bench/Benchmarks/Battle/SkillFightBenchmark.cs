@@ -1,61 +1,22 @@
 using BenchmarkDotNet.Attributes;
-using Engine;
 using Engine.Hosting;
-using UI;
-using Timer = UI.Timer;
 
 namespace Benchmarks.Battle;
 
 /// <summary>
 /// One frame of a six-against-six fight in which all six heroes are advanced and release their active skills
 /// on short cool-downs (the release effect, the portrait pop and the pooled skill objects with their hits and
-/// buffs), with the thunder spell cast every few seconds. Nobody dies, so every frame is steady state.
+/// buffs), with the thunder spell cast every few seconds (see <see cref="SkillFightScene"/>).
 /// </summary>
 [MemoryDiagnoser]
 public class SkillFightBenchmark
 {
     HeadlessHost? _host;
 
-    /// <summary>Releases every hero's skill on its own cool-down and casts the thunder, as the cool-down loops would.</summary>
-    sealed class Caster : Behaviour
-    {
-        public readonly List<(Hero Hero, ActiveSkillData Skill, float Cd)> Heroes = new();
-        readonly List<float> _left = new();
-        float _thunder = 4f;
-        public SkillData? Thunder;
-
-        protected internal override void Update()
-        {
-            base.Update();
-            while (_left.Count < Heroes.Count) _left.Add(0.3f * _left.Count);
-            float dt = Clock.DeltaTime;
-            for (int i = 0; i < Heroes.Count; i++)
-            {
-                _left[i] -= dt;
-                if (_left[i] > 0) continue;
-                _left[i] += Heroes[i].Cd;
-                Heroes[i].Hero.ReleaseSkill(Heroes[i].Skill);
-            }
-            _thunder -= dt;
-            if (_thunder <= 0 && Thunder != null)
-            {
-                _thunder += 4f;
-                SkillController.Ins!.UseSkill(Thunder);
-            }
-        }
-    }
-
     [GlobalSetup]
     public void Setup()
     {
-        int[] skills = [10001, 10002, 10005, 10008, 10009, 10010];
-        // advanced heroes' bodies and portraits
-        var (host, game, heroes) = FightScene.Start((i, d) => d.PrefabID = 1 + 5 * (i % 5));
-        _host = host;
-        var caster = game.AddComponent<Caster>();
-        caster.Thunder = new SkillData(SkillType.SnowSteam, 0.5f, 3f);
-        for (int i = 0; i < heroes.Count; i++)
-            caster.Heroes.Add((heroes[i], Game.GameMod.Ins!.GetActionSkillData(skills[i], 1), 2f + 0.25f * i));
+        _host = SkillFightScene.Start();
         // warm the pools, text caches and clip caches
         _host.StepSeconds(30f);
     }

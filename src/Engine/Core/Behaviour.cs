@@ -79,7 +79,14 @@ public abstract class Behaviour
     /// Starts a timed routine on this component; it runs at once up to its first yield. Works from Awake on;
     /// the routine stops when the component is disabled or destroyed or its object deactivated.
     /// </summary>
-    public Routine StartRoutine(IEnumerator routine)
+    public Routine StartRoutine(IEnumerator routine) => StartRoutine(routine, null);
+
+    /// <summary>
+    /// Starts a timed routine as <see cref="StartRoutine(IEnumerator)"/> does, on the handle <paramref name="reuse"/>
+    /// when it is an ended routine of this component (otherwise on a new one). A component that runs a reusable
+    /// body again and again, keeping the handle, then starts it without allocating.
+    /// </summary>
+    public Routine StartRoutine(IEnumerator routine, Routine? reuse)
     {
         ArgumentNullException.ThrowIfNull(routine);
         // Allowed from Awake on (the object is active); refused on inactive objects and destroyed components.
@@ -88,7 +95,7 @@ public abstract class Behaviour
             Log.Error($"cannot start a routine on {this}: {(IsDestroyed ? "it is destroyed" : "its object is inactive")}", this);
             return Routine.Stopped;
         }
-        return Routines.Start(this, routine);
+        return Routines.Start(this, routine, reuse);
     }
 
     /// <summary>Stops one routine of this component; null and finished routines are ignored.</summary>

@@ -8,10 +8,10 @@ internal static class DelayedCalls
 {
     sealed class Call
     {
-        public required Behaviour Owner;
+        public Behaviour Owner = null!;
         public string? Name;
         public Action? Original;
-        public required Action Run;
+        public Action Run = null!;
         public double At;
         public long NotBeforeFrame;
         public float Rate;
@@ -19,6 +19,8 @@ internal static class DelayedCalls
     }
 
     static readonly List<Call> s_calls = new();
+    // calls that left the list, for later schedules: a component that schedules again and again allocates nothing
+    static readonly Stack<Call> s_free = new();
 
     public static void Schedule(Behaviour owner, string? name, Action? call, float delay, float rate)
     {
@@ -39,13 +41,16 @@ internal static class DelayedCalls
             }
             run = bound;
         }
-        s_calls.Add(new Call
-        {
-            Owner = owner, Name = name, Original = call, Run = run,
-            At = Clock.TimeAsDouble + Math.Max(0, delay),
-            NotBeforeFrame = Clock.FrameCount + 1,
-            Rate = rate,
-        });
+        var c = s_free.Count > 0 ? s_free.Pop() : new Call();
+        c.Owner = owner;
+        c.Name = name;
+        c.Original = call;
+        c.Run = run;
+        c.At = Clock.TimeAsDouble + Math.Max(0, delay);
+        c.NotBeforeFrame = Clock.FrameCount + 1;
+        c.Rate = rate;
+        c.Cancelled = false;
+        s_calls.Add(c);
         owner.DelayedCallCount++;
     }
 
@@ -98,11 +103,28 @@ internal static class DelayedCalls
         }
         int w = 0;
         for (int i = 0; i < s_calls.Count; i++)
-            if (!s_calls[i].Cancelled) s_calls[w++] = s_calls[i];
+        {
+            var c = s_calls[i];
+            if (!c.Cancelled) s_calls[w++] = c;
+            else Free(c);
+        }
         if (w < s_calls.Count) s_calls.RemoveRange(w, s_calls.Count - w);
     }
 
-    public static void Reset() => s_calls.Clear();
+    static void Free(Call c)
+    {
+        c.Owner = null!;
+        c.Name = null;
+        c.Original = null;
+        c.Run = null!;
+        s_free.Push(c);
+    }
+
+    public static void Reset()
+    {
+        s_calls.Clear();
+        s_free.Clear();
+    }
 }
 
 /// <summary>Finds a component's operations by name once per type and name.</summary>

@@ -61,6 +61,10 @@ public sealed class Routine
     internal long FixedMark;
     internal Func<bool>? Condition;
     internal Routine? Awaited;
+    /// <summary>In the scheduler's list (a stopped routine stays there until the list is compacted).</summary>
+    internal bool Listed;
+    /// <summary>Inside <see cref="Step"/>: a body that stops its own routine and starts another gets a new handle.</summary>
+    internal bool Stepping;
 
     internal Routine(Behaviour? owner, IEnumerator? body)
     {
@@ -83,8 +87,22 @@ public sealed class Routine
         if (Owner != null) Owner.RoutineCount--;
     }
 
+    /// <summary>Runs a new body with this handle, which has stopped.</summary>
+    internal void Rearm(IEnumerator body)
+    {
+        _body = body;
+        _running = true;
+    }
+
     /// <summary>Advances to the next yield (or the end) and records what it waits for.</summary>
     internal void Step()
+    {
+        Stepping = true;
+        try { StepBody(); }
+        finally { Stepping = false; }
+    }
+
+    void StepBody()
     {
         while (_running)
         {
@@ -201,11 +219,21 @@ internal static class Routines
 
     public static int Count => s_running.Count;
 
-    public static Routine Start(Behaviour owner, IEnumerator body)
+    public static Routine Start(Behaviour owner, IEnumerator body, Routine? reuse = null)
     {
-        var r = new Routine(owner, body);
+        Routine r;
+        if (reuse != null && reuse.Owner == owner && !reuse.IsRunning && !reuse.Stepping)
+        {
+            r = reuse;
+            r.Rearm(body);
+        }
+        else r = new Routine(owner, body);
         owner.RoutineCount++;
-        s_running.Add(r);
+        if (!r.Listed)
+        {
+            r.Listed = true;
+            s_running.Add(r);
+        }
         r.Step();
         return r;
     }
@@ -252,12 +280,14 @@ internal static class Routines
         {
             var r = s_running[i];
             if (r.IsRunning) s_running[w++] = r;
+            else r.Listed = false;
         }
         if (w < s_running.Count) s_running.RemoveRange(w, s_running.Count - w);
     }
 
     public static void Reset()
     {
+        foreach (var r in s_running) r.Listed = false;
         s_running.Clear();
         InEndOfFrame = false;
     }

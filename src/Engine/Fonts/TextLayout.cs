@@ -33,6 +33,7 @@ public sealed class TextLayout
     string? plain = "";
     // the text of the last span build, kept for PlainText
     char[] spanCopy = [];
+    const int MinSpanCopy = 32;
     int spanLength;
 
     GlyphAtlas AtlasFor(float s)
@@ -65,7 +66,8 @@ public sealed class TextLayout
     {
         if (font == null || text.IsEmpty || fontSize <= 0f || float.IsNaN(fontSize)) { Empty(); return; }
         plain = null;
-        if (spanCopy.Length < text.Length) spanCopy = new char[Math.Max(text.Length, spanCopy.Length * 2)];
+        // room for a number and its prefix from the start, so a pooled text showing longer numbers later keeps its buffer
+        if (spanCopy.Length < text.Length) spanCopy = new char[Math.Max(Math.Max(text.Length, spanCopy.Length * 2), MinSpanCopy)];
         text.CopyTo(spanCopy);
         spanLength = text.Length;
         runs.Clear();

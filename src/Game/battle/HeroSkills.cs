@@ -1,7 +1,6 @@
 using System.Collections;
 using System.Numerics;
 using Engine;
-using Engine.Tweening;
 
 namespace UI;
 
@@ -23,6 +22,8 @@ public enum HeroSkillType
 /// <summary>
 /// A released hero skill: a pooled object whose routine picks its targets in the enemy formation, deals skill
 /// damage and gives its buff or debuff. The object goes back to the pool through its auto-despawn component.
+/// The routine is written as steps (<see cref="Step"/>) that one kept body and one kept routine handle run, so a
+/// cast allocates nothing.
 /// </summary>
 public abstract class HeroSkill : Behaviour
 {
@@ -37,6 +38,13 @@ public abstract class HeroSkill : Behaviour
     float _hitRate;
 
     readonly Dictionary<float, WaitSeconds> _waits = new(4);
+    readonly CastSteps _cast;
+    Routine? _routine;
+
+    protected HeroSkill() => _cast = new CastSteps(this);
+
+    /// <summary>Returned by <see cref="Step"/> when the cast is over.</summary>
+    protected static readonly object Done = new();
 
     /// <summary>A wait of <paramref name="seconds"/>, made once per skill object (pooled objects cast again and again).</summary>
     protected WaitSeconds Wait(float seconds)
@@ -53,10 +61,47 @@ public abstract class HeroSkill : Behaviour
         hero = releaser;
         targets.Clear();
         StopAllRoutines();
-        StartRoutine(AttackEnemy());
+        _cast.Restart();
+        _routine = StartRoutine(_cast, _routine);
     }
 
-    public abstract IEnumerator AttackEnemy();
+    /// <summary>
+    /// Runs the cast up to its next wait and returns what to wait for (null: the next frame; a
+    /// <see cref="WaitSeconds"/>: its time), or <see cref="Done"/> when the cast is over. <paramref name="step"/> is 0
+    /// at the release; a skill sets it to where the next call goes on.
+    /// </summary>
+    protected abstract object? Step(ref int step);
+
+    /// <summary>The routine body of the casts: calls <see cref="Step"/> until it is done.</summary>
+    sealed class CastSteps(HeroSkill skill) : IEnumerator
+    {
+        int _step;
+        object? _current;
+
+        public object? Current => _current;
+
+        public void Restart()
+        {
+            _step = 0;
+            _current = null;
+        }
+
+        public bool MoveNext()
+        {
+            if (_step < 0) return false;
+            var wait = skill.Step(ref _step);
+            if (ReferenceEquals(wait, Done))
+            {
+                _step = -1;
+                _current = null;
+                return false;
+            }
+            _current = wait;
+            return true;
+        }
+
+        public void Reset() => Restart();
+    }
 
     /// <summary>Present on the field and not dead.</summary>
     protected static bool Living(Character? c) => c != null && !c.IsDestroyed && c.IsAlive();
@@ -143,13 +188,17 @@ public sealed class FireSlash : HeroSkill
 {
     public float causeDamageTime = 0.1f;
 
-    public override IEnumerator AttackEnemy()
+    protected override object? Step(ref int step)
     {
-        ChooseTargets(FightType.RandomColumn);
-        MoveToFirstTarget(true);
-        yield return Wait(causeDamageTime);
+        if (step++ == 0)
+        {
+            ChooseTargets(FightType.RandomColumn);
+            MoveToFirstTarget(true);
+            return Wait(causeDamageTime);
+        }
         for (int i = 0; i < targets.Count; i++) SkillDamage(targets[i]);
         if (hero != null && !hero.IsDestroyed && hero.IsAlive()) BuffHero();
+        return Done;
     }
 }
 
@@ -158,9 +207,9 @@ public sealed class Beheaded : HeroSkill
 {
     public Template? beheadedPrefab;
 
-    public override IEnumerator AttackEnemy()
+    protected override object? Step(ref int step)
     {
-        yield return null;
+        if (step++ == 0) return null;
         ChooseTargets(FightType.All);
         float crit = skillData?.CritRate ?? -1f;
         for (int i = 0; i < targets.Count; i++)
@@ -168,6 +217,7 @@ public sealed class Beheaded : HeroSkill
             CreateEffect(beheadedPrefab, targets[i].Transform.Position);
             SkillDamage(targets[i], crit);
         }
+        return Done;
     }
 }
 
@@ -176,11 +226,12 @@ public sealed class StoneExplosion : HeroSkill
 {
     public float causeDamageTime = 0.1f;
 
-    public override IEnumerator AttackEnemy()
+    protected override object? Step(ref int step)
     {
-        yield return Wait(causeDamageTime);
+        if (step++ == 0) return Wait(causeDamageTime);
         ChooseTargets(FightType.All);
         for (int i = 0; i < targets.Count; i++) SkillDamage(targets[i]);
+        return Done;
     }
 }
 
@@ -189,9 +240,9 @@ public sealed class IceExplosion : HeroSkill
 {
     public Template? icePrefab;
 
-    public override IEnumerator AttackEnemy()
+    protected override object? Step(ref int step)
     {
-        yield return null;
+        if (step++ == 0) return null;
         ChooseTargets(FightType.All);
         for (int i = 0; i < targets.Count; i++)
         {
@@ -200,6 +251,7 @@ public sealed class IceExplosion : HeroSkill
             SkillDamage(t);
             Buff(t);
         }
+        return Done;
     }
 }
 
@@ -222,26 +274,55 @@ public abstract class RepeatedHitSkill : HeroSkill
     /// <summary>Runs when the effect was removed.</summary>
     protected virtual void AfterEffect() { }
 
-    public override IEnumerator AttackEnemy()
+    // the cast's place: the target it is on, that target's effect and the hits dealt to it
+    int _index, _hits;
+    Character? _target;
+    SceneObject? _effect;
+
+    const int START = 0, NEXT_TARGET = 1, HIT = 2, END_PAUSE_OVER = 3;
+
+    protected sealed override object? Step(ref int step)
     {
-        ChooseTargets(FightType.RandomOne);
-        TakeHeroValues();
-        for (int i = 0; i < targets.Count; i++)
+        while (true)
         {
-            var target = targets[i];
-            var effect = MakeEffect(target);
-            if (FirstHitDelay > 0) yield return Wait(FirstHitDelay);
-            int hits = 0;
-            while (hits < damageTimes && !target.IsDestroyed)
+            switch (step)
             {
-                SkillDamageWithTaken(target);
-                hits++;
-                yield return Wait(HitStep);
+                case START:
+                    ChooseTargets(FightType.RandomOne);
+                    TakeHeroValues();
+                    _index = 0;
+                    step = NEXT_TARGET;
+                    break;
+                case NEXT_TARGET:
+                    if (_index >= targets.Count)
+                    {
+                        _target = null;
+                        _effect = null;
+                        AfterEffect();
+                        return Done;
+                    }
+                    _target = targets[_index];
+                    _effect = MakeEffect(_target);
+                    _hits = 0;
+                    step = HIT;
+                    if (FirstHitDelay > 0) return Wait(FirstHitDelay);
+                    break;
+                case HIT:
+                    if (_hits < damageTimes && !_target!.IsDestroyed)
+                    {
+                        SkillDamageWithTaken(_target);
+                        _hits++;
+                        return Wait(HitStep);
+                    }
+                    step = END_PAUSE_OVER;
+                    return Wait(EndPause);
+                default:
+                    RemoveEffect(_effect);
+                    _index++;
+                    step = NEXT_TARGET;
+                    break;
             }
-            yield return Wait(EndPause);
-            RemoveEffect(effect);
         }
-        AfterEffect();
     }
 }
 
@@ -266,12 +347,50 @@ public sealed class WindBlade : RepeatedHitSkill
     protected override float EndPause => 0.3f;
     protected override float FirstHitDelay => flyTime;
 
+    // the blade in flight: it moves evenly from where it was made to the target's place at the release
+    SceneObject? _blade;
+    Vector3 _flyFrom, _flyTo;
+    double _flown;
+
     protected override SceneObject? MakeEffect(Character target)
     {
         var from = hero != null && !hero.IsDestroyed ? hero.Transform.Position : Transform.Position;
         var blade = CreateEffect(WindBladePrefab, from);
-        blade?.Transform.MoveTo(target.Transform.Position, flyTime).SetEase(Ease.Linear);
+        if (blade != null)
+        {
+            _blade = blade;
+            _flyFrom = blade.Transform.Position;
+            _flyTo = target.Transform.Position;
+            _flown = 0;
+        }
         return blade;
+    }
+
+    // After the frame's animations, as a value animation of the blade's position would run.
+    protected override void LateUpdate()
+    {
+        base.LateUpdate();
+        if (_blade == null) return;
+        if (!_blade.IsAlive() || !_blade.ActiveSelf)
+        {
+            _blade = null;
+            return;
+        }
+        _flown += Clock.DeltaTime;
+        if (flyTime <= 0f || _flown >= flyTime)
+        {
+            _blade.Transform.Position = _flyTo;
+            _blade = null;
+            return;
+        }
+        float t = (float)(_flown / flyTime);
+        _blade.Transform.Position = _flyFrom + (_flyTo - _flyFrom) * t;
+    }
+
+    protected override void OnDisable()
+    {
+        _blade = null;
+        base.OnDisable();
     }
 
     protected override void AfterEffect() => BuffHero();
@@ -282,15 +401,16 @@ public sealed class DropBullets : HeroSkill
 {
     public float causeDamageTime = 0.1f;
 
-    public override IEnumerator AttackEnemy()
+    protected override object? Step(ref int step)
     {
-        yield return Wait(causeDamageTime);
+        if (step++ == 0) return Wait(causeDamageTime);
         ChooseTargets(FightType.All);
         for (int i = 0; i < targets.Count; i++)
         {
             SkillDamage(targets[i]);
             Buff(targets[i]);
         }
+        return Done;
     }
 }
 
@@ -299,15 +419,16 @@ public sealed class InstantKill : HeroSkill
 {
     public Template? killPrefab;
 
-    public override IEnumerator AttackEnemy()
+    protected override object? Step(ref int step)
     {
-        yield return null;
+        if (step++ == 0) return null;
         ChooseTargets(FightType.RandomRow);
         for (int i = 0; i < targets.Count; i++)
         {
             CreateEffect(killPrefab, targets[i].Transform.Position);
             SkillDamage(targets[i]);
         }
+        return Done;
     }
 }
 
@@ -316,15 +437,16 @@ public sealed class DragonFire : HeroSkill
 {
     public float causeDamageTime = 0.1f;
 
-    public override IEnumerator AttackEnemy()
+    protected override object? Step(ref int step)
     {
-        yield return Wait(causeDamageTime);
+        if (step++ == 0) return Wait(causeDamageTime);
         ChooseTargets(FightType.All);
         for (int i = 0; i < targets.Count; i++) SkillDamage(targets[i]);
         var area = GameArea.Ins;
-        if (area == null) yield break;
+        if (area == null) return Done;
         var heroes = area.GetAllHeroFromArea();
         for (int i = 0; i < heroes.Count; i++) Buff(heroes[i]);
+        return Done;
     }
 }
 
@@ -333,16 +455,20 @@ public sealed class Spike : HeroSkill
 {
     public float causeDamageTime = 0.1f;
 
-    public override IEnumerator AttackEnemy()
+    protected override object? Step(ref int step)
     {
-        ChooseTargets(FightType.RandomColumn);
-        if (targets.Count == 0) yield break;
-        MoveToFirstTarget(false);
-        yield return Wait(causeDamageTime);
+        if (step++ == 0)
+        {
+            ChooseTargets(FightType.RandomColumn);
+            if (targets.Count == 0) return Done;
+            MoveToFirstTarget(false);
+            return Wait(causeDamageTime);
+        }
         for (int i = 0; i < targets.Count; i++)
         {
             SkillDamage(targets[i]);
             Buff(targets[i]);
         }
+        return Done;
     }
 }

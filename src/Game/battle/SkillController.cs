@@ -52,7 +52,9 @@ public sealed class SkillController : Singleton<SkillController>
         switch (skill.Type)
         {
             case SkillType.SnowSteam:
-                StartRoutine(Thunder(skill));
+                var cast = _idleCasts.Count > 0 ? _idleCasts.Pop() : new ThunderCast(this);
+                cast.Begin(skill);
+                cast.Handle = StartRoutine(cast, cast.Handle);
                 break;
             case SkillType.Aegis:
             case SkillType.Treatment:
@@ -92,61 +94,110 @@ public sealed class SkillController : Singleton<SkillController>
         return (int)sum;
     }
 
-    // A thunder's targets and bolts, reused by later casts; the bolts wait inactive between casts.
-    sealed class ThunderCast
+    /// <summary>
+    /// One thunder: its targets and bolts, and its routine (the first strike after a wait, then strikes that hold
+    /// their bolts and pause). Casts are reused by later thunders; the bolts wait inactive between casts.
+    /// </summary>
+    sealed class ThunderCast(SkillController owner) : IEnumerator
     {
         public readonly List<Character> Targets = new(6);
         public readonly List<UVChainLightning> Bolts = new(6);
+        public Routine? Handle;
+        SkillData? _skill;
+        int _damage, _strike, _step;
+        object? _current;
+
+        public object? Current => _current;
+
+        public void Begin(SkillData skill)
+        {
+            _skill = skill;
+            _step = 0;
+            _current = null;
+        }
+
+        public void Reset() => _step = 0;
+
+        public bool MoveNext()
+        {
+            switch (_step)
+            {
+                case 0:
+                    Prepare();
+                    _strike = 0;
+                    _step = 1;
+                    _current = FirstStrike;
+                    return true;
+                case 1:
+                    if (_strike >= ThunderStrikes)
+                    {
+                        End();
+                        return false;
+                    }
+                    Strike();
+                    _step = 2;
+                    _current = Hold;
+                    return true;
+                case 2:
+                    foreach (var b in Bolts) if (b.IsAlive()) b.target = null;
+                    _strike++;
+                    _step = 1;
+                    _current = Hold;
+                    return true;
+                default:
+                    return false;
+            }
+        }
+
+        void Prepare()
+        {
+            var area = GameArea.Ins;
+            _damage = area != null ? ThunderDamage(area.GetAllHeroFromArea(), _skill!.Param) : 0;
+            Targets.Clear();
+            Bolts.Clear();
+            if (area != null) Targets.AddRange(area.enemyArea.GetAttackCharactersByFightType(FightType.All));
+            owner._thunderTemplate ??= UResources.Load<Template>(ThunderTemplate);
+            for (int i = 0; i < Targets.Count; i++)
+            {
+                var pos = new Vector3(GameRandom.Range(-2, 1), 5, 0);
+                var bolt = owner.TakeBolt(pos);
+                if (bolt != null) Bolts.Add(bolt);
+            }
+        }
+
+        void Strike()
+        {
+            for (int i = 0; i < Targets.Count; i++)
+            {
+                var t = Targets[i];
+                if (t.IsDestroyed || !t.IsAlive()) continue;
+                if (i < Bolts.Count && Bolts[i].IsAlive()) Bolts[i].Strike(t.Transform);
+                t.SendDamage(_damage, 1f, -1f, 10001, 1f, false);
+            }
+            BattleShake.Shake(ShakeSeconds, 0.1f, 20);
+            owner.PlayThunder();
+            owner.ThunderStrikeCount++;
+        }
+
+        void End()
+        {
+            foreach (var b in Bolts)
+                if (b.IsAlive())
+                {
+                    b.SceneObject.SetActive(false);
+                    owner._idleBolts.Add(b);
+                }
+            Targets.Clear();
+            Bolts.Clear();
+            _skill = null;
+            _step = 3;
+            _current = null;
+            owner._idleCasts.Push(this);
+        }
     }
 
     readonly Stack<ThunderCast> _idleCasts = new();
     readonly List<UVChainLightning> _idleBolts = new();
-
-    IEnumerator Thunder(SkillData skill)
-    {
-        var area = GameArea.Ins;
-        int damage = area != null ? ThunderDamage(area.GetAllHeroFromArea(), skill.Param) : 0;
-        var cast = _idleCasts.Count > 0 ? _idleCasts.Pop() : new ThunderCast();
-        var targets = cast.Targets;
-        var bolts = cast.Bolts;
-        targets.Clear();
-        bolts.Clear();
-        if (area != null) targets.AddRange(area.enemyArea.GetAttackCharactersByFightType(FightType.All));
-        _thunderTemplate ??= UResources.Load<Template>(ThunderTemplate);
-        for (int i = 0; i < targets.Count; i++)
-        {
-            var pos = new Vector3(GameRandom.Range(-2, 1), 5, 0);
-            var bolt = TakeBolt(pos);
-            if (bolt != null) bolts.Add(bolt);
-        }
-
-        yield return FirstStrike;
-        for (int strike = 0; strike < ThunderStrikes; strike++)
-        {
-            for (int i = 0; i < targets.Count; i++)
-            {
-                var t = targets[i];
-                if (t.IsDestroyed || !t.IsAlive()) continue;
-                if (i < bolts.Count && bolts[i].IsAlive()) bolts[i].Strike(t.Transform);
-                t.SendDamage(damage, 1f, -1f, 10001, 1f, false);
-            }
-            BattleShake.Shake(ShakeSeconds, 0.1f, 20);
-            PlayThunder();
-            ThunderStrikeCount++;
-            yield return Hold;
-            foreach (var b in bolts) if (b.IsAlive()) b.target = null;
-            yield return Hold;
-        }
-        foreach (var b in bolts)
-            if (b.IsAlive())
-            {
-                b.SceneObject.SetActive(false);
-                _idleBolts.Add(b);
-            }
-        targets.Clear();
-        bolts.Clear();
-        _idleCasts.Push(cast);
-    }
 
     UVChainLightning? TakeBolt(Vector3 position)
     {

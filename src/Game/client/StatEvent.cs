@@ -58,5 +58,10 @@ public sealed class StatEvent
         Client.Ins?.Analytcs?.Event(id, null, parameters);
     }
 
-    public void Trigger(string key, object value) => Trigger(new Dictionary<string, object> { [key] = value });
+    /// <summary>The event with one parameter; nothing is built while no analytics service runs.</summary>
+    public void Trigger(string key, object value)
+    {
+        if (Client.Ins?.Analytcs == null) return;
+        Trigger(new Dictionary<string, object> { [key] = value });
+    }
 }

@@ -198,6 +198,75 @@ public class RoutineTests : IDisposable
         Assert.Contains(_host.Log, l => l.Contains("cannot start a routine"));
     }
 
+    [Fact]
+    public void AnEndedHandleIsReusedOnlyByItsOwnComponent()
+    {
+        var first = _runner.StartRoutine(Around(null, "a"));
+        // a running handle is not taken over: the new routine gets its own, and both run
+        var second = _runner.StartRoutine(Around(null, "b"), first);
+        Assert.NotSame(first, second);
+        _host.Step();
+        Assert.Contains("a:after@" + Clock.FrameCount, _marks);
+        Assert.Contains("b:after@" + Clock.FrameCount, _marks);
+
+        // ended: the same handle runs the next body, once per frame, with its own waits
+        _marks.Clear();
+        long start = Clock.FrameCount;
+        var again = _runner.StartRoutine(Around(new WaitSeconds(0.25f), "c"), first);
+        Assert.Same(first, again);
+        Assert.True(again.IsRunning);
+        _host.Step(2);
+        Assert.Equal([$"c:before@{start}", $"c:after@{start + 2}"], _marks);
+        Assert.False(again.IsRunning);
+
+        // stopped and started again in the same frame (still in the scheduler's list): it resumes once
+        _marks.Clear();
+        var d = _runner.StartRoutine(Around(null, "d"), again);
+        _runner.StopRoutine(d);
+        var e = _runner.StartRoutine(Around(null, "e"), d);
+        Assert.Same(first, e);
+        _host.Step(3);
+        Assert.Equal(1, _marks.Count(m => m.StartsWith("e:after")));
+        Assert.DoesNotContain(_marks, m => m.StartsWith("d:after"));
+
+        // another component's ended handle is not taken
+        var other = new SceneObject("other").AddComponent<Runner>();
+        _host.Step();
+        var theirs = other.StartRoutine(Around(null, "f"), first);
+        Assert.NotSame(first, theirs);
+        Assert.Same(other, theirs.Owner);
+    }
+
+    // A body that stops its own routine and starts another with the same handle while it is running.
+    sealed class Restarter : Behaviour
+    {
+        public Routine? Handle;
+        public int Runs;
+
+        public IEnumerator Body()
+        {
+            Runs++;
+            yield return null;
+            if (Runs < 3)
+            {
+                StopRoutine(Handle);
+                Handle = StartRoutine(Body(), Handle);
+            }
+        }
+    }
+
+    [Fact]
+    public void ABodyRestartingItselfGetsANewHandle()
+    {
+        var r = new SceneObject("restarter").AddComponent<Restarter>();
+        _host.Step();
+        var first = r.Handle = r.StartRoutine(r.Body());
+        _host.Step(5);
+        Assert.Equal(3, r.Runs);
+        Assert.NotSame(first, r.Handle);
+        Assert.False(r.Handle!.IsRunning);
+    }
+
     sealed class StartsInAwake : Behaviour
     {
         public int Frames;
@@ -271,6 +340,20 @@ public class RoutineTests : IDisposable
         _host.Step(3);
         Assert.Equal(1, c.Hits);
         Assert.Contains(_host.Log, l => l.Contains("no operation \"NoSuchOperation\""));
+
+        // a call scheduled again and again, once the first has run, allocates nothing
+        int again = 0;
+        Action add = () => again++;
+        c.Invoke(add, 0f);
+        _host.Step(2);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 10; i++)
+        {
+            c.Invoke(add, 0f);
+            _host.Step();
+        }
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(11, again);
 
         c.InvokeRepeating("Tick", 0.1f, 0.1f);
         SceneObject.Destroy(o);

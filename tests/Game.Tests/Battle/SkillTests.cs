@@ -251,6 +251,26 @@ public sealed class SkillTests : IDisposable
     }
 
     [Fact]
+    public void The_wind_blade_flies_evenly_from_its_hero_to_its_target_in_half_a_second()
+    {
+        StartLevel();
+        var caster = _f.Insert(BattleFixture.IdleHero(1));
+        var from = caster.Transform.Position;
+        var skill = Controller.HeroReleaseSkill(Row(10008), caster)!;
+        var to = skill.Targets.Single().Transform.Position;
+        var blade = SceneObject.FindAllOfType<SpriteFrameAnim>().Single(a => a.SceneObject.Name == "WindBlade").Transform;
+        void Near(System.Numerics.Vector3 want) =>
+            Assert.True(System.Numerics.Vector3.Distance(want, blade.Position) < 0.001f, $"{blade.Position}, not {want}");
+        Near(from);
+        _f.Model.Host.Step(16, Dt); // a quarter of a second: half way
+        Near(from + (to - from) * 0.5f);
+        _f.Model.Host.Step(16, Dt);
+        Near(to);
+        _f.Model.Host.Step(8, Dt); // it stays on the target while it hits
+        Near(to);
+    }
+
+    [Fact]
     public void A_release_waits_half_a_second_and_a_won_level_meanwhile_cancels_it()
     {
         StartLevel();

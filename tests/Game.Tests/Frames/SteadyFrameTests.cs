@@ -5,8 +5,8 @@ using UI;
 namespace Game.Tests.Frames;
 
 /// <summary>
-/// Steady frames of play allocate nothing: the benchmarks' six-against-six fight and main board stepped a few
-/// thousand times after a warm-up.
+/// Steady frames of play allocate nothing: the benchmarks' six-against-six fights (with and without skill casts)
+/// and main board stepped a few thousand times after a warm-up.
 /// </summary>
 [Collection("GameModel")]
 public sealed class SteadyFrameTests
@@ -33,6 +33,11 @@ public sealed class SteadyFrameTests
     [Fact]
     public void A_six_against_six_fight_allocates_nothing_per_frame()
         => AssertSteady(Benchmarks.Battle.FightScene.Start().Host, 300f);
+
+    // Every hero releasing its skill every two to three seconds, and the thunder cast every four.
+    [Fact]
+    public void A_fight_of_skill_casts_allocates_nothing_per_frame()
+        => AssertSteady(Benchmarks.Battle.SkillFightScene.Start(), 300f);
 
     // Every park full, six heroes fighting a level that does not end, offline. The warm-up lets the effect and text
     // pools reach the size the fight needs; the measured frames lie between two 120 s autosaves (a save allocates,
