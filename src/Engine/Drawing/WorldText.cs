@@ -33,7 +33,11 @@ public sealed class WorldText : WorldRenderer
     /// </summary>
     public void SetNumber(string prefix, long number)
     {
-        if (_chars.Length < prefix.Length + 20) _chars = new char[prefix.Length + 20];
+        if (_chars.Length < prefix.Length + 20)
+        {
+            _chars = new char[prefix.Length + 20];
+            layout.Reserve(_chars.Length);
+        }
         prefix.CopyTo(_chars);
         number.TryFormat(_chars.AsSpan(prefix.Length), out int written, default, System.Globalization.CultureInfo.InvariantCulture);
         _charCount = prefix.Length + written;

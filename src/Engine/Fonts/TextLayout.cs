@@ -48,6 +48,14 @@ public sealed class TextLayout
     public Vector2 Size { get; private set; }
     public string PlainText => plain ??= new string(spanCopy, 0, spanLength);
 
+    /// <summary>Makes room for texts of up to <paramref name="characters"/> characters, so laying them out later allocates nothing.</summary>
+    public void Reserve(int characters)
+    {
+        if (quads.Capacity < characters) quads.Capacity = characters;
+        if (spanCopy.Length < characters) spanCopy = new char[Math.Max(characters, MinSpanCopy)];
+        if (adv.Length < characters) { adv = new float[characters]; size = new float[characters]; }
+    }
+
     public void Build(Font? font, string? text, float fontSize, Vector2 box, bool wrap = true, TextAnchor anchor = TextAnchor.UpperLeft,
         float lineSpacing = 1f, bool rich = true)
     {

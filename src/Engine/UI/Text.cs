@@ -8,7 +8,10 @@ namespace Engine.UI;
 public sealed class Text : Graphic, IRectSizeListener
 {
     readonly TextLayout layout = new();
-    string text = "";
+    string? text = "";
+    // Characters set by SetChars (-1: the text is the string); Value makes a string of them only when read.
+    char[] chars = [];
+    int charCount = -1;
     Font? font;
     float fontSize = 32f;
     TextAnchor alignment = TextAnchor.UpperLeft;
@@ -20,7 +23,38 @@ public sealed class Text : Graphic, IRectSizeListener
 
     public Text() { RaycastTarget = false; }
 
-    public string Value { get => text; set { value ??= ""; if (value != text) { text = value; dirty = true; } } }
+    public string Value
+    {
+        get => text ??= new string(chars, 0, charCount);
+        set
+        {
+            value ??= "";
+            if (charCount < 0 && value == text) return;
+            text = value;
+            charCount = -1;
+            dirty = true;
+        }
+    }
+
+    /// <summary>
+    /// Shows these characters as plain text (no tags), copied into a buffer this text keeps: a label formatted anew
+    /// every second (a countdown) makes no string. The same characters again change nothing.
+    /// </summary>
+    public void SetChars(ReadOnlySpan<char> value)
+    {
+        if (charCount >= 0 && value.SequenceEqual(chars.AsSpan(0, charCount))) return;
+        if (chars.Length < value.Length)
+        {
+            chars = new char[Math.Max(value.Length, 16)];
+            layout.Reserve(chars.Length);
+        }
+        value.CopyTo(chars);
+        charCount = value.Length;
+        text = null;
+        dirty = true;
+    }
+
+    bool IsEmpty => charCount >= 0 ? charCount == 0 : string.IsNullOrEmpty(text);
     public Font? Font { get => font; set { if (value != font) { font = value; dirty = true; } } }
     public float FontSize { get => fontSize; set { if (value != fontSize) { fontSize = value; dirty = true; } } }
     public TextAnchor Alignment { get => alignment; set { if (value != alignment) { alignment = value; dirty = true; } } }
@@ -64,7 +98,8 @@ public sealed class Text : Graphic, IRectSizeListener
         var size = Rect?.Size ?? Vector2.Zero;
         var f = EffectiveFont;
         if (!dirty && size == builtFor && atlasVersion == f.Version) return;
-        layout.Build(f, text, fontSize, size, wrap, alignment, lineSpacing, richText);
+        if (charCount >= 0) layout.BuildPlain(f, chars.AsSpan(0, charCount), fontSize, size, wrap, alignment, lineSpacing);
+        else layout.Build(f, text, fontSize, size, wrap, alignment, lineSpacing, richText);
         builtFor = size;
         atlasVersion = f.Version;
         dirty = false;
@@ -72,7 +107,7 @@ public sealed class Text : Graphic, IRectSizeListener
 
     internal override void Draw(DrawList list, in Matrix4x4 m, float alpha)
     {
-        if (string.IsNullOrEmpty(text) || Rect == null) return;
+        if (IsEmpty || Rect == null) return;
         Rebuild();
         var r = Rect.Rect;
         uint own = DrawList.Pack(Color * Tint, alpha);

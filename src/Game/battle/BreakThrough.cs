@@ -92,9 +92,13 @@ public sealed class TimeBreak : Singleton<TimeBreak>, IMod
 
     IEnumerator Countdown()
     {
+        // the stored time is read once (a read decrypts it); a new jump starts the timer again
+        long start = GetBreakThoughTime();
         while (true)
         {
-            long remaining = Remaining;
+            long now = TimeUtil.Timestamp;
+            if (start > now) start = GetBreakThoughTime(); // the clock was set back: taken as now, as on a read
+            long remaining = TimeSpan + start - now;
             if (remaining < 0)
             {
                 OnTimeBreakTimeChanged?.Invoke(0);
@@ -150,12 +154,14 @@ public sealed class FunctionStartEvent : Behaviour
         normalText?.SetActive(r < 1);
         if (timeText == null) return;
         if (normalText != null) timeText.SceneObject.SetActive(r > 0);
-        timeText.Value = LabelText(r);
+        if (r < 1) timeText.Value = "--:--";
+        else timeText.SetTime(r, LabelFormat(r));
     }
 
     /// <summary>"--:--" with no cool-down, "mm:ss" below an hour, "HH:mm:ss" from an hour on.</summary>
-    public static string LabelText(long r) =>
-        r < 1 ? "--:--" : TimeUtil.FormatTime(r, r > 3599 ? "HH:mm:ss" : "mm:ss");
+    public static string LabelText(long r) => r < 1 ? "--:--" : TimeUtil.FormatTime(r, LabelFormat(r));
+
+    static string LabelFormat(long r) => r > 3599 ? "HH:mm:ss" : "mm:ss";
 }
 
 /// <summary>
@@ -205,11 +211,8 @@ public sealed class BreakThroughDialog : UIBehaviour
     /// <summary>Minutes and seconds of the cool-down: "02:05", "11:40", "120:00".</summary>
     public static string ForMatTimeDes(int second)
     {
-        int minutes = second / 60, seconds = second % 60;
-        var inv = CultureInfo.InvariantCulture;
-        string m = (second < 600 ? "0" : "") + minutes.ToString(inv);
-        string s = (seconds < 10 ? "0" : "") + seconds.ToString(inv);
-        return m + ":" + s;
+        Span<char> buf = stackalloc char[32];
+        return new string(buf[..TimeUtil.FormatMinutes(buf, second)]);
     }
 
     /// <summary>Where each form lands from C with highest level M and free levels F (never past M).</summary>

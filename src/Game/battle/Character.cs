@@ -116,6 +116,9 @@ public class Character : Behaviour
         var anims = new List<SpriteFrameAnim>();
         SceneObject.GetComponentsInChildren(true, anims);
         spriteFrameAnims = anims.ToArray();
+        // the hit sounds are looked up once, when the fighter is made, so that a hit allocates nothing
+        critClip = UResources.Load<AudioClip>("Audio/Crit");
+        for (int i = 0; i < Max_HitClip; i++) hitClips[i] = UResources.Load<AudioClip>(HitClipPaths[i]);
     }
 
     public virtual void Init(CharacterCommonData data, bool isHero)
@@ -315,12 +318,8 @@ public class Character : Behaviour
         float volume = BattleSeams.GameSoundVolume?.Invoke() ?? 1f;
         if (volume <= 0f || _audioSource == null) return;
         AudioClip? clip;
-        if (isCrit) clip = critClip ??= UResources.Load<AudioClip>("Audio/Crit");
-        else
-        {
-            int i = GameRandom.Range(0, Max_HitClip);
-            clip = hitClips[i] ??= UResources.Load<AudioClip>(HitClipPaths[i]);
-        }
+        if (isCrit) clip = critClip;
+        else clip = hitClips[GameRandom.Range(0, Max_HitClip)];
         if (clip != null) _audioSource.PlayOneShot(clip);
     }
 

@@ -483,7 +483,7 @@ public sealed class DungeonsDialog : SingleUiBehaviour<DungeonsDialog>
         for (int s = seconds; s >= 0; s--)
         {
             SecondsShown = s;
-            if (dungeonTimeText != null) dungeonTimeText.Value = BreakThroughDialog.ForMatTimeDes(s);
+            if (dungeonTimeText != null) dungeonTimeText.SetMinutes(s);
             yield return Timer.Wait1S;
         }
         _countdown = null;
@@ -619,7 +619,11 @@ public sealed class AddChallengeTimesButton : Behaviour
         while (true)
         {
             long left = watchTime + M3 - TimeUtil.Timestamp;
-            if (time != null) time.Value = left > 0 ? TimeUtil.FormatTime(left, "mm:ss") : "";
+            if (time != null)
+            {
+                if (left > 0) time.SetTime(left, "mm:ss");
+                else time.Value = "";
+            }
             if (left <= 0) yield break;
             yield return Timer.Wait1S;
         }

@@ -197,13 +197,17 @@ public sealed class HeroInfo : IToJson, IHero
     /// <summary>Seconds of one cool-down: the skill's time less the hero's reduction, never under a second.</summary>
     public int SkillCoolDown => Math.Max(1, (int)(ActionSkill.Data.ColdTime * (1 - Data.ReduceCD)));
 
+    Engine.WaitSeconds? _coolDownWait;
+
     IEnumerator DoStartSkill()
     {
         while (true)
         {
             SkillCd = SkillCoolDown;
             SkillEndStamp = TimeUtil.Timestamp + SkillCd;
-            yield return new Engine.WaitSeconds(SkillCd);
+            // one wait kept while the cool-down stays the same, so a skill cycle allocates nothing
+            if (_coolDownWait == null || _coolDownWait.Seconds != SkillCd) _coolDownWait = new Engine.WaitSeconds(SkillCd);
+            yield return _coolDownWait;
             while (!(GameSeams.IsFightPlaying?.Invoke() ?? false))
                 yield return Timer.Wait1S;
             if (_fightHero is { IsAlive: true } hero) hero.ReleaseSkill(ActionSkill.Data);

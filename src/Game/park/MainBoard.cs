@@ -45,7 +45,7 @@ public sealed class MainBoard : SingleUiBehaviour<MainBoard>
     Routine? _finding;
     Tween? _rebirthPulse;
 
-    static readonly WaitSeconds FindWait = new(2f), TeamTipWait = new(30f);
+    static readonly WaitSeconds FindWait = new(2f);
 
     public bool FingerIsRun => _fingerIsRun;
     public IReadOnlyList<HeroIdle>? GuideHeroes => _guideHero;
@@ -296,20 +296,40 @@ public sealed class MainBoard : SingleUiBehaviour<MainBoard>
         _teamTip = Timer.StartRoutineByThis(TeamTipRoutine());
     }
 
+    // The team button's hint every 30 s: the bubble for 3 s and nine swings of 0.3 s out to 1.05 and back (the last
+    // one ends out), stepped here rather than by a tween and a timer, which a round would make anew.
+    const float TeamTipSeconds = 3f, TeamPulseLap = 0.3f, TeamPulseScale = 1.05f;
+    const int TeamPulseLaps = 9;
+
     IEnumerator TeamTipRoutine()
     {
         while (true)
         {
             teamBtnTip?.SetActive(true);
-            Timer.Schedule(() => teamBtnTip?.SetActive(false), 3f);
-            if (teamBtn != null)
+            if (teamBtn != null) Tweens.Kill(teamBtn);
+            float shown = 0f;
+            for (; shown < TeamTipSeconds; shown += Clock.DeltaTime)
             {
-                Tweens.Kill(teamBtn);
-                teamBtn.LocalScale = System.Numerics.Vector3.One;
-                teamBtn.ScaleTo(1.05f, 0.3f).SetLoops(9, LoopMode.Yoyo);
+                if (teamBtn != null) teamBtn.LocalScale = System.Numerics.Vector3.One * TeamPulse(shown);
+                yield return null;
             }
-            yield return TeamTipWait;
+            teamBtnTip?.SetActive(false);
+            if (teamBtn != null) teamBtn.LocalScale = System.Numerics.Vector3.One * TeamPulse(shown);
+            yield return TeamTipRest;
         }
+    }
+
+    static readonly WaitSeconds TeamTipRest = new(30f - TeamTipSeconds);
+
+    /// <summary>The team button's scale <paramref name="t"/> seconds into its hint: out-quad laps, odd laps backwards.</summary>
+    public static float TeamPulse(float t)
+    {
+        float laps = t / TeamPulseLap;
+        if (laps >= TeamPulseLaps) return TeamPulseScale;
+        int lap = (int)laps;
+        float x = laps - lap;
+        if ((lap & 1) == 1) x = 1f - x;
+        return Easing.Evaluate(Ease.OutQuad, 1f, TeamPulseScale, x);
     }
 
     public void HideTeamBtnTip()

@@ -101,7 +101,7 @@ public sealed class ShopDialog : SingleUiBehaviour<ShopDialog>
     {
         if (countDownTimeText == null) return;
         countDownTimeText.SceneObject.SetActive(seconds > 0);
-        if (seconds > 0) countDownTimeText.Value = TimeUtil.FormatTime(seconds);
+        if (seconds > 0) countDownTimeText.SetTime(seconds);
     }
 
     public void SetRandomAllCount()

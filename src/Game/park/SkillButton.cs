@@ -157,7 +157,7 @@ public sealed class SkillButton : MyButton
             }
             first = false;
             long left = Math.Max(0, info.CdStamp - now);
-            if (timeText != null) timeText.Value = TimeUtil.FormatTime(left);
+            if (timeText != null) timeText.SetTime(left);
             float black = info.Data.Cd > 0 ? Math.Clamp(left / (float)info.Data.Cd, 0f, 1f) : 0f;
             if (blackImg != null) blackImg.FillAmount = black;
             if (progressImg != null) progressImg.FillAmount = 1 - black;

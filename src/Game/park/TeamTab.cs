@@ -263,6 +263,7 @@ public sealed class TeamPlaceItem : SimpleCellView
     protected override void Update()
     {
         base.Update();
+        StepMask(Clock.DeltaTime);
         if (_tempTime < UpdateDuration)
         {
             _tempTime += Clock.DeltaTime;
@@ -272,21 +273,42 @@ public sealed class TeamPlaceItem : SimpleCellView
         RefreshSkillMask();
     }
 
+    // The mask's slide over the next second, stepped here rather than by a tween: one would be made every second.
+    float _maskFrom, _maskTo, _maskElapsed, _maskSeconds = -1f;
+
+    void SlideMask(float to, float seconds)
+    {
+        if (skillBlackMask == null) return;
+        _maskFrom = skillBlackMask.FillAmount;
+        _maskTo = to;
+        _maskElapsed = 0f;
+        _maskSeconds = seconds;
+        if (seconds <= 0f) StepMask(0f);
+    }
+
+    void StepMask(float dt)
+    {
+        if (_maskSeconds < 0f || skillBlackMask == null) return;
+        _maskElapsed += dt;
+        float k = _maskSeconds <= 0f ? 1f : Math.Min(1f, _maskElapsed / _maskSeconds);
+        skillBlackMask.FillAmount = _maskFrom + (_maskTo - _maskFrom) * k;
+        if (k >= 1f) _maskSeconds = -1f;
+    }
+
     void RefreshSkillMask()
     {
         var hero = _info?.HeroInfo;
         if (hero == null || skillBlackMask == null) return;
         if (hero.IsDead)
         {
-            Tweens.Kill(skillBlackMask);
-            skillBlackMask.FillTo(1f, 1f).SetEase(Ease.Linear);
+            SlideMask(1f, 1f);
             if (skillTimeText != null) skillTimeText.Value = "";
             return;
         }
         if (!hero.IsFight) return;
         long t = hero.SkillEndStamp - TimeUtil.Timestamp;
-        if (skillTimeText != null) skillTimeText.Value = TimeUtil.FormatTime(t);
-        Tweens.Kill(skillBlackMask);
+        if (skillTimeText != null) skillTimeText.SetTime(t);
+        _maskSeconds = -1f;
         int cd = hero.SkillCd;
         // a cool-down under a second (all its reduction stacked up) shows no mask instead of dividing by zero
         if (cd <= 0)
@@ -296,6 +318,6 @@ public sealed class TeamPlaceItem : SimpleCellView
         }
         skillBlackMask.FillAmount = (float)t / cd;
         float end = (float)(t - 1) / cd;
-        skillBlackMask.FillTo(end, Math.Abs(end - 1f) <= 0.05f ? 0f : 1f).SetEase(Ease.Linear);
+        SlideMask(end, Math.Abs(end - 1f) <= 0.05f ? 0f : 1f);
     }
 }

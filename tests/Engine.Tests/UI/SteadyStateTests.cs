@@ -41,4 +41,40 @@ public class SteadyStateTests
         long used = GC.GetAllocatedBytesForCurrentThread() - before;
         Assert.True(used == 0, $"{used} bytes allocated in 60 frames");
     }
+
+    // A countdown label formatted into a buffer each frame: drawn from its characters, without a string.
+    [Fact]
+    public void A_text_set_from_characters_shows_them_and_a_changing_countdown_allocates_nothing()
+    {
+        using var host = HeadlessHost.Start();
+        new SceneObject("Camera").AddComponent<Camera>();
+        var canvas = UIObjects.NewCanvas();
+        var label = UIObjects.NewText("Time", canvas.SceneObject, "<color=red>rich</color>", 32, new Vector2(300, 60));
+        var buf = new char[16];
+
+        label.SetChars("01:05");
+        Assert.Equal("01:05", label.Value);
+        Assert.Equal(5, label.PlainLength);
+        Assert.Equal(5, label.VisibleGlyphCount);
+        label.Value = "<color=red>ab</color>"; // a string again, with its tags
+        Assert.Equal(2, label.VisibleGlyphCount);
+        label.SetChars("");
+        Assert.Equal("", label.Value);
+        Assert.Equal(0, label.VisibleGlyphCount);
+
+        int second = 0;
+        void Tick()
+        {
+            second.TryFormat(buf, out int n, "00:00");
+            label.SetChars(buf.AsSpan(0, n));
+            second++;
+        }
+        // long enough for the runtime to finish compiling the frame's code (its first calls allocate)
+        for (int i = 0; i < 1000; i++) { Tick(); host.Step(); }
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 120; i++) { Tick(); host.Step(); }
+        long used = GC.GetAllocatedBytesForCurrentThread() - before;
+        Assert.True(used == 0, $"{used} bytes allocated in 120 frames");
+        Assert.Equal("11:19", label.Value);
+    }
 }

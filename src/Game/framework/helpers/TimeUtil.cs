@@ -1,4 +1,5 @@
 using System.Globalization;
+using Engine.UI;
 
 namespace UI;
 
@@ -39,15 +40,70 @@ public static class TimeUtil
     /// </summary>
     public static string FormatTime(double seconds, string? format = null)
     {
-        if (!(seconds >= 1)) return "0s";
+        Span<char> buf = stackalloc char[64];
+        int n = FormatTime(buf, seconds, format);
+        return n >= 0 ? new string(buf[..n]) : FormatAsTimeOfDay(seconds, format!);
+    }
+
+    /// <summary>
+    /// <see cref="FormatTime(double, string?)"/> into <paramref name="dest"/>, without a string: the characters
+    /// written, or -1 when they do not fit.
+    /// </summary>
+    public static int FormatTime(Span<char> dest, double seconds, string? format = null)
+    {
+        if (!(seconds >= 1)) return "0s".TryCopyTo(dest) ? 2 : -1;
         var whole = (long)Math.Min(seconds, long.MaxValue / 2);
         if (format is not null)
-            return DateTime.UnixEpoch.AddSeconds(whole % 86400).ToString(format, CultureInfo.CurrentCulture);
-        var s = whole % 60;
-        var m = whole / 60 % 60;
-        var inv = CultureInfo.InvariantCulture;
-        if (whole < OneM) return s.ToString("00", inv) + "s";
-        if (whole < OneH) return m.ToString("00", inv) + ":" + s.ToString("00", inv);
-        return (whole / OneH).ToString("00", inv) + ":" + m.ToString("00", inv) + ":" + s.ToString("00", inv);
+            return DateTime.UnixEpoch.AddSeconds(whole % 86400).TryFormat(dest, out int w, format, CultureInfo.CurrentCulture) ? w : -1;
+        long s = whole % 60, m = whole / 60 % 60;
+        int at = 0;
+        bool ok = whole < OneM
+            ? Two(dest, ref at, s) && Put(dest, ref at, 's')
+            : whole < OneH
+                ? Two(dest, ref at, m) && Put(dest, ref at, ':') && Two(dest, ref at, s)
+                : Two(dest, ref at, whole / OneH) && Put(dest, ref at, ':') && Two(dest, ref at, m) && Put(dest, ref at, ':') && Two(dest, ref at, s);
+        return ok ? at : -1;
+    }
+
+    /// <summary>Minutes and seconds, "02:05", "11:40", "120:00" (below zero: "00:00"), into <paramref name="dest"/>; -1 when they do not fit.</summary>
+    public static int FormatMinutes(Span<char> dest, int seconds)
+    {
+        if (seconds < 0) seconds = 0;
+        int at = 0;
+        return Two(dest, ref at, seconds / 60) && Put(dest, ref at, ':') && Two(dest, ref at, seconds % 60) ? at : -1;
+    }
+
+    /// <summary>Shows <see cref="FormatTime(double, string?)"/> on <paramref name="text"/> without making a string.</summary>
+    public static void SetTime(this Text text, double seconds, string? format = null)
+    {
+        Span<char> buf = stackalloc char[64];
+        int n = FormatTime(buf, seconds, format);
+        if (n >= 0) text.SetChars(buf[..n]);
+        else text.Value = FormatTime(seconds, format);
+    }
+
+    /// <summary>Shows <see cref="FormatMinutes"/> on <paramref name="text"/> without making a string.</summary>
+    public static void SetMinutes(this Text text, int seconds)
+    {
+        Span<char> buf = stackalloc char[32];
+        text.SetChars(buf[..FormatMinutes(buf, seconds)]);
+    }
+
+    static string FormatAsTimeOfDay(double seconds, string format) =>
+        DateTime.UnixEpoch.AddSeconds((long)Math.Min(seconds, long.MaxValue / 2) % 86400).ToString(format, CultureInfo.CurrentCulture);
+
+    // at least two digits
+    static bool Two(Span<char> dest, ref int at, long value)
+    {
+        if (!value.TryFormat(dest[at..], out int w, "00", CultureInfo.InvariantCulture)) return false;
+        at += w;
+        return true;
+    }
+
+    static bool Put(Span<char> dest, ref int at, char c)
+    {
+        if (at >= dest.Length) return false;
+        dest[at++] = c;
+        return true;
     }
 }

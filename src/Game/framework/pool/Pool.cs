@@ -56,7 +56,15 @@ public class Pool : Behaviour
             instance = candidate;
             break;
         }
-        instance ??= template.Instantiate(position, rotation);
+        if (instance == null)
+        {
+            instance = template.Instantiate(position, rotation);
+            // room for every instance in either state, so moving them between the sets later allocates nothing
+            int all = list.Spawned.Count + list.Despawned.Count + 1;
+            list.Spawned.EnsureCapacity(all);
+            list.Despawned.EnsureCapacity(all);
+            _live.EnsureCapacity(_live.Count + 1);
+        }
         list.Spawned.Add(instance);
         _live[instance] = list;
 

@@ -32,6 +32,30 @@ public class TimeUtilTests
         Assert.Equal("0s", TimeUtil.FormatTime(0, "HH:mm:ss"));
     }
 
+    // Labels that count every second show the same text from a buffer, without a string.
+    [Theory]
+    [InlineData(59, null, "59s")]
+    [InlineData(3661, null, "01:01:01")]
+    [InlineData(360000, null, "100:00:00")]
+    [InlineData(125, "mm:ss", "02:05")]
+    public void A_label_set_by_time_shows_the_formatted_text(double seconds, string? format, string expected)
+    {
+        using var culture = new Json.CultureScope("");
+        var label = new Engine.UI.Text();
+        label.SetTime(seconds, format);
+        Assert.Equal(expected, label.Value);
+        Span<char> tooShort = stackalloc char[expected.Length - 1];
+        Assert.Equal(-1, TimeUtil.FormatTime(tooShort, seconds, format));
+    }
+
+    [Fact]
+    public void Minutes_below_zero_show_as_zero()
+    {
+        var label = new Engine.UI.Text();
+        label.SetMinutes(-5);
+        Assert.Equal("00:00", label.Value);
+    }
+
     private sealed class FixedClock(DateTimeOffset now, TimeZoneInfo zone) : TimeProvider
     {
         public override DateTimeOffset GetUtcNow() => now;
