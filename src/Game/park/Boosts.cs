@@ -48,7 +48,9 @@ public abstract class TimedBoost<T> : Singleton<T>, IMod where T : TimedBoost<T>
     }
 
     /// <summary>Raised when the boost starts running and when it stops.</summary>
-    protected abstract void RaiseChange();
+    public event Action? Changed;
+
+    protected virtual void RaiseChange() => Changed?.Invoke();
 
     protected abstract IEnumerator Countdown();
 
@@ -93,8 +95,6 @@ public abstract class TimedBoost<T> : Singleton<T>, IMod where T : TimedBoost<T>
 /// <summary>While it runs, every second the first equal pair of the park merges and a hero is bought with a charge.</summary>
 public sealed class AutoMerge : TimedBoost<AutoMerge>
 {
-    public event Action? AutoMergeChange;
-
     protected override string StoreKey => Defines.AutoMergeSurplusTime;
     protected override string BoardHandler => nameof(MainBoard.AutoMergeClick);
     protected override Action ShowDialog => AutoMergeDialog.Show;
@@ -107,7 +107,6 @@ public sealed class AutoMerge : TimedBoost<AutoMerge>
 
     public void AddAutoMergeTime(long seconds) => AddTime(seconds);
 
-    protected override void RaiseChange() => AutoMergeChange?.Invoke();
 
     protected override IEnumerator Countdown()
     {
@@ -133,8 +132,6 @@ public sealed class AutoMerge : TimedBoost<AutoMerge>
 /// <summary>While it runs, the heroes in the fight deal double damage.</summary>
 public sealed class DoubleAttack : TimedBoost<DoubleAttack>
 {
-    public event Action? DoubleAttackChange;
-
     protected override string StoreKey => Defines.DoubleAttackSurplusTime;
     protected override string BoardHandler => nameof(MainBoard.DoubleAttackClick);
     protected override Action ShowDialog => DoubleAttackDialog.Show;
@@ -149,7 +146,7 @@ public sealed class DoubleAttack : TimedBoost<DoubleAttack>
 
     protected override void RaiseChange()
     {
-        DoubleAttackChange?.Invoke();
+        base.RaiseChange();
         BattleSeams.RaiseDoubleAttackChange();
     }
 
@@ -294,34 +291,33 @@ public sealed class DoubleAttackDialog : UIBehaviour
 }
 
 /// <summary>A boost's label on its board button: the idle text, or the seconds left while it runs.</summary>
-public abstract class BoostTimeLabel : Behaviour
+public abstract class BoostTimeLabel<TBoost> : Behaviour where TBoost : TimedBoost<TBoost>
 {
     public SceneObject? originText;
     public Text? timeText;
     Routine? _count;
-
-    protected abstract bool Subscribe(bool on);
-    protected abstract bool Running { get; }
-    protected abstract long Surplus { get; }
+    TBoost? _boost;
 
     protected override void OnEnable()
     {
         base.OnEnable();
-        Subscribe(true);
+        _boost = TimedBoost<TBoost>.Ins;
+        if (_boost != null) _boost.Changed += OnChange;
         OnChange();
     }
 
     protected override void OnDisable()
     {
-        Subscribe(false);
+        if (_boost.IsAlive()) _boost!.Changed -= OnChange;
+        _boost = null;
         _count = null;
         base.OnDisable();
     }
 
-    protected void OnChange()
+    void OnChange()
     {
         if (!this.IsAlive() || !IsActiveAndEnabled) return;
-        bool run = Running;
+        bool run = TimedBoost<TBoost>.Ins is { IsRun: true };
         originText?.SetActive(!run);
         timeText?.SceneObject.SetActive(run);
         StopRoutine(_count);
@@ -333,48 +329,14 @@ public abstract class BoostTimeLabel : Behaviour
         yield return null;
         while (true)
         {
-            long s = Surplus;
-            if (timeText != null) timeText.Value = TimeUtil.FormatTime(s);
+            long s = TimedBoost<TBoost>.Ins?.SurplusTime ?? 0;
+            timeText?.SetTime(s);
             if (s <= 1) yield break;
             yield return Timer.Wait1S;
         }
     }
 }
 
-public sealed class AutoMergeTime : BoostTimeLabel
-{
-    AutoMerge? _boost;
+public sealed class AutoMergeTime : BoostTimeLabel<AutoMerge>;
 
-    protected override bool Subscribe(bool on)
-    {
-        if (on)
-        {
-            _boost = AutoMerge.Ins;
-            if (_boost != null) _boost.AutoMergeChange += OnChange;
-        }
-        else if (_boost.IsAlive()) _boost!.AutoMergeChange -= OnChange;
-        return _boost != null;
-    }
-
-    protected override bool Running => AutoMerge.Ins is { IsRun: true };
-    protected override long Surplus => AutoMerge.Ins?.SurplusTime ?? 0;
-}
-
-public sealed class DoubleAttackTime : BoostTimeLabel
-{
-    DoubleAttack? _boost;
-
-    protected override bool Subscribe(bool on)
-    {
-        if (on)
-        {
-            _boost = DoubleAttack.Ins;
-            if (_boost != null) _boost.DoubleAttackChange += OnChange;
-        }
-        else if (_boost.IsAlive()) _boost!.DoubleAttackChange -= OnChange;
-        return _boost != null;
-    }
-
-    protected override bool Running => DoubleAttack.Ins is { IsRun: true };
-    protected override long Surplus => DoubleAttack.Ins?.SurplusTime ?? 0;
-}
+public sealed class DoubleAttackTime : BoostTimeLabel<DoubleAttack>;
