@@ -20,6 +20,8 @@ public sealed class BootTests
         Assert.True(overlay.IsActiveAndEnabled);
         Assert.Equal(60f, overlay.Fps, 0.5f);
         Assert.Equal("16.7 ms", overlay.FrameLabel);
+        var texts = SceneObject.FindAllOfType<Engine.UI.Text>().Where(t => t.SceneObject.Root.Name == "ShowFPS(Overlay)").Select(t => t.Value).ToList();
+        Assert.Equal([overlay.Label, overlay.FrameLabel], texts);
         f.Host.PressKey(KeyCode.F3);
         Assert.False(overlay.Enabled);
     }

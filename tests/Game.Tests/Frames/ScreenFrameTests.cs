@@ -8,7 +8,7 @@ namespace Game.Tests.Frames;
 /// <summary>
 /// Every screen and dialog of the game, opened in turn over the main board with a full park and a running fight,
 /// allocates nothing per steady frame once it has settled (its open tween done, its lists laid out, its countdowns
-/// ticking). One board serves all screens: each opens, settles, is measured, and is closed back to the board.
+/// ticking), with the frame-time overlay on. One board serves all screens: each opens, settles, is measured, and is closed back to the board.
 /// </summary>
 [Collection("GameModel")]
 public sealed class ScreenFrameTests
@@ -70,6 +70,8 @@ public sealed class ScreenFrameTests
             Services.Shop.RefreshCard();
             TimeBreak.SetBreakThroughTime();
             TimeBreak.Ins!.StartTimer();
+            // the frame-time overlay measures the frames without adding to them
+            ModMenu.SetFrameOverlay(true);
             var menu = UIMod<ModMenu>.Ins!;
             var board = menu.TopGroup!;
             // the fight's effect and number pools grow to what the fight needs

@@ -69,14 +69,31 @@ public class ShowFPS : Behaviour
         var rect = LabelRect;
         var corner = new Vector2(0, 1);
         ((RectTransform)_text.Transform).SetLayout(corner, corner, corner, new Vector2(rect.X, -rect.Y), new Vector2(rect.Width, rect.Height));
-        _text.Value = Label;
+        SetLabel(_text, "fps ", Fps, "F2", "");
         _text.Color = LabelColor;
         _text.FontSize = LabelFontSize;
         if (!_frameText.IsAlive()) return;
         ((RectTransform)_frameText.Transform).SetLayout(corner, corner, corner, new Vector2(rect.X, -rect.Y - rect.Height), new Vector2(rect.Width, rect.Height));
-        _frameText.Value = FrameLabel;
+        SetLabel(_frameText, "", FrameMs, "F1", " ms");
         _frameText.Color = LabelColor;
         _frameText.FontSize = LabelFontSize;
+    }
+
+    // The labels as Label and FrameLabel give them, formatted into a buffer: the overlay that measures the frames
+    // adds no allocation of its own to them.
+    static void SetLabel(Text text, string prefix, float value, string format, string suffix)
+    {
+        Span<char> buf = stackalloc char[64];
+        prefix.CopyTo(buf);
+        int n = prefix.Length;
+        if (!value.TryFormat(buf[n..], out int w, format, CultureInfo.InvariantCulture) || n + w + suffix.Length > buf.Length)
+        {
+            text.Value = prefix + value.ToString(format, CultureInfo.InvariantCulture) + suffix;
+            return;
+        }
+        n += w;
+        suffix.CopyTo(buf[n..]);
+        text.SetChars(buf[..(n + suffix.Length)]);
     }
 
     protected override void OnEnable()
