@@ -80,8 +80,9 @@ public sealed class ClipTransition
 /// </summary>
 public sealed class ClipPlayer : Behaviour
 {
-    public List<Clip> Clips = new();
-    public List<ClipTransition> Transitions = new();
+    // read-only once loaded: every instance of a template plays the template's own clips
+    [SharedInTemplate] public List<Clip> Clips = new();
+    [SharedInTemplate] public List<ClipTransition> Transitions = new();
     public string DefaultClip = "";
     /// <summary>Playback speed factor.</summary>
     public float Speed = 1f;

@@ -23,7 +23,7 @@ internal static class Cloner
             root = CopyTree(original, null, map, pairs, made);
             foreach (var (from, to) in pairs)
                 foreach (var m in ComponentTypes.MembersOf(from.GetType()).Values)
-                    m.Set(to, CopyValue(m.Get(from), map, 0));
+                    m.Set(to, m.Shared ? m.Get(from) : CopyValue(m.Get(from), map, 0));
         }
         catch
         {

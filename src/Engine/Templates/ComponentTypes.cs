@@ -11,6 +11,13 @@ public sealed class TemplateFieldAttribute : Attribute { }
 public sealed class NotInTemplateAttribute : Attribute { }
 
 /// <summary>
+/// Marks a field or property whose value from a template is built once and shared by every instance of that
+/// template (and by copies of an instance): read-only data, such as clips, that need not be copied per object.
+/// </summary>
+[AttributeUsage(AttributeTargets.Field | AttributeTargets.Property)]
+public sealed class SharedInTemplateAttribute : Attribute { }
+
+/// <summary>
 /// The component types that data may create, by name. Nothing else can be created from a template,
 /// so a downloaded template cannot name an arbitrary type.
 /// </summary>
@@ -111,6 +118,8 @@ public static class ComponentTypes
         public required Type Type;
         public required Action<object, object?> Set;
         public required Func<object, object?> Get;
+        /// <summary>Marked [SharedInTemplate]: instances share the value instead of each getting its own.</summary>
+        public bool Shared;
     }
 
     static readonly Dictionary<Type, Dictionary<string, Member>> s_members = new();
@@ -131,7 +140,7 @@ public static class ComponentTypes
                     bool marked = f.IsDefined(typeof(TemplateFieldAttribute));
                     if (!(f.IsPublic || marked) || f.IsDefined(typeof(NotInTemplateAttribute))) continue;
                     var fi = f;
-                    map[f.Name] = new Member { Name = f.Name, Type = f.FieldType, Set = fi.SetValue, Get = fi.GetValue };
+                    map[f.Name] = new Member { Name = f.Name, Type = f.FieldType, Set = fi.SetValue, Get = fi.GetValue, Shared = f.IsDefined(typeof(SharedInTemplateAttribute)) };
                 }
                 foreach (var p in t.GetProperties(flags))
                 {
@@ -142,7 +151,7 @@ public static class ComponentTypes
                     bool marked = p.IsDefined(typeof(TemplateFieldAttribute));
                     if (!(setter.IsPublic && getter.IsPublic || marked) || p.IsDefined(typeof(NotInTemplateAttribute))) continue;
                     var pi = p;
-                    map[p.Name] = new Member { Name = p.Name, Type = p.PropertyType, Set = pi.SetValue, Get = pi.GetValue };
+                    map[p.Name] = new Member { Name = p.Name, Type = p.PropertyType, Set = pi.SetValue, Get = pi.GetValue, Shared = p.IsDefined(typeof(SharedInTemplateAttribute)) };
                 }
             }
             s_members[type] = map;

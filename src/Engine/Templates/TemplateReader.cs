@@ -117,7 +117,8 @@ internal static class TemplateReader
                 ?? throw new TemplateException(file, path, field, $"{entry.Type.Name} has no settable field or property \"{p.Name}\"");
             try
             {
-                plan.Fields.Add(new FieldPlan { Member = member, Value = Plan(p.Value, member.Type) });
+                var value = Plan(p.Value, member.Type);
+                plan.Fields.Add(new FieldPlan { Member = member, Value = member.Shared ? new SharedPlan(value) : value });
             }
             catch (Exception ex) when (ex is FormatException or InvalidOperationException or OverflowException or ArgumentException)
             {

@@ -247,6 +247,30 @@ public class CloneTests : IDisposable
 
     public void Dispose() => _host.Dispose();
 
+    // Clips are read-only data: the instances of a template (and copies of one) play the same clip objects,
+    // so a new fighter does not copy every curve.
+    [Fact]
+    public void Instances_and_copies_of_a_template_share_its_clips_and_keep_their_own_other_fields()
+    {
+        ComponentTypes.Register<Engine.Drawing.ClipPlayer>();
+        var t = Template.Parse("Fighter", "Fighter.tpl.json", """
+            {"name":"Fighter","components":[
+              {"type":"ClipPlayer","DefaultClip":"idle","Clips":[{"Name":"idle","Length":1.2,"Loop":true,
+                "Curves":[{"Property":"scaleY","Keys":[[0,1],[0.6,1.04],[1.2,1]]}]}],
+               "Transitions":[{"Trigger":"Attack","Clip":"idle"}]},
+              {"type":"Panel","Numbers":[1,2]}]}
+            """);
+        var a = t.Instantiate();
+        var b = t.Instantiate();
+        var copy = SceneObject.Clone(b, null);
+        var players = new[] { a, b, copy }.Select(o => o.GetComponent<Engine.Drawing.ClipPlayer>()!).ToArray();
+        Assert.All(players, p => Assert.Same(players[0].Clips, p.Clips));
+        Assert.All(players, p => Assert.Same(players[0].Transitions, p.Transitions));
+        Assert.Equal(1.04f, players[0].Clips[0].Curves[0].Evaluate(0.6f), 3);
+        Assert.NotSame(a.GetComponent<Panel>()!.Numbers, b.GetComponent<Panel>()!.Numbers);
+        Assert.NotSame(b.GetComponent<Panel>()!.Numbers, copy.GetComponent<Panel>()!.Numbers);
+    }
+
     [Fact]
     public void ACloneCopiesFieldsAndPointsInnerReferencesAtTheCopies()
     {
