@@ -322,7 +322,7 @@ public sealed class MainBoard : SingleUiBehaviour<MainBoard>
     static readonly WaitSeconds TeamTipRest = new(30f - TeamTipSeconds);
 
     /// <summary>The team button's scale <paramref name="t"/> seconds into its hint: out-quad laps, odd laps backwards.</summary>
-    public static float TeamPulse(float t)
+    static float TeamPulse(float t)
     {
         float laps = t / TeamPulseLap;
         if (laps >= TeamPulseLaps) return TeamPulseScale;
