@@ -9,7 +9,7 @@ namespace Game.Tests.Frames;
 /// Every screen and dialog of the game, opened in turn over the main board with a full park and a running fight
 /// (<see cref="Benchmarks.Park.ScreenScene"/>), allocates nothing per steady frame once it has settled (its open
 /// tween done, its lists laid out, its countdowns ticking). One board serves all screens: each opens, settles, is
-/// measured, and is closed back to the board.
+/// measured, and is closed by the back key.
 /// </summary>
 [Collection("GameModel")]
 public sealed class ScreenFrameTests
@@ -37,9 +37,19 @@ public sealed class ScreenFrameTests
                 host.StepSeconds(5f);
                 long bytes = MeasureSteady(host);
                 if (bytes != 0) failures.Add($"{name}: {bytes} bytes over {MeasuredFrames} frames");
-                menu.BackTo(board, true);
-                host.Step(30);
-                Assert.Same(board, menu.TopGroup);
+                // the back key closes the screen, one press per group it opened (the break-through shows its hint
+                // over itself the first time)
+                for (int press = 0; press < 3 && !ReferenceEquals(board, menu.TopGroup); press++)
+                {
+                    host.PressKey(KeyCode.Escape);
+                    host.Step(30);
+                }
+                if (!ReferenceEquals(board, menu.TopGroup))
+                {
+                    failures.Add($"{name}: Escape did not close it");
+                    menu.BackTo(board, true);
+                    host.Step(30);
+                }
             }
             Assert.True(failures.Count == 0, string.Join("\n", failures));
         }
