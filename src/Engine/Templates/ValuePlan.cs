@@ -17,24 +17,20 @@ internal sealed class ConstPlan(object? value) : ValuePlan
     public override object? Produce(BuildContext ctx) => value;
 }
 
-/// <summary>A value built by the first instance of its template and then given to every later one.</summary>
+/// <summary>A value built by the first instance of its template and then given to every later one (instances are made on the main thread).</summary>
 internal sealed class SharedPlan(ValuePlan inner) : ValuePlan
 {
-    readonly Lock _lock = new();
     object? _value;
     bool _made;
 
     public override object? Produce(BuildContext ctx)
     {
-        lock (_lock)
+        if (!_made)
         {
-            if (!_made)
-            {
-                _value = inner.Produce(ctx);
-                _made = true;
-            }
-            return _value;
+            _value = inner.Produce(ctx);
+            _made = true;
         }
+        return _value;
     }
 }
 

@@ -154,14 +154,15 @@ public sealed class FunctionStartEvent : Behaviour
         normalText?.SetActive(r < 1);
         if (timeText == null) return;
         if (normalText != null) timeText.SceneObject.SetActive(r > 0);
-        if (r < 1) timeText.Value = "--:--";
-        else timeText.SetTime(r, LabelFormat(r));
+        ShowRemaining(timeText, r);
     }
 
-    /// <summary>"--:--" with no cool-down, "mm:ss" below an hour, "HH:mm:ss" from an hour on.</summary>
-    public static string LabelText(long r) => r < 1 ? "--:--" : TimeUtil.FormatTime(r, LabelFormat(r));
-
-    static string LabelFormat(long r) => r > 3599 ? "HH:mm:ss" : "mm:ss";
+    /// <summary>Shows "--:--" with no cool-down, "mm:ss" below an hour, "HH:mm:ss" from an hour on.</summary>
+    public static void ShowRemaining(Text text, long r)
+    {
+        if (r < 1) text.Value = "--:--";
+        else text.SetTime(r, r > 3599 ? "HH:mm:ss" : "mm:ss");
+    }
 }
 
 /// <summary>

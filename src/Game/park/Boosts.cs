@@ -107,7 +107,6 @@ public sealed class AutoMerge : TimedBoost<AutoMerge>
 
     public void AddAutoMergeTime(long seconds) => AddTime(seconds);
 
-
     protected override IEnumerator Countdown()
     {
         SetRun(true);

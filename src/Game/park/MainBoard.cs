@@ -300,6 +300,7 @@ public sealed class MainBoard : SingleUiBehaviour<MainBoard>
     // one ends out), stepped here rather than by a tween and a timer, which a round would make anew.
     const float TeamTipSeconds = 3f, TeamPulseLap = 0.3f, TeamPulseScale = 1.05f;
     const int TeamPulseLaps = 9;
+    static readonly WaitSeconds TeamTipRest = new(30f - TeamTipSeconds);
 
     IEnumerator TeamTipRoutine()
     {
@@ -318,8 +319,6 @@ public sealed class MainBoard : SingleUiBehaviour<MainBoard>
             yield return TeamTipRest;
         }
     }
-
-    static readonly WaitSeconds TeamTipRest = new(30f - TeamTipSeconds);
 
     /// <summary>The team button's scale <paramref name="t"/> seconds into its hint: out-quad laps, odd laps backwards.</summary>
     static float TeamPulse(float t)

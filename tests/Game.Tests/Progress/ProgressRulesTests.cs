@@ -71,6 +71,10 @@ public sealed class ProgressRulesTests
     [InlineData(700, "11:40")]
     [InlineData(3599, "59:59")]
     [InlineData(3600, "01:00:00")]
-    public void The_break_through_button_label_shows_the_cool_down(long seconds, string text) =>
-        Assert.Equal(text, FunctionStartEvent.LabelText(seconds));
+    public void The_break_through_button_label_shows_the_cool_down(long seconds, string text)
+    {
+        var label = new Engine.UI.Text();
+        FunctionStartEvent.ShowRemaining(label, seconds);
+        Assert.Equal(text, label.Value);
+    }
 }

@@ -80,18 +80,13 @@ public class ShowFPS : Behaviour
     }
 
     // The labels as Label and FrameLabel give them, formatted into a buffer: the overlay that measures the frames
-    // adds no allocation of its own to them.
+    // adds no allocation of its own to them. 64 characters hold any float with two decimals and the short affixes.
     static void SetLabel(Text text, string prefix, float value, string format, string suffix)
     {
         Span<char> buf = stackalloc char[64];
         prefix.CopyTo(buf);
-        int n = prefix.Length;
-        if (!value.TryFormat(buf[n..], out int w, format, CultureInfo.InvariantCulture) || n + w + suffix.Length > buf.Length)
-        {
-            text.Value = prefix + value.ToString(format, CultureInfo.InvariantCulture) + suffix;
-            return;
-        }
-        n += w;
+        value.TryFormat(buf[prefix.Length..], out int w, format, CultureInfo.InvariantCulture);
+        int n = prefix.Length + w;
         suffix.CopyTo(buf[n..]);
         text.SetChars(buf[..(n + suffix.Length)]);
     }

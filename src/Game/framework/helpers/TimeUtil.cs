@@ -42,7 +42,7 @@ public static class TimeUtil
     {
         Span<char> buf = stackalloc char[64];
         int n = FormatTime(buf, seconds, format);
-        return n >= 0 ? new string(buf[..n]) : FormatAsTimeOfDay(seconds, format!);
+        return n >= 0 ? new string(buf[..n]) : TimeOfDay(seconds).ToString(format, CultureInfo.CurrentCulture);
     }
 
     /// <summary>
@@ -52,9 +52,9 @@ public static class TimeUtil
     public static int FormatTime(Span<char> dest, double seconds, string? format = null)
     {
         if (!(seconds >= 1)) return "0s".TryCopyTo(dest) ? 2 : -1;
-        var whole = (long)Math.Min(seconds, long.MaxValue / 2);
         if (format is not null)
-            return DateTime.UnixEpoch.AddSeconds(whole % 86400).TryFormat(dest, out int w, format, CultureInfo.CurrentCulture) ? w : -1;
+            return TimeOfDay(seconds).TryFormat(dest, out int w, format, CultureInfo.CurrentCulture) ? w : -1;
+        var whole = Whole(seconds);
         long s = whole % 60, m = whole / 60 % 60;
         int at = 0;
         bool ok = whole < OneM
@@ -89,8 +89,10 @@ public static class TimeUtil
         text.SetChars(buf[..FormatMinutes(buf, seconds)]);
     }
 
-    static string FormatAsTimeOfDay(double seconds, string format) =>
-        DateTime.UnixEpoch.AddSeconds((long)Math.Min(seconds, long.MaxValue / 2) % 86400).ToString(format, CultureInfo.CurrentCulture);
+    static long Whole(double seconds) => (long)Math.Min(seconds, long.MaxValue / 2);
+
+    // a duration shown through a time-of-day format
+    static DateTime TimeOfDay(double seconds) => DateTime.UnixEpoch.AddSeconds(Whole(seconds) % 86400);
 
     // at least two digits
     static bool Two(Span<char> dest, ref int at, long value)
