@@ -1,8 +1,4 @@
-using System.Numerics;
-using Engine;
-using Engine.Hosting;
 using Engine.Drawing;
-using Engine.UI;
 
 namespace Game.Tests;
 

@@ -1,5 +1,4 @@
 using Game.Tests.Park;
-using UI;
 
 namespace Game.Tests;
 

@@ -1,6 +1,3 @@
-using System.Numerics;
-using Engine.Fonts;
-
 namespace Engine.Drawing;
 
 public sealed class CircleCollider2D : Collider2D

@@ -1,5 +1,3 @@
-using System.Numerics;
-
 namespace Engine.Drawing;
 
 /// <summary>One corner of drawn geometry: world position, texture coordinate (0..1, v down) and colour.</summary>

@@ -1,6 +1,3 @@
-using System.Numerics;
-using Engine.Fonts;
-
 namespace Engine.Drawing;
 
 /// <summary>Told about pointer presses on its object's collider; drag and release go to the pressed object.</summary>

@@ -1,6 +1,3 @@
-using System.Numerics;
-using Engine.Fonts;
-
 namespace Engine.Drawing;
 
 /// <summary>A polyline of <see cref="Width"/> world units through its points (world or local space).</summary>

@@ -1,6 +1,3 @@
-using System.Numerics;
-using Engine.Fonts;
-
 namespace Engine.Drawing;
 
 /// <summary>A burst of particles flying out, falling and fading; <see cref="Emit"/> starts one.</summary>

@@ -1,5 +1,3 @@
-using System.Numerics;
-
 namespace Engine.Drawing;
 
 /// <summary>A rectangle of a texture with its pivot, 9-slice border and pixels per world unit.</summary>

@@ -1,6 +1,3 @@
-using System.Numerics;
-using Engine.Fonts;
-
 namespace Engine.Drawing;
 
 /// <summary>A sprite in the world at its pixels-per-unit size, around its pivot.</summary>

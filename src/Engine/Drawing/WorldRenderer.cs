@@ -1,6 +1,3 @@
-using System.Numerics;
-using Engine.Fonts;
-
 namespace Engine.Drawing;
 
 /// <summary>Base of things drawn in the world: a sorting layer and an order inside it.</summary>

@@ -1,6 +1,3 @@
-using System.Numerics;
-using Engine.Fonts;
-
 namespace Engine.Drawing;
 
 /// <summary>Text in the world; <see cref="FontSize"/> is in pixels at 100 pixels per world unit.</summary>

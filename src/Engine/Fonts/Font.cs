@@ -2,7 +2,6 @@ using System.Runtime.InteropServices;
 using Raylib = Raylib_cs.Raylib;
 using GlyphInfo = Raylib_cs.GlyphInfo;
 using FontType = Raylib_cs.FontType;
-using Engine.Drawing;
 
 namespace Engine.Fonts;
 

@@ -1,5 +1,3 @@
-using System.Numerics;
-using Engine.Drawing;
 using Engine.UI;
 
 namespace Engine.Fonts;

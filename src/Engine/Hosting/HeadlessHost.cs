@@ -1,5 +1,3 @@
-using System.Numerics;
-
 namespace Engine.Hosting;
 
 /// <summary>Settings of a headless run.</summary>

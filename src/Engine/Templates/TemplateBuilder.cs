@@ -1,5 +1,3 @@
-using System.Numerics;
-
 namespace Engine;
 
 /// <summary>Makes objects from templates: the whole tree is built and bound inactive, then activated once.</summary>

@@ -1,5 +1,3 @@
-using System.Numerics;
-
 namespace Engine.Tweening;
 
 /// <summary>Counts whole numbers; the setter runs only when the shown number changes.</summary>

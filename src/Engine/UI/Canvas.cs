@@ -1,6 +1,3 @@
-using System.Numerics;
-using Engine.Drawing;
-
 namespace Engine.UI;
 
 /// <summary>

@@ -1,6 +1,3 @@
-using System.Numerics;
-using Engine.Drawing;
-
 namespace Engine.UI;
 
 /// <summary>Fades a subtree and switches its pointer input: alpha multiplies down the hierarchy.</summary>

@@ -1,6 +1,3 @@
-using System.Numerics;
-using Engine.Fonts;
-
 namespace Engine.UI;
 
 /// <summary>Resizes its object to the preferred size of the layout group on it.</summary>

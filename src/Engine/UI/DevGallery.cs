@@ -1,6 +1,3 @@
-using System.Numerics;
-using Engine.Drawing;
-using Engine.Fonts;
 using Engine.Tweening;
 
 namespace Engine.UI;

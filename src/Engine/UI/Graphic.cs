@@ -1,7 +1,3 @@
-using System.Numerics;
-using Engine.Drawing;
-using Engine.Fonts;
-
 namespace Engine.UI;
 
 /// <summary>Something drawn on a canvas: a colour, a material, and whether the pointer can hit it.</summary>

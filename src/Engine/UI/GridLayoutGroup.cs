@@ -1,6 +1,3 @@
-using System.Numerics;
-using Engine.Fonts;
-
 namespace Engine.UI;
 
 /// <summary>Cells of one size in rows from the top-left; a fixed column count, or as many as fit.</summary>

@@ -1,7 +1,3 @@
-using System.Numerics;
-using Engine.Drawing;
-using Engine.Fonts;
-
 namespace Engine.UI;
 
 public enum ImageType { Simple, Sliced, Tiled, Filled }

@@ -1,6 +1,3 @@
-using System.Numerics;
-using Engine.Fonts;
-
 namespace Engine.UI;
 
 /// <summary>Sizes a child of a layout group: preferred sizes (-1 = take the rect's size) and whether to skip it.</summary>

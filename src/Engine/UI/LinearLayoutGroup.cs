@@ -1,6 +1,3 @@
-using System.Numerics;
-using Engine.Fonts;
-
 namespace Engine.UI;
 
 /// <summary>A row (horizontal) or column (vertical) of children with spacing.</summary>

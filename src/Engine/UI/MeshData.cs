@@ -1,6 +1,3 @@
-using System.Numerics;
-using Engine.Drawing;
-
 namespace Engine.UI;
 
 /// <summary>One corner of a UI graphic's mesh, in the graphic's local units.</summary>

@@ -1,7 +1,3 @@
-using System.Numerics;
-using Engine.Drawing;
-using Engine.Fonts;
-
 namespace Engine.UI;
 
 /// <summary>A texture made at run time (a QR code), drawn over the rect; point filtering keeps pixels sharp.</summary>

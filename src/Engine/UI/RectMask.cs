@@ -1,6 +1,3 @@
-using System.Numerics;
-using Engine.Drawing;
-
 namespace Engine.UI;
 
 /// <summary>Clips the drawing and the pointer hits of its subtree to its rect (axis-aligned).</summary>

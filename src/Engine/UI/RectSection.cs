@@ -1,6 +1,4 @@
-using System.Numerics;
 using System.Text.Json;
-using Engine.Drawing;
 
 namespace Engine.UI;
 

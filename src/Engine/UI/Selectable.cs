@@ -1,4 +1,3 @@
-using Engine.Drawing;
 using Engine.Input;
 
 namespace Engine.UI;

@@ -1,7 +1,3 @@
-using System.Numerics;
-using Engine.Drawing;
-using Engine.Fonts;
-
 namespace Engine.UI;
 
 /// <summary>Text on a canvas: font, size in canvas units, colour, alignment, wrapping, line spacing, rich-text colours.</summary>

@@ -1,5 +1,3 @@
-using System.Numerics;
-
 namespace Engine.UI;
 
 /// <summary>Shortcuts for building UI objects in code (tests, developer scenes, runtime-made lists).</summary>

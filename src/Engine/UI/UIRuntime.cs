@@ -1,7 +1,5 @@
 using System.Runtime.CompilerServices;
 using Engine.Audio;
-using Engine.Drawing;
-using Engine.Fonts;
 using Engine.Hosting;
 using Engine.Input;
 using Engine.Tweening;

@@ -1,5 +1,3 @@
-using Engine;
-
 namespace UI;
 
 public enum GameState

@@ -1,12 +1,4 @@
-using System.Collections;
-using System.Globalization;
-using System.Numerics;
-using Engine;
-using Engine.UI;
-using Game.Content;
-using GameClient;
 using QorPlugin.Security;
-using QorUI;
 using Timer = UI.Timer;
 
 namespace UI;

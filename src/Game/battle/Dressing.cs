@@ -1,11 +1,3 @@
-using System.Collections;
-using System.Numerics;
-using Engine;
-using Engine.Drawing;
-using Engine.Tweening;
-using Engine.UI;
-using Game.Content;
-
 namespace UI;
 
 /// <summary>Parent of the hit-point bars and chat bubbles.</summary>

@@ -1,16 +1,5 @@
-using System.Collections;
-using System.Globalization;
-using System.Numerics;
-using Engine;
-using Engine.Drawing;
-using Engine.Tweening;
-using Engine.UI;
-using Game.Content;
-using GameClient;
-using QorPlugin.Data.Json;
 using QorPlugin.Security;
 using QorPlugin.Update;
-using QorUI;
 using Timer = UI.Timer;
 
 namespace UI;

@@ -1,7 +1,3 @@
-using System.Numerics;
-using Engine;
-using GameClient;
-
 namespace UI;
 
 /// <summary>An enemy of the troop: drops coins on the level road, and its death asks for the victory check.</summary>

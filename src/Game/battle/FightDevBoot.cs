@@ -1,6 +1,3 @@
-using Engine;
-using Game.Content;
-using GameClient;
 using QorPlugin.Security;
 
 namespace UI.Dev;

@@ -1,6 +1,3 @@
-using System.Numerics;
-using Engine;
-using Engine.Drawing;
 using Game;
 
 namespace UI;

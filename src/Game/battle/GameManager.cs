@@ -1,7 +1,4 @@
-using System.Collections;
-using Engine;
 using Game;
-using GameClient;
 using Timer = UI.Timer;
 
 namespace UI;

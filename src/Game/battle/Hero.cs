@@ -1,4 +1,3 @@
-using Engine;
 using QorPlugin.Update;
 
 namespace UI;

@@ -1,7 +1,3 @@
-using System.Collections;
-using System.Numerics;
-using Engine;
-
 namespace UI;
 
 /// <summary>The active skills of the advanced heroes; the number is also the skill template's name.</summary>

@@ -1,11 +1,4 @@
-using System.Collections;
-using System.Numerics;
-using Engine;
-using Engine.Drawing;
-using Engine.Tweening;
-using GameClient;
 using QorPlugin.Update;
-using QorUI;
 
 namespace UI;
 

@@ -1,7 +1,3 @@
-using System.Numerics;
-using Engine;
-using Engine.Drawing;
-using Engine.Tweening;
 using QorPlugin.Update;
 
 namespace UI;

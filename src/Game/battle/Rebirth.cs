@@ -1,11 +1,4 @@
-using System.Globalization;
-using Engine;
-using Engine.Drawing;
-using Engine.UI;
-using Game.Content;
-using GameClient;
 using QorPlugin.Security;
-using QorUI;
 using Timer = UI.Timer;
 
 namespace UI;

@@ -1,8 +1,4 @@
-using System.Collections;
-using System.Numerics;
-using Engine;
 using Engine.Audio;
-using Engine.Drawing;
 using QorPlugin.Update;
 
 namespace UI;

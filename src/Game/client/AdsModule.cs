@@ -1,10 +1,3 @@
-using System.Globalization;
-using System.Numerics;
-using Engine;
-using Engine.Drawing;
-using Engine.UI;
-using QorPlugin.Data.Json;
-
 namespace GameClient;
 
 /// <summary>The third client module: the game's one door to advertisements, all shown by the native side.</summary>

@@ -1,9 +1,6 @@
 using System.Buffers;
-using System.Globalization;
 using System.Text.Encodings.Web;
 using System.Text.Json;
-using Engine;
-using QorPlugin.Data.Json;
 
 namespace GameClient;
 

@@ -1,6 +1,3 @@
-using Engine;
-using Engine.UI;
-using Game.Content;
 using UI;
 
 namespace GameClient;

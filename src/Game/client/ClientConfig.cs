@@ -1,6 +1,4 @@
-using QorPlugin.Data.Json;
 using QorPlugin.Security;
-using Game.Content;
 using QorPlugin.Update;
 
 namespace GameClient;

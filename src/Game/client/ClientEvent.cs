@@ -1,5 +1,3 @@
-using Engine;
-
 namespace GameClient;
 
 /// <summary>A bus event with a process-wide id; listeners get the event and the trigger's arguments.</summary>

@@ -1,5 +1,3 @@
-using QorPlugin.Data.Json;
-
 namespace GameClient;
 
 /// <summary>The client's constant names: the backend application identifier and the stored preference names.</summary>

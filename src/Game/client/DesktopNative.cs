@@ -1,9 +1,4 @@
 using System.Collections.Concurrent;
-using System.Globalization;
-using System.Numerics;
-using Engine;
-using Engine.UI;
-using QorPlugin.Data.Json;
 
 namespace GameClient;
 

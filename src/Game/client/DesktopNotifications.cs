@@ -1,5 +1,3 @@
-using System.Globalization;
-using Engine;
 using Tmds.DBus.Protocol;
 
 namespace GameClient;

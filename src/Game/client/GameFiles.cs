@@ -1,8 +1,3 @@
-using System.Numerics;
-using Engine;
-using Engine.UI;
-using Game.Content;
-using QorPlugin.Data.Json;
 using UI;
 
 namespace GameClient;

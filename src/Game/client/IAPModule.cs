@@ -1,6 +1,3 @@
-using Engine;
-using QorPlugin.Data.Json;
-
 namespace GameClient;
 
 public enum IAPProductType

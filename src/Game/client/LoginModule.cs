@@ -1,7 +1,4 @@
-using Engine;
 using Engine.Net;
-using Game.Content;
-using QorPlugin.Data.Json;
 using QorPlugin.Http;
 using QorPlugin.Security;
 

@@ -1,8 +1,4 @@
-using Engine;
 using Engine.Fonts;
-using Game.Content;
-using GameClient;
-using QorPlugin.Data.Json;
 using QorPlugin.Security;
 using QorPlugin.Update;
 using UI;

@@ -1,7 +1,5 @@
 using System.Collections.Concurrent;
-using Engine;
 using Engine.Hosting;
-using QorPlugin.Data.Json;
 using QorPlugin.Security;
 
 namespace GameClient;

@@ -1,6 +1,3 @@
-using Engine;
-using Engine.UI;
-using QorPlugin.Data.Json;
 using QorPlugin.Security;
 using UI;
 

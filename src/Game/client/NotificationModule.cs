@@ -1,5 +1,3 @@
-using Engine;
-
 namespace GameClient;
 
 /// <summary>A time of day (fields -1 = not set) or a delay in seconds from now.</summary>

@@ -1,8 +1,5 @@
-using System.Globalization;
-using Engine;
 using Engine.Hosting;
 using Engine.Net;
-using QorPlugin.Data.Json;
 using QorPlugin.Http;
 
 namespace GameClient;

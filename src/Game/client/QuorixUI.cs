@@ -1,9 +1,4 @@
 using System.Text.RegularExpressions;
-using Engine;
-using Engine.UI;
-using Game.Content;
-using GameClient;
-using QorPlugin.Data.Json;
 using UI;
 
 namespace QorUI;

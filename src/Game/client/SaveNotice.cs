@@ -1,5 +1,3 @@
-using Engine;
-using Game.Content;
 using QorPlugin.Security;
 using UI;
 

@@ -1,7 +1,5 @@
-using Engine;
 using Engine.Hosting;
 using Engine.Net;
-using QorPlugin.Data.Json;
 
 namespace GameClient;
 

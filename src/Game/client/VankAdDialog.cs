@@ -1,7 +1,3 @@
-using Engine;
-using Engine.Drawing;
-using Engine.UI;
-using GameClient;
 using UI;
 
 namespace QorUI;

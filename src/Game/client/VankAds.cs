@@ -1,8 +1,4 @@
-using Engine;
-using Engine.Drawing;
 using Engine.Net;
-using Game.Content;
-using QorPlugin.Data.Json;
 using QorPlugin.Http;
 using QorPlugin.Update;
 using QRCoder;

@@ -1,6 +1,3 @@
-using Engine;
-using Engine.Drawing;
-using Engine.UI;
 using UI;
 
 namespace Game.Content;

@@ -1,5 +1,3 @@
-using System.Globalization;
-using Engine;
 using QorPlugin.Update;
 
 namespace Game.Content;

@@ -1,7 +1,3 @@
-using System.Globalization;
-using Engine;
-using QorPlugin.Data.Json;
-
 namespace Game.Content;
 
 public sealed class LocalizedDict

@@ -1,10 +1,7 @@
-using System.Collections;
-using Engine;
 using Engine.Net;
 
 namespace QorPlugin.Update;
 
-using Game.Content;
 
 /// <summary>
 /// Loads resources by path with downloaded files first. A downloaded file for the path "UI/MainBoard" is the

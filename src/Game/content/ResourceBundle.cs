@@ -1,5 +1,4 @@
 using System.IO.Compression;
-using Engine;
 
 namespace Game.Content;
 

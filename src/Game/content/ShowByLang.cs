@@ -1,5 +1,3 @@
-using Engine;
-
 namespace Game.Content;
 
 /// <summary>Shows its targets (or its own object) only in some languages, or in all but some.</summary>

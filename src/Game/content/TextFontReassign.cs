@@ -1,6 +1,4 @@
-using Engine;
 using Engine.Fonts;
-using Engine.UI;
 
 namespace Game.Content;
 

@@ -1,6 +1,3 @@
-using Engine;
-using Engine.UI;
-
 namespace Game.Content;
 
 /// <summary>Puts the localized text of <see cref="Key"/> into the text of its object when created.</summary>

@@ -1,9 +1,7 @@
-using Engine;
 using Engine.Net;
 
 namespace QorPlugin.Update;
 
-using Game.Content;
 
 /// <summary>Loads by resource path, downloaded files first (see <see cref="ResManager"/>).</summary>
 public static class UResources

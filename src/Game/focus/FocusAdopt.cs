@@ -1,8 +1,4 @@
-using System.Numerics;
-using Engine;
 using Engine.Input;
-using Engine.UI;
-using QorUI;
 using UI;
 
 namespace QorPlugin.Focus;

@@ -1,8 +1,4 @@
-using System.Collections;
-using System.Numerics;
-using Engine;
 using Engine.Input;
-using Engine.UI;
 
 namespace QorPlugin.Focus;
 

@@ -1,7 +1,3 @@
-using System.Collections;
-using System.Numerics;
-using Engine;
-using Engine.UI;
 using UI;
 
 namespace QorPlugin.Focus;

@@ -1,8 +1,3 @@
-using System.Globalization;
-using Game.Content;
-using GameClient;
-using QorPlugin.Data.Json;
-
 namespace UI;
 
 /// <summary>A row of the table "AchievementData": one level of a chain with its cumulative target.</summary>

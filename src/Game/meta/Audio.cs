@@ -1,7 +1,5 @@
-using Engine;
 using Engine.Audio;
 using Engine.Input;
-using Engine.UI;
 using QorPlugin.Update;
 
 namespace UI;

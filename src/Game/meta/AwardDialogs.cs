@@ -1,9 +1,3 @@
-using System.Numerics;
-using Engine;
-using Engine.Drawing;
-using Engine.UI;
-using QorUI;
-
 namespace UI;
 
 /// <summary>The sprite the common award dialog shows for one kind of reward.</summary>

@@ -1,5 +1,3 @@
-using System.Numerics;
-
 namespace UI;
 
 /// <summary>Plugs the daily features into the game: the task counters, the wheel's boost rewards, the menu's red points and the board's buttons.</summary>

@@ -1,9 +1,3 @@
-using Engine;
-using Engine.UI;
-using Game.Content;
-using GameClient;
-using QorUI;
-
 namespace UI;
 
 /// <summary>The seven days of the sign-in with the day's sign button and the video that doubles the day.</summary>

@@ -1,4 +1,3 @@
-using GameClient;
 using QorPlugin.Security;
 
 namespace UI;

@@ -1,8 +1,3 @@
-using System.Collections;
-using Engine;
-using GameClient;
-using QorPlugin.Data.Json;
-using QorUI;
 using Timer = UI.Timer;
 
 namespace UI;

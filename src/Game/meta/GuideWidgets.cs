@@ -1,10 +1,3 @@
-using System.Globalization;
-using System.Numerics;
-using Engine;
-using Engine.Tweening;
-using Engine.UI;
-using QorUI;
-
 namespace UI;
 
 /// <summary>The hint text of an overlay: typed in over 0.5 s, then it breathes between 1 and 1.1.</summary>

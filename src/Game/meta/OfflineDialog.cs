@@ -1,11 +1,4 @@
-using System.Globalization;
-using System.Numerics;
-using Engine;
-using Engine.UI;
-using Game.Content;
 using Game;
-using GameClient;
-using QorUI;
 
 namespace UI;
 

@@ -1,9 +1,4 @@
-using Engine;
-using Engine.UI;
-using Game.Content;
-using GameClient;
 using QorPlugin.Security;
-using QorUI;
 
 namespace UI;
 

@@ -1,10 +1,3 @@
-using Engine;
-using Engine.Tweening;
-using Engine.UI;
-using Game.Content;
-using GameClient;
-using QorUI;
-
 namespace UI;
 
 /// <summary>The daily tasks, with the achievement list on its second tab.</summary>

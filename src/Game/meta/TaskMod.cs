@@ -1,7 +1,3 @@
-using System.Globalization;
-using Game.Content;
-using GameClient;
-using QorPlugin.Data.Json;
 using QorPlugin.Security;
 
 namespace UI;

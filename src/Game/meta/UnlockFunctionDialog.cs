@@ -1,9 +1,3 @@
-using System.Globalization;
-using System.Numerics;
-using Engine;
-using Engine.UI;
-using QorUI;
-
 namespace UI;
 
 /// <summary>The notice of a feature that just opened: its icon, title and description.</summary>

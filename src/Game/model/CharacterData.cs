@@ -1,6 +1,3 @@
-using Game.Content;
-using QorPlugin.Data.Json;
-
 namespace UI;
 
 /// <summary>The stats a fighter is made from; base of hero and enemy stats.</summary>

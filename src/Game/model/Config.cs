@@ -1,5 +1,3 @@
-using QorPlugin.Data.Json;
-
 namespace UI;
 
 /// <summary>Single balance values from the "Config" table, read once on first use, and two constants.</summary>

@@ -1,11 +1,5 @@
 using QorPlugin.Security;
-using Game.Content;
-using System.Globalization;
-using System.Numerics;
 using Game;
-using GameClient;
-using Engine.Drawing;
-using QorPlugin.Data.Json;
 using QorPlugin.Update;
 
 namespace UI;

@@ -1,8 +1,4 @@
-using System.Collections;
-using System.Numerics;
 using Game;
-using GameClient;
-using QorPlugin.Data.Json;
 
 namespace UI;
 

@@ -1,4 +1,3 @@
-using Game.Content;
 namespace UI;
 
 /// <summary>An amount of one item type.</summary>

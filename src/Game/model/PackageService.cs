@@ -1,6 +1,3 @@
-using GameClient;
-using QorPlugin.Data.Json;
-
 namespace UI;
 
 /// <summary>The owned advanced heroes and the package capacity.</summary>

@@ -1,8 +1,3 @@
-using Game.Content;
-using System.Globalization;
-using GameClient;
-using QorPlugin.Data.Json;
-
 namespace UI;
 
 /// <summary>One research: unlocked for a video, then raised level by level for diamonds.</summary>

@@ -1,6 +1,4 @@
 using QorPlugin.Security;
-using System.Collections;
-using QorPlugin.Data.Json;
 
 namespace UI;
 

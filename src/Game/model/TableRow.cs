@@ -1,5 +1,4 @@
 using System.Reflection;
-using QorPlugin.Data.Json;
 
 namespace UI;
 

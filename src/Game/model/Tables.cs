@@ -1,6 +1,3 @@
-using Game.Content;
-using QorPlugin.Data.Json;
-
 namespace UI;
 
 /// <summary>A row that takes part in a weighted draw.</summary>

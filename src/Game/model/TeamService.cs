@@ -1,7 +1,3 @@
-using Game.Content;
-using GameClient;
-using QorPlugin.Data.Json;
-
 namespace UI;
 
 /// <summary>One team place: its table row, the placed hero and whether it is open.</summary>

@@ -1,10 +1,5 @@
-using Game.Content;
 using QorPlugin.Update;
 using QorPlugin.Security;
-using System.Globalization;
-using System.Numerics;
-using GameClient;
-using QorPlugin.Data.Json;
 
 namespace UI;
 

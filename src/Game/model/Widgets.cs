@@ -1,7 +1,3 @@
-using System.Globalization;
-using Engine;
-using Engine.UI;
-
 namespace UI;
 
 /// <summary>Shows a stats record: attack, life and defense as numbers, the rate levels as "Lv.n".</summary>

@@ -1,5 +1,3 @@
-using System.Numerics;
-
 namespace UI;
 
 /// <summary>The battle's game area as the park's formation.</summary>

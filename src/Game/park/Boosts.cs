@@ -1,10 +1,4 @@
-using System.Collections;
-using Engine;
-using Engine.UI;
-using Game.Content;
-using GameClient;
 using QorPlugin.Security;
-using QorUI;
 using Timer = UI.Timer;
 
 namespace UI;

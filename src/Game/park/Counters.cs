@@ -1,8 +1,3 @@
-using System.Collections;
-using System.Numerics;
-using Engine;
-using Engine.UI;
-using GameClient;
 using QorPlugin.Update;
 using Timer = UI.Timer;
 

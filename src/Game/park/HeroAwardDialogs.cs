@@ -1,10 +1,3 @@
-using System.Globalization;
-using Engine;
-using Engine.UI;
-using Game.Content;
-using GameClient;
-using QorUI;
-
 namespace UI;
 
 /// <summary>A park hero level reached for the first time: its stats and a diamond reward, four times as much for a video.</summary>

@@ -1,12 +1,3 @@
-using System.Globalization;
-using System.Numerics;
-using Engine;
-using Engine.Tweening;
-using Engine.UI;
-using Game.Content;
-using GameClient;
-using QorUI;
-
 namespace UI;
 
 /// <summary>One package hero in full, with its level, star, quality, skill and passive upgrades and dismissal.</summary>

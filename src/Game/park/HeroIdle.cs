@@ -1,8 +1,3 @@
-using System.Numerics;
-using Engine;
-using Engine.Drawing;
-using Engine.Tweening;
-using Game.Content;
 using Timer = UI.Timer;
 
 namespace UI;

@@ -1,8 +1,3 @@
-using System.Collections;
-using Engine;
-using Engine.Tweening;
-using Engine.UI;
-using Game.Content;
 using QorPlugin.Security;
 
 namespace UI;

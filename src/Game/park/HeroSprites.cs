@@ -1,6 +1,3 @@
-using Engine.Drawing;
-using Game.Content;
-using QorPlugin.Data.Json;
 using QorPlugin.Update;
 
 namespace UI;

@@ -1,13 +1,5 @@
-using System.Collections;
-using System.Globalization;
-using System.Numerics;
-using Engine;
 using Engine.Input;
-using Engine.UI;
-using Game.Content;
-using GameClient;
 using QorPlugin.Update;
-using QorUI;
 
 namespace UI;
 

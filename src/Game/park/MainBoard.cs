@@ -1,9 +1,3 @@
-using System.Collections;
-using Engine;
-using Engine.Tweening;
-using Engine.UI;
-using Game.Content;
-using QorUI;
 using Timer = UI.Timer;
 
 namespace UI;

@@ -1,11 +1,3 @@
-using System.Globalization;
-using System.Numerics;
-using Engine;
-using Engine.Tweening;
-using Engine.UI;
-using Game.Content;
-using QorUI;
-
 namespace UI;
 
 /// <summary>The package: owned heroes by role; a chooser when opened for a team place.</summary>

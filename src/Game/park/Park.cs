@@ -1,8 +1,3 @@
-using System.Numerics;
-using Engine;
-using Engine.Drawing;
-using Engine.Tweening;
-
 namespace UI;
 
 /// <summary>One place of the merge park; holds at most one idle hero as its first child.</summary>

@@ -1,7 +1,3 @@
-using System.Numerics;
-using Engine;
-using Engine.Tweening;
-using QorPlugin.Data.Json;
 using Timer = UI.Timer;
 
 namespace UI;

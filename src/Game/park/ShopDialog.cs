@@ -1,11 +1,3 @@
-using System.Globalization;
-using Engine;
-using Engine.UI;
-using Game.Content;
-using GameClient;
-using Engine.Tweening;
-using QorUI;
-
 namespace UI;
 
 /// <summary>

@@ -1,7 +1,3 @@
-using System.Globalization;
-using Game.Content;
-using GameClient;
-using QorPlugin.Data.Json;
 using Timer = UI.Timer;
 
 namespace UI;

@@ -1,12 +1,4 @@
-using System.Globalization;
-using System.Numerics;
-using Engine;
-using Engine.Tweening;
-using Engine.UI;
-using Game.Content;
-using GameClient;
 using QorPlugin.Update;
-using QorUI;
 
 namespace UI;
 

@@ -1,7 +1,3 @@
-using Engine;
-using Engine.Tweening;
-using QorUI;
-
 namespace UI;
 
 /// <summary>Restarts the first tween of its object from the beginning whenever the object is enabled.</summary>

@@ -1,5 +1,3 @@
-using Engine.Tweening;
-
 namespace UI;
 
 /// <summary>Curves a tween's factor can follow; the numbers are stored in templates.</summary>

@@ -1,7 +1,3 @@
-using System.Numerics;
-using Engine;
-using Engine.Tweening;
-
 namespace UI;
 
 /// <summary>Bobs a hint (a pointing finger) up and down while it shows.</summary>

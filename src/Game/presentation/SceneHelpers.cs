@@ -1,8 +1,4 @@
-using System.Numerics;
-using Engine;
-using Engine.Drawing;
 using Engine.Input;
-using Engine.UI;
 using UI;
 
 namespace Game

@@ -1,9 +1,6 @@
-using System.Collections;
 using System.Text.RegularExpressions;
-using Engine;
 using Engine.Audio;
 using Engine.Fonts;
-using Engine.UI;
 
 namespace UI;
 

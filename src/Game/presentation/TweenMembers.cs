@@ -1,9 +1,4 @@
-using System.Globalization;
-using System.Numerics;
-using Engine;
 using Engine.Audio;
-using Engine.Drawing;
-using Engine.UI;
 
 namespace UI;
 

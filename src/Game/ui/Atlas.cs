@@ -1,6 +1,3 @@
-using Engine;
-using Engine.Drawing;
-
 namespace UI;
 
 /// <summary>Sprites looked up by name; the first sprite of a name wins. The lookup is built on first use.</summary>

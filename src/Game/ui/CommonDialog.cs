@@ -1,8 +1,3 @@
-using Engine;
-using Engine.UI;
-using Game.Content;
-using QorUI;
-
 namespace UI;
 
 /// <summary>The common message and confirm dialog; a button shows only when it has a label.</summary>

@@ -1,9 +1,3 @@
-using System.Numerics;
-using Engine;
-using Engine.Tweening;
-using Engine.UI;
-using QorUI;
-
 namespace UI;
 
 /// <summary>The one toast of the game, on the tips layer: fades in, holds, fades out while rising into place.</summary>

@@ -1,6 +1,4 @@
-using Engine;
 using Engine.Input;
-using QorUI;
 
 namespace UI;
 

@@ -1,5 +1,3 @@
-using Engine;
-
 namespace UI;
 
 /// <summary>A notification badge; child badges count into their parent, which shows while any child is on.</summary>

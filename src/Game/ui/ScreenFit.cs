@@ -1,8 +1,3 @@
-using System.Numerics;
-using Engine;
-using Engine.Drawing;
-using Engine.UI;
-
 namespace UI;
 
 /// <summary>

@@ -1,6 +1,3 @@
-using System.Numerics;
-using Engine;
-
 namespace UI;
 
 /// <summary>The game area and edge bars for one screen size, in canvas units.</summary>

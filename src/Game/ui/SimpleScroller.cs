@@ -1,9 +1,3 @@
-using System.Collections;
-using System.Numerics;
-using Engine;
-using Engine.Tweening;
-using Engine.UI;
-
 namespace UI;
 
 /// <summary>A list cell: fills itself from one data item.</summary>

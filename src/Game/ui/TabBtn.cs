@@ -1,6 +1,3 @@
-using Engine;
-using Engine.UI;
-
 namespace UI;
 
 /// <summary>Raised when a toggle tab turns on or off, with the tab's own argument.</summary>

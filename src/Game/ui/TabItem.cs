@@ -1,5 +1,3 @@
-using Engine;
-
 namespace UI;
 
 /// <summary>A tab page: its content shows while selected, its graphics are tinted grey while not.</summary>

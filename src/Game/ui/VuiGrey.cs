@@ -1,7 +1,3 @@
-using Engine;
-using Engine.Drawing;
-using Engine.UI;
-
 namespace UI;
 
 /// <summary>The grey look of disabled buttons and images.</summary>

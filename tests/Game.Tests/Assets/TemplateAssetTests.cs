@@ -1,7 +1,5 @@
 using System.Text.Json;
-using Engine;
 using Engine.Drawing;
-using Engine.Hosting;
 
 namespace Game.Tests.Assets;
 

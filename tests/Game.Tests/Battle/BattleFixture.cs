@@ -1,6 +1,4 @@
-using Engine;
 using Game.Tests.Model;
-using UI;
 
 namespace Game.Tests.Battle;
 

@@ -1,7 +1,3 @@
-using System.Numerics;
-using Engine;
-using UI;
-
 namespace Game.Tests.Battle;
 
 /// <summary>Hit, crit and damage rolls in single precision, and buffs that replace instead of stacking.</summary>

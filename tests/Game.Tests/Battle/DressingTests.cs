@@ -1,6 +1,4 @@
-using Engine;
 using Engine.Drawing;
-using UI;
 
 namespace Game.Tests.Battle;
 

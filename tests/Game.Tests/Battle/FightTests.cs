@@ -1,5 +1,3 @@
-using UI;
-
 namespace Game.Tests.Battle;
 
 /// <summary>Heroes in and out of the formation, and a level fought by itself on the stepped clock.</summary>

@@ -1,7 +1,3 @@
-using Engine;
-using QorPlugin.Data.Json;
-using UI;
-
 namespace Game.Tests.Battle;
 
 /// <summary>The global spells and the hero skills on the stepped clock, with scripted draws (every hit lands, no crit).</summary>

@@ -1,5 +1,3 @@
-using UI;
-
 namespace Game.Tests.Battle;
 
 /// <summary>Target choice of every fight type over every alive-mask, against a brute-force oracle.</summary>

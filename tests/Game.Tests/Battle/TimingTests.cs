@@ -1,5 +1,3 @@
-using Engine;
-using UI;
 using Timer = UI.Timer;
 
 namespace Game.Tests.Battle;

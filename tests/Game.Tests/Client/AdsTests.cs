@@ -1,7 +1,4 @@
 using System.Globalization;
-using Engine;
-using GameClient;
-using QorPlugin.Data.Json;
 using ClientObject = GameClient.Client;
 
 namespace Game.Tests.ClientFrame;

@@ -1,9 +1,4 @@
 using System.Collections.Concurrent;
-using Engine;
-using Engine.Hosting;
-using GameClient;
-using QorUI;
-using UI;
 
 namespace Game.Tests.ClientFrame;
 

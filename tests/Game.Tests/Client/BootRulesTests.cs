@@ -1,12 +1,6 @@
-using Engine;
 using Engine.Fonts;
-using Engine.Hosting;
-using Game.Content;
-using GameClient;
 using QorPlugin.Security;
 using QorPlugin.Update;
-using QorUI;
-using UI;
 using ClientObject = GameClient.Client;
 
 namespace Game.Tests.ClientFrame;

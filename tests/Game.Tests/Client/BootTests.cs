@@ -1,7 +1,3 @@
-using Engine;
-using GameClient;
-using QorUI;
-using UI;
 using ClientObject = GameClient.Client;
 
 namespace Game.Tests.ClientFrame;

@@ -1,8 +1,5 @@
 using ConfigTool;
 using Game.Tests.Framework.Security;
-using Engine;
-using GameClient;
-using QorPlugin.Data.Json;
 using ClientObject = GameClient.Client;
 
 namespace Game.Tests.ClientFrame;

@@ -1,13 +1,8 @@
 using System.Text.Json;
 using System.Text.Json.Nodes;
-using Engine;
-using Engine.Hosting;
-using Game.Content;
 using Game.Tests.ClientFrame;
 using Game.Tests.Park;
-using GameClient;
 using QorPlugin.Security;
-using UI;
 
 namespace Game.Tests.ClientFrame;
 

@@ -1,8 +1,4 @@
-using Engine;
-using GameClient;
 using QorPlugin.Security;
-using QorUI;
-using UI;
 using ClientObject = GameClient.Client;
 
 namespace Game.Tests.ClientFrame;

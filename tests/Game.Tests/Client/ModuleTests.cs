@@ -1,7 +1,3 @@
-using Engine;
-using Engine.Hosting;
-using GameClient;
-using QorPlugin.Data.Json;
 using QorPlugin.Security;
 using ClientObject = GameClient.Client;
 

@@ -1,5 +1,3 @@
-using GameClient;
-
 namespace Game.Tests.ClientFrame;
 
 /// <summary>The analytics service as the game reaches it: every event as it leaves the analytics module.</summary>

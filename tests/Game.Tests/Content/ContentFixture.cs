@@ -1,8 +1,5 @@
 using System.IO.Compression;
 using System.Text;
-using Engine;
-using Engine.Hosting;
-using Game.Content;
 using QorPlugin.Update;
 
 namespace Game.Tests.Content;

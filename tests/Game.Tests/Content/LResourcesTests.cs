@@ -1,5 +1,3 @@
-using Game.Content;
-
 namespace Game.Tests.Content;
 
 public sealed class LResourcesTests : IDisposable

@@ -1,8 +1,5 @@
-using Engine;
 using Engine.Drawing;
 using Engine.Fonts;
-using Engine.UI;
-using Game.Content;
 
 namespace Game.Tests.Content;
 

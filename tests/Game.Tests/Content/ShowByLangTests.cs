@@ -1,6 +1,3 @@
-using Engine;
-using Game.Content;
-
 namespace Game.Tests.Content;
 
 public class ShowByLangTests

@@ -1,7 +1,6 @@
 using System.Reflection;
 using System.Text.Json;
 using System.Text.RegularExpressions;
-using Game.Content;
 
 namespace Game.Tests.Content;
 

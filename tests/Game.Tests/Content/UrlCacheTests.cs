@@ -2,7 +2,6 @@ using System.Diagnostics;
 using System.Globalization;
 using System.Net;
 using System.Text;
-using Engine;
 using QorPlugin.Update;
 
 namespace Game.Tests.Content;

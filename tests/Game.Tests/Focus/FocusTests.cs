@@ -1,7 +1,3 @@
-using System.Numerics;
-using Engine;
-using Engine.Hosting;
-using Engine.UI;
 using QorPlugin.Focus;
 
 namespace Game.Tests.Focus;

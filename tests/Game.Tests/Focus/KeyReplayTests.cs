@@ -1,10 +1,5 @@
-using System.Numerics;
-using Engine;
-using Engine.UI;
 using Game.Tests.Park;
 using QorPlugin.Focus;
-using QorUI;
-using UI;
 
 namespace Game.Tests.Focus;
 

@@ -1,8 +1,3 @@
-using Engine;
-using Engine.Hosting;
-using QorUI;
-using UI;
-
 namespace Game.Tests.Frames;
 
 /// <summary>

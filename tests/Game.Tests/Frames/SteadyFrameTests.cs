@@ -1,7 +1,3 @@
-using Engine;
-using Engine.Hosting;
-using UI;
-
 namespace Game.Tests.Frames;
 
 /// <summary>

@@ -1,5 +1,3 @@
-using Engine.Hosting;
-
 namespace Game.Tests.Framework;
 
 /// <summary>A test class that runs each test on a freshly booted headless engine and nothing more.</summary>

@@ -1,5 +1,3 @@
-using UI;
-
 namespace Game.Tests.Meta;
 
 public sealed class AchievementTests

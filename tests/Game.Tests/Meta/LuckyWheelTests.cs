@@ -1,8 +1,3 @@
-using System.Numerics;
-using Engine;
-using Engine.UI;
-using UI;
-
 namespace Game.Tests.Meta;
 
 public sealed class LuckyWheelTests

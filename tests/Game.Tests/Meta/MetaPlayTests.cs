@@ -1,14 +1,7 @@
-using System.Numerics;
-using Engine;
 using Engine.Audio;
 using Engine.Drawing;
-using Engine.UI;
-using Game.Content;
 using Game.Tests.Park;
-using GameClient;
 using QorPlugin.Security;
-using QorUI;
-using UI;
 
 namespace Game.Tests.Meta;
 

@@ -1,10 +1,4 @@
-using System.Numerics;
-using Engine;
-using Engine.Hosting;
-using Engine.UI;
 using Game.Tests.Park;
-using QorUI;
-using UI;
 
 namespace Game.Tests.Meta;
 

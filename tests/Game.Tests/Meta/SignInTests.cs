@@ -1,8 +1,5 @@
 using System.Globalization;
-using Engine;
-using GameClient;
 using QorPlugin.Security;
-using UI;
 
 namespace Game.Tests.Meta;
 

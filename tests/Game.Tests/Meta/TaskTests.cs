@@ -1,8 +1,4 @@
-using Engine;
-using Engine.UI;
-using GameClient;
 using QorPlugin.Security;
-using UI;
 
 namespace Game.Tests.Meta;
 

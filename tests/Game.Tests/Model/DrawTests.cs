@@ -1,6 +1,4 @@
 using Game;
-using QorPlugin.Data.Json;
-using UI;
 
 namespace Game.Tests.Model;
 

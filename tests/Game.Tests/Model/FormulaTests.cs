@@ -1,6 +1,4 @@
-using System.Numerics;
 using Game;
-using UI;
 
 namespace Game.Tests.Model;
 

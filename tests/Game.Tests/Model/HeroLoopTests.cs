@@ -1,5 +1,4 @@
 using QorPlugin.Security;
-using UI;
 
 namespace Game.Tests.Model;
 

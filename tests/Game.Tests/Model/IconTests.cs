@@ -1,5 +1,3 @@
-using UI;
-
 namespace Game.Tests.Model;
 
 /// <summary>The icon lookups find their sprites in the shipped atlases.</summary>

@@ -1,7 +1,4 @@
-using Engine;
-using Engine.Hosting;
 using QorPlugin.Security;
-using UI;
 using Timer = UI.Timer;
 
 namespace Game.Tests.Model;

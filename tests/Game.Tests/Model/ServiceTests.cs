@@ -1,7 +1,4 @@
-using GameClient;
-using QorPlugin.Data.Json;
 using QorPlugin.Security;
-using UI;
 
 namespace Game.Tests.Model;
 

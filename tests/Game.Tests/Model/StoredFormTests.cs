@@ -1,7 +1,5 @@
-using System.Numerics;
 using System.Text.Json;
 using QorPlugin.Security;
-using UI;
 
 namespace Game.Tests.Model;
 

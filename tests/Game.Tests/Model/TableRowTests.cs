@@ -1,6 +1,3 @@
-using QorPlugin.Data.Json;
-using UI;
-
 namespace Game.Tests.Model;
 
 /// <summary>The one table-row reader: fields by column name, renames, numbered columns, optional columns, and no column left unread.</summary>

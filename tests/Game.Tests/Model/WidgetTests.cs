@@ -1,7 +1,3 @@
-using Engine;
-using Engine.UI;
-using UI;
-
 namespace Game.Tests.Model;
 
 /// <summary>The model's small display components on real UI objects.</summary>

@@ -1,4 +1,3 @@
-using Engine;
 using Engine.Net;
 using LocalServer;
 using QorPlugin.Http;

@@ -1,11 +1,8 @@
 using System.Diagnostics;
 using System.Text;
 using System.Text.Json.Nodes;
-using Engine;
 using LocalServer;
-using QorPlugin.Data.Json;
 using QorPlugin.Security;
-using Game.Content;
 using QorPlugin.Update;
 
 namespace Game.Tests.Net;

@@ -1,7 +1,5 @@
 using System.Text.Json.Nodes;
-using Engine;
 using LocalServer;
-using QorPlugin.Data.Json;
 using QorPlugin.RPC;
 
 namespace Game.Tests.Net;

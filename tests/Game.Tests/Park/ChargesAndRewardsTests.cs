@@ -1,9 +1,3 @@
-using System.Numerics;
-using Engine;
-using Game.Content;
-using QorUI;
-using UI;
-
 namespace Game.Tests.Park;
 
 public sealed class CatchUpTests

@@ -1,8 +1,3 @@
-using Engine;
-using Engine.UI;
-using QorPlugin.Data.Json;
-using QorUI;
-using UI;
 using static Game.Tests.Park.HeroScreenKit;
 
 namespace Game.Tests.Park;

@@ -1,9 +1,3 @@
-using System.Numerics;
-using Engine;
-using Engine.UI;
-using QorUI;
-using UI;
-
 namespace Game.Tests.Park;
 
 /// <summary>What the hero-screen tests do to the booted game: the top view, real clicks on controls, heroes and money.</summary>

@@ -1,7 +1,3 @@
-using Engine;
-using Game.Content;
-using QorUI;
-using UI;
 using static Game.Tests.Park.HeroScreenKit;
 
 namespace Game.Tests.Park;

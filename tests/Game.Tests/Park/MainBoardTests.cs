@@ -1,8 +1,3 @@
-using Engine;
-using Engine.UI;
-using Game.Content;
-using UI;
-
 namespace Game.Tests.Park;
 
 [Collection("GameModel")]

@@ -1,7 +1,3 @@
-using System.Numerics;
-using Engine;
-using UI;
-
 namespace Game.Tests.Park;
 
 [Collection("GameModel")]

@@ -1,7 +1,4 @@
-using System.Numerics;
-using Engine;
 using QorPlugin.Security;
-using UI;
 
 namespace Game.Tests.Park;
 

@@ -1,13 +1,5 @@
-using System.Numerics;
-using Engine;
 using Engine.Drawing;
-using Engine.UI;
-using Game.Content;
-using Engine.Hosting;
 using Game.Tests.ClientFrame;
-using GameClient;
-using QorUI;
-using UI;
 
 namespace Game.Tests.Park;
 

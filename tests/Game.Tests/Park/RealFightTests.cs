@@ -1,6 +1,3 @@
-using Engine;
-using UI;
-
 namespace Game.Tests.Park;
 
 [Collection("GameModel")]

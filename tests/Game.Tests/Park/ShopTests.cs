@@ -1,10 +1,3 @@
-using Engine;
-using Engine.UI;
-using Game.Content;
-using GameClient;
-using QorUI;
-using UI;
-
 namespace Game.Tests.Park;
 
 /// <summary>The shop opened from the main board over the booted game: draws, buffs, research and spell upgrades.</summary>

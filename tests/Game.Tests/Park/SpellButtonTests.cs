@@ -1,10 +1,3 @@
-using Engine;
-using GameClient;
-using Engine.UI;
-using Game.Content;
-using QorPlugin.Data.Json;
-using UI;
-
 namespace Game.Tests.Park;
 
 /// <summary>The spell buttons of the main board over the real fight, their stored cool-downs and upgrade costs.</summary>

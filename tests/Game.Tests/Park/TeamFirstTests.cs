@@ -1,5 +1,3 @@
-using UI;
-
 namespace Game.Tests.Park;
 
 [Collection("GameModel")]

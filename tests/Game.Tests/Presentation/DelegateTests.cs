@@ -1,8 +1,3 @@
-using System.Numerics;
-using Engine;
-using Engine.Hosting;
-using UI;
-
 namespace Game.Tests.Presentation;
 
 public sealed class DelegateTarget : Behaviour

@@ -1,8 +1,4 @@
-using Engine;
-using Engine.UI;
 using Game.Tests.UI;
-using QorUI;
-using UI;
 
 namespace Game.Tests.Presentation;
 

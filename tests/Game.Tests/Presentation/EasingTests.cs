@@ -1,5 +1,4 @@
 using Engine.Tweening;
-using UI;
 
 namespace Game.Tests.Presentation;
 

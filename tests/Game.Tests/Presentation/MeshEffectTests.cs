@@ -1,10 +1,5 @@
-using System.Numerics;
-using Engine;
 using Engine.Drawing;
-using Engine.Hosting;
-using Engine.UI;
 using NetTopologySuite.Geometries;
-using UI;
 using NtsPoint = NetTopologySuite.Geometries.Coordinate;
 
 namespace Game.Tests.Presentation;

@@ -1,9 +1,4 @@
-using System.Numerics;
-using Engine;
 using Engine.Audio;
-using Engine.Hosting;
-using Engine.UI;
-using UI;
 
 namespace Game.Tests.Presentation;
 

@@ -1,10 +1,5 @@
-using System.Numerics;
-using Engine;
 using Engine.Audio;
 using Engine.Drawing;
-using Engine.Hosting;
-using Engine.UI;
-using UI;
 
 namespace Game.Tests.Presentation;
 

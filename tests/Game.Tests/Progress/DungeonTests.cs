@@ -1,10 +1,6 @@
 using System.Globalization;
-using Engine;
-using Game.Content;
 using Game.Tests.Park;
 using QorPlugin.Security;
-using QorUI;
-using UI;
 
 namespace Game.Tests.Progress;
 

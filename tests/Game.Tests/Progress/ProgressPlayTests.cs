@@ -1,11 +1,5 @@
-using Engine;
-using Engine.UI;
-using Game.Content;
 using Game.Tests.Park;
-using GameClient;
 using QorPlugin.Security;
-using QorUI;
-using UI;
 
 namespace Game.Tests.Progress;
 

@@ -1,5 +1,3 @@
-using UI;
-
 namespace Game.Tests.Progress;
 
 /// <summary>The progression's rules that need no scene: sets, rates, stones, jump targets and time texts.</summary>

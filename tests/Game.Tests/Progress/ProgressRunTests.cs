@@ -1,6 +1,4 @@
-using Engine;
 using Game.Tests.Park;
-using UI;
 
 namespace Game.Tests.Progress;
 

@@ -1,9 +1,6 @@
 using System.Text.Json;
-using Engine;
 using Game.Tests.Net;
-using GameClient;
 using LocalServer;
-using QorPlugin.Data.Json;
 
 namespace Game.Tests.Remote;
 

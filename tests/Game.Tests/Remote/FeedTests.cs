@@ -1,8 +1,5 @@
-using Engine;
 using Engine.Drawing;
-using GameClient;
 using LocalServer;
-using QorUI;
 using ZXing;
 
 namespace Game.Tests.Remote;

@@ -1,11 +1,5 @@
-using Engine;
-using Engine.UI;
-using Game.Content;
-using GameClient;
 using LocalServer;
-using QorPlugin.Data.Json;
 using QorPlugin.Security;
-using QorUI;
 
 namespace Game.Tests.Remote;
 

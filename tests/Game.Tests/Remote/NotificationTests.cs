@@ -1,8 +1,5 @@
 using System.Diagnostics;
-using Engine;
-using Engine.Hosting;
 using Game.Tests.ClientFrame;
-using GameClient;
 using Tmds.DBus.Protocol;
 
 namespace Game.Tests.Remote;

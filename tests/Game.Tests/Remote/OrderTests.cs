@@ -1,7 +1,5 @@
 using System.Text.Json;
-using GameClient;
 using LocalServer;
-using QorPlugin.Data.Json;
 
 namespace Game.Tests.Remote;
 

@@ -1,11 +1,5 @@
-using System.Numerics;
-using Engine;
-using Engine.UI;
 using Game.Tests.ClientFrame;
-using GameClient;
 using LocalServer;
-using QorUI;
-using UI;
 
 namespace Game.Tests.Remote;
 

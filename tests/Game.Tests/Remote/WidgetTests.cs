@@ -1,8 +1,4 @@
-using Engine;
-using Engine.UI;
 using Game.Tests.ClientFrame;
-using GameClient;
-using QorPlugin.Data.Json;
 using QorPlugin.Security;
 
 namespace Game.Tests.Remote;

@@ -1,7 +1,3 @@
-using Engine;
-using QorUI;
-using UI;
-
 namespace Game.Tests.UI;
 
 public sealed class BackKeyTests : IDisposable

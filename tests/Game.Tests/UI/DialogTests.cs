@@ -1,10 +1,4 @@
-using System.Numerics;
-using Engine;
 using Engine.Drawing;
-using Engine.UI;
-using Game.Content;
-using QorUI;
-using UI;
 using Timer = UI.Timer;
 
 namespace Game.Tests.UI;

@@ -1,6 +1,3 @@
-using Engine;
-using UI;
-
 namespace Game.Tests.UI;
 
 public sealed class ModControllerTests : IDisposable

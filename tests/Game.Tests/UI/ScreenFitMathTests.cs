@@ -1,7 +1,3 @@
-using System.Numerics;
-using Engine;
-using UI;
-
 namespace Game.Tests.UI;
 
 public sealed class ScreenFitMathTests

@@ -1,8 +1,3 @@
-using System.Numerics;
-using Engine;
-using Engine.UI;
-using UI;
-
 namespace Game.Tests.UI;
 
 public sealed class ScreenFitTests : IDisposable

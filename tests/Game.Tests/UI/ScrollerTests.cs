@@ -1,8 +1,3 @@
-using System.Numerics;
-using Engine;
-using Engine.UI;
-using UI;
-
 namespace Game.Tests.UI;
 
 /// <summary>A cell that shows " Item " and its data.</summary>

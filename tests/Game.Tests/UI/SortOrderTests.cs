@@ -1,7 +1,3 @@
-using Engine;
-using Engine.UI;
-using QorUI;
-
 namespace Game.Tests.UI;
 
 public sealed class SortOrderTests : IDisposable

@@ -1,5 +1,3 @@
-using Engine;
-
 namespace Game.Tests.UI;
 
 /// <summary>Templates made from text in the tests, of registered test components.</summary>

@@ -1,6 +1,3 @@
-using Engine;
-using QorUI;
-using UI;
 using Timer = UI.Timer;
 
 namespace Game.Tests.UI;

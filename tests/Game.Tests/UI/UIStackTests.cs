@@ -1,6 +1,3 @@
-using Engine;
-using QorUI;
-
 namespace Game.Tests.UI;
 
 public sealed class UIStackTests : IDisposable

@@ -1,7 +1,3 @@
-using Engine;
-using Engine.Hosting;
-using QorUI;
-
 namespace Game.Tests.UI;
 
 /// <summary>A headless run with the timer host and the main page stack, as the boot scene has them.</summary>

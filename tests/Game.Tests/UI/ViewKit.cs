@@ -1,6 +1,3 @@
-using Engine;
-using QorUI;
-
 namespace Game.Tests.UI;
 
 /// <summary>A view that writes every stack and pool callback into the world's trace.</summary>

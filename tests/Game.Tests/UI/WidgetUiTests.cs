@@ -1,9 +1,3 @@
-using System.Numerics;
-using Engine;
-using Engine.UI;
-using QorUI;
-using UI;
-
 namespace Game.Tests.UI;
 
 public sealed class WidgetUiTests : IDisposable

@@ -1,7 +1,4 @@
-using System.Globalization;
-using Engine;
 using Engine.Net;
-using QorPlugin.Data.Json;
 using QorPlugin.Http;
 using QorPlugin.Security;
 

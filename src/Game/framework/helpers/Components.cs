@@ -1,6 +1,3 @@
-using System.Collections;
-using Engine;
-
 namespace KWBUtility;
 
 /// <summary>Frame rate and screen sleep for the whole game.</summary>

@@ -1,9 +1,3 @@
-using System.Globalization;
-using System.Numerics;
-using Engine;
-using Engine.Drawing;
-using Engine.UI;
-
 namespace KWBUtility;
 
 /// <summary>

@@ -1,6 +1,3 @@
-using System.Globalization;
-using Engine.UI;
-
 namespace UI;
 
 /// <summary>Every stored time stamp is whole Unix seconds from here; daily resets compare with TodayStamp.</summary>

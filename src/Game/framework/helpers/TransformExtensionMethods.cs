@@ -1,7 +1,3 @@
-using System.Numerics;
-using Engine;
-using Engine.Drawing;
-
 public static class TransformExtensionMethods
 {
     /// <summary>The child at name (a "/" path reaches deeper), or a new empty child of that name.</summary>

@@ -1,6 +1,3 @@
-using System.Collections;
-using System.Globalization;
-
 namespace QorPlugin.Data.Json;
 
 public abstract class JCollection : JToken, IEnumerable<JToken>

@@ -1,6 +1,3 @@
-using System.Globalization;
-using System.Numerics;
-
 namespace QorPlugin.Data.Json;
 
 public abstract class JValue : JToken

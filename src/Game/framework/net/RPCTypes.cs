@@ -1,5 +1,3 @@
-using QorPlugin.Data.Json;
-
 namespace QorPlugin.RPC;
 
 public delegate void OnRPCReq(RPCReq req);

@@ -1,7 +1,5 @@
 using System.Collections.Concurrent;
-using Engine;
 using Engine.Net;
-using QorPlugin.Data.Json;
 using QorPlugin.Security;
 
 namespace QorPlugin.RPC;

@@ -1,5 +1,3 @@
-using Engine;
-
 /// <summary>
 /// Base of the managers that make themselves on first use on an object of their own, kept across scene
 /// loads (so a restart leaves them alive).

@@ -1,6 +1,3 @@
-using System.Numerics;
-using Engine;
-
 namespace KWBUtility;
 
 /// <summary>Called on an instance's first component that implements it, when the pool sends pool messages.</summary>

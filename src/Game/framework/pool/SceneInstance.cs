@@ -1,5 +1,3 @@
-using Engine;
-
 /// <summary>
 /// The one live instance of a scene singleton type: the last one to wake claims it, and only that one clears it when
 /// destroyed (a restart may wake the new instance before the old one is gone). Shared by <see cref="Singleton{T}"/>

@@ -1,5 +1,3 @@
-using Engine;
-
 /// <summary>Base of scene-object singletons: the last created instance is Ins until it is destroyed.</summary>
 public abstract class Singleton<T> : Behaviour where T : Singleton<T>
 {

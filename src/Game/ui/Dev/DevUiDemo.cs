@@ -1,8 +1,3 @@
-using System.Numerics;
-using Engine;
-using Engine.UI;
-using QorUI;
-
 namespace UI.Dev;
 
 /// <summary>

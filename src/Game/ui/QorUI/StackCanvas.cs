@@ -1,6 +1,3 @@
-using Engine;
-using Engine.UI;
-
 namespace QorUI;
 
 /// <summary>The stack's use of the canvas: group containers and one sorting canvas per item.</summary>

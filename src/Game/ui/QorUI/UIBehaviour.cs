@@ -1,5 +1,3 @@
-using Engine;
-
 namespace QorUI;
 
 /// <summary>Callbacks a view receives from the stack it is on.</summary>

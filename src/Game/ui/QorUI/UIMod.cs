@@ -1,6 +1,3 @@
-using Engine;
-using Game.Content;
-
 namespace QorUI;
 
 /// <summary>A view stack that opens views by resource path.</summary>

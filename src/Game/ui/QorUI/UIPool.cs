@@ -1,5 +1,3 @@
-using Engine;
-
 namespace QorUI;
 
 /// <summary>The instances of one template: in use, and returned to the pool (oldest first).</summary>

@@ -1,6 +1,3 @@
-using System.Numerics;
-using Engine;
-using Engine.Hosting;
 using KWBUtility;
 
 namespace Game.Tests.Framework.Helpers;

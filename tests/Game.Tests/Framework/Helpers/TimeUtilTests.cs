@@ -1,5 +1,3 @@
-using UI;
-
 namespace Game.Tests.Framework.Helpers;
 
 public class TimeUtilTests

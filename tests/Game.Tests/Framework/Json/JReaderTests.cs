@@ -1,5 +1,3 @@
-using QorPlugin.Data.Json;
-
 namespace Game.Tests.Framework.Json;
 
 public class JReaderTests

@@ -1,6 +1,5 @@
 using System.Text.Json;
 using System.Text.Json.Nodes;
-using QorPlugin.Data.Json;
 
 namespace Game.Tests.Framework.Json;
 

@@ -1,5 +1,3 @@
-using System.Numerics;
-using Engine;
 using KWBUtility;
 
 namespace Game.Tests.Framework.Pool;

@@ -1,5 +1,3 @@
-using Engine;
-
 namespace Game.Tests.Framework.Pool;
 
 public sealed class SingletonTests : HostedTest

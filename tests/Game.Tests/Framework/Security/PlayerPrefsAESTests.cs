@@ -1,6 +1,4 @@
 using System.Text;
-using Engine;
-using Engine.Hosting;
 using QorPlugin.Security;
 
 namespace Game.Tests.Framework.Security;
