@@ -1,5 +1,4 @@
 using Game;
-using Timer = UI.Timer;
 
 namespace UI;
 

@@ -8,23 +8,3 @@ public enum GameState
     Win = 3,
     Lose = 4,
 }
-
-public enum GameMode
-{
-    Level = 0,
-    Dungeons = 1,
-}
-
-public enum DungeonsType
-{
-    Coins = 1,
-    Diamonds = 2,
-    RankChips = 3,
-}
-
-public enum CharacterAction
-{
-    StartMove = 0,
-    Pause = 1,
-    MoveByPauseEnd = 2,
-}

@@ -1,5 +1,4 @@
 using QorPlugin.Security;
-using Timer = UI.Timer;
 
 namespace UI;
 

@@ -1,0 +1,19 @@
+namespace UI;
+
+/// <summary>Strikes a random row.</summary>
+public sealed class InstantKill : HeroSkill
+{
+    public Template? killPrefab;
+
+    protected override object? Step(ref int step)
+    {
+        if (step++ == 0) return null;
+        ChooseTargets(FightType.RandomRow);
+        for (int i = 0; i < targets.Count; i++)
+        {
+            CreateEffect(killPrefab, targets[i].Transform.Position);
+            SkillDamage(targets[i]);
+        }
+        return Done;
+    }
+}
