@@ -135,9 +135,7 @@ public sealed class GameManager : Singleton<GameManager>
 
     public void CheckGameVictory()
     {
-        var area = GameArea.Ins;
-        if (gameState != GameState.Play || area == null || !area.enemyArea.IsAreaCharacterClear()) return;
-        gameState = GameState.Win;
+        if (!EndWhenCleared(GameArea.Ins?.enemyArea, GameState.Win)) return;
         if (gameMode == GameMode.Level) LevelVictory();
         else DungeonsVictory();
     }
@@ -146,27 +144,45 @@ public sealed class GameManager : Singleton<GameManager>
     {
         SendLevelStat("成功");
         BattleSeams.SetFightResult?.Invoke(gameMode, true, challengeLevel);
-        MoveQueue.Ins?.AllResetMove();
-        GameArea.Ins?.PlayCharacterRunAnimation(true);
-        gameState = GameState.LevelSwitch;
-        DoFade(() =>
+        RunOnTo(() =>
         {
-            GameArea.Ins?.PlayCharacterRunAnimation(false);
             challengeLevel++;
             SetPlayAndPlayerLevel();
             CheckLevelSpawnSoliderOrBoss();
         }, 3);
     }
 
+    /// <summary>
+    /// After a win the heroes run on through the fade (the move queue stopped, the fight between levels) and
+    /// <paramref name="next"/> starts the next level or floor when it is over.
+    /// </summary>
+    void RunOnTo(Action next, int fadeSteps)
+    {
+        MoveQueue.Ins?.AllResetMove();
+        GameArea.Ins?.PlayCharacterRunAnimation(true);
+        gameState = GameState.LevelSwitch;
+        DoFade(() =>
+        {
+            GameArea.Ins?.PlayCharacterRunAnimation(false);
+            next();
+        }, fadeSteps);
+    }
+
     public void CheckGameFailed() => Later(FailedCheck, DefeatCheckDelay);
 
     void FailedCheck()
     {
-        var area = GameArea.Ins;
-        if (gameState != GameState.Play || area == null || !area.heroArea.IsAreaCharacterClear()) return;
-        gameState = GameState.Lose;
+        if (!EndWhenCleared(GameArea.Ins?.heroArea, GameState.Lose)) return;
         if (gameMode == GameMode.Level) LevelFailed();
         else DungeonsFailed();
+    }
+
+    /// <summary>Ends the fight being played with <paramref name="result"/> once <paramref name="side"/> has no one left.</summary>
+    bool EndWhenCleared(StandArea? side, GameState result)
+    {
+        if (gameState != GameState.Play || side == null || !side.IsAreaCharacterClear()) return false;
+        gameState = result;
+        return true;
     }
 
     void LevelFailed()
@@ -208,14 +224,7 @@ public sealed class GameManager : Singleton<GameManager>
         _dungeonFloor++;
         BattleSeams.SetDropsInfo?.Invoke(_dungeonsType, _dungeonFloor);
         BattleSeams.UpDungeonTypeFloor?.Invoke(_dungeonsType);
-        MoveQueue.Ins?.AllResetMove();
-        GameArea.Ins?.PlayCharacterRunAnimation(true);
-        gameState = GameState.LevelSwitch;
-        DoFade(() =>
-        {
-            GameArea.Ins?.PlayCharacterRunAnimation(false);
-            ToDungeonNextFloor();
-        }, 2);
+        RunOnTo(ToDungeonNextFloor, 2);
     }
 
     void ToDungeonNextFloor()

@@ -20,12 +20,7 @@ public sealed class StandArea : Behaviour
     protected override void Awake()
     {
         base.Awake();
-        if (standPosArr.Length == 0)
-        {
-            var found = new List<StandPosition>();
-            SceneObject.GetComponentsInChildren(true, found);
-            standPosArr = found.ToArray();
-        }
+        if (standPosArr.Length == 0) standPosArr = SceneObject.GetComponentsInChildren<StandPosition>(true).ToArray();
         BuildLines();
     }
 

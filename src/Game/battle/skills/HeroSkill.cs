@@ -127,6 +127,32 @@ public abstract class HeroSkill : Behaviour
         target.SendDamage(_attack, _hitRate, critRate, -1, skillData.DamageArgs, true);
     }
 
+    /// <summary>
+    /// Skill damage on each target in turn (with <paramref name="critRate"/>), followed on that target by the row's
+    /// buff or debuff when <paramref name="withBuff"/>.
+    /// </summary>
+    protected void HitTargets(bool withBuff = false, float critRate = -1f)
+    {
+        for (int i = 0; i < targets.Count; i++) Hit(targets[i], withBuff, critRate);
+    }
+
+    /// <summary>As <see cref="HitTargets"/>, with an instance of <paramref name="effect"/> shown at each target first.</summary>
+    protected void HitTargetsWithEffect(Template? effect, bool withBuff = false, float critRate = -1f)
+    {
+        for (int i = 0; i < targets.Count; i++)
+        {
+            var t = targets[i];
+            CreateEffect(effect, t.Transform.Position);
+            Hit(t, withBuff, critRate);
+        }
+    }
+
+    void Hit(Character target, bool withBuff, float critRate)
+    {
+        SkillDamage(target, critRate);
+        if (withBuff) Buff(target);
+    }
+
     /// <summary>The row's buff or debuff on <paramref name="c"/> (a dead or gone character takes none).</summary>
     protected void Buff(Character? c)
     {

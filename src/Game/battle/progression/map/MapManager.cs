@@ -27,12 +27,7 @@ public sealed class MapManager : Singleton<MapManager>
     protected override void Awake()
     {
         base.Awake();
-        if (mapElements.Length == 0)
-        {
-            var found = new List<MapElement>();
-            SceneObject.GetComponentsInChildren(true, found);
-            mapElements = found.ToArray();
-        }
+        if (mapElements.Length == 0) mapElements = SceneObject.GetComponentsInChildren<MapElement>(true).ToArray();
         if (mask != null) mask.Alpha = 0;
         BattleSeams.SetLevelMap = SetLevelMapSeam;
         BattleSeams.DoFade = DoFadeSeam;

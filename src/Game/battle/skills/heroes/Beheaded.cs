@@ -10,11 +10,7 @@ public sealed class Beheaded : HeroSkill
         if (step++ == 0) return null;
         ChooseTargets(FightType.All);
         float crit = skillData?.CritRate ?? -1f;
-        for (int i = 0; i < targets.Count; i++)
-        {
-            CreateEffect(beheadedPrefab, targets[i].Transform.Position);
-            SkillDamage(targets[i], crit);
-        }
+        HitTargetsWithEffect(beheadedPrefab, critRate: crit);
         return Done;
     }
 }

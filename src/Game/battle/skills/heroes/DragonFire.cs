@@ -9,7 +9,7 @@ public sealed class DragonFire : HeroSkill
     {
         if (step++ == 0) return Wait(causeDamageTime);
         ChooseTargets(FightType.All);
-        for (int i = 0; i < targets.Count; i++) SkillDamage(targets[i]);
+        HitTargets();
         var area = GameArea.Ins;
         if (area == null) return Done;
         var heroes = area.GetAllHeroFromArea();

@@ -9,11 +9,7 @@ public sealed class DropBullets : HeroSkill
     {
         if (step++ == 0) return Wait(causeDamageTime);
         ChooseTargets(FightType.All);
-        for (int i = 0; i < targets.Count; i++)
-        {
-            SkillDamage(targets[i]);
-            Buff(targets[i]);
-        }
+        HitTargets(withBuff: true);
         return Done;
     }
 }

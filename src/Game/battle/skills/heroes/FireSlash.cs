@@ -13,7 +13,7 @@ public sealed class FireSlash : HeroSkill
             MoveToFirstTarget(true);
             return Wait(causeDamageTime);
         }
-        for (int i = 0; i < targets.Count; i++) SkillDamage(targets[i]);
+        HitTargets();
         if (hero != null && !hero.IsDestroyed && hero.IsAlive()) BuffHero();
         return Done;
     }

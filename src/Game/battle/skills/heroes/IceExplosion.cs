@@ -9,13 +9,7 @@ public sealed class IceExplosion : HeroSkill
     {
         if (step++ == 0) return null;
         ChooseTargets(FightType.All);
-        for (int i = 0; i < targets.Count; i++)
-        {
-            var t = targets[i];
-            CreateEffect(icePrefab, t.Transform.Position);
-            SkillDamage(t);
-            Buff(t);
-        }
+        HitTargetsWithEffect(icePrefab, withBuff: true);
         return Done;
     }
 }

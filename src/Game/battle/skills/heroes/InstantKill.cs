@@ -9,11 +9,7 @@ public sealed class InstantKill : HeroSkill
     {
         if (step++ == 0) return null;
         ChooseTargets(FightType.RandomRow);
-        for (int i = 0; i < targets.Count; i++)
-        {
-            CreateEffect(killPrefab, targets[i].Transform.Position);
-            SkillDamage(targets[i]);
-        }
+        HitTargetsWithEffect(killPrefab);
         return Done;
     }
 }

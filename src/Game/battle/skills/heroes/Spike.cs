@@ -14,11 +14,7 @@ public sealed class Spike : HeroSkill
             MoveToFirstTarget(false);
             return Wait(causeDamageTime);
         }
-        for (int i = 0; i < targets.Count; i++)
-        {
-            SkillDamage(targets[i]);
-            Buff(targets[i]);
-        }
+        HitTargets(withBuff: true);
         return Done;
     }
 }

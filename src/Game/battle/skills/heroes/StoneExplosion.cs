@@ -9,7 +9,7 @@ public sealed class StoneExplosion : HeroSkill
     {
         if (step++ == 0) return Wait(causeDamageTime);
         ChooseTargets(FightType.All);
-        for (int i = 0; i < targets.Count; i++) SkillDamage(targets[i]);
+        HitTargets();
         return Done;
     }
 }
