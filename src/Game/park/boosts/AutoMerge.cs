@@ -1,17 +1,9 @@
 namespace UI;
 
 /// <summary>While it runs, every second the first equal pair of the park merges and a hero is bought with a charge.</summary>
-public sealed class AutoMerge : TimedBoost<AutoMerge>
+public sealed class AutoMerge() : TimedBoost<AutoMerge>(Defines.AutoMergeSurplusTime, nameof(MainBoard.AutoMergeClick), AutoMergeDialog.Show)
 {
-    protected override string StoreKey => Defines.AutoMergeSurplusTime;
-    protected override string BoardHandler => nameof(MainBoard.AutoMergeClick);
-    protected override Action ShowDialog => AutoMergeDialog.Show;
-
-    protected override void SetRunningSeam(bool set)
-    {
-        if (set) ParkSeams.IsAutoMergeRunning = IsRunning;
-        else if (ParkSeams.IsAutoMergeRunning == IsRunning) ParkSeams.IsAutoMergeRunning = null;
-    }
+    protected override Func<bool>? RunningSeam { get => ParkSeams.IsAutoMergeRunning; set => ParkSeams.IsAutoMergeRunning = value; }
 
     public void AddAutoMergeTime(long seconds) => AddTime(seconds);
 

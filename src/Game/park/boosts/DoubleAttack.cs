@@ -1,17 +1,10 @@
 namespace UI;
 
 /// <summary>While it runs, the heroes in the fight deal double damage.</summary>
-public sealed class DoubleAttack : TimedBoost<DoubleAttack>
+public sealed class DoubleAttack()
+    : TimedBoost<DoubleAttack>(Defines.DoubleAttackSurplusTime, nameof(MainBoard.DoubleAttackClick), DoubleAttackDialog.Show)
 {
-    protected override string StoreKey => Defines.DoubleAttackSurplusTime;
-    protected override string BoardHandler => nameof(MainBoard.DoubleAttackClick);
-    protected override Action ShowDialog => DoubleAttackDialog.Show;
-
-    protected override void SetRunningSeam(bool set)
-    {
-        if (set) BattleSeams.IsDoubleAttack = IsRunning;
-        else if (BattleSeams.IsDoubleAttack == IsRunning) BattleSeams.IsDoubleAttack = null;
-    }
+    protected override Func<bool>? RunningSeam { get => BattleSeams.IsDoubleAttack; set => BattleSeams.IsDoubleAttack = value; }
 
     public void AddDoubleAttackTime(long seconds) => AddTime(seconds);
 

@@ -3,7 +3,9 @@ using QorPlugin.Security;
 namespace UI;
 
 /// <summary>A boost that runs for a stock of seconds, stored between launches; its countdown runs on its object.</summary>
-public abstract class TimedBoost<T> : Singleton<T>, IMod where T : TimedBoost<T>
+/// <param name="storeKey">Where the seconds left are stored.</param>
+/// <param name="boardHandler">The board button's handler that opens <paramref name="showDialog"/>, this boost's dialog.</param>
+public abstract class TimedBoost<T>(string storeKey, string boardHandler, Action showDialog) : Singleton<T>, IMod where T : TimedBoost<T>
 {
     long _surplus;
     bool _run;
@@ -15,28 +17,23 @@ public abstract class TimedBoost<T> : Singleton<T>, IMod where T : TimedBoost<T>
     /// <summary>The countdown runs.</summary>
     public bool IsRun => _run;
 
-    protected abstract string StoreKey { get; }
+    /// <summary>The seam through which others ask whether the boost runs: this boost's while it lives.</summary>
+    protected abstract Func<bool>? RunningSeam { get; set; }
 
-    /// <summary>The board button's handler that opens this boost's dialog, and the dialog.</summary>
-    protected abstract string BoardHandler { get; }
-    protected abstract Action ShowDialog { get; }
-
-    /// <summary>Sets (or clears) the seam through which others ask whether the boost runs.</summary>
-    protected abstract void SetRunningSeam(bool set);
-
-    protected static bool IsRunning() => Ins is { IsRun: true };
+    static bool IsRunning() => Ins is { IsRun: true };
 
     protected override void Awake()
     {
         base.Awake();
-        SetRunningSeam(true);
-        ParkSeams.BoardScreens[BoardHandler] = ShowDialog;
+        RunningSeam = IsRunning;
+        ParkSeams.BoardScreens[boardHandler] = showDialog;
     }
 
     protected override void OnDestroy()
     {
-        SetRunningSeam(false);
-        ParkSeams.BoardScreens.Remove(BoardHandler);
+        // a later boost of the same kind may have taken the seam already
+        if (RunningSeam == IsRunning) RunningSeam = null;
+        ParkSeams.BoardScreens.Remove(boardHandler);
         base.OnDestroy();
     }
 
@@ -47,9 +44,9 @@ public abstract class TimedBoost<T> : Singleton<T>, IMod where T : TimedBoost<T>
 
     protected abstract IEnumerator Countdown();
 
-    public void Load() => AddTime(PlayerPrefsAES.GetLong(StoreKey, 0));
+    public void Load() => AddTime(PlayerPrefsAES.GetLong(storeKey, 0));
 
-    public void Save() => PlayerPrefsAES.SetLong(StoreKey, _surplus);
+    public void Save() => PlayerPrefsAES.SetLong(storeKey, _surplus);
 
     /// <summary>Adds seconds; a boost that is not running starts, one that runs only lasts longer.</summary>
     public void AddTime(long seconds)

@@ -20,7 +20,7 @@ public sealed class PackageExtendDialog : UIBehaviour
     public int MaxCanAddCount => _maxCanAddCount;
     public int DiamondCost => _addCount * Config.AdReward;
 
-    public static void Show() => UIMod<ModMenu>.Ins?.Overlay([GetHeroDialog.AlphaBG, Path]);
+    public static void Show() => GetHeroDialog.ShowDimmed(Path);
 
     protected override void Awake()
     {

@@ -11,7 +11,7 @@ public sealed class RefreshSkillDialog : UIBehaviour
     Action? _cb;
 
     public static void Show(Item costItem, Action cb) =>
-        UIMod<ModMenu>.Ins?.Overlay([GetHeroDialog.AlphaBG, Path], [costItem, cb]);
+        GetHeroDialog.ShowDimmed(Path, [costItem, cb]);
 
     protected override void Awake()
     {

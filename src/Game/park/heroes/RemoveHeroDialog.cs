@@ -16,7 +16,7 @@ public sealed class RemoveHeroDialog : UIBehaviour
     public Item? Reward => _item;
 
     public static void Show(HeroInfo info, bool fromPackageTab) =>
-        UIMod<ModMenu>.Ins?.Overlay([GetHeroDialog.AlphaBG, Path], [info, fromPackageTab]);
+        GetHeroDialog.ShowDimmed(Path, [info, fromPackageTab]);
 
     protected override void Awake()
     {

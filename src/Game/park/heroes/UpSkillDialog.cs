@@ -19,7 +19,7 @@ public sealed class UpSkillDialog : UIBehaviour
     public ActionSkillInfo? Info => _info;
 
     public static void Show(ActionSkillInfo info, Action cb) =>
-        UIMod<ModMenu>.Ins?.Overlay([GetHeroDialog.AlphaBG, Path], [info, cb]);
+        GetHeroDialog.ShowDimmed(Path, [info, cb]);
 
     protected override void Awake()
     {
