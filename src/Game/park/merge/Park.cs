@@ -48,7 +48,7 @@ public sealed class Park : Behaviour, IWorldPointerHandler
 
     public void ShowLevelText(int level)
     {
-        if (levelText != null) levelText.Value = level.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        if (levelText != null) levelText.Value = level.ToString(CultureInfo.InvariantCulture);
         levelTextObj?.SetActive(true);
     }
 

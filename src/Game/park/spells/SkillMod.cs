@@ -1,5 +1,3 @@
-using Timer = UI.Timer;
-
 namespace UI;
 
 /// <summary>One level of one spell, read from its row of the level table.</summary>

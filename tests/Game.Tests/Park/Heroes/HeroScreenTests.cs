@@ -16,7 +16,7 @@ public sealed class HeroScreenTests : IDisposable
 
     TeamTab OpenTeam()
     {
-        _w.Click(_w.Board.teamBtn!.SceneObject.GetComponent<Engine.UI.Button>()!);
+        _w.Click(_w.Board.teamBtn!.SceneObject.GetComponent<Button>()!);
         _w.Host.Step(2);
         return Assert.IsType<TeamTab>(Top<TeamTab>());
     }
@@ -36,7 +36,7 @@ public sealed class HeroScreenTests : IDisposable
         Assert.Null(Top<TeamTab>());
         Assert.False(TeamTab.IsShow);
 
-        var package = _w.Board.packageRedPoint!.Parent!.GetComponent<Engine.UI.Button>()!;
+        var package = _w.Board.packageRedPoint!.Parent!.GetComponent<Button>()!;
         _w.Click(package);
         var tab = Assert.IsType<PackageTab>(Top<PackageTab>());
         Assert.False(tab.FromTeamTab);
@@ -159,17 +159,17 @@ public sealed class HeroScreenTests : IDisposable
         Assert.Equal(3, cells.Count);
         Assert.All(cells, c => { Assert.True(c.fightBtn!.ActiveSelf); Assert.False(c.removeHeroBtn!.ActiveSelf); });
 
-        _w.Click(cells[0].fightBtn!.GetComponent<Engine.UI.Button>()!);
+        _w.Click(cells[0].fightBtn!.GetComponent<Button>()!);
         Assert.NotNull(place.HeroInfo);
         Assert.Null(tab.CurrentPlaceInfo); // the only open place is taken
         var second = tab.Cells.First(c => !c.Info!.AtTeam);
-        _w.Click(second.fightBtn!.GetComponent<Engine.UI.Button>()!);
+        _w.Click(second.fightBtn!.GetComponent<Button>()!);
         Assert.Equal(LocalizedUtil.T(LString.UI_PACKAGEITEM_FIGHTCLICK), Tip);
         Assert.Single(heroes, h => h.AtTeam);
 
         var placed = tab.Cells.First(c => c.Info!.AtTeam);
         Assert.True(placed.removeBtn!.ActiveSelf);
-        _w.Click(placed.removeBtn!.GetComponent<Engine.UI.Button>()!);
+        _w.Click(placed.removeBtn!.GetComponent<Button>()!);
         Assert.Null(place.HeroInfo);
         Assert.Same(place, tab.CurrentPlaceInfo);
     }
@@ -261,7 +261,7 @@ public sealed class HeroScreenTests : IDisposable
         _w.Host.Step(2);
         var detail = Top<HeroDetailTab>()!;
         var coins = GameData.Ins!.Coin;
-        System.Numerics.BigInteger paid = 0;
+        BigInteger paid = 0;
         for (int i = 0; i < 9; i++)
         {
             paid += hero.UpgradeCost;
@@ -299,7 +299,7 @@ public sealed class HeroScreenTests : IDisposable
         HeroDetailTab.Show(hero);
         _w.Host.Step(2);
         var d = Top<HeroDetailTab>()!;
-        var btn = d.upQualityBtnObj!.GetComponent<Engine.UI.Button>()!;
+        var btn = d.upQualityBtnObj!.GetComponent<Button>()!;
         Assert.False(btn.Interactable);
         _w.Rich();
         d.SetUpBtn();
@@ -379,7 +379,7 @@ public sealed class HeroScreenTests : IDisposable
         var hero = _w.PackageHero();
         var slot = hero.PassiveSkill[0];
         var row = new PassiveSkillList();
-        var obj = new SceneObject("row", new Engine.UI.RectTransform());
+        var obj = new SceneObject("row", new RectTransform());
         obj.AddComponent(row);
         row.SetData(slot);
         int id = slot.SkillID, rank = slot.Rank;
@@ -489,7 +489,7 @@ public sealed class HeroScreenTests : IDisposable
         hero.UpgradeHero(6); // the level was reached another way
         _w.Click(d.adBtn!);
         Assert.Null(Top<UpgradeHeroDialog>());
-        Assert.Null(GameClient.DesktopAdOverlay.Current); // no video was offered
+        Assert.Null(DesktopAdOverlay.Current); // no video was offered
         Assert.Equal(6, hero.Level);
     }
 
@@ -547,7 +547,7 @@ public sealed class HeroScreenTests : IDisposable
 
         PackageTab.Show(place);
         _w.Host.Step(2);
-        _w.Click(Top<PackageTab>()!.Cells.Single().fightBtn!.GetComponent<Engine.UI.Button>()!);
+        _w.Click(Top<PackageTab>()!.Cells.Single().fightBtn!.GetComponent<Button>()!);
         _w.Host.PressKey(KeyCode.Escape);
         _w.Host.Step();
         Assert.Null(Top<PackageTab>());

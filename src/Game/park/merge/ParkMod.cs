@@ -1,5 +1,3 @@
-using Timer = UI.Timer;
-
 namespace UI;
 
 public enum UnlockType
@@ -71,7 +69,7 @@ public sealed class ParkMod : Singleton<ParkMod>, IMod
         HeroScreens.Wire();
         ShopDialog.Wire();
         GuideMod.Wire();
-        QorUI.ModMenu.StartGame += ShowBoard;
+        ModMenu.StartGame += ShowBoard;
     }
 
     // the board opens at the end of the hand-over, after every saved module (this one included) has loaded
@@ -79,13 +77,13 @@ public sealed class ParkMod : Singleton<ParkMod>, IMod
 
     protected override void OnDestroy()
     {
-        QorUI.ModMenu.StartGame -= ShowBoard;
+        ModMenu.StartGame -= ShowBoard;
         base.OnDestroy();
     }
 
     public void Load()
     {
-        _heroIdlePrefab = Engine.Resources.Load<Template>(HeroTemplatePath);
+        _heroIdlePrefab = Resources.Load<Template>(HeroTemplatePath);
         var park = Utils.GetJson(ParkInfoKey);
         _parkUnlockCount = Math.Clamp(park["UnlockParkCount"].OptInt(Config.DefaultParkCount), 0, TotalParkCount);
         _autoUnlockCount = park["AutoUnlockCount"].OptInt(0);
@@ -110,14 +108,14 @@ public sealed class ParkMod : Singleton<ParkMod>, IMod
         for (int i = 0; i < _parkUnlockCount && i < _allParks.Count; i++)
         {
             var hero = _allParks[i].Hero;
-            if (hero != null) heroes[i.ToString(System.Globalization.CultureInfo.InvariantCulture)] = hero.Level;
+            if (hero != null) heroes[i.ToString(CultureInfo.InvariantCulture)] = hero.Level;
         }
         Utils.SaveJson(HeroInfoKey, heroes);
     }
 
     void SpawnParks(JToken heroJson)
     {
-        var template = Engine.Resources.Load<Template>(ParkTemplatePath);
+        var template = Resources.Load<Template>(ParkTemplatePath);
         if (template == null)
         {
             Log.Error($"ParkMod: no park template at \"{ParkTemplatePath}\"", this);
@@ -131,7 +129,7 @@ public sealed class ParkMod : Singleton<ParkMod>, IMod
             park.Index = i;
             _allParks.Add(park);
             park.SetPark(i < _parkUnlockCount);
-            int level = heroJson[i.ToString(System.Globalization.CultureInfo.InvariantCulture)].OptInt(0);
+            int level = heroJson[i.ToString(CultureInfo.InvariantCulture)].OptInt(0);
             if (i < _parkUnlockCount && level > 0)
                 SpawnHero(Math.Min(level, Math.Max(1, BaseHeroCount)), park);
         }
@@ -265,7 +263,7 @@ public sealed class ParkMod : Singleton<ParkMod>, IMod
         var to = fighter.Position;
         fighter.Position = to + new Vector3(0, 1, 0);
         fighter.MoveTo(to, 0.2f);
-        var effect = Engine.Resources.Load<Template>(MergeEffectPath);
+        var effect = Resources.Load<Template>(MergeEffectPath);
         if (effect != null) SceneObject.Instantiate(effect, to, Quaternion.Identity);
     }
 

@@ -1,5 +1,3 @@
-using Timer = UI.Timer;
-
 namespace UI;
 
 /// <summary>The page that covers the screen for the whole game: buys heroes, opens the other screens, guides merges.</summary>
@@ -61,7 +59,7 @@ public sealed class MainBoard : SingleUiBehaviour<MainBoard>
     }
 
     // a new highest level may open a team place; the place opens after the event, so look at the end of the frame
-    void OnMaxLevelChange(GameClient.ClientEvent _, object[] __) => Timer.EndOfFrame(CheckRedPoints);
+    void OnMaxLevelChange(ClientEvent _, object[] __) => Timer.EndOfFrame(CheckRedPoints);
 
     /// <summary>The team and package red points again; every dialog over the board that closes asks for it.</summary>
     public void CheckRedPoints()
@@ -93,7 +91,7 @@ public sealed class MainBoard : SingleUiBehaviour<MainBoard>
     }
 
     public static void MainStatEvent(string label) =>
-        GameClient.StatEvent.主界面点击.Trigger(StatParam, label);
+        StatEvent.主界面点击.Trigger(StatParam, label);
 
     public bool BuyHero()
     {
@@ -200,7 +198,7 @@ public sealed class MainBoard : SingleUiBehaviour<MainBoard>
                 if (CurrentDiamond.Ins != null) CurrentDiamond.Ins.AddDiamondByTween(Config.AdReward);
                 else GameData.Ins?.ChangeItem(ItemType.Diamond, Config.AdReward);
                 CommonTip.Show(LocalizedUtil.T(LString.UI_ACHIEVEMENTITEM_GETCLICK, Config.AdReward));
-                GameClient.StatEvent.钻石获得途径.Trigger("主界面视频观看", Config.AdReward);
+                StatEvent.钻石获得途径.Trigger("主界面视频观看", Config.AdReward);
             }));
     }
 
@@ -229,7 +227,7 @@ public sealed class MainBoard : SingleUiBehaviour<MainBoard>
         rebirthTip?.SetActive(false);
         _rebirthPulse?.Kill();
         _rebirthPulse = null;
-        if (rebirthBtn != null) rebirthBtn.LocalScale = System.Numerics.Vector3.One;
+        if (rebirthBtn != null) rebirthBtn.LocalScale = Vector3.One;
     }
 
     public void ShowClickBreakThoughGuide()
@@ -305,11 +303,11 @@ public sealed class MainBoard : SingleUiBehaviour<MainBoard>
             float shown = 0f;
             for (; shown < TeamTipSeconds; shown += Clock.DeltaTime)
             {
-                if (teamBtn != null) teamBtn.LocalScale = System.Numerics.Vector3.One * TeamPulse(shown);
+                if (teamBtn != null) teamBtn.LocalScale = Vector3.One * TeamPulse(shown);
                 yield return null;
             }
             teamBtnTip?.SetActive(false);
-            if (teamBtn != null) teamBtn.LocalScale = System.Numerics.Vector3.One * TeamPulse(shown);
+            if (teamBtn != null) teamBtn.LocalScale = Vector3.One * TeamPulse(shown);
             yield return TeamTipRest;
         }
     }
@@ -333,7 +331,7 @@ public sealed class MainBoard : SingleUiBehaviour<MainBoard>
         if (teamBtn != null)
         {
             Tweens.Kill(teamBtn);
-            teamBtn.LocalScale = System.Numerics.Vector3.One;
+            teamBtn.LocalScale = Vector3.One;
         }
     }
 
@@ -356,7 +354,7 @@ public sealed class MainBoard : SingleUiBehaviour<MainBoard>
         MoveFinger(pair[0].Park.Transform.Position, pair[1].Park.Transform.Position);
     }
 
-    void MoveFinger(System.Numerics.Vector3 from, System.Numerics.Vector3 to)
+    void MoveFinger(Vector3 from, Vector3 to)
     {
         _fingerSequence?.Kill();
         if (finger == null) return;
@@ -396,124 +394,5 @@ public sealed class MainBoard : SingleUiBehaviour<MainBoard>
         if (_fingerIsRun) FingerEnded();
         StopRoutine(_finding);
         _finding = null;
-    }
-}
-
-/// <summary>Base of button components: its click runs <see cref="OnButtonClick"/>.</summary>
-public class MyButton : Behaviour
-{
-    protected override void Start()
-    {
-        base.Start();
-        GetComponent<Button>()?.OnClick.AddListener(OnButtonClick);
-    }
-
-    public virtual void OnButtonClick() { }
-}
-
-/// <summary>A main-board button: its click calls the named handler of the board.</summary>
-public sealed class BoardButton : MyButton
-{
-    public string Handler = "";
-
-    public override void OnButtonClick()
-    {
-        var board = SceneObject.GetComponentInParent<MainBoard>();
-        if (board != null && Handler.Length > 0) board.SceneObject.SendMessage(Handler);
-    }
-}
-
-/// <summary>The main board's fold-out menu with its red points.</summary>
-public sealed class MenuController : Singleton<MenuController>
-{
-    public RedPoint? menuPoint;
-    public RedPoint? taskPoint;
-    public RedPoint? signPoint;
-    public RedPoint? luckyPoint;
-    public RedPoint? LevelPoint;
-    public SceneObject? pullDown;
-    public CanvasGroup? menuItemsObj;
-    bool _isOn;
-
-    public static Func<bool>? TaskRedPoint { get; set; }
-    public static Func<bool>? SignRedPoint { get; set; }
-    public static Func<bool>? LevelRedPoint { get; set; }
-
-    public bool IsOn => _isOn;
-
-    protected override void Start()
-    {
-        base.Start();
-        if (menuPoint != null)
-        {
-            taskPoint?.SetParent(menuPoint);
-            signPoint?.SetParent(menuPoint);
-            luckyPoint?.SetParent(menuPoint);
-        }
-        SetSignPoint();
-        SetTaskPoint();
-        SetLevelPoint();
-        Apply();
-        GetComponent<Button>()?.OnClick.AddListener(OnMenuItemClick);
-    }
-
-    public void SetTaskPoint() => taskPoint?.SetState(TaskRedPoint?.Invoke() ?? false);
-    public void SetSignPoint() => signPoint?.SetState(SignRedPoint?.Invoke() ?? false);
-    public void SetLevelPoint() => LevelPoint?.SetState(LevelRedPoint?.Invoke() ?? false);
-
-    public void OnMenuItemClick()
-    {
-        if (!_isOn)
-            GameClient.StatEvent.主界面点击.Trigger("类型", "菜单按钮");
-        _isOn = !_isOn;
-        Apply();
-    }
-
-    void Apply()
-    {
-        if (menuItemsObj != null)
-        {
-            menuItemsObj.BlocksRaycasts = _isOn;
-            menuItemsObj.Interactable = _isOn;
-            menuItemsObj.Alpha = _isOn ? 1 : 0;
-        }
-        pullDown?.SetActive(!_isOn);
-    }
-}
-
-/// <summary>Dims the park background while the board is covered.</summary>
-public sealed class MainBGManager : Singleton<MainBGManager>
-{
-    public Engine.Drawing.SpriteRenderer? flower;
-    public Engine.Drawing.SpriteRenderer? word;
-    public SceneObject[] hide = [];
-
-    static readonly Color Dim = new(1, 1, 1, 0.58f);
-
-    public void onMainBoardCover()
-    {
-        if (flower != null) flower.Color = Dim;
-        if (word != null) word.Color = Dim;
-        foreach (var o in hide) o?.SetActive(false);
-    }
-
-    public void onMainBoardResume()
-    {
-        if (flower != null) flower.Color = Color.White;
-        if (word != null) word.Color = Color.White;
-        foreach (var o in hide) o?.SetActive(true);
-    }
-}
-
-/// <summary>Stands at the second park plus an offset when it starts.</summary>
-public sealed class FollowFirstPark : Behaviour
-{
-    public System.Numerics.Vector3 offset;
-
-    protected override void Start()
-    {
-        base.Start();
-        var park = ParkMod.Ins?.SecondPark;
-        if (park != null) Transform.Position = park.Transform.Position + offset;
     }
 }

@@ -1,5 +1,3 @@
-using Timer = UI.Timer;
-
 namespace UI;
 
 /// <summary>An idle hero of the park, known by its level alone; fights for the formation while there is room.</summary>
@@ -71,7 +69,7 @@ public sealed class HeroIdle : Behaviour, IHero, IWorldPointerHandler
         if (template != null) return SceneObject.Instantiate(template, parent);
         var obj = new SceneObject("Body" + prefab, parent);
         var r = obj.AddComponent<SpriteRenderer>();
-        r.Sprite = Engine.Resources.Load<Sprite>("Character/Body/" + prefab);
+        r.Sprite = Resources.Load<Sprite>("Character/Body/" + prefab);
         r.SortingLayerName = "Game";
         r.SortingOrder = 5;
         return obj;
@@ -349,7 +347,7 @@ public sealed class HeroIdle : Behaviour, IHero, IWorldPointerHandler
 
     public void MergeEffect(Vector3 position, bool parkShake)
     {
-        var effect = Engine.Resources.Load<Template>(ParkMod.MergeEffectPath);
+        var effect = Resources.Load<Template>(ParkMod.MergeEffectPath);
         if (effect != null) SceneObject.Instantiate(effect, position, Quaternion.Identity);
         if (parkShake) Park.Shake();
     }

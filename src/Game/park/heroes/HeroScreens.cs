@@ -1,5 +1,3 @@
-using Timer = UI.Timer;
-
 namespace UI;
 
 /// <summary>Plugs the hero screens and award dialogs into the park's and the model's seams and the board's buttons.</summary>

@@ -20,9 +20,12 @@ public sealed class GetHeroDialog : UIBehaviour
 
     public int Level { get; private set; }
 
-    public static void Show(int level) => UIMod<ModMenu>.Ins?.Overlay([AlphaBG, Path], [level]);
+    public static void Show(int level) => ShowDimmed(Path, [level]);
 
     internal const string AlphaBG = "UI/AlphaBG";
+
+    /// <summary>Opens the dialog at <paramref name="path"/> over the dimming backdrop the hero dialogs share.</summary>
+    internal static void ShowDimmed(string path, object?[]? args = null) => UIMod<ModMenu>.Ins?.Overlay([AlphaBG, path], args);
 
     protected override void Awake()
     {
@@ -140,7 +143,7 @@ public sealed class UpgradeHeroDialog : UIBehaviour
     public static void Show(HeroIdle hero, int newLevel)
     {
         if (!hero.CanPromoteTo(newLevel)) return;
-        UIMod<ModMenu>.Ins?.Overlay([GetHeroDialog.AlphaBG, Path], [hero, newLevel]);
+        GetHeroDialog.ShowDimmed(Path, [hero, newLevel]);
     }
 
     protected override void Awake()
@@ -190,7 +193,7 @@ public sealed class GetAdvanceHeroDialog : UIBehaviour
 
     public HeroInfo? Hero { get; private set; }
 
-    public static void Show(HeroInfo info) => UIMod<ModMenu>.Ins?.Overlay([GetHeroDialog.AlphaBG, Path], [info]);
+    public static void Show(HeroInfo info) => GetHeroDialog.ShowDimmed(Path, [info]);
 
     void OnUIShowArgs(HeroInfo h)
     {

@@ -124,7 +124,7 @@ public sealed class MainBoardTests : IDisposable
     public void Dismiss_shows_its_tip_through_the_button()
     {
         var dismiss = _w.Board.SceneObject.GetComponentsInChildren<BoardButton>().Single(x => x.Handler == "DeleteClick");
-        dismiss.GetComponent<Engine.UI.Button>()!.Press();
+        dismiss.GetComponent<Button>()!.Press();
         _w.Host.Step();
         Assert.Equal(LocalizedUtil.T(LString.DeteleTip), Tip);
     }

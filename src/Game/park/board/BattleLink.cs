@@ -41,7 +41,7 @@ static class BattleLink
         BattleSeams.AddCoinByTween = AddCoin;
     }
 
-    static void AddCoin(System.Numerics.BigInteger amount, Vector3 from, bool heavy)
+    static void AddCoin(BigInteger amount, Vector3 from, bool heavy)
     {
         if (CurrentCoin.Ins != null) CurrentCoin.Ins.AddCoinByTween(amount, from, heavy);
         else if (amount > 0) GameData.Ins?.ChangeCoin(amount);
