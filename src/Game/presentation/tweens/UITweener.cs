@@ -2,18 +2,6 @@ using Engine.Hosting;
 
 namespace UI;
 
-public static class AnimationOrTween
-{
-    public enum Direction { Reverse = -1, Toggle = 0, Forward = 1 }
-}
-
-/// <summary>The unscaled clock UI tweens run on by default.</summary>
-public sealed class RealTime : Behaviour
-{
-    public static float time => Clock.UnscaledTime;
-    public static float deltaTime => Clock.UnscaledDeltaTime;
-}
-
 /// <summary>
 /// Base of every UI tween: owns the timing (delay, duration, direction, repeat style, easing, curve, finish and
 /// its callbacks); a member only maps the eased factor onto its value. Enabled tweens advance in the engine's

@@ -68,6 +68,3 @@ public abstract class UIMod<T> : UIMod where T : UIMod<T>
         base.OnDestroy();
     }
 }
-
-/// <summary>The tips layer: toasts are spawned on it outside any page.</summary>
-public sealed class ModTip : UIMod<ModTip>;

@@ -1,4 +1,3 @@
-using Engine.Drawing;
 using Timer = UI.Timer;
 
 namespace Game.Tests.UI;
