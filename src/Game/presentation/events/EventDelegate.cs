@@ -171,12 +171,8 @@ public class EventDelegate
     {
         mTarget = null;
         mMethodName = null;
-        mRawDelegate = false;
-        mCachedCallback = null;
-        mParameters = null;
-        mCached = false;
-        mMethod = null;
         mArgs = null;
+        ClearBinding();
     }
 
     void Cache()

@@ -61,10 +61,4 @@ public abstract class UIMod<T> : UIMod where T : UIMod<T>
         base.Awake();
         SceneInstance<T>.Claim((T)this);
     }
-
-    protected override void OnDestroy()
-    {
-        SceneInstance<T>.Release((T)this);
-        base.OnDestroy();
-    }
 }
