@@ -1,12 +1,5 @@
 namespace QorPlugin.Update;
 
-public enum UpdateType
-{
-    NoUpdate = 0,
-    MainPak = 1,
-    Patch = 2,
-}
-
 /// <summary>One patch file entry; an empty MD5 marks a file that must not exist on the device.</summary>
 public readonly record struct Patch(int Version, float Size, string MD5)
 {
@@ -88,45 +81,4 @@ public sealed class PatchIndex
             ["Patches"] = patches,
         };
     }
-}
-
-/// <summary>A full-package update: where to get it and what to tell the player.</summary>
-public sealed class MainPakIndex
-{
-    public int Version = 10000;
-    public string URL = UpdateSettings.DefaultMainPakURL;
-    public string Info = "默认整包更新公告";
-}
-
-public interface IUpdateListener
-{
-    void OnPassUpdate();
-    void OnFindMainUpdate(string info);
-    void OnFindPatchUpdate(string? info, float size);
-    void OnPatchDownloadProgress(string patchName, float currentProgress, int currentPatch, int totalPatch);
-    void OnPatchDownloadFail(string error);
-    void OnPatchDownloadFinish();
-    void OnVerifyStart();
-    void OnVerifyFail();
-    void OnVerifySuccess();
-    void OnError(string error);
-}
-
-/// <summary>Addresses used when the backend gives none.</summary>
-public static class UpdateSettings
-{
-    /// <summary>The download host of the shipped settings (https; plain http only for a local server).</summary>
-    public static string DownloadHost { get; set; } = "https://download.idlemergepark.invalid";
-
-    public static string DefaultPatchBaseURL => DownloadHost + "/PatchDownload/{0}-{1}";
-
-    public static string DefaultMainPakURL => DownloadHost + "/MainDownload/110.apk";
-}
-
-public static class UpdaterLog
-{
-    public static void Log(string message) => Engine.Log.Info(message, "Updater");
-    public static void LogWaring(string message) => Engine.Log.Warning(message, "Updater");
-    public static void LogError(string message) => Engine.Log.Error(message, "Updater");
-    public static void LogException(Exception e) => Engine.Log.Exception(e, "Updater");
 }

@@ -1,5 +1,3 @@
-using Timer = UI.Timer;
-
 namespace UI;
 
 /// <summary>

@@ -1,5 +1,4 @@
 using System.Text.Json;
-using ClientObject = GameClient.Client;
 
 namespace Game.Tests.ClientFrame;
 

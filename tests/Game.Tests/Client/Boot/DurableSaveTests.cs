@@ -1,6 +1,4 @@
-using System.Text.Json;
 using System.Text.Json.Nodes;
-using Game.Tests.ClientFrame;
 using Game.Tests.Park;
 using QorPlugin.Security;
 

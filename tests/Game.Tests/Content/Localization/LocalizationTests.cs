@@ -1,5 +1,4 @@
 using System.Globalization;
-using QorPlugin.Update;
 
 namespace Game.Tests.Content;
 
