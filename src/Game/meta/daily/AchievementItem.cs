@@ -1,15 +1,9 @@
 namespace UI;
 
 /// <summary>An achievement cell of the task dialog's list.</summary>
-public sealed class AchievementItem : SimpleCellView
+public sealed class AchievementItem : TaskRowLook, ISimpleCellView
 {
     public Image? icon;
-    public Image? progressImg;
-    public Text? descTitleText;
-    public Text? descText;
-    public Text? progressText;
-    public Text? amountText;
-    public Button? getBtn;
     public SceneObject? allComplete;
 
     AchievementInfo? _chain;
@@ -17,13 +11,7 @@ public sealed class AchievementItem : SimpleCellView
 
     public AchievementInfo? Chain => _chain;
 
-    protected override void Awake()
-    {
-        base.Awake();
-        getBtn?.OnClick.AddListener(OnGetClick);
-    }
-
-    public override void UpdateCell(SimpleViewHolder holder, object? data)
+    public void UpdateCell(SimpleViewHolder holder, object? data)
     {
         if (data is AchievementInfo chain) Fill(chain);
     }
@@ -32,21 +20,20 @@ public sealed class AchievementItem : SimpleCellView
     {
         _chain = chain;
         var d = chain.Data;
-        TaskRowLook.Fill(icon, progressImg, descTitleText, descText, progressText, amountText,
-            d.Type, chain.Progress, d.Target, chain.ProgressRate, chain.DetailTitle, chain.Detail, d.Diamond);
+        Show(icon, d.Type, chain.Progress, d.Target, chain.ProgressRate, chain.DetailTitle, chain.Detail, d.Diamond);
         bool finished = chain.IsMaxLevel;
         allComplete?.SetActive(finished);
         getBtn?.SceneObject.SetActive(!finished);
-        if (!finished) TaskRowLook.SetCollectable(getBtn, chain.IsComplete && !_sliding);
+        if (!finished) SetCollectable(chain.IsComplete && !_sliding);
     }
 
-    public void OnGetClick()
+    public override void OnGetClick()
     {
         var chain = _chain;
         if (chain == null || _sliding || chain.IsMaxLevel || !chain.IsComplete) return;
-        TaskRowLook.SetCollectable(getBtn, false);
+        SetCollectable(false);
         int diamonds = chain.Data.Diamond;
-        TaskRowLook.Pay(diamonds);
+        Pay(diamonds);
         chain.Finish();
         TaskDialog.Ins?.SetAchievementBadge();
         _sliding = true;
@@ -59,7 +46,7 @@ public sealed class AchievementItem : SimpleCellView
             t.LocalPosition = p with { X = 900 };
             t.LocalMoveXTo(0, 0.25f).OnComplete(SlidBack);
         });
-        StatEvent.任务成就.Trigger("领取成就类型", chain.Data.Type.ToString() + chain.Data.Param.ToString(System.Globalization.CultureInfo.InvariantCulture));
+        StatEvent.任务成就.Trigger("领取成就类型", chain.Data.Type.ToString() + chain.Data.Param.ToString(CultureInfo.InvariantCulture));
         StatEvent.钻石获得途径.Trigger("成就奖励", diamonds);
     }
 

@@ -1,42 +1,29 @@
 namespace UI;
 
 /// <summary>A daily task row of the task dialog.</summary>
-public sealed class TaskItem : Behaviour
+public sealed class TaskItem : TaskRowLook
 {
     public Image? taskIcon;
-    public Image? progressImg;
-    public Text? descTitleText;
-    public Text? descText;
-    public Text? progressText;
-    public Text? amountText;
-    public Button? getBtn;
 
     TaskInfo? _task;
     TaskDialog? _dialog;
 
     public TaskInfo? Task => _task;
 
-    protected override void Awake()
-    {
-        base.Awake();
-        getBtn?.OnClick.AddListener(OnGetClick);
-    }
-
     public void Fill(TaskInfo task, TaskDialog? dialog)
     {
         _task = task;
         _dialog = dialog;
-        TaskRowLook.Fill(taskIcon, progressImg, descTitleText, descText, progressText, amountText,
-            task.Data.Type, task.Progress, task.Data.Target, task.ProgressRate, task.DetailTitle, task.Detail, task.Data.Diamond);
-        TaskRowLook.SetCollectable(getBtn, task.IsComplete && !task.IsReceive);
+        Show(taskIcon, task.Data.Type, task.Progress, task.Data.Target, task.ProgressRate, task.DetailTitle, task.Detail, task.Data.Diamond);
+        SetCollectable(task.IsComplete && !task.IsReceive);
     }
 
-    public void OnGetClick()
+    public override void OnGetClick()
     {
         var task = _task;
         if (task == null || task.IsReceive || !task.IsComplete) return;
-        TaskRowLook.SetCollectable(getBtn, false);
-        TaskRowLook.Pay(task.Data.Diamond);
+        SetCollectable(false);
+        Pay(task.Data.Diamond);
         task.Receive();
         _dialog?.SetTaskBadge();
         Transform.LocalMoveXTo(-800, 0.4f).SetEase(Ease.InBack).OnComplete(Slid);

@@ -1,7 +1,10 @@
 namespace UI;
 
-/// <summary>A counter of an overlay: follows the tutorial's count while it shows.</summary>
-public abstract class GuideCounter : Behaviour
+/// <summary>
+/// A counter of an overlay: "count/target" in its pattern, shown again whenever one of the tutorial's counts
+/// changes while it shows.
+/// </summary>
+public abstract class GuideCounter(string pattern, int target, Func<GuideMod, int> count) : Behaviour
 {
     public Text? countText;
     GuideMod? _guide;
@@ -10,48 +13,33 @@ public abstract class GuideCounter : Behaviour
     {
         base.Start();
         _guide = GuideMod.Ins;
-        if (_guide != null) Listen(_guide, true);
+        if (_guide != null)
+        {
+            _guide.BuyCountChanged += Refresh;
+            _guide.UpgradeCb += Refresh;
+        }
         Refresh();
     }
 
     protected override void OnDestroy()
     {
-        if (_guide != null) Listen(_guide, false);
+        if (_guide != null)
+        {
+            _guide.BuyCountChanged -= Refresh;
+            _guide.UpgradeCb -= Refresh;
+        }
         base.OnDestroy();
     }
 
-    protected void Refresh()
+    void Refresh()
     {
-        if (countText != null) countText.Value = Format(_guide);
+        if (countText != null)
+            countText.Value = string.Format(CultureInfo.InvariantCulture, pattern, _guide == null ? 0 : count(_guide), target);
     }
-
-    protected abstract void Listen(GuideMod guide, bool on);
-
-    protected abstract string Format(GuideMod? guide);
 }
 
 /// <summary>"bought/6" of the buy step.</summary>
-public sealed class BuyHeroCount : GuideCounter
-{
-    protected override void Listen(GuideMod guide, bool on)
-    {
-        if (on) guide.BuyCountChanged += Refresh;
-        else guide.BuyCountChanged -= Refresh;
-    }
-
-    protected override string Format(GuideMod? guide) =>
-        string.Format(CultureInfo.InvariantCulture, "{0}/{1}", guide?.GuideBuyCount ?? 0, GuideMod.TargetBuyCount);
-}
+public sealed class BuyHeroCount() : GuideCounter("{0}/{1}", GuideMod.TargetBuyCount, static g => g.GuideBuyCount);
 
 /// <summary>"(upgraded/3)" of the upgrade step.</summary>
-public sealed class UpgradeCount : GuideCounter
-{
-    protected override void Listen(GuideMod guide, bool on)
-    {
-        if (on) guide.UpgradeCb += Refresh;
-        else guide.UpgradeCb -= Refresh;
-    }
-
-    protected override string Format(GuideMod? guide) =>
-        string.Format(CultureInfo.InvariantCulture, "({0}/{1})", guide?.HeroUpgradeCount ?? 0, GuideMod.TargetUpgradeCount);
-}
+public sealed class UpgradeCount() : GuideCounter("({0}/{1})", GuideMod.TargetUpgradeCount, static g => g.HeroUpgradeCount);
