@@ -55,10 +55,12 @@ summon() { click 270 912; }
 cream='r>0.93 && g>0.88 && b>0.75 && b<0.93'
 grey='abs(r-g)<0.06 && abs(g-b)<0.08 && r>0.45 && r<0.8'
 # clear_notices: the notices of features that open as the levels go up (a spell, double damage) close with their OK
+# (a notice's panel ends above the foot of the settings panel, which is never taken for one)
 clear_notices() {
   for _ in 1 2 3; do
     shot "$out/sound-board.png"
     above "$(share "$shot" 300 30 120 545 "$cream")" 0.5 || return 0
+    above "$(share "$shot" 300 30 120 685 "$cream")" 0.5 && return 0
     click 270 619 1
   done
 }
