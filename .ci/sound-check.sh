@@ -97,6 +97,7 @@ heard mix
 shot sound-mix
 expect "the mix is heard (dBFS)" "$(level mix rms_db)" "> -40"
 failed_before=$fail
+[ "$mode" != raw-mix ] || echo "     (headroom and limiter off: the next check is meant to fail)"
 expect "no sample at full scale" "$(level mix fullscale)" "== 0"
 if [ "$mode" = raw-mix ]; then
   stop
