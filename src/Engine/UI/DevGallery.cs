@@ -219,6 +219,10 @@ public static class DevGallery
     /// <summary>A button per added page along the bottom; a page covers the widgets until its Back button.</summary>
     static void BuildPages(SceneObject root)
     {
+        var opens = new Button[s_pages.Count];
+        for (int i = 0; i < s_pages.Count; i++)
+            opens[i] = UIObjects.NewButton("PageButton " + s_pages[i].Title, root, s_pages[i].Title, new Vector2(320, 80), new Vector2(-330 + 340 * i, -880));
+        // the pages come after the buttons, so a page covers them all
         for (int i = 0; i < s_pages.Count; i++)
         {
             var (title, build) = s_pages[i];
@@ -226,8 +230,7 @@ public static class DevGallery
             var back = UIObjects.NewButton("BackButton", page.SceneObject, "Back", new Vector2(240, 90), new Vector2(-380, 880));
             build(page.SceneObject);
             page.SceneObject.SetActive(false);
-            var open = UIObjects.NewButton("PageButton " + title, root, title, new Vector2(320, 80), new Vector2(-330 + 340 * i, -880));
-            open.OnClick.AddListener(() => page.SceneObject.SetActive(true));
+            opens[i].OnClick.AddListener(() => page.SceneObject.SetActive(true));
             back.OnClick.AddListener(() => page.SceneObject.SetActive(false));
         }
     }

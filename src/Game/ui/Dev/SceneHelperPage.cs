@@ -59,10 +59,13 @@ public static class SceneHelperPage
             var fit = cam?.GetComponent<CameraFit>();
             string s = string.Create(CultureInfo.InvariantCulture,
                 $"DebugStencilInfo: {stencil?.MaterialName}, depth {stencil?.StencilDepth}, _Stencil {stencil?.Stencil}\n" +
-                $"DebugRectMask2D: {mask?.MaskRect}\n" +
+                $"DebugRectMask2D: {R(mask?.MaskRect.X)}, {R(mask?.MaskRect.Y)}, {R(mask?.MaskRect.Width)} x {R(mask?.MaskRect.Height)}\n" +
                 $"CameraFit: {(fit != null ? "on" : "off")}, area {GameScreen.Width:0}x{GameScreen.Height:0}, size {cam?.OrthographicSize:0.###}");
             // a page for developers: it may build its text, but only shows a new one when something changed
             if (s != _last) _text.Value = _last = s;
         }
+
+        static float? R(float? v) => v is { } f ? MathF.Round(f) + 0f : null; // + 0: no "-0"
+
     }
 }
