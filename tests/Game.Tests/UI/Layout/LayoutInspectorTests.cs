@@ -10,7 +10,7 @@ namespace Game.Tests.UI.Layout;
 public sealed class LayoutInspectorTests
 {
     [Theory]
-    [InlineData("TopCenter/World/Text", "Dungeons of the Forgotten Kingdom", 0, "TopCenter/World/Text \"Dungeons of the Forgotten King… needs")]
+    [InlineData("TopCenter/World/Text", "Dungeons of the Forgotten Kingdom", 0, "TopCenter/World/Text \"Dungeons of the Forgotten King…\" needs")]
     [InlineData("Bottom/Content/Blend/Text", "UI_MAINBOARD_BUYHERO_1", 0, "Bottom/Content/Blend/Text shows the raw key")]
     [InlineData("TopCenter/Rebirth/Text", "Rebirth", 400, "TopCenter/Rebirth/Text \"Rebirth\" runs past the screen's edge")]
     public void A_faulty_label_is_named(string path, string value, float shift, string expected)
@@ -29,7 +29,7 @@ public sealed class LayoutInspectorTests
             rt.AnchoredPosition += new Vector2(shift, 0);
             host.Step();
             var found = LayoutInspector.Inspect("MainBoard", board, texts);
-            Assert.Contains(found, f => f.StartsWith("MainBoard: " + expected, StringComparison.Ordinal));
+            Assert.True(found.Exists(f => f.StartsWith("MainBoard: " + expected, StringComparison.Ordinal)), string.Join("\n", found));
         }
         finally
         {
