@@ -84,6 +84,7 @@ public static class DialogArbiter
     {
         if (group == null) return;
         EnsureHook();
+        SyncMenu();
         s_hints.Add(group);
     }
 
@@ -91,9 +92,10 @@ public static class DialogArbiter
     public static bool IsHint(UIGroup? group) => group != null && s_hints.Contains(group);
 
     /// <summary>The main page shows no dialog: only its page, hints laid over it and nothing automatic.</summary>
-    public static bool IsFree(ModMenu menu, bool overPlayerDialogs = false)
+    public static bool IsFree(ModMenu? menu, bool overPlayerDialogs = false)
     {
-        if (menu.Pages.Count == 0) return false;
+        // no stack or no page yet: nothing is open to wait for
+        if (menu == null || menu.Pages.Count == 0) return true;
         if (s_shown != null && IsOnStack(menu, s_shown)) return false;
         if (overPlayerDialogs) return true;
         bool first = true;
@@ -128,21 +130,42 @@ public static class DialogArbiter
         s_menu = null;
     }
 
-    /// <summary>Opens the first request that is due, when the screen is free; one per frame.</summary>
-    public static void Pump()
+    static readonly List<UIGroup> s_closed = new();
+
+    static ModMenu? SyncMenu()
     {
         var menu = UIMod<ModMenu>.Ins;
         if (!ReferenceEquals(menu, s_menu))
         {
-            // a new boot scene: the requests and groups of the old one went with it
+            // a new boot scene: the groups of the old one went with it
             s_menu = menu;
             s_hints.Clear();
             s_shown = null;
         }
-        if (menu == null) return;
-        if (s_hints.Count > 0) s_hints.RemoveWhere(g => !IsOnStack(menu, g));
-        if (s_shown != null && !IsOnStack(menu, s_shown)) s_shown = null;
-        if (s_queue.Count == 0) return;
+        return menu;
+    }
+
+    static void DropClosedHints(ModMenu menu)
+    {
+        foreach (var g in s_hints)
+            if (!IsOnStack(menu, g)) s_closed.Add(g);
+        foreach (var g in s_closed) s_hints.Remove(g);
+        s_closed.Clear();
+    }
+
+    /// <summary>Opens the requests that are due, in order, while the screen stays free: one dialog per frame.</summary>
+    public static void Pump()
+    {
+        // a request that opened nothing (its moment passed) leaves the screen free for the next one
+        for (int i = 0; i < 64 && PumpOne(); i++) { }
+    }
+
+    static bool PumpOne()
+    {
+        var menu = SyncMenu();
+        if (menu != null && s_hints.Count > 0) DropClosedHints(menu);
+        if (s_shown != null && (menu == null || !IsOnStack(menu, s_shown))) s_shown = null;
+        if (s_queue.Count == 0) return false;
 
         Request? next = null;
         bool held = PointerRouter.IsDown;
@@ -156,10 +179,10 @@ public static class DialogArbiter
             if (!canShow || held) continue;
             if (next == null || r.Kind < next.Kind || (r.Kind == next.Kind && r.Seq < next.Seq)) next = r;
         }
-        if (next == null) return;
+        if (next == null) return false;
         s_queue.Remove(next);
 
-        var before = menu.TopGroup;
+        var before = menu?.TopGroup;
         try
         {
             next.Open();
@@ -168,7 +191,12 @@ public static class DialogArbiter
         {
             Log.Exception(e, "DialogArbiter: an automatic dialog failed to open");
         }
-        var after = menu.TopGroup;
-        if (after != null && !ReferenceEquals(after, before) && !s_hints.Contains(after)) s_shown = after;
+        var after = menu?.TopGroup;
+        if (after != null && !ReferenceEquals(after, before) && !s_hints.Contains(after))
+        {
+            s_shown = after;
+            return false;
+        }
+        return true;
     }
 }

@@ -16,6 +16,22 @@ public static class PressGuard
     /// <summary>Sets the pointer router's press filter (the main page stack calls this when it wakes).</summary>
     public static void Install() => PointerRouter.PressFilter = Refuses;
 
+    /// <summary>No group opened or closed within <see cref="Seconds"/>: a press anywhere would be taken.</summary>
+    public static bool IsSettled
+    {
+        get
+        {
+            var menu = UIMod<ModMenu>.Ins;
+            if (menu == null) return true;
+            float now = Clock.UnscaledTime;
+            if (now - menu.LastClosedAt < Seconds) return false;
+            if (menu.Pages.Count == 0) return true;
+            foreach (var group in menu.Pages.Peek())
+                if (now - group.OpenedAt < Seconds) return false;
+            return true;
+        }
+    }
+
     /// <summary>True when a press on <paramref name="hit"/> (null: the world) comes too soon after the stack changed.</summary>
     public static bool Refuses(SceneObject? hit)
     {

@@ -102,6 +102,7 @@ public sealed class DialogArbiterTests : IDisposable
         _w.Host.PointerDown();
         DialogArbiter.Enqueue(AutoDialog.Rebirth, Record);
         _w.Run(2);
+        Assert.True(Engine.Input.PointerRouter.IsDown);
         Assert.Empty(_calls); // a drag may be under way
         _w.Host.PointerUp();
         _w.Frame(2);
