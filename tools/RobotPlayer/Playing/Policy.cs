@@ -90,8 +90,31 @@ public sealed class Policy(Random random, StallDetector stalls, Motion motion, F
         if (_fingers.Watching) return null;
         var top = s.TopDialog;
         if (top != null) return _stuck.Contains(top.Root.InstanceId) ? null : Answer(s, top);
-        if (s.Board == null || s.OverBoard.Any(l => l.Covers && !s.IsHint(l))) return null;
+        if (s.Board == null) return null;
+        if (s.OverBoard.FirstOrDefault(l => l.Covers && !s.IsHint(l)) is { } cover) return Uncover(s, cover);
+        _cover = null;
         return Merge(s) ?? Summon(s) ?? Lost(s) ?? Round(s);
+    }
+
+    // ---- a layer that covers the board with nothing on it ----
+
+    (Layer layer, double since, int escapes)? _cover;
+
+    /// <summary>
+    /// Something dims the whole board and shows nothing to press (a dialog's dimming left behind): a person waits a
+    /// moment, then presses Escape; if that does not take it away the board cannot be played.
+    /// </summary>
+    (Gesture, Control?)? Uncover(Screen s, Layer cover)
+    {
+        if (_cover?.layer.Root != cover.Root) _cover = (cover, now(), 0);
+        var (_, since, escapes) = _cover!.Value;
+        if (now() - since < CloseSeconds * (escapes + 1)) return null;
+        if (escapes >= 1)
+            stalls.Report(StallDetector.Kinds.Close, "cover|" + cover.Name, $"\"{cover.Name}\" covers the board with nothing on it to press, and Escape does not take it away; the board cannot be played");
+        if (escapes >= 3) return null;
+        _cover = (cover, since, escapes + 1);
+        trace($"{cover.Name} covers the board with nothing on it: Escape");
+        return (new Key(KeyCode.Escape, "Escape"), null);
     }
 
     // ---- advertisements ----
@@ -225,6 +248,8 @@ public sealed class Policy(Random random, StallDetector stalls, Motion motion, F
     {
         int id = dialog.Root.InstanceId;
         if (!Settled(dialog)) return null;
+        // a dimming layer over it: the next dialog is on its way in
+        if (s.Layers.Any(l => l.Index > dialog.Index && l.Kind == LayerKind.View && l.Covers)) return null;
         var usable = s.UsableIn(dialog).ToList();
         Control? best = null;
         int bestScore = 0;

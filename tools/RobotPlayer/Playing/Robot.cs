@@ -84,7 +84,8 @@ public sealed class Robot : IDisposable
 
             if (_session.Seconds >= minute * 60 - 1e-6) Sample(minute++);
         }
-        foreach (var s in Report.Stalls) Trace("STALL " + s.Kind + ": " + s.Text);
+        _stalls.Finish();
+        foreach (var s in Report.Stalls) Trace("STALL " + s.Line);
         _trace?.Flush();
         return Report;
     }

@@ -7,6 +7,9 @@ namespace RobotPlayer;
 /// <summary>A place where the player is held up, at a moment of game time.</summary>
 public sealed record Stall(double Seconds, string Kind, string Text)
 {
+    /// <summary>How often it was met (a dialog that keeps opening over others); counted while the run goes.</summary>
+    [System.Text.Json.Serialization.JsonIgnore] public int Times { get; set; }
+
     public string Line => Clock(Seconds) + " " + Kind + ": " + Text;
 
     /// <summary>"mm:ss.s" of game time.</summary>

@@ -55,6 +55,7 @@ public sealed class ScreenReader
 
     readonly List<Drawn> _drawn = new();
     readonly List<PendingControl> _controls = new();
+    readonly List<(Layer layer, float y, int seq, string text)> _layerTexts = new();
     readonly List<(Layer layer, int sortLayer, int order, int seq)> _layers = new();
     readonly Span4 _corners = new();
     int _seq;
@@ -72,6 +73,7 @@ public sealed class ScreenReader
         _drawn.Clear();
         _controls.Clear();
         _layers.Clear();
+        _layerTexts.Clear();
         _seq = 0;
         foreach (var scene in Scenes.Loaded) WalkRoots(scene.Roots);
         WalkRoots(Scenes.Kept.Roots);
@@ -85,6 +87,9 @@ public sealed class ScreenReader
             screen.Layers.Add(_layers[i].layer);
         }
         _drawn.Sort((a, b) => a.Rank.CompareTo(b.Rank));
+        // a layer's texts read top to bottom, as a person reads them
+        _layerTexts.Sort((a, b) => a.y != b.y ? a.y.CompareTo(b.y) : a.seq.CompareTo(b.seq));
+        foreach (var (layer, _, _, text) in _layerTexts) layer.Texts.Add(text);
         foreach (var p in _controls) AddControl(screen, p);
         foreach (var d in _drawn)
             if (d.Graphic is Image { Sprite: { } s } && s.Name.EndsWith(FingerPicture, StringComparison.Ordinal))
@@ -207,7 +212,7 @@ public sealed class ScreenReader
         {
             var text = Plain(t.Value);
             if (owner != null) owner.Texts.Add(text);
-            else layer.Texts.Add(text);
+            else _layerTexts.Add((layer, rect.Y, _seq, text));
         }
         else if (owner != null && g is Image im)
         {

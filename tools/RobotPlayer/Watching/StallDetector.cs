@@ -89,6 +89,7 @@ public sealed class StallDetector(RunReport report, Motion motion, Func<double> 
     // ---- dialogs that open over a dialog the player opened ----
 
     sealed record Opened(Layer Layer, bool ByPlayer, double At);
+    readonly Dictionary<string, (Stall stall, List<string> under)> _overs = new();
     readonly Dictionary<int, Opened> _open = new();
     double _lastCause = double.NegativeInfinity;
     // the robot's last press: the layer it was in, and whether it closed something
@@ -112,12 +113,36 @@ public sealed class StallDetector(RunReport report, Motion motion, Func<double> 
                 // the player's own press in that dialog (or over it) may open this one; a press that closes cannot
                 bool pressedInside = _cause.layer == under.Layer.Root.InstanceId
                     || s.Layers.Any(l => l.Root.InstanceId == _cause.layer && l.Index > under.Layer.Index && l.Index < d.Index);
-                if (!(recent && pressedInside && !_cause.close))
-                    Report(Kinds.Over, d.Name + ">" + under.Layer.Name, $"\"{Title(s, d)}\" ({d.Name}) opened by itself over \"{Title(s, under.Layer)}\" ({under.Layer.Name}), which the player opened");
+                if (!(recent && pressedInside && !_cause.close)) _overPending.Add((d, under.Layer, now()));
             }
             _open[d.Root.InstanceId] = new Opened(d, recent, now());
         }
+        // written once the new dialog has shown for a moment, so that it is named by what it shows
+        for (int i = _overPending.Count - 1; i >= 0; i--)
+        {
+            var (was, wasUnder, at) = _overPending[i];
+            var seen = s.Layers.FirstOrDefault(l => l.Root == was.Root && l.Draws);
+            var under = s.Layers.FirstOrDefault(l => l.Root == wasUnder.Root && l.Draws) ?? wasUnder;
+            bool gone = seen == null;
+            var d = seen ?? was;
+            if (!gone && d.Texts.Count >= was.Texts.Count) _overPending[i] = (d, under, at); // the fullest sight of it names it best
+            else d = was;
+            if (!gone && now() - at < 3.0 && (now() - at < 0.6 || motion.StillFor(d, now()) < 0.3)) continue;
+            _overPending.RemoveAt(i);
+            var first = _overs.TryGetValue(d.Name, out var o) ? o : (_overs[d.Name] = (new Stall(at, Kinds.Over, ""), new List<string>()));
+            var below = "\"" + Title(s, under) + "\" (" + under.Name + ")";
+            if (!first.under.Contains(below)) first.under.Add(below);
+            first.stall.Times++;
+            if (first.stall.Text.Length == 0)
+            {
+                var stall = new Stall(at, Kinds.Over, $"\"{Title(s, d)}\" ({d.Name}) opened by itself over {below}, which the player opened") { Times = 1 };
+                _overs[d.Name] = (stall, first.under);
+                report.Stalls.Add(stall);
+            }
+        }
     }
+
+    readonly List<(Layer dialog, Layer under, double at)> _overPending = new();
 
     static bool IsAdvert(Layer l) => l.Kind == LayerKind.Overlay && l.Covers;
 
@@ -235,6 +260,17 @@ public sealed class StallDetector(RunReport report, Motion motion, Func<double> 
         if (_presses.Count > 0 && _last != null) CheckPresses(s, _last, true);
         _lastCause = now();
         _cause = (pressed?.Layer.Root.InstanceId ?? -1, closes);
+    }
+
+    /// <summary>The end of the run: a dialog that opened over the player's dialogs again and again says so once.</summary>
+    public void Finish()
+    {
+        foreach (var (stall, under) in _overs.Values)
+        {
+            int i = report.Stalls.IndexOf(stall);
+            if (i < 0 || stall.Times < 2) continue;
+            report.Stalls[i] = stall with { Text = stall.Text + string.Create(CultureInfo.InvariantCulture, $" ({stall.Times} times in the run, over {string.Join(", ", under)})") };
+        }
     }
 
     /// <summary>One line per stall, for the log and the console.</summary>
