@@ -53,6 +53,19 @@ public static class PointerRouter
         return null;
     }
 
+    /// <summary>
+    /// Who a press at a game-area pixel would reach, by the rules a real press follows, without pressing: the
+    /// topmost UI graphic hit, the objects that would hear the press, the click and a drag, and the world
+    /// collider pressed when no UI graphic is hit. Read-only; it uses the hit list of the last built frame.
+    /// </summary>
+    public static PressTarget TargetAt(Vector2 screen)
+    {
+        var hit = RenderSystem.RaycastUI(screen)?.SceneObject;
+        if (hit == null) return new PressTarget(null, null, null, null, RenderSystem.RaycastWorld(screen));
+        return new PressTarget(hit, HandlerObject<IPointerDownHandler>(hit) ?? hit, HandlerObject<IPointerClickHandler>(hit),
+            HandlerObject<IDragHandler>(hit), null);
+    }
+
     static SceneObject? HandlerObject<T>(SceneObject? start) where T : class
         => FindHandler<T>(start) is Behaviour b ? b.SceneObject : null;
 
@@ -192,4 +205,16 @@ public static class PointerRouter
             catch (Exception e) { Log.Exception(e, comps[i]); }
         }
     }
+}
+
+/// <summary>What a press at one point would reach (see <see cref="PointerRouter.TargetAt"/>).</summary>
+/// <param name="Hit">The topmost UI graphic's object under the point, or null.</param>
+/// <param name="Pressed">The object that hears the press (its down handler, else the hit itself).</param>
+/// <param name="Click">The object whose click handler a release there would run, or null.</param>
+/// <param name="Drag">The object that would be dragged, or null.</param>
+/// <param name="World">The world collider pressed when no UI graphic is hit, or null.</param>
+public readonly record struct PressTarget(SceneObject? Hit, SceneObject? Pressed, SceneObject? Click, SceneObject? Drag, Collider2D? World)
+{
+    /// <summary>The press lands on the UI (and the world under it never hears it).</summary>
+    public bool OnUI => Hit != null;
 }
