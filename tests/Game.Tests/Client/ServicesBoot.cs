@@ -10,17 +10,18 @@ internal sealed class ServicesBoot : IAsyncDisposable
     public BootFixture Boot { get; private set; } = null!;
     public Engine.Hosting.HeadlessHost Host => Boot.Host;
 
-    bool _tv;
+    bool _tv, _opensUrls;
     Action? _beforeLoad;
     // a data folder of its own that outlives one run of the game, so the game can be started again on it
     string? _store;
 
     /// <param name="boot">Run the boot to the hand-over (with no game time passing); otherwise the test steps it.</param>
     /// <param name="restartable">Keep the data folder across <see cref="Restart"/>.</param>
+    /// <param name="opensUrls">Whether the system opens web pages (false: a system without a browser).</param>
     public static async Task<ServicesBoot> StartAsync(bool tv = false, Action? beforeLoad = null, Action<LocalServerHost>? prepare = null,
-        bool boot = true, bool restartable = false)
+        bool boot = true, bool restartable = false, bool opensUrls = true)
     {
-        var s = new ServicesBoot { Server = await LocalServerHost.StartAsync(), _tv = tv, _beforeLoad = beforeLoad };
+        var s = new ServicesBoot { Server = await LocalServerHost.StartAsync(), _tv = tv, _beforeLoad = beforeLoad, _opensUrls = opensUrls };
         if (restartable)
         {
             s._store = Path.Combine(Path.GetTempPath(), "services-boot-" + Guid.NewGuid().ToString("N"));
@@ -33,7 +34,7 @@ internal sealed class ServicesBoot : IAsyncDisposable
 
     void Launch(bool boot)
     {
-        var options = _store == null ? null : new Engine.Hosting.HeadlessOptions { PersistentPath = _store };
+        var options = new Engine.Hosting.HeadlessOptions { PersistentPath = _store, OpensUrls = _opensUrls };
         Boot = new BootFixture(options, beforeLoad: () =>
         {
             ServiceHosts.UseServer(Server.BaseUrl);

@@ -162,7 +162,7 @@ public static class QuorixLogin
     {
         string url = UserCenterURL();
         if (Client.Ins != null && Client.Ins.Config.TVMode) QorUI.QRCodeDialog.Show(url);
-        else if (!ServiceHosts.IsAllowed(ServiceHosts.AccountWeb, "account web")) return;
-        else App.OpenUrl(url);
+        else if (!ServiceHosts.IsAllowed(ServiceHosts.AccountWeb, "account web")) WebPage.NotOpened();
+        else WebPage.Open(url);
     }
 }
