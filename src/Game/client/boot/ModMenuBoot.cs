@@ -167,7 +167,12 @@ public partial class ModMenu : IUpdateListener
 
     public void OnPatchDownloadProgress(string patchName, float currentProgress, int currentPatch, int totalPatch) { }
 
-    public void OnPatchDownloadFail(string error) => Log.Warning("[Update] patch not applied, play goes on: " + error);
+    public void OnPatchDownloadFail(string error)
+    {
+        // nothing new was applied: a later passed check must not restart the game for it
+        hasPatch = 0;
+        Log.Warning("[Update] patch not applied, play goes on: " + error);
+    }
 
     public void OnPatchDownloadFinish() => Log.Info("[Update] patch downloaded and verified");
 

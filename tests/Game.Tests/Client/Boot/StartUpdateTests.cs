@@ -58,6 +58,7 @@ public sealed class StartUpdateTests
         Assert.False(File.Exists(Path.Combine(QorPlugin.Update.ResManager.FullDownloadDir, "en_!_ScriptText")));
         s.Host.Step(60);
         Assert.Same(client, GameClient.Client.Ins); // no restart
+        Assert.Equal(0, ModMenu.Ins!.hasPatch);
         Assert.NotEqual(Patched, LocalizedUtil.T(Key));
         Assert.NotNull(GameManager.Ins);
     }
