@@ -18,6 +18,8 @@ public sealed record HeadlessOptions
     public bool EchoLog { get; init; }
     /// <summary>A persistent folder to use (kept on dispose); a fresh temp folder when null.</summary>
     public string? PersistentPath { get; init; }
+    /// <summary>Whether the system opens web addresses; false stands for a system without an opener.</summary>
+    public bool OpensUrls { get; init; } = true;
 }
 
 /// <summary>
@@ -51,7 +53,12 @@ public sealed class HeadlessHost : IHost, IDisposable
             FrameLoop.Boot(h, new BootSettings(o.AppId, h.PersistentPath,
                 o.AssetsRoot ?? FrameLoop.DefaultAssetsRoot, h.Time,
                 o.ScreenWidth, o.ScreenHeight, o.SystemLanguage));
-            App.UrlOpener = url => { h._openedUrls.Add(url); return true; };
+            App.UrlOpener = url =>
+            {
+                if (!o.OpensUrls) return false;
+                lock (h._openedUrls) h._openedUrls.Add(url);
+                return true;
+            };
             return h;
         }
         catch
