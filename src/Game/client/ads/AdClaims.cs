@@ -20,6 +20,9 @@ public static class AdClaims
         var all = Load();
         all[Key(advId)] = id;
         Store(all);
+        // On disk before the claim goes out: a game killed before the answer retries under the same id after
+        // the restart, and the server pays that id once.
+        Prefs.Save();
         return id;
     }
 

@@ -117,7 +117,10 @@ public sealed class FeedTests
         var dialog = OpenFromBoard(s);
         int before = Diamonds;
         s.Server.Faults.Add(new Fault("/account/api/Adv/get_adv_reward", kind));
+        ModController.Ins!.SaveAll();
+        int saves = Prefs.SaveCount;
         s.Click(dialog.btnReward!);
+        Assert.True(Prefs.SaveCount > saves, "the claim id was not on disk when the claim went out");
         s.StepUntil(() => !dialog.IsClaiming);
         Assert.True(s.Services.WasClaimed(NativeModule.GetDeviceID(), 1)); // counted at the feed, lost on the way
         Assert.Equal(before, Diamonds);
