@@ -64,3 +64,6 @@ bash .ci/meta-check.sh
 
 # Two minutes of a new player buying and merging with real mouse events; levels won, no early wipe (see the script).
 bash .ci/balance-play-check.sh
+
+# Every board screen in English and Chinese, screenshots and the contact sheet docs/screens.png (see the script).
+bash .ci/screens-check.sh

@@ -23,7 +23,8 @@ public sealed record DesktopOptions
 }
 
 /// <summary>
-/// A resizable Raylib window. Losing focus or minimising pauses (OnApplicationPause(true)), coming back
+/// A Raylib window of a fixed portrait size (a window manager that resizes it anyway gets the whole game area
+/// scaled as one, letterboxed). Losing focus or minimising pauses (OnApplicationPause(true)), coming back
 /// resumes; closing the window quits (OnApplicationQuit, preferences saved), and so do SIGTERM (logout,
 /// shutdown), SIGINT and SIGHUP: the signal ends the loop after the current frame and the run quits as a
 /// closed window does. Escape is reported as a key.
@@ -83,7 +84,7 @@ public sealed class DesktopHost : IHost
         Drawing.ImagePrefetch.Start(persistent, FrameLoop.DefaultAssetsRoot);
 
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
+        // No resizable flag: the game is laid out for one portrait screen, so a free size would only add bars.
         Raylib.InitWindow(_options.Width, _options.Height, _options.Title);
         Raylib.SetExitKey(KeyboardKey.Null); // Escape is the back key, not "close"
         int fps = App.TargetFrameRate;

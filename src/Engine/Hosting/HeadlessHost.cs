@@ -101,7 +101,17 @@ public sealed class HeadlessHost : IHost, IDisposable
     public void SetScreenSize(int width, int height) => App.SetScreenSize(width, height);
 
     public void PointerMove(float x, float y) => Input.SetPointer(new Vector2(x, y));
-    public void PointerDown(PointerButton b = PointerButton.Left) => Input.SetButton(b, true);
+    /// <summary>
+    /// Asked before a scripted press goes down: while it returns false the host steps frames first (up to two
+    /// seconds), as a player waits to see what appeared before tapping it. Null presses at once.
+    /// </summary>
+    public Func<bool>? PressReady { get; set; }
+
+    public void PointerDown(PointerButton b = PointerButton.Left)
+    {
+        for (int i = 0; PressReady != null && !PressReady() && i * Options.FrameDelta < 2f; i++) Step();
+        Input.SetButton(b, true);
+    }
     public void PointerUp(PointerButton b = PointerButton.Left) => Input.SetButton(b, false);
 
     /// <summary>Moves the pointer, presses for one frame and releases in the next.</summary>

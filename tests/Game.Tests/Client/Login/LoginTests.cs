@@ -176,7 +176,9 @@ public sealed class LoginTests
         s.TypeInto(ui.inpLoginUserName!, "park_player");
         s.TypeInto(ui.inpLoginPassword!, "secret99");
         s.Click(ui.btnLogin!);
-        s.Click(ui.btnLogin!); // a second press while the first runs sends nothing more
+        // A second press while the first runs sends nothing more. Only the held request is sure to be running
+        // still: a reset or a bad reply may already have come back, and a press after it is a new try.
+        if (kind == FaultKind.Delay) s.Click(ui.btnLogin!);
         // a hung request gives up after its 20 s time-out
         s.StepUntil(() => !ui.IsBusy && ServicesBoot.Toast != null, 6000);
         Assert.Equal(LocalizedUtil.T(toastKey), ServicesBoot.Toast);
