@@ -1,3 +1,5 @@
+using Engine.Input;
+
 namespace Engine.Hosting;
 
 /// <summary>Settings of a headless run.</summary>
@@ -149,6 +151,22 @@ public sealed class HeadlessHost : IHost, IDisposable
     /// <summary>Connects or disconnects a game pad (its buttons are the <see cref="Engine.Input.GamePad"/> keys).</summary>
     public void ConnectGamepad(bool connected = true) => Input.GamepadConnected = connected;
     public void KeyUp(KeyCode k) => Input.SetKey(k, false);
+
+    /// <summary>A pad button down or up, through the same input the desktop host feeds.</summary>
+    public void PadDown(PadButton b) => Input.SetPad(b, true);
+    public void PadUp(PadButton b) => Input.SetPad(b, false);
+
+    /// <summary>Leans the pad's left stick (x right, y down, each -1..1); zero lets it go.</summary>
+    public void LeanStick(float x, float y) => Input.SetPadStick(new Vector2(x, y));
+
+    /// <summary>A pad button down in one frame, up in the next.</summary>
+    public void PressPad(PadButton b)
+    {
+        PadDown(b);
+        Step();
+        PadUp(b);
+        Step();
+    }
 
     /// <summary>Key down in one frame, up in the next.</summary>
     public void PressKey(KeyCode k)
