@@ -51,6 +51,9 @@ public sealed class ProgressPlayTests : IDisposable
         return group.Select(i => i.Instance.GetComponent<T>()).First(c => c != null)!;
     }
 
+    static string CaptionOf(LevelItem panel, string name) =>
+        panel.SceneObject.GetComponentsInChildren<Text>().Single(t => t.SceneObject.Name == name).Value;
+
     void WatchVideo(Func<bool> paid) => _w.Fixture.StepUntil(paid, 8000);
 
     [Fact]
@@ -190,6 +193,11 @@ public sealed class ProgressPlayTests : IDisposable
         Assert.Equal(20, Data.ChallengeLevel);
         Assert.Equal(41, Data.MaxLevel); // 42 never started
         Assert.Equal(5, Data.PlayerLevel);
+        // the board's panel names the same level as the toast, under its own caption, beside the player level
+        var panel = _w.Board.SceneObject.GetComponentsInChildren<LevelItem>().Single();
+        Assert.Equal("20/41", panel.levelProgressText!.Value);
+        Assert.Equal("5", panel.playerLevelText!.Value);
+        Assert.Equal(LocalizedUtil.T("MainBoard_LevelItem_ProgressCaption"), CaptionOf(panel, "ProgressCaption"));
         Assert.Equal(stones + 20, Data.GetItemAmount(ItemType.IntensifyStone));
         Assert.Equal(GameState.Play, Gm.gameState); // the boss level 20 started after its warning
         // the stones' award stands over the dialog; closing it closes the dialog too
