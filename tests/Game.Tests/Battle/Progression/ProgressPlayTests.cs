@@ -115,13 +115,23 @@ public sealed class ProgressPlayTests : IDisposable
         _w.Host.Step(2);
         Assert.True(AwardBox.IsShowing);
         var box = AwardBox.Ins!;
-        Assert.Equal(2f, box.Transform.Position.X, 3);
-        Assert.Equal(3f, box.Transform.Position.Y, 3);
+        Assert.Equal(AwardBox.Place.X, box.Transform.Position.X, 3);
+        Assert.Equal(AwardBox.Place.Y, box.Transform.Position.Y, 3);
 
-        // a press on its collider, as a player taps it (no notice of a feature unlock over it)
+        // a press on its collider, as a player taps it (no notice of a feature unlock over it), with the board's
+        // right-hand buttons in place: none of them stands over the box
+        _w.Board.ShowWorldBtn();
+        _w.Run(0.6f);
         while (Menu.TopGroup != null && !Menu.TopGroup.Any(i => i.Instance.GetComponent<MainBoard>() != null)) Menu.Back(true);
         _w.Run(0.3f);
         var screen = ParkWorld.Screen(box.Transform.Position + new System.Numerics.Vector3(0, 0.4f, 0));
+        var bounds = box.GetComponent<Engine.Drawing.SpriteRenderer>()!.Bounds;
+        for (int i = 0; i <= 4; i++)
+            for (int j = 0; j <= 4; j++)
+            {
+                var point = new System.Numerics.Vector3(bounds.X + bounds.Width * i / 4, bounds.Y + bounds.Height * j / 4, 0);
+                Assert.Null(Engine.Drawing.RenderSystem.RaycastUI(ParkWorld.Screen(point))?.SceneObject.Name);
+            }
         _w.Host.Click(screen.X, screen.Y);
         _w.Host.Step();
         Assert.Equal(1, opened);
