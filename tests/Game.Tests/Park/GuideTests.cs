@@ -52,6 +52,20 @@ public sealed class GuideTests : IDisposable
         _w.Host.Step();
     }
 
+    static void AssertFingerOnScreen(GuideFocus focus)
+    {
+        Assert.NotNull(focus.Target);
+        Span<Vector3> screen = stackalloc Vector3[4], finger = stackalloc Vector3[4];
+        ((RectTransform)focus.Transform).GetWorldCorners(screen);
+        ((RectTransform)focus.finger!).GetWorldCorners(finger);
+        Assert.True(focus.finger!.SceneObject.ActiveInHierarchy);
+        for (int i = 0; i < 4; i++)
+        {
+            Assert.InRange(finger[i].X, screen[0].X - 0.01f, screen[2].X + 0.01f);
+            Assert.InRange(finger[i].Y, MathF.Min(screen[0].Y, screen[2].Y) - 0.01f, MathF.Max(screen[0].Y, screen[2].Y) + 0.01f);
+        }
+    }
+
     void StepTo(GuideStep step)
     {
         Assert.Equal(step, G.CurrentStep);
@@ -105,6 +119,7 @@ public sealed class GuideTests : IDisposable
         Escape();
         Settle();
         StepTo(GuideStep.ClickTeam);
+        AssertFingerOnScreen(Top<GuideFocus>()!); // the team button stands on the bottom edge
 
         var place = Services.Team.TeamPLaceInfos[0];
         if (!place.IsUnlock) place.Unlock();
@@ -384,5 +399,12 @@ public sealed class GuideTests : IDisposable
         Assert.NotNull(Top<UnlockFunctionDialog>()!.icon!.Sprite);
         Escape();
         Assert.True(_w.Board.firstSkillGuideObj.ActiveSelf);
+        // its tip (the finger's pivot) stands on the first spell's button
+        var spell = _w.Board.SceneObject.GetComponentsInChildren<SkillButton>().Single(b => b.SpellType == SkillType.SnowSteam);
+        Span<Vector3> corners = stackalloc Vector3[4];
+        ((RectTransform)spell.Transform).GetWorldCorners(corners);
+        var tip = _w.Board.firstSkillGuideObj.Transform.Position;
+        Assert.InRange(tip.X, MathF.Min(corners[0].X, corners[2].X), MathF.Max(corners[0].X, corners[2].X));
+        Assert.InRange(tip.Y, MathF.Min(corners[0].Y, corners[2].Y), MathF.Max(corners[0].Y, corners[2].Y));
     }
 }

@@ -79,8 +79,22 @@ public sealed class GuideFocus : Behaviour
         Place(left, l, minY, minX, maxY);
         Place(right, maxX, minY, rt, maxY);
         Place(frame, minX, minY, maxX, maxY);
-        if (finger != null) finger.LocalPosition = new Vector3((minX + maxX) / 2 + fingerOffset.X, (minY + maxY) / 2 + fingerOffset.Y, 0);
+        if (finger != null)
+            finger.LocalPosition = KeepOnScreen(finger, (minX + maxX) / 2 + fingerOffset.X, (minY + maxY) / 2 + fingerOffset.Y, r);
         if (tip != null) tip.LocalPosition = new Vector3((minX + maxX) / 2 + tipOffset.X, (minY + maxY) / 2 + tipOffset.Y, 0);
+    }
+
+    // A control at the screen's edge (the bottom row's buttons) would push the finger partly off the screen: it
+    // moves inwards just enough to be seen whole.
+    static Vector3 KeepOnScreen(Transform finger, float x, float y, Rect screen)
+    {
+        if (finger is RectTransform f)
+        {
+            var own = f.Rect;
+            x = Math.Clamp(x, screen.XMin - own.XMin, MathF.Max(screen.XMin - own.XMin, screen.XMax - own.XMax));
+            y = Math.Clamp(y, screen.YMin - own.YMin, MathF.Max(screen.YMin - own.YMin, screen.YMax - own.YMax));
+        }
+        return new Vector3(x, y, 0);
     }
 
     static bool IsUsable(RectTransform? t)

@@ -51,6 +51,9 @@ public sealed class ProgressPlayTests : IDisposable
         return group.Select(i => i.Instance.GetComponent<T>()).First(c => c != null)!;
     }
 
+    static string CaptionOf(LevelItem panel, string name) =>
+        panel.SceneObject.GetComponentsInChildren<Text>().Single(t => t.SceneObject.Name == name).Value;
+
     void WatchVideo(Func<bool> paid) => _w.Fixture.StepUntil(paid, 8000);
 
     [Fact]
@@ -112,12 +115,22 @@ public sealed class ProgressPlayTests : IDisposable
         _w.Host.Step(2);
         Assert.True(AwardBox.IsShowing);
         var box = AwardBox.Ins!;
-        Assert.Equal(2f, box.Transform.Position.X, 3);
-        Assert.Equal(3f, box.Transform.Position.Y, 3);
+        Assert.Equal(AwardBox.Place.X, box.Transform.Position.X, 3);
+        Assert.Equal(AwardBox.Place.Y, box.Transform.Position.Y, 3);
 
-        // a press on its collider, as a player taps it (no notice of a feature unlock over it)
+        // a press on its collider, as a player taps it (no notice of a feature unlock over it), with the board's
+        // right-hand buttons in place: none of them stands over the box
+        _w.Board.ShowWorldBtn();
+        _w.Run(0.6f);
         CloseDialogs();
         var screen = ParkWorld.Screen(box.Transform.Position + new System.Numerics.Vector3(0, 0.4f, 0));
+        var bounds = box.GetComponent<Engine.Drawing.SpriteRenderer>()!.Bounds;
+        for (int i = 0; i <= 4; i++)
+            for (int j = 0; j <= 4; j++)
+            {
+                var point = new System.Numerics.Vector3(bounds.X + bounds.Width * i / 4, bounds.Y + bounds.Height * j / 4, 0);
+                Assert.Null(Engine.Drawing.RenderSystem.RaycastUI(ParkWorld.Screen(point))?.SceneObject.Name);
+            }
         _w.Host.Click(screen.X, screen.Y);
         _w.Host.Step();
         Assert.Equal(1, opened);
@@ -189,6 +202,11 @@ public sealed class ProgressPlayTests : IDisposable
         Assert.Equal(20, Data.ChallengeLevel);
         Assert.Equal(41, Data.MaxLevel); // 42 never started
         Assert.Equal(5, Data.PlayerLevel);
+        // the board's panel names the same level as the toast, under its own caption, beside the player level
+        var panel = _w.Board.SceneObject.GetComponentsInChildren<LevelItem>().Single();
+        Assert.Equal("20/41", panel.levelProgressText!.Value);
+        Assert.Equal("5", panel.playerLevelText!.Value);
+        Assert.Equal(LocalizedUtil.T("MainBoard_LevelItem_ProgressCaption"), CaptionOf(panel, "ProgressCaption"));
         Assert.Equal(stones + 20, Data.GetItemAmount(ItemType.IntensifyStone));
         Assert.Equal(GameState.Play, Gm.gameState); // the boss level 20 started after its warning
         // the stones' award stands over the dialog; closing it closes the dialog too
