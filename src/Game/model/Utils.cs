@@ -26,25 +26,22 @@ public static class Utils
     }
 
     /// <summary>
-    /// A stored JSON value; an empty object when nothing was stored. An entry that cannot be decrypted or
-    /// parsed falls back alone to an empty record: it is logged by key and the stored file is copied aside
-    /// before anything is saved over it.
+    /// A stored JSON record (an object or a list); an empty object when nothing was stored. An entry that cannot
+    /// be decrypted or parsed, or holds a bare value, takes its backup's copy or falls back to an empty record
+    /// (see <see cref="PlayerPrefsAES.GetChecked"/>).
     /// </summary>
     public static JToken GetJson(string key)
+        => PlayerPrefsAES.GetChecked(key, t => ParseRecord(t) != null) is { } text ? ParseRecord(text)! : new JObject();
+
+    static JToken? ParseRecord(string text)
     {
-        if (!PlayerPrefsAES.TryGetString(key, out var text, out var error))
-        {
-            PlayerPrefsAES.ReportDamaged(key, error ?? "");
-            return new JObject();
-        }
         try
         {
-            return JToken.Parse(text ?? "") ?? new JObject();
+            return JToken.Parse(text) as JCollection;
         }
-        catch (JException ex)
+        catch (JException)
         {
-            PlayerPrefsAES.ReportDamaged(key, ex.GetType().Name);
-            return new JObject();
+            return null;
         }
     }
 

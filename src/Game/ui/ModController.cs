@@ -13,11 +13,14 @@ public sealed class ModController : Singleton<ModController>
     public const float AUTOSAVE_SECONDS = 120f;
     /// <summary>Real seconds from the first unsaved currency change to the write that takes it to disk.</summary>
     public const float SOON_SECONDS = 2f;
+    /// <summary>Real seconds before the first retry of a save that failed; each failure doubles it, up to the autosave's.</summary>
+    public const float FIRST_RETRY_SECONDS = 5f;
 
     IMod[] _mods = [];
     bool _isLoad;
     bool _savingStopped;
     float _saveDue = -1f;
+    float _retrySeconds;
     GameData? _heard;
     // modules whose Load failed keep their stored data: their defaults are never saved over it
     readonly HashSet<IMod> _loadFailed = new(ReferenceEqualityComparer.Instance);
@@ -53,20 +56,16 @@ public sealed class ModController : Singleton<ModController>
         _loadFailed.Clear();
         foreach (var mod in _mods)
         {
-            try
-            {
-                mod.Load();
-            }
-            catch (Exception ex) when (GameClient.GameFiles.IsGameFileFault(ex))
+            // a stored entry the module cannot use is restored from the backup or reset, for this module alone
+            var ex = QorPlugin.Security.StoreRecovery.Load(mod.Load, Describe(mod), GameClient.GameFiles.IsGameFileFault);
+            if (ex == null) continue;
+            if (GameClient.GameFiles.IsGameFileFault(ex))
             {
                 GameClient.GameFiles.Fail(GameClient.GameFiles.FileOf(ex), ex.Message);
                 return;
             }
-            catch (Exception ex)
-            {
-                _loadFailed.Add(mod);
-                Log.Exception(ex, $"ModController: Load of {Describe(mod)} failed; it is left out of saving");
-            }
+            _loadFailed.Add(mod);
+            Log.Exception(ex, $"ModController: Load of {Describe(mod)} failed; it is left out of saving");
         }
         _isLoad = true;
         Listen(GameData.Ins);
@@ -104,7 +103,24 @@ public sealed class ModController : Singleton<ModController>
         }
         SaveAllMod();
         Prefs.Save();
+        AfterWrite();
     }
+
+    // A failed write (a read-only folder, a full disk) is retried with a growing wait, and the player sees that
+    // nothing is being saved until a write succeeds.
+    void AfterWrite()
+    {
+        bool failing = Prefs.SaveFailing;
+        if (failing)
+        {
+            _retrySeconds = _retrySeconds <= 0 ? FIRST_RETRY_SECONDS : Math.Min(_retrySeconds * 2, AUTOSAVE_SECONDS);
+            _saveDue = Clock.RealTimeSinceStartup + _retrySeconds;
+        }
+        else _retrySeconds = 0;
+        if (failing != _showsFailing) GameClient.SaveNotice.SetSaveFailing(_showsFailing = failing);
+    }
+
+    bool _showsFailing;
 
     public void SaveAllMod()
     {

@@ -66,9 +66,9 @@ public sealed class DungeonsMod : Singleton<DungeonsMod>, IMod
 
     public void Load()
     {
-        curRemainTimes = PlayerPrefsAES.GetInt(RemainTimesKey, MaxRemainTimes);
-        curExtensionTimeTimes = PlayerPrefsAES.GetInt(ExtensionTimesKey, 0);
-        var floors = JToken.Parse(PlayerPrefsAES.GetString(FloorKey, null) ?? "{}") ?? new JObject();
+        curRemainTimes = PlayerPrefsAES.GetInt(RemainTimesKey, MaxRemainTimes, 0, MaxRemainTimes);
+        curExtensionTimeTimes = PlayerPrefsAES.GetInt(ExtensionTimesKey, 0, 0, MaxExtensionTimeTimes);
+        var floors = Utils.GetJson(FloorKey);
         foreach (var d in dungeonsDatas)
             DungeonTypeFloorDic[d.DungeonsType] = Math.Max(1, floors[d.DungeonsType.ToString()].OptInt(1));
 

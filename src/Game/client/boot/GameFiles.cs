@@ -91,12 +91,14 @@ public static class GameFiles
 
     /// <summary>
     /// True when <paramref name="ex"/> comes from a damaged built-in file (a table that cannot be read or does
-    /// not hold what its readers expect, or a template that cannot be read).
+    /// not hold what its readers expect, or a template that cannot be read). Decided by where the data came
+    /// from: the readers of built-in files raise these two, while a JSON error from a stored entry is the
+    /// entry's damage and never stops the game.
     /// </summary>
     public static bool IsGameFileFault(Exception ex)
     {
         for (Exception? e = ex; e != null; e = e.InnerException)
-            if (e is TemplateException or JException or GameFileException) return true;
+            if (e is TemplateException or GameFileException) return true;
         return false;
     }
 

@@ -22,6 +22,18 @@ public sealed class DurableSaveTests : IDisposable
 
     string PrefsFile => Path.Combine(_folder, Prefs.FileName);
 
+    /// <summary>The text of the dialog over the board once it opens (a few frames after the boot), or null.</summary>
+    static string? NoticeShown(HeadlessGame g)
+    {
+        for (int i = 0; i < 120; i++)
+        {
+            var dialog = SceneObject.FindFirstOfType<CommonDialog>();
+            if (dialog.IsAlive() && dialog!.SceneObject.ActiveInHierarchy) return dialog.ContentText!.Value;
+            g.Host.Step(1, 1f / 30);
+        }
+        return null;
+    }
+
     [Fact]
     public void Progress_of_the_last_seconds_survives_a_kill()
     {
@@ -98,8 +110,7 @@ public sealed class DurableSaveTests : IDisposable
             Assert.Contains(lines, l => l.Contains("broken-entry") && l.Contains("[Error]"));
             Assert.DoesNotContain(lines, l => l.Contains(Damaged));
             Assert.True(SaveNotice.AnyReset);
-            Assert.True(CommonTip.Ins.IsAlive() && CommonTip.Ins!.SceneObject.ActiveInHierarchy);
-            Assert.Equal(LocalizedUtil.T(SaveNotice.ResetKey), CommonTip.Ins.content!.Value);
+            Assert.Equal(LocalizedUtil.T(SaveNotice.ResetKey), NoticeShown(w));
 
             // the file as it was is kept for a recovery, and never becomes the backup
             var aside = Directory.GetFiles(_folder, Prefs.FileName + ".damaged-*");
