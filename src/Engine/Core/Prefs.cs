@@ -230,19 +230,31 @@ public static class Prefs
     /// <paramref name="defaultValue"/> is returned. A stored count or level is checked where it is read.
     /// </summary>
     public static int GetInt(string key, int defaultValue, int min, int max)
+        => TryGetValid(key, v => v.Kind == Kind.Int && v.Int >= min && v.Int <= max, $"a whole number in [{min}, {max}]", out var value)
+            ? value.Int : defaultValue;
+
+    /// <summary>
+    /// The text under <paramref name="key"/> when <paramref name="valid"/> accepts it; one it rejects takes the
+    /// backup's copy when that one passes, else it is reset and <paramref name="defaultValue"/> is returned.
+    /// </summary>
+    public static string GetString(string key, string defaultValue, Func<string, bool> valid)
+        => TryGetValid(key, v => v.Kind == Kind.String && valid(v.Text!), "a valid text", out var value)
+            ? value.Text! : defaultValue;
+
+    static bool TryGetValid(string key, Func<Value, bool> valid, string what, out Value value)
     {
         EnsureLoaded();
         s_readLog?.Add(key);
-        if (!s_values.TryGetValue(key, out var v)) return defaultValue;
-        if (v.Kind == Kind.Int && v.Int >= min && v.Int <= max) return v.Int;
-        Log.Error($"preference \"{key}\" is not a whole number in [{min}, {max}]", "Prefs");
-        if (BackupEntries().TryGetValue(key, out var b) && b.Kind == Kind.Int && b.Int >= min && b.Int <= max)
+        if (!s_values.TryGetValue(key, out value)) return false;
+        if (valid(value)) return true;
+        Log.Error($"preference \"{key}\" is not {what}", "Prefs");
+        if (BackupEntries().TryGetValue(key, out value) && valid(value))
         {
             RestoreFromBackup(key);
-            return b.Int;
+            return true;
         }
         ResetToDefault(key);
-        return defaultValue;
+        return false;
     }
 
     static bool TryGet(string key, Kind kind, out Value v)

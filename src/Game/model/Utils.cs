@@ -26,9 +26,9 @@ public static class Utils
     }
 
     /// <summary>
-    /// A stored JSON record (an object or a list); an empty object when nothing was stored. An entry that cannot
-    /// be decrypted or parsed, or holds a bare value, takes its backup's copy or falls back to an empty record
-    /// (see <see cref="PlayerPrefsAES.GetChecked"/>).
+    /// A stored JSON record (every one the game stores is an object); an empty object when nothing was stored. An
+    /// entry that cannot be decrypted or parsed, or holds a list or a bare value, takes its backup's copy or falls
+    /// back to an empty record (see <see cref="PlayerPrefsAES.GetChecked"/>).
     /// </summary>
     public static JToken GetJson(string key)
         => PlayerPrefsAES.GetChecked(key, t => ParseRecord(t) != null) is { } text ? ParseRecord(text)! : new JObject();
@@ -37,13 +37,30 @@ public static class Utils
     {
         try
         {
-            return JToken.Parse(text) as JCollection;
+            return JToken.Parse(text) as JObject;
         }
         catch (JException)
         {
             return null;
         }
     }
+
+    /// <summary>
+    /// A whole-number field of the stored record under <paramref name="key"/>, within [<paramref name="min"/>,
+    /// <paramref name="max"/>]: a level, count, index or time outside its range is clamped into it, logged by key
+    /// and field (never the value) and reported, so the player is told part of the save was reset.
+    /// </summary>
+    public static long StoredField(JToken record, string key, string field, long def, long min, long max)
+    {
+        long v = record[field].OptLong(def);
+        if (v >= min && v <= max) return v;
+        PlayerPrefsAES.ReportDamaged(key, $"field {field} is outside [{min}, {max}]");
+        return Math.Clamp(v, min, max);
+    }
+
+    /// <inheritdoc cref="StoredField(JToken, string, string, long, long, long)"/>
+    public static int StoredField(JToken record, string key, string field, int def, int min, int max)
+        => (int)StoredField(record, key, field, def, (long)min, max);
 
     public static void SaveJson(string key, JToken token) => PlayerPrefsAES.SetString(key, token.ToString());
 

@@ -16,7 +16,7 @@ public sealed class AddChallengeTimesButton : Behaviour
     {
         base.Start();
         GetComponent<Button>()?.OnClick.AddListener(AdBtnClick);
-        watchTime = PlayerPrefsAES.GetLong(WatchAdTime, 0);
+        watchTime = PlayerPrefsAES.GetStamp(WatchAdTime, 0);
         if (watchTime > TimeUtil.Timestamp) watchTime = TimeUtil.Timestamp; // a clock set back waits no longer than the gap
         if (TimeUtil.Timestamp < watchTime + M3) RunLabel();
         else if (time != null) time.Value = "";

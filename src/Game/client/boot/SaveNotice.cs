@@ -35,12 +35,17 @@ public static class SaveNotice
         }
     }
 
-    /// <summary>Opens the dialog once no other dialog covers the board (through the timer's dialog queue).</summary>
-    public static void ShowIfReset()
+    /// <summary>
+    /// Opens the dialog once no other dialog covers the board (through the timer's dialog queue); what it says is
+    /// decided then, so the entries read by the objects that start after the hand-over count too.
+    /// </summary>
+    public static void ShowIfReset() => UI.Timer.WaitShowDialog(Show, 0);
+
+    static void Show()
     {
         if (Message is not { } text) return;
         Log.Warning($"[Boot] stored progress was partly restored or reset (restored: {string.Join(", ", Restored())}; reset: {string.Join(", ", Reset())}; backup used: {Prefs.LoadedFromBackup}; file lost: {Prefs.LostAll})");
-        UI.Timer.WaitShowDialog(() => CommonDialog.Alert(text, null), 0);
+        CommonDialog.Alert(text, null);
     }
 
     static IEnumerable<string> Restored() => PlayerPrefsAES.RestoredKeys.Concat(Prefs.RestoredKeys.Select(PlayerPrefsAES.NameOf)).Distinct();

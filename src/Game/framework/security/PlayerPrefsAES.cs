@@ -32,7 +32,7 @@ public static class PlayerPrefsAES
     /// <summary>
     /// The decrypted text under <paramref name="key"/> (null when there is none), accepted only when
     /// <paramref name="valid"/> holds. A stored value cannot be trusted: one that cannot be decrypted or fails the
-    /// check takes the backup's copy when that one passes, else it is reset, so its reader takes its default.
+    /// check takes the backup's copy when that one passes, else its reader takes its default.
     /// Either way it is logged by key (never by value) and the player is told.
     /// </summary>
     public static string? GetChecked(string key, Func<string, bool> valid)
@@ -48,8 +48,8 @@ public static class PlayerPrefsAES
             s_restoredKeys.Add(key);
             return backup;
         }
+        // left in place, as read: its owner saves its default over it, and the file as read was kept aside
         ReportDamaged(key, why);
-        Prefs.ResetToDefault(name);
         return null;
     }
 
@@ -60,6 +60,9 @@ public static class PlayerPrefsAES
     /// <summary>A whole number in [<paramref name="min"/>, <paramref name="max"/>]; anything else is damage (see <see cref="GetChecked"/>).</summary>
     public static long GetLong(string key, long opt, long min, long max)
         => GetChecked(key, t => ParseLong(t) is { } v && v >= min && v <= max) is { } text ? ParseLong(text)!.Value : opt;
+
+    /// <summary>A stored time in whole Unix seconds, or a stored count of seconds: never negative.</summary>
+    public static long GetStamp(string key, long opt) => GetLong(key, opt, 0, long.MaxValue);
 
     static int? ParseInt(string t) => int.TryParse(t, NumberStyles.Integer, CultureInfo.InvariantCulture, out var v) ? v : null;
     static long? ParseLong(string t) => long.TryParse(t, NumberStyles.Integer, CultureInfo.InvariantCulture, out var v) ? v : null;
@@ -117,20 +120,19 @@ public static class PlayerPrefsAES
         }
     }
 
-    // A stored number that does not parse is damage, not an absent value: it falls back like one that cannot be decrypted.
-    public static int GetInt(string key, int opt) => GetInt(key, opt, int.MinValue, int.MaxValue);
+    // Read as another type, a value gives the default and stays as it is; a stored count, level or time is read
+    // with its range, where anything else is damage.
+    public static int GetInt(string key, int opt) => ParseInt(GetString(key, null) ?? "") ?? opt;
 
-    public static long GetLong(string key, long opt) => GetLong(key, opt, long.MinValue, long.MaxValue);
+    public static long GetLong(string key, long opt) => ParseLong(GetString(key, null) ?? "") ?? opt;
 
-    public static bool GetBool(string key, bool opt) => GetChecked(key, t => bool.TryParse(t, out _)) is { } text ? bool.Parse(text) : opt;
+    public static bool GetBool(string key, bool opt) => bool.TryParse(GetString(key, null), out var v) ? v : opt;
 
     public static float GetFloat(string key, float opt)
-        => GetChecked(key, t => ParseFloat(t) != null) is { } text ? ParseFloat(text)!.Value : opt;
+        => float.TryParse(GetString(key, null), FloatStyles, CultureInfo.CurrentCulture, out var v) ? v : opt;
 
     public static double GetDouble(string key, double opt)
-        => GetChecked(key, t => double.TryParse(t, FloatStyles, CultureInfo.CurrentCulture, out _)) is { } text
-            ? double.Parse(text, FloatStyles, CultureInfo.CurrentCulture) : opt;
+        => double.TryParse(GetString(key, null), FloatStyles, CultureInfo.CurrentCulture, out var v) ? v : opt;
 
     const NumberStyles FloatStyles = NumberStyles.Float | NumberStyles.AllowThousands;
-    static float? ParseFloat(string t) => float.TryParse(t, FloatStyles, CultureInfo.CurrentCulture, out var v) ? v : null;
 }

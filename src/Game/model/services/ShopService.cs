@@ -59,7 +59,7 @@ public sealed class ShopService : IService
             DrawCardInfos[i] = new DrawCardInfo(data, role);
         }
         StartCountdown();
-        if (TimeUtil.TodayStamp >= PlayerPrefsAES.GetLong(RandomAllTimeKey, 0))
+        if (TimeUtil.TodayStamp >= PlayerPrefsAES.GetStamp(RandomAllTimeKey, 0))
             ResetRandomAllCount();
         else
             RandomAllCount = json["RandomAllCount"].OptInt(0);
@@ -102,7 +102,7 @@ public sealed class ShopService : IService
 
     public void CheckRandomAllCount()
     {
-        if (TimeUtil.TodayStamp >= PlayerPrefsAES.GetLong(RandomAllTimeKey, 0)) ResetRandomAllCount();
+        if (TimeUtil.TodayStamp >= PlayerPrefsAES.GetStamp(RandomAllTimeKey, 0)) ResetRandomAllCount();
     }
 
     void ResetRandomAllCount()

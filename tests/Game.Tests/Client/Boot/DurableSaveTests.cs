@@ -23,7 +23,7 @@ public sealed class DurableSaveTests : IDisposable
     string PrefsFile => Path.Combine(_folder, Prefs.FileName);
 
     /// <summary>The text of the dialog over the board once it opens (a few frames after the boot), or null.</summary>
-    static string? NoticeShown(HeadlessGame g)
+    internal static string? NoticeShown(HeadlessGame g)
     {
         for (int i = 0; i < 120; i++)
         {
