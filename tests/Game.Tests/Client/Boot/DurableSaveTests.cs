@@ -180,4 +180,58 @@ public sealed class DurableSaveTests : IDisposable
         }
         Link(shipped, root, "");
     }
+
+    [Fact]
+    public void A_folder_that_cannot_be_written_shows_a_lasting_notice_retries_and_logs_once_a_minute()
+    {
+        using var w = new ParkWorld(persistentPath: _folder);
+        // the temp file of every save cannot be made (as on a read-only folder, whoever runs the test)
+        var tmp = PrefsFile + ".tmp";
+        Directory.CreateDirectory(tmp);
+        GameData.Ins!.ChangeCoin(-1);
+        w.Run(ModController.SOON_SECONDS + 0.5f);
+        Assert.True(Prefs.SaveFailing);
+        var banner = SceneObject.FindByName(SaveNotice.BannerName);
+        Assert.True(banner.IsAlive() && banner!.ActiveInHierarchy);
+        Assert.Equal(LocalizedUtil.T(SaveNotice.FailingKey), banner.GetComponentInChildren<Engine.UI.Text>()!.Value);
+
+        // the retries come with a growing wait and the log says it once
+        int saves = Prefs.SaveCount;
+        w.Run(40f);
+        Assert.True(Prefs.SaveFailing);
+        Assert.Single(Log.Lines, l => l.Contains("could not be saved"));
+        Assert.True(banner.ActiveInHierarchy);
+
+        Directory.Delete(tmp);
+        w.Run(ModController.AUTOSAVE_SECONDS);
+        Assert.False(Prefs.SaveFailing);
+        Assert.True(Prefs.SaveCount > saves);
+        Assert.False(banner.ActiveInHierarchy);
+        Assert.Contains(Log.Lines, l => l.Contains("saved again"));
+    }
+
+    [Fact]
+    public void A_full_disk_on_quit_ends_cleanly_keeps_the_last_good_save_and_leaves_no_temp_file()
+    {
+        if (!File.Exists("/dev/full")) return; // a full disk is simulated with the device that always is one
+        using (var w = new ParkWorld(persistentPath: _folder))
+        {
+            GameData.Ins!.ChangeCoin(1000);
+            w.Host.Pause();
+            w.Host.Resume();
+        }
+        var good = File.ReadAllText(PrefsFile);
+        var log = Path.Combine(_folder, "Logs", "game.log");
+        File.Delete(log);
+        File.CreateSymbolicLink(log, "/dev/full");
+        File.CreateSymbolicLink(PrefsFile + ".tmp", "/dev/full");
+
+        var run = new ParkWorld(persistentPath: _folder);
+        GameData.Ins!.ChangeCoin(-1);
+        run.Host.Quit();
+        run.Dispose(); // the quit's save and the log's last flush both meet the full disk
+
+        Assert.Equal(good, File.ReadAllText(PrefsFile));
+        Assert.False(File.Exists(PrefsFile + ".tmp") || new FileInfo(PrefsFile + ".tmp").LinkTarget != null);
+    }
 }

@@ -193,6 +193,32 @@ public sealed class StoredEntryTests : IDisposable
         Assert.Single(Directory.GetFiles(_root, Prefs.FileName + ".damaged-*"));
     }
 
+    [Theory]
+    [InlineData(-5)]
+    [InlineData(0)]
+    [InlineData(50)]
+    public void A_damaged_reward_level_pays_no_reward_never_earned(int stored)
+    {
+        using (var w = new ParkWorld(persistentPath: _root))
+        {
+            w.Host.Pause();
+            w.Host.Resume();
+        }
+        // both copies damaged: nothing better is stored
+        foreach (var file in new[] { Prefs.FileName, Prefs.FileName + Prefs.BackupSuffix }.Select(f => Path.Combine(_root, f)).Where(File.Exists))
+        {
+            var doc = JsonNode.Parse(File.ReadAllText(file))!.AsObject();
+            doc[LevelMod.Key] = new JsonObject { ["t"] = "i", ["v"] = stored };
+            File.WriteAllText(file, doc.ToJsonString());
+        }
+        using var again = new ParkWorld(persistentPath: _root);
+        Assert.Equal(1, GameData.Ins!.PlayerLevel);
+        Assert.Equal(LevelMod.FirstRewardLevel, LevelMod.Ins!.CurrentRewardLevel);
+        Assert.False(LevelMod.Ins.CheckReward);
+        Assert.False(LevelMod.Ins.Claim(10));
+        Assert.Contains(Log.Lines, l => l.Contains(LevelMod.Key) && l.Contains("[Error]"));
+    }
+
     string CopyAndBoot(string folder, string name)
     {
         var copy = CopyOf(folder, name);
