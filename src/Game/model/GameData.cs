@@ -82,8 +82,22 @@ public sealed class GameData : Singleton<GameData>, IMod
         set
         {
             _challengeLevel = value;
+            _wonTo = 0;
             EventManage.ChallengeLevelChange.Trigger();
         }
+    }
+
+    // the level a win leads to while its level switch still runs; saved as reached (0 when none)
+    int _wonTo;
+
+    /// <summary>
+    /// A level was won and <paramref name="next"/> starts when the level switch is over: saved as reached at once,
+    /// so a game ended during the switch keeps the win. Setting <see cref="ChallengeLevel"/> ends it.
+    /// </summary>
+    public void RecordWin(int next)
+    {
+        _wonTo = next;
+        ModController.SaveSoon();
     }
 
     public void Load()
@@ -131,13 +145,13 @@ public sealed class GameData : Singleton<GameData>, IMod
         var json = new JObject
         {
             ["Coin"] = Coin.ToString(CultureInfo.InvariantCulture),
-            ["PlayerLevel"] = _playerLevel,
+            ["PlayerLevel"] = Math.Max(_playerLevel, LevelMod.PlayerLevelOf(_wonTo)),
             ["OnlineBuffIndex"] = _onlineBuffIndex,
             ["OfflineBuffIndex"] = _offlineBuffIndex,
             ["IsGuideDone"] = IsGuideDone,
             ["QuitTime"] = _quitTime,
-            ["PlayLevel"] = _maxLevel,
-            ["ChallengeLevel"] = _challengeLevel,
+            ["PlayLevel"] = Math.Max(_maxLevel, _wonTo),
+            ["ChallengeLevel"] = _wonTo > 0 ? _wonTo : _challengeLevel,
             ["BreakThoughGuide"] = BreakThoughGuide,
             ["FirstFailGuide"] = FirstFailGuide,
             ["MergeToSSR"] = MergeToSSR,

@@ -12,7 +12,7 @@ public sealed class ModController : Singleton<ModController>
 {
     public const float AUTOSAVE_SECONDS = 120f;
     /// <summary>Real seconds from the first unsaved currency change to the write that takes it to disk.</summary>
-    public const float SOON_SECONDS = 2f;
+    public const float SOON_SECONDS = 0.5f;
     /// <summary>Real seconds before the first retry of a save that failed; each failure doubles it, up to the autosave's.</summary>
     public const float FIRST_RETRY_SECONDS = 5f;
 

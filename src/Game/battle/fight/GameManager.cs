@@ -144,6 +144,7 @@ public sealed class GameManager : Singleton<GameManager>
     {
         SendLevelStat("成功");
         BattleSeams.SetFightResult?.Invoke(gameMode, true, challengeLevel);
+        GameData.Ins?.RecordWin(challengeLevel + 1);
         RunOnTo(() =>
         {
             challengeLevel++;

@@ -80,6 +80,34 @@ public sealed class DurableSaveTests : IDisposable
     }
 
     [Fact]
+    public void A_won_level_and_a_paid_reward_reach_the_disk_within_a_second()
+    {
+        int level;
+        var w = new ParkWorld(realFight: true, persistentPath: _folder);
+        try
+        {
+            w.Run(0.5f);
+            var gm = GameManager.Ins!;
+            level = gm.ChallengeLevel;
+            GameArea.Ins!.enemyArea.ClearArea();
+            w.Host.Step();
+            gm.CheckGameVictory();
+            Assert.Equal(GameState.LevelSwitch, gm.gameState);
+            MetaRewards.AddCoins(777, default);
+            w.Run(1f); // killed within the fade, long before the next level starts
+            Assert.Equal(level, gm.ChallengeLevel);
+        }
+        finally
+        {
+            w.Kill();
+        }
+        using var again = new ParkWorld(realFight: true, persistentPath: _folder);
+        Assert.Equal(level + 1, GameData.Ins!.ChallengeLevel);
+        Assert.True(GameData.Ins.MaxLevel >= level + 1);
+        Assert.True(GameData.Ins.Coin >= 5000 + 777);
+    }
+
+    [Fact]
     public void A_damaged_entry_falls_back_alone_and_the_player_is_told()
     {
         const string Damaged = "QUJDREVGR0g=";
