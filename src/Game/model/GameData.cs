@@ -91,13 +91,13 @@ public sealed class GameData : Singleton<GameData>, IMod
     int _wonTo;
 
     /// <summary>
-    /// A level was won and <paramref name="next"/> starts when the level switch is over: saved as reached at once,
-    /// so a game ended during the switch keeps the win. Setting <see cref="ChallengeLevel"/> ends it.
+    /// A level was won and <paramref name="next"/> starts when the level switch is over: saved as reached and
+    /// written at once, so a game ended during the switch keeps the win. Setting <see cref="ChallengeLevel"/> ends it.
     /// </summary>
     public void RecordWin(int next)
     {
         _wonTo = next;
-        ModController.SaveSoon();
+        ModController.SaveNow();
     }
 
     public void Load()

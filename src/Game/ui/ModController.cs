@@ -2,11 +2,12 @@ namespace UI;
 
 /// <summary>
 /// Loads the saved feature modules under its object once per boot and saves them together with the data
-/// services, then writes the store to disk: every 120 s of game time, a few seconds after a change that
-/// spends currency, pays items (diamonds, stones, chips), buys or merges a hero or wins a level (coalesced: one
-/// write however many changes), on pause and on quit. The steady coin income of the fight waits for the next
-/// level won or the autosave, so a running fight does not write every few seconds. A module that fails does
-/// not stop the others.
+/// services, then writes the store to disk: every 120 s of game time, half a second after a change that
+/// spends currency, pays a reward or items (diamonds, stones, chips) or buys or merges a hero (coalesced: one
+/// write however many changes), at once when a level is won, on pause and on quit. The steady coin income of the
+/// fight waits for the next level won or the autosave, so a running fight does not write every few seconds. A
+/// module whose stored entries cannot be used takes their backup copies or defaults alone; a failed write is
+/// retried with a growing wait under a lasting notice.
 /// </summary>
 public sealed class ModController : Singleton<ModController>
 {
@@ -81,6 +82,9 @@ public sealed class ModController : Singleton<ModController>
 
     /// <summary><see cref="RequestSave"/> on the live controller, if there is one.</summary>
     public static void SaveSoon() => Ins?.RequestSave();
+
+    /// <summary><see cref="SaveAll"/> on the live controller, if there is one: for progress that must survive a kill at any moment after it.</summary>
+    public static void SaveNow() => Ins?.SaveAll();
 
     protected override void Update()
     {
