@@ -113,6 +113,27 @@ public static class GameFiles
         return "Table";
     }
 
+    public const string ScreenDamagedKey = "Save_ScreenDamaged";
+    static bool s_reporting;
+
+    /// <summary>
+    /// A screen opened on demand could not be built from its template: the player is told which game file is
+    /// damaged, and the game keeps running and saving (only that screen is lost). Logged with the detail.
+    /// </summary>
+    public static void ReportDamagedScreen(string file, string detail)
+    {
+        Log.Error($"damaged game file: {file} ({detail}); the screen is not opened", "GameFiles");
+        // the message's own dialog may be the damaged one: then a toast says it
+        if (s_reporting)
+        {
+            CommonTip.Show(LocalizedUtil.T(ScreenDamagedKey, file));
+            return;
+        }
+        s_reporting = true;
+        try { CommonDialog.Alert(LocalizedUtil.T(ScreenDamagedKey, file), null); }
+        finally { s_reporting = false; }
+    }
+
     /// <summary>Stops the run on a damaged built-in file; always false.</summary>
     public static bool Fail(string file, string detail)
     {

@@ -189,6 +189,34 @@ public sealed class DurableSaveTests : IDisposable
     }
 
     /// <summary>The shipped assets under <paramref name="root"/> as links, with one file replaced.</summary>
+    [Fact]
+    public void A_screen_whose_template_fails_to_build_names_the_damaged_file_and_the_game_goes_on()
+    {
+        var assets = Path.Combine(_folder, "assets");
+        // readable text (the boot's check passes it) naming a component no build knows
+        LinkAssets(assets, ShopDialog.Path + ".tpl.json", "{\"name\": \"ShopDialog\", \"components\": [ { \"type\": \"NoSuchPart\" } ]}");
+        var store = Path.Combine(_folder, "store");
+        using var f = new BootFixture(new HeadlessOptions { AssetsRoot = assets, PersistentPath = store });
+        f.Boot();
+        f.Host.Step(2);
+        Assert.Null(GameFiles.DamagedFile);
+
+        ShopDialog.Show(); // what the board's shop button does
+        f.Host.Step(2);
+        var dialog = SceneObject.FindFirstOfType<CommonDialog>();
+        Assert.True(dialog.IsAlive() && dialog!.SceneObject.ActiveInHierarchy, "no message");
+        Assert.Equal(LocalizedUtil.T(GameFiles.ScreenDamagedKey, ShopDialog.Path), dialog.ContentText!.Value);
+        Assert.Null(SceneObject.FindFirstOfType<ShopDialog>());
+        Assert.Contains(f.Lines, l => l.line.Contains("damaged game file: " + ShopDialog.Path));
+
+        // the game keeps running and saving
+        Assert.False(Prefs.SavingDisabled);
+        int saves = Prefs.SaveCount;
+        GameData.Ins!.ChangeCoin(-1);
+        f.Host.StepSeconds(ModController.SOON_SECONDS + 0.5f);
+        Assert.True(Prefs.SaveCount > saves);
+    }
+
     static void LinkAssets(string root, string replaced, string content)
     {
         var shipped = Path.Combine(AppContext.BaseDirectory, "assets");
