@@ -67,10 +67,12 @@ public static class SaveNotice
         }
         var canvas = UIObjects.NewCanvas(BannerName, new Vector2(1080, 1920), 29000);
         var obj = canvas.SceneObject;
-        var strip = UIObjects.NewImage("Strip", obj, new Vector2(1080, 120), new Vector2(0, 880), new Color(0.55f, 0.12f, 0.1f, 0.92f));
+        // under the counters and bars at the top, over the fight, which reads on through it
+        var strip = UIObjects.NewImage("Strip", obj, new Vector2(1080, 100), new Vector2(0, 690), new Color(0.55f, 0.12f, 0.1f, 0.85f));
         // a notice, not a control: taps go through to the board under it
         strip.RaycastTarget = false;
-        var label = UIObjects.NewText("Message", strip.SceneObject, LocalizedUtil.T(FailingKey), 34, new Vector2(1020, 110));
+        var label = UIObjects.NewText("Message", strip.SceneObject, LocalizedUtil.T(FailingKey), 30, new Vector2(1020, 92));
         label.Color = new Color(1f, 0.95f, 0.85f, 1f);
+        label.Alignment = Engine.Fonts.TextAnchor.MiddleCenter;
     }
 }
