@@ -82,8 +82,22 @@ public sealed class GameData : Singleton<GameData>, IMod
         set
         {
             _challengeLevel = value;
+            _wonTo = 0;
             EventManage.ChallengeLevelChange.Trigger();
         }
+    }
+
+    // the level a win leads to while its level switch still runs; saved as reached (0 when none)
+    int _wonTo;
+
+    /// <summary>
+    /// A level was won and <paramref name="next"/> starts when the level switch is over: saved as reached and
+    /// written at once, so a game ended during the switch keeps the win. Setting <see cref="ChallengeLevel"/> ends it.
+    /// </summary>
+    public void RecordWin(int next)
+    {
+        _wonTo = next;
+        ModController.SaveNow();
     }
 
     public void Load()
@@ -93,18 +107,23 @@ public sealed class GameData : Singleton<GameData>, IMod
         _shopIcon = LoadAtlas("Shop");
         var json = Utils.GetJson(Key);
         Coin = BigInteger.Parse(json["Coin"].OptString("5000") ?? "5000", NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture);
-        _playerLevel = json["PlayerLevel"].OptInt(1);
-        _onlineBuffIndex = json["OnlineBuffIndex"].OptInt(0);
-        _offlineBuffIndex = json["OfflineBuffIndex"].OptInt(0);
+        if (Coin < 0)
+        {
+            PlayerPrefsAES.ReportDamaged(Key, "field Coin is negative");
+            Coin = 0;
+        }
+        _playerLevel = Utils.StoredField(json, Key, "PlayerLevel", 1, 1, int.MaxValue);
+        _onlineBuffIndex = Utils.StoredField(json, Key, "OnlineBuffIndex", 0, 0, int.MaxValue);
+        _offlineBuffIndex = Utils.StoredField(json, Key, "OfflineBuffIndex", 0, 0, int.MaxValue);
         IsGuideDone = json["IsGuideDone"].OptBool(false);
-        _quitTime = json["QuitTime"].OptLong(0);
-        _maxLevel = json["PlayLevel"].OptInt(1);
-        _challengeLevel = json["ChallengeLevel"].OptInt(1);
+        _quitTime = Utils.StoredField(json, Key, "QuitTime", 0L, 0L, long.MaxValue);
+        _maxLevel = Utils.StoredField(json, Key, "PlayLevel", 1, 1, int.MaxValue);
+        _challengeLevel = Utils.StoredField(json, Key, "ChallengeLevel", 1, 1, int.MaxValue);
         BreakThoughGuide = json["BreakThoughGuide"].OptBool(false);
         FirstFailGuide = json["FirstFailGuide"].OptBool(false);
         MergeToSSR = json["MergeToSSR"].OptBool(false);
         foreach (var t in StoredItems)
-            _itemAmount[t] = json[t.ToString()].OptInt(0);
+            _itemAmount[t] = Utils.StoredField(json, Key, t.ToString(), 0, 0, int.MaxValue);
 
         _shopBuffDict = TableReader.ToMap("ShopBuff", (ShopBuffData r) => BuffKey(r.Index, r.IsOnlineBuff));
         SetBuffState();
@@ -126,13 +145,13 @@ public sealed class GameData : Singleton<GameData>, IMod
         var json = new JObject
         {
             ["Coin"] = Coin.ToString(CultureInfo.InvariantCulture),
-            ["PlayerLevel"] = _playerLevel,
+            ["PlayerLevel"] = Math.Max(_playerLevel, LevelMod.PlayerLevelOf(_wonTo)),
             ["OnlineBuffIndex"] = _onlineBuffIndex,
             ["OfflineBuffIndex"] = _offlineBuffIndex,
             ["IsGuideDone"] = IsGuideDone,
             ["QuitTime"] = _quitTime,
-            ["PlayLevel"] = _maxLevel,
-            ["ChallengeLevel"] = _challengeLevel,
+            ["PlayLevel"] = Math.Max(_maxLevel, _wonTo),
+            ["ChallengeLevel"] = _wonTo > 0 ? _wonTo : _challengeLevel,
             ["BreakThoughGuide"] = BreakThoughGuide,
             ["FirstFailGuide"] = FirstFailGuide,
             ["MergeToSSR"] = MergeToSSR,
@@ -194,7 +213,7 @@ public sealed class GameData : Singleton<GameData>, IMod
         }
         if (boxes > 0)
         {
-            PlayerPrefsAES.SetInt(AwardBoxKey, PlayerPrefsAES.GetInt(AwardBoxKey, 0) + boxes);
+            PlayerPrefsAES.SetInt(AwardBoxKey, PlayerPrefsAES.GetInt(AwardBoxKey, 0, 0, int.MaxValue) + boxes);
             int diamonds = 250 * boxes;
             GameSeams.ShowCommonAward?.Invoke(AwardType.Diamond, diamonds, () => GameSeams.AddDiamondByTween?.Invoke(diamonds));
         }

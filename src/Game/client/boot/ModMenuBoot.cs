@@ -31,6 +31,30 @@ public partial class ModMenu : IUpdateListener
         Boot();
     }
 
+    /// <inheritdoc/>
+    /// <remarks>A screen whose template is missing or damaged says so (see <see cref="GameFiles.ReportDamagedScreen"/>).</remarks>
+    public override UIGroup? Overlay(string[] names, object?[]? args = null) => Opened(names, () => base.Overlay(names, args));
+
+    /// <inheritdoc/>
+    /// <remarks>A screen whose template is missing or damaged says so (see <see cref="GameFiles.ReportDamagedScreen"/>).</remarks>
+    public override UIGroup? Cover(string[] names, bool destroyBefore = false, object?[]? args = null)
+        => Opened(names, () => base.Cover(names, destroyBefore, args));
+
+    // without a message the button that opens the screen would seem to do nothing
+    static UIGroup? Opened(string[] names, Func<UIGroup?> open)
+    {
+        try
+        {
+            if (open() is { } group) return group;
+            GameFiles.ReportDamagedScreen(names[^1], "its template is missing");
+        }
+        catch (TemplateException ex)
+        {
+            GameFiles.ReportDamagedScreen(ex.File.EndsWith(".tpl.json", StringComparison.Ordinal) ? ex.File[..^".tpl.json".Length] : ex.File, ex.Message);
+        }
+        return null;
+    }
+
     void Boot()
     {
         var lang = Localization.ChooseStartLanguage(PlayerPrefsAES.GetString(Defines.Lang, null));

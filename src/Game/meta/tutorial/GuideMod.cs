@@ -101,8 +101,8 @@ public sealed class GuideMod : Singleton<GuideMod>
         var json = Utils.GetJson(Key);
         int stored = json["CurrentStep"].OptInt(0);
         CurrentStep = Enum.IsDefined(typeof(GuideStep), stored) ? (GuideStep)stored : GuideStep.GuideStart;
-        GuideBuyCount = json["GuideBuyCount"].OptInt(0);
-        HeroUpgradeCount = json["HeroUpgradeCount"].OptInt(0);
+        GuideBuyCount = Utils.StoredField(json, Key, "GuideBuyCount", 0, 0, int.MaxValue);
+        HeroUpgradeCount = Utils.StoredField(json, Key, "HeroUpgradeCount", 0, 0, int.MaxValue);
         CurrentStep = Remap(CurrentStep, GameData.Ins?.MaxLevel ?? 0, out bool reopenTeam);
         NeedOpenTeamTab = reopenTeam;
         for (var s = GuideStep.GuideStart; s <= CurrentStep; s++) InitStep(s);

@@ -18,7 +18,7 @@ public sealed class HeroService : IService
 
     public void Init()
     {
-        UnlockLevel = PlayerPrefsAES.GetInt(Key, 1);
+        UnlockLevel = PlayerPrefsAES.GetInt(Key, 1, 1, int.MaxValue);
         _baseHeroData = TableReader.ToMap("BaseHeroData", (HeroData r) => r.ID);
         BaseHeroCount = _baseHeroData.Count;
         _heroRoleDict = TableReader.ToMap("HeroRoleData", (CharacterParamData r) => r.RoleType);

@@ -45,7 +45,10 @@ public sealed class LevelMod : Singleton<LevelMod>, IMod
         base.OnDestroy();
     }
 
-    public void Load() => CurrentRewardLevel = Prefs.GetInt(Key, FirstRewardLevel);
+    // A reward level below the first or beyond the next one due would pay rewards never earned, or none at all.
+    public void Load() => CurrentRewardLevel = Prefs.GetInt(Key, FirstRewardLevel, FirstRewardLevel, MaxRewardLevel);
+
+    static int MaxRewardLevel => GameData.Ins is { } data ? Math.Max(FirstRewardLevel, data.PlayerLevel + 1) : int.MaxValue;
 
     public void Save() => Prefs.SetInt(Key, CurrentRewardLevel);
 

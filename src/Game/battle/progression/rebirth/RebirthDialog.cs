@@ -222,7 +222,7 @@ public sealed class RebirthDialog : UIBehaviour
 
     public void OnBoxClick()
     {
-        int boxes = PlayerPrefsAES.GetInt(Defines.AwardBox, 0);
+        int boxes = PlayerPrefsAES.GetInt(Defines.AwardBox, 0, 0, int.MaxValue);
         int level = GameData.Ins?.ChallengeLevel ?? 1;
         CommonTip.Show(LocalizedUtil.T(level / 1000 < boxes ? "CS_Rebirth_Dialog_3" : "CS_Rebirth_Dialog_4"));
     }
