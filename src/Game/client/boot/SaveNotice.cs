@@ -36,10 +36,10 @@ public static class SaveNotice
     }
 
     /// <summary>
-    /// Opens the dialog once no other dialog covers the board (through the timer's dialog queue); what it says is
+    /// Opens the dialog once no other dialog covers the board (through the dialog arbiter); what it says is
     /// decided then, so the entries read by the objects that start after the hand-over count too.
     /// </summary>
-    public static void ShowIfReset() => UI.Timer.WaitShowDialog(Show, 0);
+    public static void ShowIfReset() => DialogArbiter.Enqueue(AutoDialog.SaveNotice, Show, key: nameof(SaveNotice));
 
     static void Show()
     {

@@ -6,6 +6,8 @@ namespace QorUI;
 /// <summary>The dialogs that open by themselves, in the order the arbiter shows them when several wait.</summary>
 public enum AutoDialog
 {
+    /// <summary>What happened to the stored progress (restored from the backup, reset): before anything it explains.</summary>
+    SaveNotice = -1,
     /// <summary>The award of the player's own action (a merge's new hero, a promotion): first, so it follows its action.</summary>
     Award = 0,
     /// <summary>A tutorial step's overlay; the one kind that may show over a screen the player opened (the steps walk through them).</summary>
