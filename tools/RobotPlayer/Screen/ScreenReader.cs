@@ -1,6 +1,3 @@
-using System.Globalization;
-using System.Numerics;
-using Engine;
 using Engine.Drawing;
 using Engine.Input;
 using Engine.UI;
