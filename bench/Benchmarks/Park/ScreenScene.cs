@@ -50,9 +50,9 @@ static class ScreenScene
         ?? throw new ArgumentException($"no screen \"{name}\"", nameof(name));
 
     /// <summary>Boots the board and starts what the screens show; the caller warms it up.</summary>
-    public static HeadlessHost Start()
+    public static HeadlessHost Start(HeadlessOptions? options = null)
     {
-        var host = BoardScene.Start(endlessLevel: true);
+        var host = BoardScene.Start(endlessLevel: true, options);
         foreach (var role in new[] { RoleType.Warrior, RoleType.Mage })
             Services.Package.AddHeroByRandom(role, DrawCardType.SSR);
         var place = Services.Team.TeamPLaceInfos[0];

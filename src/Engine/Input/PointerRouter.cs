@@ -24,6 +24,13 @@ public static class PointerRouter
     public static Vector3 WorldPosition => Camera.ScreenToWorld(Position);
     public static bool IsDown => down;
 
+    /// <summary>
+    /// Asked as the pointer goes down, with the UI object under it (null over the world): true refuses the whole
+    /// press, so nothing hears its down, drag, click or release. The application sets it to keep a press off a
+    /// view that has only just appeared.
+    /// </summary>
+    public static Func<SceneObject?, bool>? PressFilter { get; set; }
+
     /// <summary>Whether the pointer is over a UI graphic that takes pointer rays.</summary>
     public static bool IsOverUI() => RenderSystem.RaycastUI(Position) != null;
 
@@ -93,7 +100,11 @@ public static class PointerRouter
             pressPos = pos;
             ev.PressPosition = pos;
             ev.Dragging = false;
-            if (hitObj != null)
+            if (Refused(hitObj))
+            {
+                // a refused press stays held, with no target, until it is released
+            }
+            else if (hitObj != null)
             {
                 pressUi = HandlerObject<IPointerDownHandler>(hitObj) ?? hitObj;
                 ev.PressedObject = pressUi;
@@ -146,6 +157,14 @@ public static class PointerRouter
 
         if (input.Wheel != Vector2.Zero && hitObj != null) Send<IScrollHandler>(hitObj, static (h, e) => h.OnScroll(e));
         lastPos = pos;
+    }
+
+    static bool Refused(SceneObject? hit)
+    {
+        var filter = PressFilter;
+        if (filter == null) return false;
+        try { return filter(hit); }
+        catch (Exception e) { Log.Exception(e, "PointerRouter: the press filter failed"); return false; }
     }
 
     // Deliver to every handler on the nearest object up the hierarchy that has one (a button and its

@@ -214,13 +214,13 @@ public sealed class GameData : Singleton<GameData>, IMod
             info = new FunctionInfo("i_tower2", LocalizedUtil.T("WorldDialog_DialogBg_Tip_Text"),
                 LocalizedUtil.T("MainBoard_TopCenter_World_Text"), false);
         if (info != null)
-            Timer.WaitShowDialog(() => GameSeams.ShowUnlockFunction?.Invoke(info), 0);
+            DialogArbiter.Enqueue(AutoDialog.Unlock, () => GameSeams.ShowUnlockFunction?.Invoke(info));
 
         if (!IsGuideDone && GameSeams.CurrentGuideStep != null)
         {
             int step = GameSeams.CurrentGuideStep();
             if ((step is Wait1 or Wait2 or Wait3) && (Crossed(autoMerge) || Crossed(doubleAttack) || Crossed(world)))
-                Timer.WaitShowDialog(() => GameSeams.NextGuide?.Invoke(), 0);
+                DialogArbiter.Enqueue(AutoDialog.Unlock, () => GameSeams.NextGuide?.Invoke());
         }
 
         Services.Team?.CheckUnlock();
@@ -308,7 +308,7 @@ public sealed class GameData : Singleton<GameData>, IMod
         if (!IsGuideDone && (GameSeams.CurrentGuideStep?.Invoke() ?? BaseGuideComplete) < BaseGuideComplete) return;
         long offline = TimeUtil.Timestamp - _quitTime;
         if (offline >= 60)
-            Timer.WaitShowDialog(() => GameSeams.ShowOfflineDialog?.Invoke(offline), 0);
+            DialogArbiter.Enqueue(AutoDialog.Offline, () => GameSeams.ShowOfflineDialog?.Invoke(offline), key: "Offline");
     }
 
     // icons

@@ -257,6 +257,36 @@ public sealed class GuideTests : IDisposable
     }
 
     [Fact]
+    public void The_level_up_step_counts_to_three_moves_on_and_escape_leaves_the_team_screen_to_resume_playable()
+    {
+        _w.Rich();
+        var hero = _w.TeamHero();
+        StoreStep(GuideStep.PackageBack);
+        _w.Restart();
+        Settle();
+        ClickAt("Bottom/Content/Team");
+        Settle(1.5f);
+        StepTo(GuideStep.UpgradeHero);
+
+        // the back key over the step does what the team screen's close does, and the tutorial resumes at the team button
+        Escape();
+        Settle(1.5f);
+        Assert.Null(SceneObject.FindFirstOfType<TeamTab>());
+        Assert.Equal(GuideStep.UpgradeHero, G.CurrentStep);
+        Assert.Equal("ClickTeam", TopName);
+        ClickAt("Bottom/Content/Team");
+        Settle(1.5f);
+        StepTo(GuideStep.UpgradeHero);
+
+        var team = SceneObject.FindFirstOfType<TeamTab>()!;
+        var cell = team.Cells.First(c => c.Info?.HeroInfo == hero);
+        for (int i = 0; i < 5; i++) _w.Click(cell.upgradeBtn!);
+        Assert.Equal(GuideMod.TargetUpgradeCount, G.HeroUpgradeCount); // never past its target
+        Settle();
+        StepTo(GuideStep.LookHeroDetail);
+    }
+
+    [Fact]
     public void A_restart_at_the_new_hero_step_adds_no_second_hero()
     {
         Settle();

@@ -60,7 +60,7 @@ public sealed class DailySignMod : Singleton<DailySignMod>, IMod
         _signDayNum = Math.Clamp(PlayerPrefsAES.GetInt(Defines.SignDayNum, 0), 0, CycleDays);
         _isWatchAd = PlayerPrefsAES.GetBool(Defines.IsWatchAd, false);
         CheckSign();
-        if (GameData.IsGuideDone && CanSign) Timer.WaitShowDialog(DailySignDialog.Show, 0);
+        if (GameData.IsGuideDone && CanSign) DialogArbiter.Enqueue(AutoDialog.SignIn, DailySignDialog.Show, key: "SignIn");
     }
 
     public void Save() { }

@@ -70,7 +70,7 @@ public sealed class HeroService : IService
     {
         if (level <= UnlockLevel) return;
         UnlockLevel = level;
-        Timer.WaitShowDialog(() => GameSeams.ShowGetHeroDialog?.Invoke(level), 0.2f);
+        DialogArbiter.Enqueue(AutoDialog.Award, () => GameSeams.ShowGetHeroDialog?.Invoke(level), 0.2f);
     }
 
     AdvanceHeroData GetAdvanceRow(int id) =>

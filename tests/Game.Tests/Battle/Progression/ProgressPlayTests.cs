@@ -116,8 +116,7 @@ public sealed class ProgressPlayTests : IDisposable
         Assert.Equal(3f, box.Transform.Position.Y, 3);
 
         // a press on its collider, as a player taps it (no notice of a feature unlock over it)
-        while (Menu.TopGroup != null && !Menu.TopGroup.Any(i => i.Instance.GetComponent<MainBoard>() != null)) Menu.Back(true);
-        _w.Run(0.3f);
+        CloseDialogs();
         var screen = ParkWorld.Screen(box.Transform.Position + new System.Numerics.Vector3(0, 0.4f, 0));
         _w.Host.Click(screen.X, screen.Y);
         _w.Host.Step();
@@ -282,11 +281,12 @@ public sealed class ProgressPlayTests : IDisposable
         for (int i = 0; i < 2; i++) _w.Spawn.OnBuyClick(true);
         _w.Host.Step(2);
         Assert.Equal(2, GameArea.Ins!.CurrentPersonCount);
+        CloseDialogs(); // the offer waits for the notices of the levels passed on the way
         foreach (var hero in GameArea.Ins.GetAllHeroFromArea().ToList()) hero.ChangeCharacterHp(-1_000_000);
         _w.Run(0.5f);
         Assert.Equal(GameState.Lose, Gm.gameState);
         Assert.False(RebirthDialog.IsOpen);
-        _w.Run(0.6f);
+        _w.Run(0.7f); // a frame more: it opens through the dialog arbiter
         Assert.True(RebirthDialog.IsOpen);
     }
 
@@ -480,5 +480,16 @@ public sealed class ProgressPlayTests : IDisposable
         Assert.True(label.timeText.SceneObject.ActiveInHierarchy);
         Assert.False(label.originText!.ActiveSelf);
         Assert.Equal(TimeUtil.FormatTime(AutoMerge.Ins!.SurplusTime), label.timeText.Value);
+    }
+
+    /// <summary>Closes every dialog over the board, also those the arbiter opens one after another as each closes.</summary>
+    void CloseDialogs()
+    {
+        for (int i = 0; i < 20; i++)
+        {
+            _w.Run(0.3f);
+            if (Menu.TopGroup == null || Menu.TopGroup.Any(v => v.Instance.GetComponent<MainBoard>() != null)) break;
+            Menu.Back(true);
+        }
     }
 }

@@ -175,6 +175,33 @@ public sealed class HeroScreenTests : IDisposable
     }
 
     [Fact]
+    public void Coming_back_to_the_package_refreshes_its_count_and_keeps_the_list_where_it_was()
+    {
+        _w.Rich();
+        for (int i = 0; i < 16; i++) _w.PackageHero();
+        PackageTab.Show(null);
+        _w.Host.Step(2);
+        var tab = Top<PackageTab>()!;
+        var content = tab.heroScroller!.Content!;
+        content.AnchoredPosition = new Vector2(content.AnchoredPosition.X, 300);
+        _w.Host.Step(2);
+        var shownBefore = tab.Cells.Select(c => c.Info).ToHashSet();
+
+        PackageExtendDialog.Show();
+        _w.Host.Step(2);
+        var d = Top<PackageExtendDialog>()!;
+        d.SliderClick(true);
+        _w.Click(d.okBtn!);
+        _w.Host.Step(2);
+
+        Assert.Same(tab, Top<PackageTab>());
+        Assert.Equal($"{Services.Package.NowHeroCount}/{Services.Package.PackageCount}", tab.amountText!.Value);
+        _w.Run(0.5f); // a scroll to the top would have run by now
+        Assert.Equal(300, content.AnchoredPosition.Y, 3);
+        Assert.Equal(shownBefore, tab.Cells.Select(c => c.Info).ToHashSet());
+    }
+
+    [Fact]
     public void The_slider_count_of_every_position_round_trips_for_every_room_size()
     {
         // the drag reads floor(v * n + 1e-4): k / n in single precision comes back as k (a plain truncation gives k - 1 for 13 of 22)
@@ -356,6 +383,32 @@ public sealed class HeroScreenTests : IDisposable
         d.OnClick(); // roll 0 < the raised chance
         Assert.Equal(3, skill.Rank);
         Assert.Equal(2, successes);
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_skill_try_reports_the_stones_it_cost_not_the_next_ranks_price(bool success)
+    {
+        _w.Rich();
+        var hero = _w.PackageHero();
+        var skill = hero.ActionSkill;
+        skill.Rank = 1;
+        skill.SetData();
+        int paid = skill.UpCost.Amount;
+        int nextPrice = GameMod.Ins!.GetSkillRankData(2).Cost;
+        Assert.NotEqual(paid, nextPrice); // else the case shows nothing
+        UpSkillDialog.Show(skill, () => { });
+        _w.Host.Step(2);
+        var d = Top<UpSkillDialog>()!;
+        typeof(UpSkillDialog).GetField("_prob", System.Reflection.BindingFlags.NonPublic | System.Reflection.BindingFlags.Instance)!.SetValue(d, success ? 100 : 0);
+        int stones = GameData.Ins!.GetItemAmount(ItemType.IntensifyStone);
+        _w.Stats.Clear();
+        d.OnClick();
+        Assert.Equal(success ? 2 : 1, skill.Rank);
+        Assert.Equal(stones - paid, GameData.Ins.GetItemAmount(ItemType.IntensifyStone));
+        var stat = Assert.Single(_w.Stats, s => s.id == "强化石消耗途径");
+        Assert.Equal(paid, Convert.ToInt32(stat.args!["升级技能" + skill.SkillID], System.Globalization.CultureInfo.InvariantCulture));
     }
 
     [Fact]

@@ -85,7 +85,15 @@ public sealed class BreakThroughDialog : UIBehaviour
         {
             data.BreakThoughGuide = true;
             guide = UIMod<ModMenu>.Ins?.Overlay([GuidePath]);
+            DialogArbiter.MarkHint(guide);
         }
+    }
+
+    // the guide points into this dialog: it goes with it, however the dialog closes (its X, the back key)
+    public override void OnUIClose()
+    {
+        base.OnUIClose();
+        CloseGuide();
     }
 
     void RefreshCost()
@@ -117,8 +125,7 @@ public sealed class BreakThroughDialog : UIBehaviour
     {
         var g = guide;
         guide = null;
-        var menu = UIMod<ModMenu>.Ins;
-        if (g != null && menu != null && menu.TopGroup == g) menu.Back(true);
+        if (g != null) UIMod<ModMenu>.Ins?.CloseGroup(g, true);
     }
 
     /// <summary>True (with its toast) while the fight moves between levels or is lost.</summary>

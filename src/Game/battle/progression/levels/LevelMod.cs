@@ -20,7 +20,7 @@ public sealed class LevelMod : Singleton<LevelMod>, IMod
         MenuController.LevelRedPoint = HasReward;
         ParkSeams.BoardScreens[nameof(MainBoard.ShowLevelDialog)] = LevelDialog.Show;
         ParkSeams.BoardScreens[nameof(MainBoard.OnRebirthBtnClick)] = ShowRebirthFromBoard;
-        BattleSeams.ShowRebirthDialog = RebirthDialog.Show;
+        BattleSeams.ShowRebirthDialog = RebirthDialog.Offer;
     }
 
     static bool HasReward() => Ins != null && Ins.CheckReward;
@@ -39,7 +39,7 @@ public sealed class LevelMod : Singleton<LevelMod>, IMod
         if (_data.IsAlive()) _data!.PlayerLevelChange -= PushTip;
         _data = null;
         if (MenuController.LevelRedPoint == HasReward) MenuController.LevelRedPoint = null;
-        if (BattleSeams.ShowRebirthDialog == RebirthDialog.Show) BattleSeams.ShowRebirthDialog = null;
+        if (BattleSeams.ShowRebirthDialog == RebirthDialog.Offer) BattleSeams.ShowRebirthDialog = null;
         ParkSeams.BoardScreens.Remove(nameof(MainBoard.ShowLevelDialog));
         ParkSeams.BoardScreens.Remove(nameof(MainBoard.OnRebirthBtnClick));
         base.OnDestroy();

@@ -41,6 +41,15 @@ public sealed class RebirthDialog : UIBehaviour
 
     public static bool IsOpen => uiGroup != null;
 
+    /// <summary>The offer after a lost level: it waits its turn with the dialog arbiter, and one waiting offer is enough.</summary>
+    public static void Offer(bool allDead)
+    {
+        if (uiGroup != null) return;
+        DialogArbiter.Enqueue(AutoDialog.Rebirth, () => Show(allDead), key: OfferKey);
+    }
+
+    public const string OfferKey = "Rebirth";
+
     public static void Show(bool allDead)
     {
         if (uiGroup != null) return;
@@ -90,6 +99,7 @@ public sealed class RebirthDialog : UIBehaviour
         if (allDead && data != null && !data.FirstFailGuide)
         {
             guide = UIMod<ModMenu>.Ins?.Overlay([FirstFailGuidePath]);
+            DialogArbiter.MarkHint(guide);
             data.FirstFailGuide = true;
         }
         Log.Info("[Rebirth] dialog shown");
@@ -98,6 +108,7 @@ public sealed class RebirthDialog : UIBehaviour
     public override void OnUIClose()
     {
         base.OnUIClose();
+        CloseGuide();
         if (uiGroup != null && uiGroup == _ownGroup) uiGroup = null;
     }
 
@@ -167,8 +178,7 @@ public sealed class RebirthDialog : UIBehaviour
     {
         var g = guide;
         guide = null;
-        var menu = UIMod<ModMenu>.Ins;
-        if (g != null && menu != null && menu.TopGroup == g) menu.Back(true);
+        if (g != null) UIMod<ModMenu>.Ins?.CloseGroup(g, true);
     }
 
     bool _paid;
@@ -205,8 +215,8 @@ public sealed class RebirthDialog : UIBehaviour
 
     static void AfterAward(UIGroup? group)
     {
-        var menu = UIMod<ModMenu>.Ins;
-        if (menu != null && group != null && menu.TopGroup == group) menu.Back(true);
+        // its own group wherever it is: a hint laid over it later must not keep the dimming layer up
+        if (group != null) UIMod<ModMenu>.Ins?.CloseGroup(group, true);
         MainBoard.Ins?.ShowClickBreakThoughGuide();
     }
 
@@ -227,8 +237,7 @@ public sealed class RebirthDialog : UIBehaviour
         var group = _ownGroup;
         Timer.Schedule(() =>
         {
-            var menu = UIMod<ModMenu>.Ins;
-            if (menu != null && group != null && menu.TopGroup == group) menu.Back(true);
+            if (group != null) UIMod<ModMenu>.Ins?.CloseGroup(group, true);
         }, DissolveSeconds);
     }
 
