@@ -73,7 +73,8 @@ public sealed partial class FingerTracker
     {
         var f = t.Finger;
         string text = f.Layer == screen.Board ? "" : string.Join(" ", f.Layer.Texts);
-        string step = f.Layer.Name + ":" + Digits().Replace(text, "#");
+        // a hint is known by its layer, its finger and its words (counts aside: "2/3" is the same step as "1/3")
+        string step = f.Layer.Name + "/" + f.Object.PathFrom(f.Layer.Root) + ":" + Digits().Replace(text, "#");
         // the way of the last loop: a finger may stand elsewhere for a moment before its loop begins
         var pts = t.Samples.Where(x => t.LastSeen - x.t <= LoopSeconds).ToList();
         // the two samples farthest apart are the ends of the way; the finger's slow steps run from start to end

@@ -148,7 +148,7 @@ public sealed partial class Policy(Random random, StallDetector stalls, Motion m
             if (_closing != null || closing != null) return closing;
         }
         if (Follow(s) is { } follow) return follow;
-        if (_fingers.Watching) return null;
+        if (_fingers.Watching || _lookingAtHint) return null;
         var top = s.TopDialog;
         if (top != null) return _stuck.Contains(top.Root.InstanceId) ? null : Answer(s, top);
         if (s.Board == null) return null;
