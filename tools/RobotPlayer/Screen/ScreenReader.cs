@@ -1,6 +1,3 @@
-using System.Globalization;
-using System.Numerics;
-using Engine;
 using Engine.Drawing;
 using Engine.Input;
 using Engine.UI;
@@ -38,6 +35,8 @@ public sealed class ScreenReader
         public bool TakesPointer;
         /// <summary>The brightest channel of the control's own picture's colour (a tab not chosen is tinted grey).</summary>
         public float Shade = -1;
+        /// <summary>How full the first bar drawn on it is; -1 with none.</summary>
+        public float Fill = -1;
         public long Rank = -1;
     }
 
@@ -217,6 +216,7 @@ public sealed class ScreenReader
         else if (owner != null && g is Image im)
         {
             if (im.Sprite != null) owner.Icons.Add(ShortName(im.Sprite.Name));
+            if (owner.Fill < 0 && im.Type == ImageType.Filled) owner.Fill = im.FillAmount;
             if (owner.Shade < 0 && im.SceneObject == owner.Object) owner.Shade = MathF.Max(im.Color.R, MathF.Max(im.Color.G, im.Color.B));
             if (im.Material?.Name == GreyMaterial) owner.Grey = true;
         }
@@ -297,7 +297,7 @@ public sealed class ScreenReader
         {
             if (drawn && !Hidden(pt, p.Rank, p.Object)) open++;
             var t = PointerRouter.TargetAt(pt);
-            bool hits = p.Selectable != null ? t.Pressed == p.Object || t.Click == p.Object : t.Click == p.Object;
+            bool hits = !t.Refused && (p.Selectable != null ? t.Pressed == p.Object || t.Click == p.Object : t.Click == p.Object);
             if (hits) reach ??= pt;
             else if (coveredBy == null && pt == area.Centre) coveredBy = Describe(t);
         }
@@ -311,6 +311,7 @@ public sealed class ScreenReader
             Enabled = p.Interactable && !p.Grey,
             Grey = p.Grey,
             Shade = p.Shade < 0 ? 1 : p.Shade,
+            Fill = p.Fill,
             Texts = p.Texts,
             Icons = p.Icons,
         });
@@ -318,6 +319,7 @@ public sealed class ScreenReader
 
     static string Describe(PressTarget t)
     {
+        if (t.Refused) return "nothing for now (the game refuses presses there for a moment)";
         if (t.Hit != null)
         {
             var view = t.Hit;
@@ -402,7 +404,7 @@ public sealed class ScreenReader
                     var hider = !_screen.Contains(at) ? null : HiddenBy(at, -1, null);
                     bool visible = _screen.Contains(at) && hider == null;
                     var t = PointerRouter.TargetAt(at);
-                    bool touches = t.World?.SceneObject == hero;
+                    bool touches = !t.Refused && t.World?.SceneObject == hero;
                     if (part == GrabParts[0])
                     {
                         body = at;
