@@ -41,6 +41,41 @@ public sealed class HeroSpawnController : Singleton<HeroSpawnController>
         RefreshText();
         RefreshSlider();
         StartRoutine(ChargeRoutine());
+        _charging = true;
+    }
+
+    // The board hides its bottom row during a dungeon run, which stops the charging routine with it. Back on
+    // screen, the time it was away counts as it would have, and the routine charges on.
+    protected override void OnDisable()
+    {
+        base.OnDisable();
+        _hiddenAt = Clock.Time;
+    }
+
+    protected override void OnEnable()
+    {
+        base.OnEnable();
+        if (!_charging) return;
+        ChargeFor(Clock.Time - _hiddenAt);
+        StartRoutine(ChargeRoutine());
+    }
+
+    bool _charging;
+    float _hiddenAt;
+
+    /// <summary>Charges as the routine would have over <paramref name="seconds"/>.</summary>
+    void ChargeFor(float seconds)
+    {
+        if (seconds <= 0 || OneSoliderSpawnTime <= 0) return;
+        currentTimer += seconds;
+        while (currentTimer >= OneSoliderSpawnTime && currentCanBuySolider < MaxCount)
+        {
+            currentTimer -= OneSoliderSpawnTime;
+            currentCanBuySolider++;
+        }
+        if (currentCanBuySolider >= MaxCount) currentTimer = Math.Min(currentTimer, OneSoliderSpawnTime);
+        RefreshText();
+        RefreshSlider();
     }
 
     /// <summary>

@@ -53,6 +53,23 @@ public sealed class ChargesAndRewardsTests : IDisposable
     }
 
     [Fact]
+    public void Charges_go_on_after_the_button_was_hidden_and_count_the_time_away()
+    {
+        var s = _w.Spawn;
+        int max = s.MaxCount;
+        s.currentCanBuySolider = 0;
+        s.currentTimer = 0;
+        // a dungeon run hides the board's bottom row, and the button's routines with it
+        s.SceneObject.SetActive(false);
+        _w.Run(s.OneSoliderSpawnTime * 2 + 0.5f);
+        s.SceneObject.SetActive(true);
+        _w.Host.Step();
+        Assert.Equal(Math.Min(2, max), s.currentCanBuySolider);
+        _w.Run(s.OneSoliderSpawnTime);
+        Assert.Equal(Math.Min(3, max), s.currentCanBuySolider);
+    }
+
+    [Fact]
     public void No_charge_no_hero_and_a_tip_only_when_asked_for()
     {
         var s = _w.Spawn;
