@@ -56,6 +56,7 @@ public sealed class PlaySimulator : IDisposable
 
     readonly HeadlessHost _host;
     readonly string _store;
+    readonly bool _ownsStore;
     RobotPlayer.SettledNative? _native;
     Action<bool>? _deadTip;
     public int Wipes { get; private set; }
@@ -93,11 +94,13 @@ public sealed class PlaySimulator : IDisposable
     /// <summary>Seconds a lost fight may wait for a hero to resume it before the player takes a rebirth.</summary>
     public const int StuckLostSeconds = 20;
 
-    /// <summary>Boots a fresh game over an empty store of its own.</summary>
-    public PlaySimulator(int seed, DateTimeOffset? start = null, bool tutorialGifts = true)
+    /// <summary>Boots a fresh game over an empty store of its own, or over <paramref name="store"/>, which is kept
+    /// (a saved game a player can go on with).</summary>
+    public PlaySimulator(int seed, DateTimeOffset? start = null, bool tutorialGifts = true, string? store = null)
     {
         TutorialGifts = tutorialGifts;
-        _store = Path.Combine(Path.GetTempPath(), "balancesim-" + Guid.NewGuid().ToString("N"));
+        _ownsStore = store == null;
+        _store = store ?? Path.Combine(Path.GetTempPath(), "balancesim-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(_store);
         _host = HeadlessHost.Start(new HeadlessOptions
         {
@@ -675,14 +678,14 @@ public sealed class PlaySimulator : IDisposable
         {
             if (UseProgression) DailyRound();
             double left = profile.ActiveMinutesPerDay;
-            while (left > 1e-9)
+            while (left > 1e-9 && Data.MaxLevel < stopAtLevel)
             {
                 double m = Math.Min(sampleMinutes, left);
                 Play(m * 60);
                 left -= m;
                 samples.Add(Sample());
             }
-            if (day + 1 < profile.Days)
+            if (day + 1 < profile.Days && Data.MaxLevel < stopAtLevel)
             {
                 if (UseProgression) EndSession();
                 Away(TimeSpan.FromDays(1) - TimeSpan.FromMinutes(profile.ActiveMinutesPerDay), profile.TakeOffline);
@@ -698,6 +701,7 @@ public sealed class PlaySimulator : IDisposable
         _host.Dispose();
         _native?.Dispose();
         Services.ResetForTests();
+        if (!_ownsStore) return;
         try { Directory.Delete(_store, true); } catch (IOException) { } catch (UnauthorizedAccessException) { }
     }
 }
