@@ -22,6 +22,9 @@ bash .ci/gallery-check.sh
 # Level progression: a won level scrolls the background; the board's rebirth button and the rebirth (see the script).
 bash .ci/progress-check.sh
 
+# A played mid-game save (SaveSeed --level 150): a rebirth, a break-through jump and a won level after it (see the script).
+bash .ci/midgame-check.sh
+
 # Dungeons: the board's dungeon button, a run started with its background and countdown (see the script).
 bash .ci/dungeon-check.sh
 

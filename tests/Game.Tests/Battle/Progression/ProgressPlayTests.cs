@@ -326,7 +326,7 @@ public sealed class ProgressPlayTests : IDisposable
         var dialog = SceneObject.FindFirstOfType<BreakThroughDialog>()!;
         int f = BreakThroughDialog.F;
         Assert.Equal(LocalizedUtil.T("CS_BreakThrough_Dialog_4", f), dialog.normalBreakText!.Value);
-        Assert.Equal(LocalizedUtil.T("CS_BreakThrough_Dialog_4", f + 50), dialog.adBreakText!.Value);
+        Assert.Equal(LocalizedUtil.T("CS_BreakThrough_Dialog_4", 31), dialog.adBreakText!.Value); // 30 + f + 50 stops at 61
         Assert.Equal("31", dialog.costDiamond!.Value);
         var coins = Data.Coin;
         var award = BreakAwardDialog.AwardOf(30, 30 + f);
@@ -366,9 +366,13 @@ public sealed class ProgressPlayTests : IDisposable
         _w.Host.Step();
         var dialog = Top<BreakThroughDialog>();
         Assert.Equal("5", dialog.costDiamond!.Value);
+        // the labels count the levels a press really skips, up to the highest level
+        Assert.Equal(LocalizedUtil.T("CS_BreakThrough_Dialog_4", Math.Min(BreakThroughDialog.F, 5)), dialog.normalBreakText!.Value);
+        Assert.Equal(LocalizedUtil.T("CS_BreakThrough_Dialog_4", 5), dialog.adBreakText!.Value);
         Win();
         _w.Run(2.1f);
         Assert.Equal("4", dialog.costDiamond.Value);
+        Assert.Equal(LocalizedUtil.T("CS_BreakThrough_Dialog_4", 4), dialog.adBreakText.Value);
 
         dialog.diamondButton!.Press(); // no diamonds yet
         _w.Host.Step();
