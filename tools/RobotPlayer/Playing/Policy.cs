@@ -38,7 +38,11 @@ public sealed class Policy(Random random, StallDetector stalls, Motion motion, F
     readonly Dictionary<int, int> _wipesAt = new();
     /// <summary>Times the team falls on one level before the robot takes a rebirth the game offers.</summary>
     public const int WipesBeforeRebirth = 2;
-    readonly Dictionary<string, double> _ignored = new();
+    /// <summary>Seconds the team may stay down before the robot takes the rebirth on offer anyway.</summary>
+    public const double LongDownSeconds = 30;
+    /// <summary>Seconds a dialog with a red quit button (a fight under way) is watched before it is left.</summary>
+    public const double WatchFightSeconds = 45;
+    readonly Dictionary<string, (double until, string dialogs)> _ignored = new();
     /// <summary>Seconds a hint the robot could not follow is left alone before it tries again.</summary>
     public const double IgnoreSeconds = 120;
     readonly Dictionary<int, double> _dialogSeen = new();
@@ -53,6 +57,21 @@ public sealed class Policy(Random random, StallDetector stalls, Motion motion, F
     (int dialog, int control, double at)? _lastPress;
     List<string> _toasts = new();
 
+    /// <summary>The last press, to see whether a toast answered it without anything being paid or opened.</summary>
+    sealed class Pressing(Control control, Hint? hint, Screen before, double at)
+    {
+        public readonly HashSet<string> Toasts = before.Toasts.ToHashSet();
+        /// <summary>Where the toast stood when the press began (0: none shown): one that stands elsewhere after it rose anew.</summary>
+        public readonly int ToastPose = ToastPoseOf(before);
+        public readonly Control Control = control;
+        public readonly Hint? Hint = hint;
+        public readonly string Coins = before.Counters.Coins, Diamonds = before.Counters.Diamonds;
+        public readonly int Layers = Opened(before);
+        public readonly double At = at;
+    }
+    Pressing? _pressing;
+    Screen? _screen;
+
     /// <summary>Reads the hints of this screen; the stall detector looks at them too.</summary>
     public void Look(Screen s)
     {
@@ -62,17 +81,65 @@ public sealed class Policy(Random random, StallDetector stalls, Motion motion, F
             if (!s.Layers.Any(l => l.Root.InstanceId == id && l.Draws)) _dialogSeen.Remove(id);
         foreach (var l in s.OverBoard)
             if (_dialogSeen.TryAdd(l.Root.InstanceId, now())) trace("sees " + l.Name + (l.Texts.Count > 0 ? " \"" + l.Texts[0] + "\"" : ""));
-        // a toast that answers a press (not enough of something, not yet) tells the player not to press it again now
-        foreach (var t in s.Toasts.Where(t => !_toasts.Contains(t)))
-        {
-            trace("reads the toast \"" + t + "\"");
-            if (_lastPress is var (d, c, at) && now() - at < 1.5) _tries[(d, c)] = BuysPerControl;
-        }
+        foreach (var t in s.Toasts.Where(t => !_toasts.Contains(t))) trace("reads the toast \"" + t + "\"");
         _toasts = s.Toasts.ToList();
+        _screen = s;
+        Refused(s);
         bool down = s.TeamDown;
         if (down && _downSince < 0 && Progress(s).level is var lv and > 0) _wipesAt[lv] = _wipesAt.GetValueOrDefault(lv) + 1;
         _downSince = down ? (_downSince < 0 ? now() : _downSince) : -1;
     }
+
+    /// <summary>
+    /// A toast that answers a press while nothing is paid and nothing opens (not enough of something, not now) tells
+    /// the player not to press it again for now; a hint that points there cannot be followed.
+    /// </summary>
+    void Refused(Screen s)
+    {
+        var p = _pressing;
+        if (p == null) return;
+        double since = now() - p.At;
+        if (since > 1.5) { _pressing = null; return; }
+        if (since < 0.3) return; // what the press opens may take a moment
+        int pose = ToastPoseOf(s);
+        bool toast = s.Toasts.Any(t => !p.Toasts.Contains(t)) || pose != 0 && pose != p.ToastPose;
+        if (!toast) return;
+        _pressing = null;
+        if (s.Counters.Coins != p.Coins || s.Counters.Diamonds != p.Diamonds || Opened(s) > p.Layers) return;
+        var c = p.Control;
+        _tries[(c.Layer.Root.InstanceId, c.Object.InstanceId)] = BuysPerControl;
+        if (p.Hint == null) return;
+        // a refusal may be for a moment ("please wait"): the hint is followed again a little later, and written down
+        // once it keeps refusing
+        var step = p.Hint.Step;
+        var (first, times) = _refusals.TryGetValue(step, out var r) ? r : (now(), 0);
+        _refusals[step] = (first, ++times);
+        if (times < RefusalsBeforeReport || now() - first < RefusingSeconds)
+        {
+            _ignored[step] = (now() + 4, Dialogs(s));
+            return;
+        }
+        stalls.Report(StallDetector.Kinds.Finger, step, string.Create(CultureInfo.InvariantCulture,
+            $"the hint {p.Hint} points at \"{c.Label}\" ({c.Layer.Name}/{c.Path}), which refuses: \"{string.Join(" ", s.Toasts)}\" ({times} times over {now() - first:0} s)"));
+        Ignore(step, s);
+        _sendAway = step;
+    }
+
+    readonly Dictionary<string, (double first, int times)> _refusals = new();
+    const int RefusalsBeforeReport = 3;
+    const double RefusingSeconds = 20;
+
+    string? _sendAway;
+
+    /// <summary>Layers that show something, toasts aside.</summary>
+    static int Opened(Screen s) => s.Layers.Count(l => l.Draws && l.Kind != LayerKind.Toast);
+
+    static int ToastPoseOf(Screen s) => s.Layers.Where(l => l.Kind == LayerKind.Toast && l.Draws && s.Toasts.Count > 0).Select(l => l.Pose).FirstOrDefault();
+
+    /// <summary>Leaves a hint alone for a while, or until the dialogs on screen change.</summary>
+    void Ignore(string step, Screen s) => _ignored[step] = (now() + IgnoreSeconds, Dialogs(s));
+
+    static string Dialogs(Screen s) => string.Join(",", s.OverBoard.Where(s.IsDialog).Select(l => l.Root.InstanceId));
 
     /// <summary>What to do next on this screen, or null to watch a moment longer.</summary>
     public (Gesture gesture, Control? control)? Decide(Screen s)
@@ -141,38 +208,66 @@ public sealed class Policy(Random random, StallDetector stalls, Motion motion, F
     {
         foreach (var hint in LastHints)
         {
-            // a step the robot gave up on (it was reported) is left alone for a while
-            if (_ignored.TryGetValue(hint.Step, out var until) && now() < until) continue;
-            if (stalls.Overdue(hint.Step)) { _ignored[hint.Step] = now() + IgnoreSeconds; continue; }
+            // a step the robot gave up on (it was reported) is left alone for a while; one it could not follow is sent away
+            if (_sendAway == hint.Step)
+            {
+                _sendAway = null;
+                if (SendAway(s, hint) is { } refused) return refused;
+            }
+            if (_ignored.TryGetValue(hint.Step, out var ignored) && now() < ignored.until && ignored.dialogs == Dialogs(s)) continue;
+            if (stalls.Overdue(hint.Step)) { Ignore(hint.Step, s); continue; }
             if (hint.IsDrag)
             {
                 var from = NearestHero(s, hint.From);
                 var to = NearestPlace(s, hint.To);
                 if (from == null || to == null || from == to)
                 {
+                    if (!Persists(hint)) return null;
                     stalls.Report(StallDetector.Kinds.Finger, hint.Step, $"the hint {hint} asks for a drag, but no hero stands where it starts or no place where it ends");
-                    _ignored[hint.Step] = now() + IgnoreSeconds;
+                    Ignore(hint.Step, s);
                     continue;
                 }
+                _problem.Remove(hint.Step);
                 stalls.Followed(hint);
                 if (to.HasHero && to.Level == from.Level) stalls.MergeDragged(from, to, LandsOn(from));
                 trace($"follows {hint}: drags the hero at place {from.Index} to place {to.Index}");
                 return (new Drag(from.Body, to.HasHero ? to.Rest : to.Centre, "hint drag"), null);
             }
             var (target, why) = PointedAt(s, hint.Finger);
+            if (target != null) _problem.Remove(hint.Step);
             if (target != null)
             {
                 // a dialog that just opened may still slide in
                 if (target.Layer != s.Board && !Settled(target.Layer)) return null;
                 stalls.Followed(hint);
-                return Tap(target, "follows " + hint);
+                return Tap(target, "follows " + hint, hint);
             }
             var place = s.Places.FirstOrDefault(p => p.HasHero && Vector2.Distance(p.Body, hint.Finger.Tip) < 40);
             if (place != null) continue; // a finger resting on a hero: its drag shows once the finger moves
+            if (!Persists(hint)) return null;
             stalls.Report(StallDetector.Kinds.Finger, hint.Step, $"the hint {hint} points at {why}");
-            _ignored[hint.Step] = now() + IgnoreSeconds;
+            Ignore(hint.Step, s);
+            if (SendAway(s, hint) is { } away) return away;
         }
         return null;
+    }
+
+    readonly Dictionary<string, double> _problem = new();
+
+    /// <summary>A hint that cannot be followed is looked at a moment longer (a dialog may be fading in over it).</summary>
+    bool Persists(Hint hint)
+    {
+        if (!_problem.TryGetValue(hint.Step, out var since)) _problem[hint.Step] = since = now();
+        return now() - since >= 1.0;
+    }
+
+    /// <summary>A hint over the board that cannot be followed is sent away with the back key, as a person tries.</summary>
+    (Gesture, Control?)? SendAway(Screen s, Hint hint)
+    {
+        var layer = hint.Finger.Layer;
+        if (layer.Kind != LayerKind.View || layer == s.Board || s.Layers.LastOrDefault(l => l.Kind == LayerKind.View && l.Draws) != layer) return null;
+        trace($"sends the hint {hint} away with Escape");
+        return (new Key(KeyCode.Escape, "Escape"), null);
     }
 
     /// <summary>
@@ -259,7 +354,8 @@ public sealed class Policy(Random random, StallDetector stalls, Motion motion, F
             if (_tries.TryGetValue((id, c.Object.InstanceId), out var n) && n >= (IsPurchase(c) ? BuysPerControl : TriesPerControl)) continue;
             int score = Score(c);
             // a rebirth halves the level: a player takes it once the same level has held the team more than once
-            if (c.HasText("Rebirth") && _wipesAt.GetValueOrDefault(Progress(s).level) < WipesBeforeRebirth) continue;
+            if (c.HasText("Rebirth") && _wipesAt.GetValueOrDefault(Progress(s).level) < WipesBeforeRebirth
+                && (_downSince < 0 || now() - _downSince < LongDownSeconds)) continue;
             if (score <= 0 || !Affordable(s, c)) continue;
             // videos only where the dialog offers no free way
             if (IsVideo(c)) score -= 60;
@@ -278,6 +374,8 @@ public sealed class Policy(Random random, StallDetector stalls, Motion motion, F
             return Tap(tab, $"opens the tab \"{tab.Label}\" of {dialog.Name}");
         }
         var close = usable.FirstOrDefault(IsClose);
+        // a red quit button leaves a fight under way: a person watches it first
+        if (close != null && close.HasIcon("btn_red") && _dialogSeen.TryGetValue(id, out var opened) && now() - opened < WatchFightSeconds) return null;
         var shown = s.Controls.FirstOrDefault(c => c.Layer == dialog && c.Seen && IsClose(c));
         if (close == null && shown != null)
         {
@@ -451,10 +549,11 @@ public sealed class Policy(Random random, StallDetector stalls, Motion motion, F
         return null;
     }
 
-    (Gesture, Control?) Tap(Control c, string why)
+    (Gesture, Control?) Tap(Control c, string why, Hint? hint = null)
     {
         Presses++;
         _lastPress = (c.Layer.Root.InstanceId, c.Object.InstanceId, now());
+        if (_screen != null) _pressing = new Pressing(c, hint, _screen, now());
         trace($"{why}: presses {c.Layer.Name}/{c.Path} at {c.PressPoint.X:0},{c.PressPoint.Y:0}");
         return (new Press(c.PressPoint, c.Label), c);
     }

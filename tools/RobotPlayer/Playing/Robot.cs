@@ -76,11 +76,17 @@ public sealed class Robot : IDisposable
                         _stalls.Acting(screen, control, control != null && Policy.IsClose(control) || gesture is Key { Code: Engine.KeyCode.Escape });
                         if (control != null) _stalls.Pressed(control, screen);
                         _actor.Play(gesture);
+                        _lastGesture = gesture;
                     }
                 }
             }
             _actor.Tick();
             _session.Step();
+            if (_session.Host.QuitRequested)
+            {
+                _stalls.Report(StallDetector.Kinds.Close, "quit", "the game quit (after the robot's " + (_lastGesture?.What ?? "start") + ")");
+                break;
+            }
 
             if (_session.Seconds >= minute * 60 - 1e-6) Sample(minute++);
         }
@@ -91,6 +97,7 @@ public sealed class Robot : IDisposable
     }
 
     long _glanced = -10;
+    Gesture? _lastGesture;
 
     void Glance()
     {

@@ -81,6 +81,8 @@ public sealed record Control(SceneObject Object, string Name, string Path, Layer
     public bool Grey { get; init; }
     /// <summary>The brightest colour channel of its own picture: below 1 it is tinted darker (a tab not chosen).</summary>
     public float Shade { get; init; } = 1;
+    /// <summary>How full a bar drawn on it is (0 to 1); -1 when it shows no bar.</summary>
+    public float Fill { get; init; } = -1;
     /// <summary>The texts drawn on it.</summary>
     public IReadOnlyList<string> Texts { get; init; } = [];
     /// <summary>The names of the pictures drawn on it ("btn_close", "video_mark", "icon_coin", ...).</summary>

@@ -38,6 +38,8 @@ public sealed class ScreenReader
         public bool TakesPointer;
         /// <summary>The brightest channel of the control's own picture's colour (a tab not chosen is tinted grey).</summary>
         public float Shade = -1;
+        /// <summary>How full the first bar drawn on it is; -1 with none.</summary>
+        public float Fill = -1;
         public long Rank = -1;
     }
 
@@ -217,6 +219,7 @@ public sealed class ScreenReader
         else if (owner != null && g is Image im)
         {
             if (im.Sprite != null) owner.Icons.Add(ShortName(im.Sprite.Name));
+            if (owner.Fill < 0 && im.Type == ImageType.Filled) owner.Fill = im.FillAmount;
             if (owner.Shade < 0 && im.SceneObject == owner.Object) owner.Shade = MathF.Max(im.Color.R, MathF.Max(im.Color.G, im.Color.B));
             if (im.Material?.Name == GreyMaterial) owner.Grey = true;
         }
@@ -311,6 +314,7 @@ public sealed class ScreenReader
             Enabled = p.Interactable && !p.Grey,
             Grey = p.Grey,
             Shade = p.Shade < 0 ? 1 : p.Shade,
+            Fill = p.Fill,
             Texts = p.Texts,
             Icons = p.Icons,
         });

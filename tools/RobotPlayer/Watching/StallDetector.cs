@@ -15,7 +15,7 @@ public sealed class StallDetector(RunReport report, Motion motion, Func<double> 
 
     public static class Kinds
     {
-        public const string Merge = "merge", Close = "close", Step = "tutorial", Finger = "finger", Over = "dialog over dialog", Dead = "dead press";
+        public const string Merge = "merge", Close = "close", Step = "tutorial", Finger = "finger", Over = "dialog over dialog", Dead = "dead press", Held = "held";
     }
 
     readonly HashSet<string> _written = new();
@@ -241,6 +241,28 @@ public sealed class StallDetector(RunReport report, Motion motion, Func<double> 
         return sig;
     }
 
+    // ---- summon charges that do not come back ----
+
+    public const double SummonSeconds = 60;
+    string _summonText = "";
+    double _summonSince;
+
+    /// <summary>
+    /// The summon button shows no charges and its charging bar has not moved for a minute: the charges do not come
+    /// back. (Charges spent as soon as they come, by an auto merge, move the bar.)
+    /// </summary>
+    void CheckSummon(Screen s)
+    {
+        var summon = s.Board == null ? null : s.Find(s.Board, "Bottom/Content/Buy");
+        if (summon is not { Seen: true }) return;
+        string state = summon.Label + "|" + summon.Fill.ToString("0.000", CultureInfo.InvariantCulture);
+        if (state != _summonText) (_summonText, _summonSince) = (state, now());
+        bool empty = summon.Texts.Any(t => t.StartsWith("0/", StringComparison.Ordinal));
+        if (empty && now() - _summonSince > SummonSeconds)
+            Report(Kinds.Held, "summon", string.Create(CultureInfo.InvariantCulture,
+                $"the summon button has shown \"{summon.Label}\" with its charging bar standing still for {now() - _summonSince:0} s: its charges do not come back"));
+    }
+
     // ---- every read ----
 
     public void Observe(Screen s, IReadOnlyCollection<Hint> hints)
@@ -251,6 +273,7 @@ public sealed class StallDetector(RunReport report, Motion motion, Func<double> 
         CheckSteps(hints);
         CheckDialogs(s);
         CheckPresses(s, sig, false);
+        CheckSummon(s);
     }
 
     /// <summary>The robot is about to act on <paramref name="s"/> (pressing <paramref name="pressed"/>, when it presses a
