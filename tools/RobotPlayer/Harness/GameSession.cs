@@ -25,7 +25,6 @@ public sealed class GameSession : IDisposable
         _store = store ?? Path.Combine(Path.GetTempPath(), "robot-player-" + seed + "-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(_store);
         Host = HeadlessHost.Start(new HeadlessOptions { PersistentPath = _store, EchoLog = false, StartTime = Start });
-        Host.PressReady = () => QorUI.PressGuard.IsSettled; // a person waits the moment a screen takes to settle before tapping on
         UI.GameRandom.Seed(seed);
         NativeModule.PluginFactory = () => _native = new SettledNative(new DesktopNative());
         ClientComponents.Register();
