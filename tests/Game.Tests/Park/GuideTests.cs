@@ -287,6 +287,40 @@ public sealed class GuideTests : IDisposable
     }
 
     [Fact]
+    public void A_rebirth_offer_waits_for_a_step_that_shows_opens_once_it_yields_and_closes_back_to_a_working_step()
+    {
+        _w.Rich();
+        Settle();
+        _w.Click(Top<NextGuideBtn>()!);
+        Settle();
+        StepTo(GuideStep.BuyHero);
+        var buy = MainBoard.Ins!.SceneObject.Find("Bottom/Content/Buy")!.GetComponent<Button>()!;
+        for (int i = 1; i <= 3; i++) _w.Click(buy);
+
+        RebirthDialog.Offer(true); // a lost level while the step asks for buys
+        Settle(2f);
+        Assert.False(RebirthDialog.IsOpen);
+        StepTo(GuideStep.BuyHero);
+        Assert.True(DialogArbiter.IsWaiting(RebirthDialog.OfferKey));
+
+        _w.Board.HideLevelObjs(true); // the step's button is gone: the step waits hidden and the offer may come
+        Settle();
+        Assert.True(RebirthDialog.IsOpen);
+        var offer = SceneObject.FindFirstOfType<RebirthDialog>()!; // under its first-failure guide
+        Settle();
+        _w.Click(offer.closeButton!);
+        _w.Board.HideLevelObjs(false);
+        Settle(1.5f);
+        Assert.False(RebirthDialog.IsOpen);
+        StepTo(GuideStep.BuyHero); // nothing of the offer is left over the step
+        Assert.True(Top<GuideFocus>()!.IsPointing);
+
+        for (int i = 4; i <= 6; i++) _w.Click(buy);
+        Settle();
+        StepTo(GuideStep.MergeHero1);
+    }
+
+    [Fact]
     public void A_restart_at_the_new_hero_step_adds_no_second_hero()
     {
         Settle();

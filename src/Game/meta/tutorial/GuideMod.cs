@@ -378,10 +378,25 @@ public sealed class GuideMod : Singleton<GuideMod>
             if (!this.IsAlive() || ticket != _showTicket || CurrentStep != step || _showing || GameData.IsGuideDone) return;
             _shownGroup = UIMod<ModMenu>.Ins?.Overlay([OverlayFolder + step]);
             _showing = _shownGroup != null;
-            DialogArbiter.MarkHint(_shownGroup);
+            var shown = _shownGroup;
+            DialogArbiter.MarkHint(shown, shown == null ? null : () => Shows(shown));
             StatEvent.新手引导.Trigger("引导步骤", step.ToString());
         });
     }
 
     int _showTicket;
+
+    /// <summary>
+    /// The step's overlay shows what it asks for: one that spotlights a control holds only while that control is
+    /// on screen and usable, one without a spotlight (a notice, a counter) while it is up.
+    /// </summary>
+    static bool Shows(UIGroup group)
+    {
+        foreach (var item in group)
+        {
+            if (!item.Instance.IsAlive()) return false;
+            if (item.Instance.GetComponentInChildren<GuideFocus>(true) is { } focus) return focus.IsPointing;
+        }
+        return group.Count > 0;
+    }
 }
