@@ -256,8 +256,10 @@ public sealed class GuideTests : IDisposable
         Assert.False(G.NeedOpenTeamTab);
     }
 
-    [Fact]
-    public void The_level_up_step_counts_to_three_moves_on_and_escape_leaves_the_team_screen_to_resume_playable()
+    [Theory]
+    [InlineData("Escape")]
+    [InlineData("X")]
+    public void The_level_up_step_counts_to_three_moves_on_and_escape_or_the_x_leaves_the_team_screen_to_resume_playable(string leave)
     {
         _w.Rich();
         var hero = _w.TeamHero();
@@ -268,8 +270,10 @@ public sealed class GuideTests : IDisposable
         Settle(1.5f);
         StepTo(GuideStep.UpgradeHero);
 
-        // the back key over the step does what the team screen's close does, and the tutorial resumes at the team button
-        Escape();
+        // the back key over the step, or a press on the screen's X through the step's shade, does what the team
+        // screen's close does, and the tutorial resumes at the team button
+        if (leave == "Escape") Escape();
+        else _w.Click(SceneObject.FindFirstOfType<TeamTab>()!.closeBtn!);
         Settle(1.5f);
         Assert.Null(SceneObject.FindFirstOfType<TeamTab>());
         Assert.Equal(GuideStep.UpgradeHero, G.CurrentStep);
