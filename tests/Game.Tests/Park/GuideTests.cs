@@ -325,6 +325,28 @@ public sealed class GuideTests : IDisposable
     }
 
     [Fact]
+    public void A_step_hint_stands_clear_of_the_all_heroes_down_banner_and_comes_back_after_it()
+    {
+        StoreStep(GuideStep.MergeHero1);
+        _w.Restart();
+        Settle();
+        StepTo(GuideStep.MergeHero1);
+        var hint = (RectTransform)Top<GuideControl>()!.Transform;
+        var home = hint.Position;
+        var banner = (RectTransform)_w.Board.deadTipObj!.Transform;
+        Assert.True(GuideControl.Lift(hint, banner, 0) > 0); // the hint stands where the banner shows
+
+        _w.Board.ShowDeadTip(true);
+        _w.Host.Step(2);
+        Assert.Equal(0, GuideControl.Lift(hint, banner, 0));
+        Assert.True(hint.Position.Y > home.Y);
+
+        _w.Board.ShowDeadTip(false);
+        _w.Host.Step(2);
+        Assert.Equal(home, hint.Position);
+    }
+
+    [Fact]
     public void A_restart_at_the_new_hero_step_adds_no_second_hero()
     {
         Settle();
