@@ -55,7 +55,7 @@ public sealed class CommonTip : Singleton<CommonTip>
             seq.AppendInterval(2f);
         }
         seq.AppendCallback(() => SceneObject.SetActive(false));
-        seq.Insert(0, Transform.MoveTo(rest, 0.4f).From(new Vector3(0, y - RiseDistance, 0)));
+        seq.Insert(0, Transform.MoveTo(rest, 0.4f).From(new Vector3(0, rest.Y - RiseDistance, 0)));
         _seq = seq;
     }
 
@@ -93,7 +93,8 @@ public sealed class CommonTip : Singleton<CommonTip>
         s_graphics.Clear();
         if (s_taken.Count == 0 || UIMod<ModTip>.Ins?.Transform is not RectTransform area) return y;
         area.GetWorldCorners(c);
-        float floor = MathF.Min(c[0].Y, c[2].Y) + half, ceiling = MathF.Max(c[0].Y, c[2].Y) - half;
+        // it rises into place from one unit below: the whole way stays on the screen
+        float floor = MathF.Min(c[0].Y, c[2].Y) + half + RiseDistance, ceiling = MathF.Max(c[0].Y, c[2].Y) - half;
         return FreeHeight(y, half, s_taken, floor, ceiling) ?? y;
     }
 
