@@ -6,14 +6,14 @@ using UI;
 // ($XDG_DATA_HOME/IdleMergePark), gives it what the options ask for through the game's own services and
 // saves as a quit would.
 // The save is stamped with the real time, or --away seconds before it (the offline earnings of the next start).
-// Usage: SaveSeed <data-home> [--max-level N] [--diamonds N] [--stones N] [--team-heroes N] [--coins N] [--team-hero] [--in-guide] [--sign-open] [--away S] [--heroes N] [--tutorial-end]
+// Usage: SaveSeed <data-home> [--max-level N] [--level N] [--diamonds N] [--stones N] [--team-heroes N] [--coins N] [--team-hero] [--in-guide] [--sign-open] [--away S] [--heroes N] [--tutorial-end]
 //   --team-hero: an SR hero of the package in the first team place. The tutorial counts as finished (its overlays
 //   would cover what a check clicks) unless --in-guide keeps it at its first step. --heroes: level-1 heroes in the
 //   park (the first six fight). --tutorial-end: what the finished tutorial leaves a new player, its SR hero in the
 //   first team place upgraded three times with the starting coins and two level-10 heroes in the park.
 if (args.Length < 1)
 {
-    Console.Error.WriteLine("usage: SaveSeed <data-home> [--max-level N] [--diamonds N] [--stones N] [--team-heroes N] [--coins N] [--team-hero] [--in-guide] [--sign-open] [--away S] [--heroes N] [--tutorial-end]");
+    Console.Error.WriteLine("usage: SaveSeed <data-home> [--max-level N] [--level N] [--diamonds N] [--stones N] [--team-heroes N] [--coins N] [--team-hero] [--in-guide] [--sign-open] [--away S] [--heroes N] [--tutorial-end]");
     return 2;
 }
 int Option(string name, int def)
@@ -41,6 +41,7 @@ for (int frame = 0; !GameClient.Client.IsInited; frame++)
 host.Step(5);
 var data = GameData.Ins!;
 data.MaxLevel = Option("--max-level", data.MaxLevel);
+data.ChallengeLevel = Option("--level", data.ChallengeLevel); // the level the fight starts at
 data.ChangeItem(ItemType.Diamond, Option("--diamonds", 0));
 data.ChangeItem(ItemType.IntensifyStone, Option("--stones", 0));
 data.ChangeCoin(Option("--coins", 0));
