@@ -47,6 +47,10 @@ bash .ci/hero-screens-check.sh
 # a registration and a login through the account dialog (see the script).
 bash .ci/services-check.sh
 
+# The hot update against the local stand-in server: a patch checked at start-up, downloaded, verified and applied
+# by a restart; the same patch with a wrong MD5 refused while play goes on (see the script).
+bash .ci/update-check.sh
+
 # Button press feedback and the dialog tween in the real window (see the script).
 bash .ci/present-check.sh
 

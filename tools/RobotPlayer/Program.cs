@@ -1,5 +1,4 @@
 using System.Diagnostics;
-using System.Globalization;
 using RobotPlayer;
 
 // Plays fresh stores of the game as a new player would, only through the screen and the pointer, and reports where

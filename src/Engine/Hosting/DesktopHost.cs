@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using Engine.Input;
 using Raylib_cs;
 using RColor = Raylib_cs.Color;
 
@@ -191,30 +192,29 @@ public sealed class DesktopHost : IHost
             else Input.AddText(char.ConvertFromUtf32(c));
     }
 
-    // raylib's buttons in the order of the common joystick numbering (see Engine.Input.GamePad)
-    static readonly GamepadButton[] PadMap =
+    /// <summary>raylib's pad buttons and the pad buttons they are handed to the game as.</summary>
+    public static readonly IReadOnlyList<(GamepadButton Raylib, PadButton Pad)> PadMap =
     [
-        GamepadButton.RightFaceDown, GamepadButton.RightFaceRight, GamepadButton.RightFaceLeft, GamepadButton.RightFaceUp,
-        GamepadButton.LeftTrigger1, GamepadButton.RightTrigger1, GamepadButton.MiddleLeft, GamepadButton.MiddleRight,
-        GamepadButton.LeftThumb, GamepadButton.RightThumb, GamepadButton.Middle,
-        GamepadButton.LeftFaceUp, GamepadButton.LeftFaceDown, GamepadButton.LeftFaceLeft, GamepadButton.LeftFaceRight,
-        GamepadButton.LeftTrigger2, GamepadButton.RightTrigger2,
+        (GamepadButton.RightFaceDown, PadButton.FaceDown), (GamepadButton.RightFaceRight, PadButton.FaceRight),
+        (GamepadButton.RightFaceLeft, PadButton.FaceLeft), (GamepadButton.RightFaceUp, PadButton.FaceUp),
+        (GamepadButton.LeftTrigger1, PadButton.LeftBumper), (GamepadButton.RightTrigger1, PadButton.RightBumper),
+        (GamepadButton.LeftTrigger2, PadButton.LeftTrigger), (GamepadButton.RightTrigger2, PadButton.RightTrigger),
+        (GamepadButton.MiddleLeft, PadButton.Back), (GamepadButton.MiddleRight, PadButton.Start),
+        (GamepadButton.Middle, PadButton.Guide),
+        (GamepadButton.LeftThumb, PadButton.LeftThumb), (GamepadButton.RightThumb, PadButton.RightThumb),
+        (GamepadButton.LeftFaceUp, PadButton.DpadUp), (GamepadButton.LeftFaceDown, PadButton.DpadDown),
+        (GamepadButton.LeftFaceLeft, PadButton.DpadLeft), (GamepadButton.LeftFaceRight, PadButton.DpadRight),
     ];
 
     void SampleGamepad()
     {
         bool pad = Raylib.IsGamepadAvailable(0);
         Input.GamepadConnected = pad;
-        for (int b = 0; b < PadMap.Length; b++)
-            Input.SetKey(KeyCode.JoystickButton0 + b, pad && Raylib.IsGamepadButtonDown(0, PadMap[b]));
-        if (!pad) return;
-        // the left stick leans the d-pad
-        float x = Raylib.GetGamepadAxisMovement(0, GamepadAxis.LeftX), y = Raylib.GetGamepadAxisMovement(0, GamepadAxis.LeftY);
-        const float t = Engine.Input.GamePad.StickThreshold;
-        if (x < -t) Input.SetKey(Engine.Input.GamePad.Left, true);
-        if (x > t) Input.SetKey(Engine.Input.GamePad.Right, true);
-        if (y < -t) Input.SetKey(Engine.Input.GamePad.Up, true);
-        if (y > t) Input.SetKey(Engine.Input.GamePad.Down, true);
+        foreach (var (button, to) in PadMap)
+            Input.SetPad(to, pad && Raylib.IsGamepadButtonDown(0, button));
+        Input.SetPadStick(pad
+            ? new Vector2(Raylib.GetGamepadAxisMovement(0, GamepadAxis.LeftX), Raylib.GetGamepadAxisMovement(0, GamepadAxis.LeftY))
+            : Vector2.Zero);
     }
 
     public void RequestQuit() => _quit = true;

@@ -1,4 +1,3 @@
-using System.Globalization;
 using System.Text;
 
 namespace RobotPlayer;
@@ -57,12 +56,11 @@ public sealed class StallDetector(RunReport report, Motion motion, Func<double> 
             bool still = a != null && b != null && a.HasHero && b.HasHero && a.Level == key.Item3 && b.Level == key.Item3 && a.Seen && b.Seen;
             if (!still) { _pairs.Remove(key); continue; }
             if (t.Tries >= 2 && now() - t.First > MergeSeconds)
-                Report(Kinds.Merge, Episode(key, t), string.Create(CultureInfo.InvariantCulture,
+                Report(Kinds.Merge, key.ToString(), string.Create(CultureInfo.InvariantCulture,
                     $"the equal level-{key.Item3} heroes at places {key.Item1} and {key.Item2} do not merge: {t.Tries} drags over {now() - t.First:0} s; a press on the hero lands on {t.Why}"));
         }
     }
 
-    static string Episode((int, int, int) key, PairTry t) => key + "@" + ((int)t.First).ToString(CultureInfo.InvariantCulture);
 
     // ---- tutorial steps ----
 
@@ -92,13 +90,16 @@ public sealed class StallDetector(RunReport report, Motion motion, Func<double> 
     readonly Dictionary<string, (Stall stall, List<string> under)> _overs = new();
     readonly Dictionary<int, Opened> _open = new();
     double _lastCause = double.NegativeInfinity;
-    // the robot's last press: the layer it was in, and whether it closed something
+    // the robot's last press: the layer it was in, and whether it closed something; and when a video last showed
     (int layer, bool close) _cause = (-1, false);
+    double _advert = double.NegativeInfinity;
 
     void CheckDialogs(Screen s)
     {
-        if (s.Layers.Any(IsAdvert)) _lastCause = now(); // what a video gives is the doing of the press that started it
+        if (s.Layers.Any(IsAdvert)) _advert = now();
         bool recent = now() - _lastCause <= CausedSeconds;
+        // what a video gives is the doing of the press that started it
+        bool afterVideo = now() - _advert <= CausedSeconds;
         var dialogs = s.OverBoard.Where(s.IsDialog).ToList();
         var live = new HashSet<int>(dialogs.Select(d => d.Root.InstanceId));
         foreach (var id in _open.Keys.ToArray())
@@ -110,12 +111,13 @@ public sealed class StallDetector(RunReport report, Motion motion, Func<double> 
             var under = _open.Values.Where(o => o.ByPlayer && o.At < now() && o.Layer.Index < d.Index).OrderByDescending(o => o.Layer.Index).FirstOrDefault();
             if (under != null)
             {
-                // the player's own press in that dialog (or over it) may open this one; a press that closes cannot
+                // what opens just after the player's press in that dialog (or over it) is the player's doing, and so is
+                // what a video gives; a press that closes something opens nothing over what stays
                 bool pressedInside = _cause.layer == under.Layer.Root.InstanceId
                     || s.Layers.Any(l => l.Root.InstanceId == _cause.layer && l.Index > under.Layer.Index && l.Index < d.Index);
-                if (!(recent && pressedInside && !_cause.close)) _overPending.Add((d, under.Layer, now()));
+                if (!(afterVideo || recent && pressedInside && !_cause.close)) _overPending.Add((d, under.Layer, now()));
             }
-            _open[d.Root.InstanceId] = new Opened(d, recent, now());
+            _open[d.Root.InstanceId] = new Opened(d, afterVideo || recent && !_cause.close, now());
         }
         // written once the new dialog has shown for a moment, so that it is named by what it shows
         for (int i = _overPending.Count - 1; i >= 0; i--)
