@@ -74,3 +74,7 @@ bash .ci/balance-play-check.sh
 
 # Every board screen in English and Chinese, screenshots and the contact sheet docs/screens.png (see the script).
 bash .ci/screens-check.sh
+
+# A level lost with the team screen open: the rebirth offer waits until the team screen is closed, and no click
+# meant for the team screen reaches it (see the script).
+bash .ci/rebirth-wait-check.sh

@@ -9,14 +9,14 @@ using UI;
 //   until its highest level reaches N: the team, park, stones, research, unlocks and cool-downs of a player who got
 //   there (the other options do not apply). Deterministic for the seed (3 by default).
 // The save is stamped with the real time, or --away seconds before it (the offline earnings of the next start).
-// Usage: SaveSeed <data-home> [--level N [--seed S]] [--max-level N] [--diamonds N] [--stones N] [--team-heroes N] [--coins N] [--team-hero] [--in-guide] [--sign-open] [--away S] [--heroes N] [--tutorial-end]
-//   --team-hero: an SR hero of the package in the first team place. The tutorial counts as finished (its overlays
+// Usage: SaveSeed <data-home> [--level N [--seed S]] [--max-level N] [--fight-level N] [--diamonds N] [--stones N] [--team-heroes N] [--coins N] [--team-hero] [--in-guide] [--sign-open] [--away S] [--heroes N] [--tutorial-end]
+//   --fight-level: the level the fight starts at (default: the highest level). --team-hero: an SR hero of the package in the first team place. The tutorial counts as finished (its overlays
 //   would cover what a check clicks) unless --in-guide keeps it at its first step. --heroes: level-1 heroes in the
 //   park (the first six fight). --tutorial-end: what the finished tutorial leaves a new player, its SR hero in the
 //   first team place upgraded three times with the starting coins and two level-10 heroes in the park.
 if (args.Length < 1)
 {
-    Console.Error.WriteLine("usage: SaveSeed <data-home> [--level N [--seed S]] [--max-level N] [--diamonds N] [--stones N] [--team-heroes N] [--coins N] [--team-hero] [--in-guide] [--sign-open] [--away S] [--heroes N] [--tutorial-end]");
+    Console.Error.WriteLine("usage: SaveSeed <data-home> [--level N [--seed S]] [--max-level N] [--fight-level N] [--diamonds N] [--stones N] [--team-heroes N] [--coins N] [--team-hero] [--in-guide] [--sign-open] [--away S] [--heroes N] [--tutorial-end]");
     return 2;
 }
 int Option(string name, int def)
@@ -45,6 +45,7 @@ for (int frame = 0; !GameClient.Client.IsInited; frame++)
 host.Step(5);
 var data = GameData.Ins!;
 data.MaxLevel = Option("--max-level", data.MaxLevel);
+data.ChallengeLevel = Option("--fight-level", data.ChallengeLevel); // the level the fight starts at
 data.ChangeItem(ItemType.Diamond, Option("--diamonds", 0));
 data.ChangeItem(ItemType.IntensifyStone, Option("--stones", 0));
 data.ChangeCoin(Option("--coins", 0));

@@ -271,8 +271,10 @@ public sealed class GuideTests : IDisposable
         Assert.False(G.NeedOpenTeamTab);
     }
 
-    [Fact]
-    public void The_level_up_step_counts_to_three_moves_on_and_escape_leaves_the_team_screen_to_resume_playable()
+    [Theory]
+    [InlineData("Escape")]
+    [InlineData("X")]
+    public void The_level_up_step_counts_to_three_moves_on_and_escape_or_the_x_leaves_the_team_screen_to_resume_playable(string leave)
     {
         _w.Rich();
         var hero = _w.TeamHero();
@@ -283,8 +285,10 @@ public sealed class GuideTests : IDisposable
         Settle(1.5f);
         StepTo(GuideStep.UpgradeHero);
 
-        // the back key over the step does what the team screen's close does, and the tutorial resumes at the team button
-        Escape();
+        // the back key over the step, or a press on the screen's X through the step's shade, does what the team
+        // screen's close does, and the tutorial resumes at the team button
+        if (leave == "Escape") Escape();
+        else _w.Click(SceneObject.FindFirstOfType<TeamTab>()!.closeBtn!);
         Settle(1.5f);
         Assert.Null(SceneObject.FindFirstOfType<TeamTab>());
         Assert.Equal(GuideStep.UpgradeHero, G.CurrentStep);
@@ -299,6 +303,62 @@ public sealed class GuideTests : IDisposable
         Assert.Equal(GuideMod.TargetUpgradeCount, G.HeroUpgradeCount); // never past its target
         Settle();
         StepTo(GuideStep.LookHeroDetail);
+    }
+
+    [Fact]
+    public void A_rebirth_offer_waits_for_a_step_that_shows_opens_once_it_yields_and_closes_back_to_a_working_step()
+    {
+        _w.Rich();
+        Settle();
+        _w.Click(Top<NextGuideBtn>()!);
+        Settle();
+        StepTo(GuideStep.BuyHero);
+        var buy = MainBoard.Ins!.SceneObject.Find("Bottom/Content/Buy")!.GetComponent<Button>()!;
+        for (int i = 1; i <= 3; i++) _w.Click(buy);
+
+        RebirthDialog.Offer(true); // a lost level while the step asks for buys
+        Settle(2f);
+        Assert.False(RebirthDialog.IsOpen);
+        StepTo(GuideStep.BuyHero);
+        Assert.True(DialogArbiter.IsWaiting(RebirthDialog.OfferKey));
+
+        _w.Board.HideLevelObjs(true); // the step's button is gone: the step waits hidden and the offer may come
+        Settle();
+        Assert.True(RebirthDialog.IsOpen);
+        var offer = SceneObject.FindFirstOfType<RebirthDialog>()!; // under its first-failure guide
+        Settle();
+        _w.Click(offer.closeButton!);
+        _w.Board.HideLevelObjs(false);
+        Settle(1.5f);
+        Assert.False(RebirthDialog.IsOpen);
+        StepTo(GuideStep.BuyHero); // nothing of the offer is left over the step
+        Assert.True(Top<GuideFocus>()!.IsPointing);
+
+        for (int i = 4; i <= 6; i++) _w.Click(buy);
+        Settle();
+        StepTo(GuideStep.MergeHero1);
+    }
+
+    [Fact]
+    public void A_step_hint_stands_clear_of_the_all_heroes_down_banner_and_comes_back_after_it()
+    {
+        StoreStep(GuideStep.MergeHero1);
+        _w.Restart();
+        Settle();
+        StepTo(GuideStep.MergeHero1);
+        var hint = (RectTransform)Top<GuideControl>()!.Transform;
+        var home = hint.Position;
+        var banner = (RectTransform)_w.Board.deadTipObj!.Transform;
+        Assert.True(GuideControl.Lift(hint, banner, 0) > 0); // the hint stands where the banner shows
+
+        _w.Board.ShowDeadTip(true);
+        _w.Host.Step(2);
+        Assert.Equal(0, GuideControl.Lift(hint, banner, 0));
+        Assert.True(hint.Position.Y > home.Y);
+
+        _w.Board.ShowDeadTip(false);
+        _w.Host.Step(2);
+        Assert.Equal(home, hint.Position);
     }
 
     [Fact]

@@ -53,7 +53,8 @@ public sealed class Robot : IDisposable
         {
             // a glance one frame before each look, so that what moves is seen moving (looks every few frames alone
             // could meet an animation at the same phase each time)
-            if (!_actor.Busy && _session.Frame == next - 1) Glance();
+            if (_actor.Busy && _session.Frame % LookEvery == 0) Glance(); // what a press set moving is seen moving
+            else if (!_actor.Busy && _session.Frame == next - 1) Glance();
             else if (!_actor.Busy && _session.Frame >= next)
             {
                 if (_glanced != _session.Frame - 1)

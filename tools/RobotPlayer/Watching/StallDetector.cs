@@ -165,6 +165,7 @@ public sealed class StallDetector(RunReport report, Motion motion, Func<double> 
     public void Pressed(Control control, Screen before)
     {
         if (motion.StillFor(control.Layer, now()) < 0.3) return; // a moving view may ignore presses by design
+        if (!QorUI.PressGuard.IsSettled) return; // the game keeps presses off a screen that just opened or closed a view
         _presses.Add(new PendingPress(control, _last ?? Signature(before), now()));
     }
 

@@ -23,6 +23,7 @@ public sealed class GuideFocus : Behaviour
     public Vector2 padding = new(12, 12);
     public Vector2 fingerOffset = new(40, -40);
     RectTransform? _target;
+    RectTransform? _exit;
     string _kind = "", _path = "";
     float _retry;
     const float RetrySeconds = 0.25f;
@@ -58,6 +59,7 @@ public sealed class GuideFocus : Behaviour
             {
                 _retry = RetrySeconds;
                 _target = Resolve();
+                _exit = ResolveExit();
             }
         }
         if (_target == null || Transform is not RectTransform root)
@@ -74,6 +76,7 @@ public sealed class GuideFocus : Behaviour
         var r = root.Rect;
         float l = r.X, btm = r.Y, rt = r.X + r.Width, tp = r.Y + r.Height;
         Open(true);
+        SetExit(_exit);
         Place(top, l, maxY, rt, tp);
         Place(bottom, l, btm, rt, minY);
         Place(left, l, minY, minX, maxY);
@@ -95,6 +98,20 @@ public sealed class GuideFocus : Behaviour
             y = Math.Clamp(y, screen.YMin - own.YMin, MathF.Max(screen.YMin - own.YMin, screen.YMax - own.YMax));
         }
         return new Vector3(x, y, 0);
+    }
+
+    // the screen's X closes the screen as the step's own close does, so no shade covers it
+    RectTransform? ResolveExit() => _kind switch
+    {
+        "team" => SceneObject.FindFirstOfType<TeamTab>()?.closeBtn?.Transform as RectTransform,
+        "package" or "packageCell" => PackageTab.Ins?.SceneObject.Find("Content/CloseBtn")?.Transform as RectTransform,
+        _ => null,
+    };
+
+    void SetExit(RectTransform? exit)
+    {
+        foreach (var s in (ReadOnlySpan<RectTransform?>)[top, bottom, left, right])
+            if (s?.SceneObject.GetComponent<GuideShade>() is { } shade) shade.Exit = exit;
     }
 
     static bool IsUsable(RectTransform? t)

@@ -16,6 +16,8 @@ public sealed class GuideMod : Singleton<GuideMod>
     public GuideStep CurrentStep { get; private set; }
     bool _showing;
     UIGroup? _shownGroup;
+    // the screen the shown step stands over (the team or package screen), null over the board
+    UIGroup? _screen;
     public int GuideBuyCount { get; private set; }
     public int HeroUpgradeCount { get; private set; }
     public event Action? UpgradeCb;
@@ -171,8 +173,27 @@ public sealed class GuideMod : Singleton<GuideMod>
         return node == null || node.Previous == null ? null : node.Value;
     }
 
+    /// <summary>The screen under a step closed by its own X: the step goes as the back key takes it.</summary>
+    protected override void Update()
+    {
+        base.Update();
+        var screen = _screen;
+        if (screen == null) return;
+        var menu = UIMod<ModMenu>.Ins;
+        if (!_showing || menu == null || _shownGroup == null) _screen = null;
+        else if (!IsOnStack(menu, screen)) LeaveScreen(menu, screen);
+    }
+
+    static bool IsOnStack(ModMenu menu, UIGroup group)
+    {
+        foreach (var page in menu.Pages)
+            if (page.Contains(group)) return true;
+        return false;
+    }
+
     void LeaveScreen(ModMenu menu, UIGroup screen)
     {
+        _screen = null;
         var step = CurrentStep;
         var resumed = Remap(step, GameData.Ins?.MaxLevel ?? 0, out bool reopenTeam);
         _showing = false;
@@ -182,7 +203,7 @@ public sealed class GuideMod : Singleton<GuideMod>
         _reminder = null;
         if (shown != null) menu.CloseGroup(shown, true);
         if (reminder != null) menu.CloseGroup(reminder, true);
-        menu.CloseGroup(screen, true);
+        if (IsOnStack(menu, screen)) menu.CloseGroup(screen, true);
         CurrentStep = resumed;
         NeedOpenTeamTab = reopenTeam;
         Save();
@@ -378,10 +399,28 @@ public sealed class GuideMod : Singleton<GuideMod>
             if (!this.IsAlive() || ticket != _showTicket || CurrentStep != step || _showing || GameData.IsGuideDone) return;
             _shownGroup = UIMod<ModMenu>.Ins?.Overlay([OverlayFolder + step]);
             _showing = _shownGroup != null;
-            DialogArbiter.MarkHint(_shownGroup);
+            var shown = _shownGroup;
+            DialogArbiter.MarkHint(shown, shown == null ? null : () => Shows(shown));
+            var menu = UIMod<ModMenu>.Ins;
+            var under = menu == null || shown == null ? null : GroupUnder(menu, shown);
+            _screen = DialogArbiter.IsHint(under) ? null : under;
             StatEvent.新手引导.Trigger("引导步骤", step.ToString());
         });
     }
 
     int _showTicket;
+
+    /// <summary>
+    /// The step's overlay shows what it asks for: one that spotlights a control holds only while that control is
+    /// on screen and usable, one without a spotlight (a notice, a counter) while it is up.
+    /// </summary>
+    static bool Shows(UIGroup group)
+    {
+        foreach (var item in group)
+        {
+            if (!item.Instance.IsAlive()) return false;
+            if (item.Instance.GetComponentInChildren<GuideFocus>(true) is { } focus) return focus.IsPointing;
+        }
+        return group.Count > 0;
+    }
 }

@@ -250,7 +250,10 @@ public sealed class MainBoard : SingleUiBehaviour<MainBoard>
     public void FirstSkillGuide()
     {
         HideFingerGuide();
-        firstSkillGuideObj?.SetActive(true);
+        if (firstSkillGuideObj == null) return;
+        firstSkillGuideObj.SetActive(true);
+        // the finger points at the first spell, the one whose use ends this guide, wherever the row laid it out
+        FingerTip.PointAt(firstSkillGuideObj.Transform as RectTransform, SceneObject.Find("Skills/Skill1")?.Transform as RectTransform);
     }
 
     public void HideFirstSkillGuide() => firstSkillGuideObj?.SetActive(false);

@@ -46,6 +46,7 @@ public static class DialogArbiter
 
     static readonly List<Request> s_queue = new();
     static readonly HashSet<UIGroup> s_hints = new();
+    static readonly Dictionary<UIGroup, Func<bool>> s_holds = new();
     static UIGroup? s_shown;
     static ModMenu? s_menu;
     static long s_seq;
@@ -80,14 +81,38 @@ public static class DialogArbiter
 
     /// <summary>
     /// Marks a group as a hint: it points at the screen without taking it, so it neither counts as a dialog that
-    /// holds the queue nor keeps the page from being free.
+    /// holds the queue nor keeps the page from being free. A hint with <paramref name="holds"/> is a tutorial
+    /// step: while it is on the stack and <paramref name="holds"/> says it shows, the dialogs ranked after
+    /// <see cref="AutoDialog.TutorialStep"/> wait, so an offer never opens over the step and takes the taps it asks
+    /// for. A step that waits hidden (its control is gone) lets them through.
     /// </summary>
-    public static void MarkHint(UIGroup? group)
+    public static void MarkHint(UIGroup? group, Func<bool>? holds = null)
     {
         if (group == null) return;
         EnsureHook();
         SyncMenu();
         s_hints.Add(group);
+        if (holds != null) s_holds[group] = holds;
+    }
+
+    /// <summary>A tutorial step marked through <see cref="MarkHint"/> shows and holds the later dialogs.</summary>
+    public static bool StepHolds
+    {
+        get
+        {
+            foreach (var (group, holds) in s_holds)
+            {
+                bool on;
+                try { on = holds(); }
+                catch (Exception e)
+                {
+                    Log.Exception(e, "DialogArbiter: a step's hold check failed");
+                    on = false;
+                }
+                if (on) return true;
+            }
+            return false;
+        }
     }
 
     /// <summary>The group is a hint shown through <see cref="MarkHint"/>.</summary>
@@ -128,6 +153,7 @@ public static class DialogArbiter
     {
         s_queue.Clear();
         s_hints.Clear();
+        s_holds.Clear();
         s_shown = null;
         s_menu = null;
     }
@@ -142,6 +168,7 @@ public static class DialogArbiter
             // a new boot scene: the groups of the old one went with it
             s_menu = menu;
             s_hints.Clear();
+            s_holds.Clear();
             s_shown = null;
         }
         return menu;
@@ -151,7 +178,11 @@ public static class DialogArbiter
     {
         foreach (var g in s_hints)
             if (!IsOnStack(menu, g)) s_closed.Add(g);
-        foreach (var g in s_closed) s_hints.Remove(g);
+        foreach (var g in s_closed)
+        {
+            s_hints.Remove(g);
+            s_holds.Remove(g);
+        }
         s_closed.Clear();
     }
 
@@ -172,12 +203,13 @@ public static class DialogArbiter
         Request? next = null;
         bool held = PointerRouter.IsDown;
         bool free = IsFree(menu), freeOver = IsFree(menu, true);
+        bool stepHolds = s_holds.Count > 0 && StepHolds;
         foreach (var r in s_queue)
         {
             if (r.Frame >= Clock.FrameCount) continue;
             if (float.IsNaN(r.ReadyAt)) r.ReadyAt = Clock.Time + r.Wait;
             if (r.ReadyAt > Clock.Time) continue;
-            bool canShow = r.Kind == AutoDialog.TutorialStep ? freeOver : free;
+            bool canShow = r.Kind == AutoDialog.TutorialStep ? freeOver : free && !(stepHolds && r.Kind > AutoDialog.TutorialStep);
             if (!canShow || held) continue;
             if (next == null || r.Kind < next.Kind || (r.Kind == next.Kind && r.Seq < next.Seq)) next = r;
         }

@@ -110,6 +110,25 @@ public sealed class DialogArbiterPlayTests : IDisposable
     }
 
     [Fact]
+    public void A_closed_rebirth_dialog_leaves_the_board_lit_and_playable_while_it_dissolves()
+    {
+        RebirthDialog.Show(false);
+        _w.Run(0.6f);
+        var group = Menu.TopGroup!;
+        var dim = group.First(v => v.Instance.GetComponent<RebirthDialog>() == null).Instance.GetComponent<Image>()!;
+        Assert.True(dim.Color.A > 0.5f);
+        _w.Click(Top<RebirthDialog>()!.closeButton!.SceneObject);
+        _w.Run(RebirthDialog.DimFadeSeconds + 0.1f);
+        Assert.True(RebirthDialog.IsOpen); // still dissolving
+        Assert.True(dim.Color.A < 0.05f, $"dimming alpha {dim.Color.A}");
+
+        var team = _w.Board.SceneObject.Find("Bottom/Content/Team")!;
+        _w.Click(team); // the board takes the press under the fading layer
+        _w.Run(0.5f);
+        Assert.NotNull(SceneObject.FindFirstOfType<TeamTab>());
+    }
+
+    [Fact]
     public void The_break_through_guide_points_at_its_button_waits_hidden_without_it_and_never_blocks_a_merge()
     {
         GameData.Ins!.BreakThoughGuide = false;

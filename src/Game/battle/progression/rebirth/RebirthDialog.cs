@@ -13,6 +13,8 @@ public sealed class RebirthDialog : UIBehaviour
     public const string VIDEO_Toggle = "VIDEO_Toggle";
     public const string FirstFailGuidePath = "Guide/FirstFail";
     public const float DissolveSeconds = 1f;
+    /// <summary>Seconds the dimming layer takes to fade when the dialog is closed.</summary>
+    public const float DimFadeSeconds = 0.2f;
 
     public Material? material;
     public Text? stoneLabel;
@@ -235,6 +237,14 @@ public sealed class RebirthDialog : UIBehaviour
         foreach (var o in HideObjects) o?.SetActive(false);
         isHide = true;
         var group = _ownGroup;
+        // the dialog dissolves for a second; its dimming layer fades at once and lets the board be played meanwhile
+        if (group != null)
+            foreach (var item in group)
+                if (item.Instance.IsAlive() && item.Instance != SceneObject && item.Instance.GetComponent<Graphic>() is { } dim)
+                {
+                    dim.RaycastTarget = false;
+                    dim.FadeTo(0f, DimFadeSeconds);
+                }
         Timer.Schedule(() =>
         {
             if (group != null) UIMod<ModMenu>.Ins?.CloseGroup(group, true);
