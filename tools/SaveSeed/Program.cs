@@ -12,8 +12,9 @@ using UI;
 // Usage: SaveSeed <data-home> [--level N [--seed S]] [--max-level N] [--fight-level N] [--diamonds N] [--stones N] [--team-heroes N] [--coins N] [--team-hero] [--in-guide] [--sign-open] [--away S] [--heroes N] [--tutorial-end]
 //   --fight-level: the level the fight starts at (default: the highest level). --team-hero: an SR hero of the
 //   package in the first team place. The tutorial counts as finished (its overlays would cover what a check
-//   clicks) unless --in-guide keeps it at its first step. --heroes: level-1 heroes in the park (the first six fight). --tutorial-end: what the finished tutorial leaves a new player, its SR hero in the
-//   first team place upgraded three times with the starting coins and two level-10 heroes in the park.
+//   clicks) unless --in-guide keeps it at its first step. --heroes: level-1 heroes in the park (the first six
+//   fight). --tutorial-end: what the finished tutorial leaves a new player, its SR hero in the first team place
+//   upgraded three times with the starting coins and two level-10 heroes in the park.
 if (args.Length < 1)
 {
     Console.Error.WriteLine("usage: SaveSeed <data-home> [--level N [--seed S]] [--max-level N] [--fight-level N] [--diamonds N] [--stones N] [--team-heroes N] [--coins N] [--team-hero] [--in-guide] [--sign-open] [--away S] [--heroes N] [--tutorial-end]");
