@@ -36,8 +36,8 @@ public sealed class HeroSpawnController : Singleton<HeroSpawnController>
     {
         base.Start();
         OneSoliderSpawnTime = ResearchController.Value(ResearchType.EggTime);
-        long quit = PlayerPrefsAES.GetLong(QUIT_TIME, 0);
-        int stored = PlayerPrefsAES.GetInt(QUIT_COUNT, MaxCount);
+        long quit = PlayerPrefsAES.GetStamp(QUIT_TIME, 0);
+        int stored = PlayerPrefsAES.GetInt(QUIT_COUNT, MaxCount, 0, MaxCount);
         var (count, timer) = CatchUp(stored, quit, TimeUtil.Timestamp, OneSoliderSpawnTime, MaxCount);
         currentCanBuySolider = count;
         currentTimer = timer;
