@@ -28,7 +28,8 @@ static class ScreenScene
         ("dismiss hero", () => RemoveHeroDialog.Show(Hero(1), true)),
         ("more hero places", PackageExtendDialog.Show),
         ("park hero upgrade", () => UpgradeHeroDialog.Show(ParkMod.Ins!.AllParks[0].Hero!, 20)),
-        ("dungeons", () => Board(nameof(MainBoard.OpenWorldClick))),
+        // through the board's own handler, which takes the level buttons away as the world opens
+        ("dungeons", () => MainBoard.Ins!.OpenWorldClick()),
         ("rebirth", () => Board(nameof(MainBoard.OnRebirthBtnClick))),
         ("break-through", () => UIMod<ModMenu>.Ins!.Overlay(BreakThroughDialog.UINames)),
         ("player level", () => Board(nameof(MainBoard.ShowLevelDialog))),

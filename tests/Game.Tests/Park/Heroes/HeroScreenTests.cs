@@ -300,6 +300,44 @@ public sealed class HeroScreenTests : IDisposable
         Assert.Equal("LV.10", detail.levelText!.Value);
     }
 
+    // a slot names the quality and the stars the hero's icon will show when it opens, not the hidden star level
+    [Theory]
+    [InlineData(3, 3, "SR", 1)]
+    [InlineData(3, 4, "SR", 4)]
+    [InlineData(9, 4, "SR", 4)]
+    [InlineData(12, 5, "SSR", 1)]
+    public void A_locked_passive_slot_names_the_stars_it_opens_at(int star, int slot, string quality, int stars)
+    {
+        var hero = _w.PackageHero();
+        hero.StarLevel = star;
+        hero.SetQuality();
+        HeroDetailTab.Show(hero);
+        _w.Host.Step(2);
+        var row = Top<HeroDetailTab>()!.passiveSkillList!.listItems.Cast<PassiveSkillList>().Single(r => r.Info!.Index == slot);
+        Assert.False(row.Info!.IsUnlock);
+        Assert.Equal(LocalizedUtil.T(LString.UI_PASSIVESKILLLIST_REFRESHDATA, quality, stars), row.lockText!.Value);
+        // opening the slot takes exactly the star level it names
+        hero.StarLevel = row.Info.UnlockLevel + 1;
+        hero.SetQuality();
+        Assert.Equal((quality, stars), (hero.Quality.ToString(), StarParam.GetShownStars(hero.StarLevel)));
+        Assert.True(row.Info.IsUnlock);
+    }
+
+    [Fact]
+    public void A_fallen_hero_reads_as_fallen_until_it_is_revived()
+    {
+        var hero = _w.PackageHero();
+        HeroDetailTab.Show(hero);
+        _w.Host.Step(2);
+        var status = Top<HeroDetailTab>()!.statusText!;
+        Assert.Contains(LocalizedUtil.T(LString.UI_HERODETAILTAB_ONUISHOWARGS_1), status.Value);
+        hero.HeroDead();
+        Assert.Contains(LocalizedUtil.T(LString.UI_HERODETAILTAB_ONUISHOWARGS_2), status.Value);
+        Assert.DoesNotContain("00FF00", status.Value);
+        hero.Revival();
+        Assert.Contains(LocalizedUtil.T(LString.UI_HERODETAILTAB_ONUISHOWARGS_1), status.Value);
+    }
+
     [Theory]
     [InlineData(5, true, false)]
     [InlineData(6, false, true)]

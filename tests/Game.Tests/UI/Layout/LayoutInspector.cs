@@ -6,7 +6,8 @@ namespace Game.Tests.UI.Layout;
 /// <summary>
 /// Looks at a view the way a player reads it, in screen pixels after layout: a text larger than its box, a text
 /// running into a sibling's picture, a text or button past the screen's edge, a button whose centre another
-/// graphic covers, an empty label on show and a text key shown raw. Each finding names the view and the object.
+/// graphic covers, a text under a picture of its own view drawn over it or over a control of the view below it, an
+/// empty label or bubble on show and a text key shown raw. Each finding names the view and the object.
 /// </summary>
 public static class LayoutInspector
 {
@@ -20,6 +21,10 @@ public static class LayoutInspector
     {
         var found = new List<string>();
         var screen = new RectF(0, 0, GameScreen.Width, GameScreen.Height);
+        InspectDrawOrder(view, root, screen, found);
+        foreach (var image in root.GetComponentsInChildren<Image>(false))
+            if (IsBubble(image) && Seen(image) && !image.SceneObject.GetComponentsInChildren<Text>(false).Any(t => Seen(t) && !string.IsNullOrWhiteSpace(t.Value)))
+                found.Add($"{view}: {PathOf(image.SceneObject, root)} is an empty bubble on show");
         foreach (var text in root.GetComponentsInChildren<Text>(false))
         {
             if (!Seen(text) || text.Rect is not { } rt) continue;
@@ -70,6 +75,78 @@ public static class LayoutInspector
         return found;
     }
 
+    /// <summary>
+    /// Texts against what is drawn around them, in the order the screen draws: a picture of the same view that is
+    /// no kin of the text and is drawn over it hides it; a control of the view below it (no dimming layer between)
+    /// reads as one with the text, unless a page-sized panel of the text's view lies between. Texts and pictures
+    /// need not take the pointer, so for this look every graphic of the view is made a raycast target.
+    /// </summary>
+    static void InspectDrawOrder(string view, SceneObject root, RectF screen, List<string> found)
+    {
+        var texts = root.GetComponentsInChildren<Text>(false).Where(t => Seen(t) && !string.IsNullOrWhiteSpace(t.Value) && t.Rect is { } r && !Turned(r)).ToList();
+        var graphics = root.GetComponentsInChildren<Graphic>(false).ToList();
+        var wasTarget = graphics.Select(g => g.RaycastTarget).ToList();
+        foreach (var g in graphics) g.RaycastTarget = true;
+        RenderSystem.Build();
+        var under = new List<Graphic>();
+        try
+        {
+            foreach (var text in texts)
+            {
+                var rt = text.Rect!;
+                var ink = InkRect(text, rt);
+                if (ScrolledAway(rt, ScreenRect(rt, rt.Rect))) continue;
+                string where = $"{view}: {PathOf(text.SceneObject, root)} \"{Short(text.Value)}\"";
+                // a few points along the line: a control may lie under one end of it only
+                foreach (float along in Along)
+                    if (DrawnAround(text, new Vector2(ink.X + along * ink.W, ink.Centre.Y), ink, root, screen, where, under) is { } fault)
+                    {
+                        found.Add(fault);
+                        break;
+                    }
+            }
+        }
+        finally
+        {
+            for (int i = 0; i < graphics.Count; i++) graphics[i].RaycastTarget = wasTarget[i];
+            RenderSystem.Build();
+        }
+    }
+
+    static readonly float[] Along = [0.1f, 0.3f, 0.5f, 0.7f, 0.9f];
+
+    static string? DrawnAround(Text text, Vector2 point, RectF ink, SceneObject root, RectF screen, string where, List<Graphic> under)
+    {
+        RenderSystem.RaycastAllUI(point, under);
+        int at = under.IndexOf(text);
+        if (at < 0) return null; // clipped away here
+        for (int i = 0; i < at; i++)
+        {
+            var g = under[i];
+            if (g is Text || !IsWithin(g.SceneObject, root) || IsWithin(g.SceneObject, text.SceneObject) || IsWithin(text.SceneObject, g.SceneObject)) continue;
+            if (ReferenceEquals(g.Transform.Parent, text.Transform.Parent)) continue; // a sibling: the sibling check's own
+            if (Covering(g.Transform) is not { } picture) continue;
+            if (ink.Intersect(ScreenRect(g.Rect!, g.Rect!.Rect)).Area > 0.3f * ink.Area)
+                return $"{where} is under {PathOf(g.SceneObject, root)} ({picture})";
+        }
+        for (int i = at + 1; i < under.Count; i++)
+        {
+            var g = under[i];
+            if (g.Rect is not { } grt) continue;
+            var box = ScreenRect(grt, grt.Rect);
+            if (IsWithin(g.SceneObject, root))
+            {
+                // a panel of the view as large as a page hides what lies below; a small plate does not
+                if (Covering(g.Transform) != null && box.Area >= 0.3f * screen.Area) break;
+                continue;
+            }
+            if (box.Area >= 0.9f * screen.Area) break; // a dimming layer or a full page: what lies below is not read with the text
+            if (g.GetComponentInParent<Button>() is { IsActiveAndEnabled: true } b && Seen(g) && g.Color.A > 0.3f)
+                return $"{where} lies over {PathOf(b.SceneObject, null)} of the view below";
+        }
+        return null;
+    }
+
     /// <summary>The texts of a language's tables by key: a key a player reads in place of its text is a fault.</summary>
     public static Dictionary<string, string> TextsOf(string root, string language)
     {
@@ -108,9 +185,10 @@ public static class LayoutInspector
     }
 
     // a label whose parent is a speech bubble or a tip: an empty one shows an empty bubble
-    static bool OnABubble(Text text) =>
-        text.Transform.Parent?.SceneObject.GetComponent<Image>() is { } img && img.IsActiveAndEnabled && img.Color.A > 0.01f
-        && (img.Sprite?.Name ?? "").Contains("bubble", StringComparison.OrdinalIgnoreCase);
+    static bool OnABubble(Text text) => text.Transform.Parent?.SceneObject.GetComponent<Image>() is { } img && IsBubble(img);
+
+    static bool IsBubble(Image img) =>
+        img.IsActiveAndEnabled && img.Color.A > 0.01f && (img.Sprite?.Name ?? "").Contains("bubble", StringComparison.OrdinalIgnoreCase);
 
     static string? Covering(Transform t)
     {

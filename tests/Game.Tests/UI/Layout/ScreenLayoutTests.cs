@@ -10,6 +10,17 @@ namespace Game.Tests.UI.Layout;
 [Collection("GameModel")]
 public sealed class ScreenLayoutTests
 {
+    // screens that only this look opens: the account dialog and a dungeon run over the board
+    static readonly (string Name, Action Open)[] MoreScreens =
+    [
+        ("account", () => QuorixUI.Show("", null)),
+        ("dungeon run", () =>
+        {
+            MainBoard.Ins!.OpenWorldClick();
+            DungeonsDialog.Ins!.challengeBtn!.Press();
+        }),
+    ];
+
     [Theory]
     [InlineData("en-US", "en")]
     [InlineData("zh-CN", "zh")]
@@ -32,12 +43,13 @@ public sealed class ScreenLayoutTests
             host.StepSeconds(3f);
             var failures = new List<string>();
             failures.AddRange(LayoutInspector.Inspect("MainBoard", MainBoard.Ins!.SceneObject, keys));
-            foreach (var (name, open) in Benchmarks.Park.ScreenScene.Screens)
+            foreach (var (name, open) in Benchmarks.Park.ScreenScene.Screens.Concat(MoreScreens))
             {
                 open();
                 host.StepSeconds(2f);
                 foreach (var view in menu.TopGroup!)
                     failures.AddRange(LayoutInspector.Inspect($"{name} ({view.Template.Name})", view.Instance, keys));
+                if (DungeonsDialog.Ins is { } dungeons && dungeons.playObj!.ActiveSelf) dungeons.quitButton!.Press();
                 menu.BackTo(board, true);
                 host.Step(30);
             }
