@@ -150,8 +150,8 @@ public sealed class ShopTests : IDisposable
         int free = Services.Shop.RandomAllCount;
         Assert.True(free > 0);
         Press(d.randomAllBtn);
-        _w.Host.Step();
-        Assert.NotNull(DesktopAdOverlay.Current);
+        // the native side answers from its own thread: the video starts when its answer arrives
+        _w.Fixture.StepUntil(() => DesktopAdOverlay.Current != null, 600);
         Assert.False(d.randomAllBtn!.Interactable); // a second press during the video pays nothing twice
         _w.Fixture.StepUntil(() => DesktopAdOverlay.Current == null, 8000);
         _w.Host.Step(3);
