@@ -58,6 +58,8 @@ public sealed class PlaySimulator : IDisposable
     readonly string _store;
     readonly bool _ownsStore;
     RobotPlayer.SettledNative? _native;
+    // the game's own native side, put back when the simulation ends: a later boot in the same process gets it
+    Func<GameClient.INativePlugin>? _nativeFactory;
     Action<bool>? _deadTip;
     public int Wipes { get; private set; }
     /// <summary>Play time at which each level was first reached (level → active minutes).</summary>
@@ -116,6 +118,7 @@ public sealed class PlaySimulator : IDisposable
         GameClient.ServiceHosts.UseServer("offline://balance-sim");
         // the native side answers from a worker thread: settled after every call and every frame, so an answer
         // lands on the same frame however loaded the machine is, and the boot takes the same frames
+        _nativeFactory = GameClient.NativeModule.PluginFactory;
         GameClient.NativeModule.PluginFactory = () => _native = new RobotPlayer.SettledNative(new GameClient.DesktopNative());
         Scenes.Load(GameClient.Client.BOOT_SCENE);
         for (int i = 0; !GameClient.Client.IsInited; i++)
@@ -700,6 +703,7 @@ public sealed class PlaySimulator : IDisposable
         BattleSeams.ShowDeadTip = _deadTip;
         _host.Dispose();
         _native?.Dispose();
+        if (_nativeFactory != null) GameClient.NativeModule.PluginFactory = _nativeFactory;
         Services.ResetForTests();
         if (!_ownsStore) return;
         try { Directory.Delete(_store, true); } catch (IOException) { } catch (UnauthorizedAccessException) { }
