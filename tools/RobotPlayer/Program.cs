@@ -4,13 +4,13 @@ using RobotPlayer;
 // Plays fresh stores of the game as a new player would, only through the screen and the pointer, and reports where
 // the player is held up. Usage:
 //   RobotPlayer [--minutes M] [--seeds N | --seed N] [--out DIR] [--jobs J]
-//   RobotPlayer --keys-only | --pad-only [--seed N]
+//   RobotPlayer --keys-only | --pad-only [--seed N] [--minutes M] [--verbose]
 // Seeds 1..N (or the one seed) each play M game minutes (30 by default) in a child process of their own (the game
 // keeps process-wide state), J at a time (one per core by default). Each writes its stalls, notes, per-minute
 // samples and actions under DIR/seed-N. The last line printed is "stalls: N".
 // --keys-only and --pad-only play one seed by the keyboard or the game pad alone (no pointer): the tutorial, then
-// every board screen opened, walked and closed with the back key; the last two lines are "unreachable: N" and
-// "stalls: N".
+// M game minutes of play on the board (none by default), then every board screen opened, walked and closed with
+// the back key; the last two lines are "unreachable: N" and "stalls: N".
 var inv = CultureInfo.InvariantCulture;
 string? Value(string name)
 {
@@ -26,7 +26,7 @@ if (args.Contains("--keys-only") || args.Contains("--pad-only"))
     var kind = args.Contains("--pad-only") ? HandsKind.Pad : HandsKind.Keys;
     using var tour = new FocusTour(IntOption("--seed", 1), kind, Console.WriteLine);
     tour.Verbose = args.Contains("--verbose");
-    tour.Play();
+    tour.Play(Value("--minutes") != null ? minutes : 0);
     Console.WriteLine($"tutorial: {(FocusTour.TutorialDone ? "done" : "not done")}; screens closed with one back press: {tour.Closed.Count} of {tour.Screens.Count} ({string.Join(", ", tour.Closed)})");
     Console.WriteLine($"unreachable: {tour.Unreachable.Count}");
     Console.WriteLine($"stalls: {tour.Stalls.Count}");

@@ -63,12 +63,21 @@ public sealed class FocusTour : IDisposable
 
     string Stall0() => RobotPlayer.Stall.Clock(_session.Seconds) + " ";
 
-    /// <summary>Plays the tutorial and the tour of the board's screens.</summary>
-    public void Play()
+    /// <summary>
+    /// Plays the tutorial, then <paramref name="minutes"/> game minutes on the board (buying, merging, closing what
+    /// comes up), so that the tour meets the screens in the state a player leaves them in; then the tour.
+    /// </summary>
+    public void Play(double minutes = 0)
     {
         _hands.Arrive();
         if (!M.Enable) Stall("the first " + (_hands.Kind == HandsKind.Pad ? "pad connection" : "arrow") + " did not switch navigation on");
         PlayTutorial();
+        double until = _session.Seconds + minutes * 60;
+        while (_session.Seconds < until)
+        {
+            bool acted = TopDialog is { } top ? CloseTop(top) : PlayBoard();
+            if (!acted) _hands.Wait(0.5);
+        }
         CloseDialogs();
         CheckReach("the board");
         TourBoard();
@@ -107,7 +116,7 @@ public sealed class FocusTour : IDisposable
         bool guidePage = top != null && GuideMod.Ins?.ShownGroup is { } shown && ReferenceEquals(shown, Menu.TopGroup);
         if (top != null && !guidePage)
         {
-            if (!Hints().Any(t => t.IsDescendantOf(top))) return CloseTop(top);
+            if (!Hints().Any(t => t.IsIn(top))) return CloseTop(top);
         }
         foreach (var g in SceneObject.FindAllOfType<GuideFocus>())
         {
@@ -131,7 +140,7 @@ public sealed class FocusTour : IDisposable
             if (Merge(f.fromPark, f.toPark, "merge hint")) return true;
         }
         // a tutorial page (a message with its button) goes on with OK
-        if (top != null && M.CurrentFocusItem is { } cur && cur.SceneObject.IsDescendantOf(top))
+        if (top != null && M.CurrentFocusItem is { } cur && cur.SceneObject.IsIn(top))
         {
             Trace($"step {GuideMod.Ins?.CurrentStep}: OK on {Path(cur)} in {top.Name}");
             OkOn(cur, "the page " + top.Name);
@@ -157,7 +166,9 @@ public sealed class FocusTour : IDisposable
             _hands.Wait(0.2);
             return false;
         }
-        if (M.CurrentFocusItem is not { } cur || !cur.SceneObject.IsDescendantOf(top))
+        AwaitFocus(top);
+        if (TopDialog != top) return true;
+        if (M.CurrentFocusItem is not { } cur || !cur.SceneObject.IsIn(top))
             Stall($"{top.Name}: the focus ({FocusName()}) is not on the dialog");
         _hands.Back();
         _hands.Wait(0.6);
@@ -209,10 +220,19 @@ public sealed class FocusTour : IDisposable
             return false;
         }
         var top = TopDialog;
+        if (FocusParkItem.Held is { Park: { } own })
+        {
+            // a hero still in hand from a merge a dialog came in over: back to its own place first
+            if (ItemAt(own.SceneObject) is { } home && MoveTo(home, why)) _hands.Ok();
+            return true;
+        }
         if (!MoveTo(a, why)) return false;
         _hands.Ok();
         if (TopDialog != top) return true;
-        if (!ReferenceEquals(FocusParkItem.Held, parks[from].Hero)) Stall($"{why}: OK on park place {from} did not pick its hero up");
+        if (!ReferenceEquals(FocusParkItem.Held, parks[from].Hero))
+        {
+            Stall($"{why}: OK on park place {from} did not pick its hero up");
+        }
         if (!MoveTo(b, why)) return true;
         _hands.Ok();
         _hands.Wait(1.5);
@@ -230,6 +250,7 @@ public sealed class FocusTour : IDisposable
             .Select(b => b.Handler).Distinct().ToList();
         foreach (var handler in handlers)
         {
+            CloseDialogs();
             var button = board.SceneObject.GetComponentsInChildren<BoardButton>().First(b => b.Handler == handler);
             var item = ItemAt(button.SceneObject);
             if (item == null)
@@ -254,12 +275,15 @@ public sealed class FocusTour : IDisposable
             _log(handler + ": opened " + screen.Name);
             UseScreen(screen.Name);
             if (screen.GetComponent<TeamTab>() != null) NestedHeroes(screen);
+            // a dialog that came in over the screen meanwhile (a fight's result) is closed first
+            for (int i = 0; i < 8 && TopDialog is { } over && over != screen && screen.ActiveInHierarchy; i++) CloseTop(over);
+            int open = Groups;
             _hands.Back();
             _hands.Wait(0.6);
-            if (Groups == before) Closed.Add(handler);
+            if (!screen.IsAlive() || !screen.ActiveInHierarchy) Closed.Add(handler);
             else
             {
-                Stall(handler + ": one back press did not close " + screen.Name);
+                Stall($"{handler}: one back press did not close {screen.Name} (top {TopDialog?.Name ?? "board"}, groups {open} then {Groups})");
                 CloseDialogs();
             }
         }
@@ -269,12 +293,8 @@ public sealed class FocusTour : IDisposable
     void UseScreen(string name)
     {
         var root = TopDialog;
-        for (int i = 0; i < 10 && root != null && M.CurrentFocusItem?.SceneObject.IsDescendantOf(root) != true; i++)
-        {
-            Trace($"{name}: waiting for the focus to come in ({FocusName()})");
-            _hands.Wait(0.2);
-        }
-        if (root == null || M.CurrentFocusItem is not { } cur || !cur.SceneObject.IsDescendantOf(root))
+        AwaitFocus(root);
+        if (root == null || M.CurrentFocusItem is not { } cur || !cur.SceneObject.IsIn(root))
         {
             Stall($"{name}: the focus ({M.CurrentFocusItem?.Name ?? "none"}) is not on the screen");
             return;
@@ -304,6 +324,16 @@ public sealed class FocusTour : IDisposable
         _hands.Wait(0.6);
         if (Groups != before) Stall("the heroes over the team: one back press did not close it");
         else if (TopDialog != team) Stall("the heroes over the team: the back press closed more than the heroes");
+    }
+
+    /// <summary>Gives a dialog that just came in up to 2 s for its controls to take the focus.</summary>
+    void AwaitFocus(SceneObject? root)
+    {
+        for (int i = 0; i < 10 && root != null && TopDialog == root && M.CurrentFocusItem?.SceneObject.IsIn(root) != true; i++)
+        {
+            Trace($"{root.Name}: waiting for the focus to come in ({FocusName()})");
+            _hands.Wait(0.2);
+        }
     }
 
     void CloseDialogs()
@@ -358,6 +388,12 @@ public sealed class FocusTour : IDisposable
                 _hands.Move(FocusDirType.Right);
                 continue;
             }
+            if (!list.Contains(target))
+            {
+                // the target is under another panel (a dialog came in): not a gap of its own panel
+                Trace($"{where}: {Path(target)} is not on the focused panel (focus {Path(cur)})");
+                return false;
+            }
             var path = FocusReach.PathTo(cur, target, list);
             if (path == null)
             {
@@ -386,4 +422,10 @@ public sealed class FocusTour : IDisposable
     }
 
     public void Dispose() => _session.Dispose();
+}
+
+static class SceneObjectIn
+{
+    /// <summary>The object is <paramref name="root"/> or inside it.</summary>
+    public static bool IsIn(this SceneObject o, SceneObject root) => ReferenceEquals(o, root) || o.IsDescendantOf(root);
 }
