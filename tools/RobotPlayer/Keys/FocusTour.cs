@@ -357,6 +357,9 @@ public sealed class FocusTour : IDisposable
     void CheckReach(string screen)
     {
         if (M.CurrentFocusItems is not { } list) return;
+        if (Verbose && FocusReach.Gaps(list).Count > 0)
+            foreach (var i in FocusReach.Usable(list))
+                Trace($"  item {i.SceneObject.Parent?.Parent?.Parent?.Name}/{Path(i)} at {i.GetFocusPos(true)} moves L {i.Get(FocusDirType.Left, list)?.Name} R {i.Get(FocusDirType.Right, list)?.Name} U {i.Get(FocusDirType.Up, list)?.Name} D {i.Get(FocusDirType.Down, list)?.Name}");
         foreach (var (from, missed) in FocusReach.Gaps(list))
             Unreach($"{screen}: {Path(missed)} not reached from {Path(from)}");
     }
