@@ -27,7 +27,8 @@ if (args.Contains("--keys-only") || args.Contains("--pad-only"))
     using var tour = new FocusTour(IntOption("--seed", 1), kind, Console.WriteLine);
     tour.Verbose = args.Contains("--verbose");
     tour.Play(Value("--minutes") != null ? minutes : 0);
-    Console.WriteLine($"tutorial: {(FocusTour.TutorialDone ? "done" : "not done")}; screens closed with one back press: {tour.Closed.Count} of {tour.Screens.Count} ({string.Join(", ", tour.Closed)})");
+    Console.WriteLine($"tutorial: {(FocusTour.TutorialDone ? "done" : "not done")}; board buttons pressed: {tour.Screens.Count}; "
+        + $"screens closed with one back press: {tour.Closed.Count} ({string.Join(", ", tour.Closed)}); not open yet: {tour.Refused.Count} ({string.Join(", ", tour.Refused)})");
     Console.WriteLine($"unreachable: {tour.Unreachable.Count}");
     Console.WriteLine($"stalls: {tour.Stalls.Count}");
     return tour.Unreachable.Count == 0 && tour.Stalls.Count == 0 && FocusTour.TutorialDone ? 0 : 1;

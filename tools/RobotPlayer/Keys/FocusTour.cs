@@ -7,8 +7,8 @@ namespace RobotPlayer;
 
 /// <summary>
 /// The game played by keys or a pad alone, as a player without a mouse would: it follows the tutorial (the arrows
-/// to the control a hint points at, OK on it; a merge hint by OK on one hero and OK on the other), then opens every
-/// screen of the board with OK, walks the arrows over each of its controls, opens the heroes from the team's "Add
+/// to the control a hint points at, OK on it; a merge hint by OK on one hero and OK on the other), plays on the
+/// board for a while if asked, then presses every button of the board with OK (a toast may say it is not open yet), walks the arrows over each of its controls, opens the heroes from the team's "Add
 /// hero" and closes every screen with one back press. It writes down each control the arrows cannot reach from
 /// another control of the same screen ("unreachable") and each press that did nothing ("stall").
 /// </summary>
@@ -34,6 +34,8 @@ public sealed class FocusTour : IDisposable
     public IReadOnlyList<string> Stalls => _stalls;
     /// <summary>The board screens opened and closed with one back press, by their board handler.</summary>
     public List<string> Closed { get; } = new();
+    /// <summary>The board buttons that said in a toast why they cannot open yet, by their board handler.</summary>
+    public List<string> Refused { get; } = new();
     /// <summary>The board screens that could be opened (not shown grey), by their board handler.</summary>
     public List<string> Screens { get; } = new();
     /// <summary>
@@ -246,7 +248,8 @@ public sealed class FocusTour : IDisposable
     {
         var board = MainBoard.Ins!;
         var handlers = board.SceneObject.GetComponentsInChildren<BoardButton>()
-            .Where(b => b.SceneObject.ActiveInHierarchy && ParkSeams.BoardScreens.ContainsKey(b.Handler) && b.Handler != "FeedbackClick")
+            // the feedback page opens outside the game
+            .Where(b => b.SceneObject.ActiveInHierarchy && b.Handler.Length > 0 && b.Handler != "FeedbackClick")
             .Select(b => b.Handler).Distinct().ToList();
         foreach (var handler in handlers)
         {
@@ -266,7 +269,11 @@ public sealed class FocusTour : IDisposable
             _hands.Wait(0.6);
             if (Groups == before)
             {
-                if (CommonTip.Ins is { } tip && tip.SceneObject.ActiveInHierarchy) _log(handler + ": not open yet (a toast says why)");
+                if (CommonTip.Ins is { } tip && tip.SceneObject.ActiveInHierarchy)
+                {
+                    Refused.Add(handler);
+                    _log(handler + ": not open yet (a toast says why)");
+                }
                 else Stall(handler + ": OK opened nothing");
                 _hands.Wait(2.5);
                 continue;
