@@ -23,14 +23,16 @@ public sealed class FocusTour : IDisposable
     readonly HashSet<string> _unreachable = new(StringComparer.Ordinal);
     readonly List<string> _stalls = new();
 
-    public FocusTour(int seed, HandsKind kind, Action<string> log)
+    /// <summary>A tour of a fresh store, or of the saved game in <paramref name="store"/> (played on in place).</summary>
+    public FocusTour(int seed, HandsKind kind, Action<string> log, string? store = null)
     {
-        _session = new GameSession(seed);
+        _session = new GameSession(seed, store);
         _hands = new KeyHands(_session, kind);
         _log = log;
     }
 
     public IReadOnlyCollection<string> Unreachable => _unreachable;
+    public KeyHands Hands => _hands;
     public IReadOnlyList<string> Stalls => _stalls;
     /// <summary>The board screens opened and closed with one back press, by their board handler.</summary>
     public List<string> Closed { get; } = new();
@@ -82,7 +84,9 @@ public sealed class FocusTour : IDisposable
         }
         CloseDialogs();
         CheckReach("the board");
+        _hands.Mark("shot keys-board");
         TourBoard();
+        _hands.Mark("shot keys-end");
     }
 
     // ---- the tutorial ----
@@ -181,6 +185,7 @@ public sealed class FocusTour : IDisposable
     }
 
     double _buyAgainAt;
+    int _merges;
 
     /// <summary>Merges the two lowest equal heroes of the park, else buys one; false when there is nothing to do.</summary>
     bool PlayBoard()
@@ -231,6 +236,7 @@ public sealed class FocusTour : IDisposable
         if (!MoveTo(a, why)) return false;
         _hands.Ok();
         if (TopDialog != top) return true;
+        _hands.Mark("shot keys-merge-held-" + ++_merges);
         if (!ReferenceEquals(FocusParkItem.Held, parks[from].Hero))
         {
             Stall($"{why}: OK on park place {from} did not pick its hero up");
@@ -279,7 +285,9 @@ public sealed class FocusTour : IDisposable
                 continue;
             }
             var screen = TopDialog!;
-            _log(handler + ": opened " + screen.Name);
+            AwaitFocus(screen);
+            _log($"{handler}: opened {screen.Name} (focus {FocusName()})");
+            _hands.Mark("shot keys-" + handler);
             UseScreen(screen.Name);
             if (screen.GetComponent<TeamTab>() != null) NestedHeroes(screen);
             // a dialog that came in over the screen meanwhile (a fight's result) is closed first
@@ -326,6 +334,8 @@ public sealed class FocusTour : IDisposable
             return;
         }
         _log("Add hero: opened " + TopDialog!.Name + " over the team");
+        AwaitFocus(TopDialog);
+        _hands.Mark("shot keys-AddHero");
         UseScreen("the heroes over the team");
         _hands.Back();
         _hands.Wait(0.6);

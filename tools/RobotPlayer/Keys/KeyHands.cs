@@ -19,6 +19,15 @@ public sealed class KeyHands(GameSession session, HandsKind kind)
 
     public HandsKind Kind => kind;
 
+    /// <summary>
+    /// Each key as it goes down, as "SECONDS NAME" (game seconds, the X keysym name), so that the same play can be
+    /// replayed into the real window by xdotool; null records nothing.
+    /// </summary>
+    public List<string>? Script { get; set; }
+
+    /// <summary>Writes a line into the script at this moment (a screenshot the replay takes there).</summary>
+    public void Mark(string what) => Script?.Add(string.Create(CultureInfo.InvariantCulture, $"{session.Seconds:0.000} {what}"));
+
     /// <summary>Presses taken so far.</summary>
     public int Presses { get; private set; }
 
@@ -68,6 +77,11 @@ public sealed class KeyHands(GameSession session, HandsKind kind)
     void Hold(KeyCode k)
     {
         Presses++;
+        Mark("key " + k switch
+        {
+            KeyCode.LeftArrow => "Left", KeyCode.RightArrow => "Right", KeyCode.UpArrow => "Up", KeyCode.DownArrow => "Down",
+            KeyCode.Return => "Return", KeyCode.Escape => "Escape", _ => k.ToString(),
+        });
         session.Host.KeyDown(k);
         Frames(HoldFrames);
         session.Host.KeyUp(k);
