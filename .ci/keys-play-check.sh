@@ -53,13 +53,13 @@ ended keys-tutorial
 
 # 2. every board screen of a saved game past the tutorial
 rm -rf "${data:?}"/*
-seed seed-keys --tutorial-end --max-level 60 --diamonds 1000
+seed seed-keys --tutorial-end --max-level 60 --diamonds 1000 --team-heroes 3
 copy=$(mktemp -d)
 cp -r "$data/IdleMergePark" "$copy/"
 robot keys-tour --store "$copy/IdleMergePark"
 rm -rf "$copy"
 sed -i 's/shot keys-board$/shot keys-tour-board/' "$out/keys-tour.txt"
-play keys-tour 6000
+play keys-tour 12000
 wait_log "\[Boot\] hand-over done" 60 || exit 1
 sleep 2
 xdotool mousemove 530 950
