@@ -55,15 +55,16 @@ public static class PointerRouter
 
     /// <summary>
     /// Who a press at a game-area pixel would reach, by the rules a real press follows, without pressing: the
-    /// topmost UI graphic hit, the objects that would hear the press, the click and a drag, and the world
-    /// collider pressed when no UI graphic is hit. Read-only; it uses the hit list of the last built frame.
+    /// topmost UI graphic hit, the objects that would hear the press, the click and a drag, the world collider
+    /// pressed when no UI graphic is hit, and whether the press filter would refuse a press there now.
+    /// Read-only; it uses the hit list of the last built frame.
     /// </summary>
     public static PressTarget TargetAt(Vector2 screen)
     {
         var hit = RenderSystem.RaycastUI(screen)?.SceneObject;
-        if (hit == null) return new PressTarget(null, null, null, null, RenderSystem.RaycastWorld(screen));
+        if (hit == null) return new PressTarget(null, null, null, null, RenderSystem.RaycastWorld(screen)) { Refused = Refused(null) };
         return new PressTarget(hit, HandlerObject<IPointerDownHandler>(hit) ?? hit, HandlerObject<IPointerClickHandler>(hit),
-            HandlerObject<IDragHandler>(hit), null);
+            HandlerObject<IDragHandler>(hit), null) { Refused = Refused(hit) };
     }
 
     static SceneObject? HandlerObject<T>(SceneObject? start) where T : class
@@ -215,6 +216,9 @@ public static class PointerRouter
 /// <param name="World">The world collider pressed when no UI graphic is hit, or null.</param>
 public readonly record struct PressTarget(SceneObject? Hit, SceneObject? Pressed, SceneObject? Click, SceneObject? Drag, Collider2D? World)
 {
+    /// <summary>The press filter would refuse a press there now: nothing would hear it.</summary>
+    public bool Refused { get; init; }
+
     /// <summary>The press lands on the UI (and the world under it never hears it).</summary>
     public bool OnUI => Hit != null;
 }

@@ -165,6 +165,20 @@ public class PointerRoutingTests
         host.Click(onHero.X, onHero.Y); host.Step();
         Assert.Equal(1, clicks);
         Assert.Empty(probe.Log);
+
+        // a press the application's filter refuses reaches nothing, and the query says so
+        cover.SceneObject.SetActive(false);
+        host.Step();
+        try
+        {
+            PointerRouter.PressFilter = hit => hit == button.SceneObject || hit?.IsDescendantOf(button.SceneObject) == true;
+            Assert.True(PointerRouter.TargetAt(onIcon).Refused);
+            Assert.False(PointerRouter.TargetAt(onHero).Refused);
+            host.Click(onIcon.X, onIcon.Y); host.Step();
+            Assert.Equal(1, clicks);
+        }
+        finally { PointerRouter.PressFilter = null; }
+        Assert.False(PointerRouter.TargetAt(onIcon).Refused);
     }
 
     [Fact]

@@ -18,8 +18,12 @@ public sealed record Hint(Finger Finger, string Step, string Text, bool IsDrag, 
 public sealed partial class FingerTracker
 {
     /// <summary>Seconds a finger is watched before its hint is read.</summary>
-    public const double WatchSeconds = 1.0;
+    public const double WatchSeconds = 1.3;
     const float DragDistance = 60f;
+    /// <summary>Seconds of a finger's recent way that are read (a drag hint's loop is shorter).</summary>
+    const double LoopSeconds = 1.1;
+    /// <summary>Looks at a finger within the last loop before its hint is read.</summary>
+    const int MinSamples = 8;
 
     sealed class Track(Finger finger, double since)
     {
@@ -51,12 +55,17 @@ public sealed partial class FingerTracker
         foreach (var (id, t) in _tracks)
             if (t.LastSeen < now) _gone.Add(id);
         foreach (var id in _gone) _tracks.Remove(id);
-        Watching = _tracks.Values.Any(t => now - t.Since < WatchSeconds);
+        Watching = _tracks.Values.Any(t => !Readable(t, now));
     }
+
+    /// <summary>Watched long enough, and often enough lately, for its way to be read (the robot does not look while
+    /// its hands are busy).</summary>
+    static bool Readable(Track t, double now) =>
+        now - t.Since >= WatchSeconds && t.Samples.Count(x => now - x.t <= LoopSeconds) >= MinSamples;
 
     /// <summary>The hints on screen that have been watched long enough, topmost first.</summary>
     public IEnumerable<Hint> Hints(Screen screen, double now) => _tracks.Values
-        .Where(t => now - t.Since >= WatchSeconds)
+        .Where(t => Readable(t, now))
         .OrderByDescending(t => t.Finger.Layer.Index)
         .Select(t => Read(t, screen));
 
@@ -64,8 +73,10 @@ public sealed partial class FingerTracker
     {
         var f = t.Finger;
         string text = f.Layer == screen.Board ? "" : string.Join(" ", f.Layer.Texts);
-        string step = f.Layer.Name + ":" + Digits().Replace(text, "#");
-        var pts = t.Samples;
+        // a hint is known by its layer, its finger and its words (counts aside: "2/3" is the same step as "1/3")
+        string step = f.Layer.Name + "/" + f.Object.PathFrom(f.Layer.Root) + ":" + Digits().Replace(text, "#");
+        // the way of the last loop: a finger may stand elsewhere for a moment before its loop begins
+        var pts = t.Samples.Where(x => t.LastSeen - x.t <= LoopSeconds).ToList();
         // the two samples farthest apart are the ends of the way; the finger's slow steps run from start to end
         int ia = 0, ib = 0;
         float best = 0;

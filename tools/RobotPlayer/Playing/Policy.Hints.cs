@@ -12,8 +12,12 @@ public sealed partial class Policy
     const double RefusingSeconds = 20;
     string? _sendAway;
 
+    /// <summary>A hint that cannot be followed is being looked at a moment longer: nothing else is done meanwhile.</summary>
+    bool _lookingAtHint;
+
     (Gesture, Control?)? Follow(Screen s)
     {
+        _lookingAtHint = false;
         foreach (var hint in LastHints)
         {
             // a step the robot gave up on (it was reported) is left alone for a while; one it could not follow is sent away
@@ -30,7 +34,7 @@ public sealed partial class Policy
                 var to = NearestPlace(s, hint.To);
                 if (from == null || to == null || from == to)
                 {
-                    if (!Persists(hint)) return null;
+                    if (!Persists(hint)) { _lookingAtHint = true; return null; }
                     stalls.Report(StallDetector.Kinds.Finger, hint.Step, $"the hint {hint} asks for a drag, but no hero stands where it starts or no place where it ends");
                     Ignore(hint.Step, s);
                     continue;
@@ -50,9 +54,10 @@ public sealed partial class Policy
                 stalls.Followed(hint);
                 return Tap(target, "follows " + hint, hint);
             }
+            // a hero under the tip is no control: a tap on it does nothing
             var place = s.Places.FirstOrDefault(p => p.HasHero && Vector2.Distance(p.Body, hint.Finger.Tip) < 40);
-            if (place != null) continue; // a finger resting on a hero: its drag shows once the finger moves
-            if (!Persists(hint)) return null;
+            if (place != null) why += string.Create(CultureInfo.InvariantCulture, $"; it rests over the hero at place {place.Index}");
+            if (!Persists(hint)) { _lookingAtHint = true; return null; }
             stalls.Report(StallDetector.Kinds.Finger, hint.Step, $"the hint {hint} points at {why}");
             Ignore(hint.Step, s);
             if (SendAway(s, hint) is { } away) return away;

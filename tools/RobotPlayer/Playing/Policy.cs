@@ -13,6 +13,8 @@ public sealed partial class Policy(Random random, StallDetector stalls, Motion m
     public const double RoundSeconds = 120;
     /// <summary>Seconds a dialog is looked at before the robot answers it (dialogs slide in).</summary>
     public const double ReadDialogSeconds = 0.6;
+    /// <summary>Seconds the robot looks at the screen after something on it went away, before it presses again.</summary>
+    public const double LookAgainSeconds = 0.5;
     /// <summary>Seconds a dialog must hold still before the robot presses on it, and the most it waits for that.</summary>
     public const double StillSeconds = 0.3, MostWaitSeconds = 6;
     /// <summary>Seconds the robot waits for a dialog to go after pressing its close button, and again after Escape.</summary>
@@ -58,7 +60,12 @@ public sealed partial class Policy(Random random, StallDetector stalls, Motion m
         _fingers.Observe(s, now());
         LastHints = _fingers.Hints(s, now()).ToList();
         foreach (var id in _dialogSeen.Keys.ToArray())
-            if (!s.Layers.Any(l => l.Root.InstanceId == id && l.Draws)) _dialogSeen.Remove(id);
+            if (!s.Layers.Any(l => l.Root.InstanceId == id && l.Draws))
+            {
+                _dialogSeen.Remove(id);
+                // something went away: a person looks at what is there now before pressing on
+                _quietUntil = Math.Max(_quietUntil, now() + LookAgainSeconds);
+            }
         foreach (var l in s.OverBoard)
             if (_dialogSeen.TryAdd(l.Root.InstanceId, now())) trace("sees " + l.Name + (l.Texts.Count > 0 ? " \"" + l.Texts[0] + "\"" : ""));
         foreach (var t in s.Toasts.Where(t => !_toasts.Contains(t))) trace("reads the toast \"" + t + "\"");
@@ -132,7 +139,7 @@ public sealed partial class Policy(Random random, StallDetector stalls, Motion m
     public (Gesture gesture, Control? control)? Decide(Screen s)
     {
         if (Advert(s) is { } skip) return skip;
-        if (_advertSince >= 0) return null;
+        if (_advertSince >= 0 || now() < _quietUntil) return null;
         // a hint on screen takes the player's attention: a dialog being closed under it waits
         if (_fingers.Watching || LastHints.Count > 0) _closing = null;
         if (_closing != null)
@@ -141,7 +148,7 @@ public sealed partial class Policy(Random random, StallDetector stalls, Motion m
             if (_closing != null || closing != null) return closing;
         }
         if (Follow(s) is { } follow) return follow;
-        if (_fingers.Watching) return null;
+        if (_fingers.Watching || _lookingAtHint) return null;
         var top = s.TopDialog;
         if (top != null) return _stuck.Contains(top.Root.InstanceId) ? null : Answer(s, top);
         if (s.Board == null) return null;

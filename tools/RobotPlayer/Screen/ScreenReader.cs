@@ -297,7 +297,7 @@ public sealed class ScreenReader
         {
             if (drawn && !Hidden(pt, p.Rank, p.Object)) open++;
             var t = PointerRouter.TargetAt(pt);
-            bool hits = p.Selectable != null ? t.Pressed == p.Object || t.Click == p.Object : t.Click == p.Object;
+            bool hits = !t.Refused && (p.Selectable != null ? t.Pressed == p.Object || t.Click == p.Object : t.Click == p.Object);
             if (hits) reach ??= pt;
             else if (coveredBy == null && pt == area.Centre) coveredBy = Describe(t);
         }
@@ -319,6 +319,7 @@ public sealed class ScreenReader
 
     static string Describe(PressTarget t)
     {
+        if (t.Refused) return "nothing for now (the game refuses presses there for a moment)";
         if (t.Hit != null)
         {
             var view = t.Hit;
@@ -403,7 +404,7 @@ public sealed class ScreenReader
                     var hider = !_screen.Contains(at) ? null : HiddenBy(at, -1, null);
                     bool visible = _screen.Contains(at) && hider == null;
                     var t = PointerRouter.TargetAt(at);
-                    bool touches = t.World?.SceneObject == hero;
+                    bool touches = !t.Refused && t.World?.SceneObject == hero;
                     if (part == GrabParts[0])
                     {
                         body = at;

@@ -56,12 +56,11 @@ public sealed class StallDetector(RunReport report, Motion motion, Func<double> 
             bool still = a != null && b != null && a.HasHero && b.HasHero && a.Level == key.Item3 && b.Level == key.Item3 && a.Seen && b.Seen;
             if (!still) { _pairs.Remove(key); continue; }
             if (t.Tries >= 2 && now() - t.First > MergeSeconds)
-                Report(Kinds.Merge, Episode(key, t), string.Create(CultureInfo.InvariantCulture,
+                Report(Kinds.Merge, key.ToString(), string.Create(CultureInfo.InvariantCulture,
                     $"the equal level-{key.Item3} heroes at places {key.Item1} and {key.Item2} do not merge: {t.Tries} drags over {now() - t.First:0} s; a press on the hero lands on {t.Why}"));
         }
     }
 
-    static string Episode((int, int, int) key, PairTry t) => key + "@" + ((int)t.First).ToString(CultureInfo.InvariantCulture);
 
     // ---- tutorial steps ----
 
