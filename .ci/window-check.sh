@@ -63,6 +63,10 @@ bash .ci/back-key-check.sh
 # The main board played with real key events: focus mark, moves, Enter and Escape (see the script).
 bash .ci/focus-check.sh
 
+# The game played with keys alone: the tutorial and its merges, then every board screen opened, walked and closed
+# with Escape, the focus frame on each (see the script).
+bash .ci/keys-play-check.sh
+
 # The tutorial of a fresh store played with the mouse up to its first merge step (see the script).
 bash .ci/guide-check.sh
 

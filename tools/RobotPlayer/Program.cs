@@ -4,9 +4,15 @@ using RobotPlayer;
 // Plays fresh stores of the game as a new player would, only through the screen and the pointer, and reports where
 // the player is held up. Usage:
 //   RobotPlayer [--minutes M] [--seeds N | --seed N] [--out DIR] [--jobs J]
+//   RobotPlayer --keys-only | --pad-only [--seed N] [--store DIR] [--minutes M] [--verbose] [--key-script FILE]
 // Seeds 1..N (or the one seed) each play M game minutes (30 by default) in a child process of their own (the game
 // keeps process-wide state), J at a time (one per core by default). Each writes its stalls, notes, per-minute
 // samples and actions under DIR/seed-N. The last line printed is "stalls: N".
+// --keys-only and --pad-only play one seed by the keyboard or the game pad alone (no pointer): the tutorial, then
+// M game minutes of play on the board (none by default), then every board screen opened, walked and closed with
+// the back key; the last two lines are "unreachable: N" and "stalls: N". --key-script writes the keys pressed,
+// with their game times and the moments for screenshots, for replaying the play into the real window; --store
+// plays on the saved game in DIR (changing it) instead of a fresh store.
 var inv = CultureInfo.InvariantCulture;
 string? Value(string name)
 {
@@ -16,12 +22,21 @@ string? Value(string name)
 int IntOption(string name, int def) => Value(name) is { } v && int.TryParse(v, NumberStyles.Integer, inv, out var n) ? n : def;
 double minutes = Value("--minutes") is { } m && double.TryParse(m, NumberStyles.Float, inv, out var mm) ? mm : 30;
 string outDir = Path.GetFullPath(Value("--out") ?? Path.Combine(Path.GetTempPath(), "robot-player"));
-foreach (var mode in new[] { "--keys-only", "--pad-only" })
-    if (args.Contains(mode))
-    {
-        Console.Error.WriteLine(mode + " is not available: the robot plays with the pointer and keys only");
-        return 2;
-    }
+if (args.Contains("--keys-only") || args.Contains("--pad-only"))
+{
+    // one run in this process: the tutorial and every board screen, by keys or by the pad alone
+    var kind = args.Contains("--pad-only") ? HandsKind.Pad : HandsKind.Keys;
+    using var tour = new FocusTour(IntOption("--seed", 1), kind, Console.WriteLine, Value("--store") is { } store ? Path.GetFullPath(store) : null);
+    tour.Verbose = args.Contains("--verbose");
+    if (Value("--key-script") != null) tour.Hands.Script = new List<string>();
+    tour.Play(Value("--minutes") != null ? minutes : 0);
+    if (Value("--key-script") is { } scriptFile) File.WriteAllLines(scriptFile, tour.Hands.Script!);
+    Console.WriteLine($"tutorial: {(FocusTour.TutorialDone ? "done" : "not done")}; board buttons pressed: {tour.Screens.Count}; "
+        + $"screens closed with one back press: {tour.Closed.Count} ({string.Join(", ", tour.Closed)}); not open yet: {tour.Refused.Count} ({string.Join(", ", tour.Refused)})");
+    Console.WriteLine($"unreachable: {tour.Unreachable.Count}");
+    Console.WriteLine($"stalls: {tour.Stalls.Count}");
+    return tour.Unreachable.Count == 0 && tour.Stalls.Count == 0 && FocusTour.TutorialDone ? 0 : 1;
+}
 
 if (args.Contains("--child"))
 {

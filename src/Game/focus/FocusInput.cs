@@ -106,6 +106,8 @@ public sealed class FocusFinger : Singleton<FocusFinger>
     public Engine.UI.RectTransform? traContent;
     /// <summary>The gap between the control's edges and the frame, in the mark's units.</summary>
     public Vector2 margin = new(10, 10);
+    /// <summary>The width of the frame's bars, drawn just outside the frame's rect.</summary>
+    public float barWidth = 8f;
     /// <summary>The frame's size around an item without a rect (a park place).</summary>
     public Vector2 defaultSize = new(200, 200);
     FocusItem? _item;
@@ -145,6 +147,8 @@ public sealed class FocusFinger : Singleton<FocusFinger>
     {
         if (traContent == null || !_item.IsAlive()) return;
         var goal = _item!.GetFocusPos(false);
+        var size = FrameSize(_item);
+        Fit(ref goal, ref size);
         if (_item.UseLerpEffect)
         {
             var p = traContent.Position;
@@ -156,8 +160,26 @@ public sealed class FocusFinger : Singleton<FocusFinger>
             traContent.Position = new Vector3(goal.X, goal.Y, 0f);
             _item.UseLerpEffect = true;
         }
-        var size = FrameSize(_item);
         if (traContent.SizeDelta != size) traContent.SizeDelta = size;
+    }
+
+    /// <summary>
+    /// Keeps the frame, bars included, on the screen: an item as large as the screen (a tutorial page that any tap
+    /// moves on) gets its frame along the screen's edges instead of just outside them, where no one sees it.
+    /// </summary>
+    public void Fit(ref Vector3 centre, ref Vector2 size)
+    {
+        if (Transform is not Engine.UI.RectTransform root) return;
+        var r = root.Rect;
+        var c = root.WorldToLocalPoint(centre);
+        float minX = r.X + barWidth, maxX = r.X + r.Width - barWidth, minY = r.Y + barWidth, maxY = r.Y + r.Height - barWidth;
+        if (maxX <= minX || maxY <= minY) return;
+        float left = MathF.Max(c.X - size.X / 2, minX), right = MathF.Min(c.X + size.X / 2, maxX);
+        float bottom = MathF.Max(c.Y - size.Y / 2, minY), top = MathF.Min(c.Y + size.Y / 2, maxY);
+        if (right <= left || top <= bottom) return; // off the screen altogether: left where the item is
+        if (left == c.X - size.X / 2 && right == c.X + size.X / 2 && bottom == c.Y - size.Y / 2 && top == c.Y + size.Y / 2) return;
+        size = new Vector2(right - left, top - bottom);
+        centre = root.TransformPoint(new Vector3((left + right) / 2, (bottom + top) / 2, 0f));
     }
 
     /// <summary>The frame's size for an item: the item's rect in the mark's units plus the margin on each side.</summary>

@@ -288,6 +288,42 @@ public sealed class FocusTests : IDisposable
         Assert.Equal(before + (4f - before) * 0.25f, content.Position.X, 3);
     }
 
+    [Theory]
+    [InlineData(1.0f)] // a page that any tap moves on: as large as the screen
+    [InlineData(3.0f)] // larger still
+    [InlineData(0.5f)] // a button well inside: its frame is not moved
+    public void The_frame_with_its_bars_stays_on_the_screen(float share)
+    {
+        var canvas = UIObjects.NewCanvas("Pointer");
+        var screen = (RectTransform)canvas.Transform;
+        var content = UIObjects.New("Content", canvas.SceneObject, new Vector2(10, 10));
+        var finger = canvas.SceneObject.AddComponent<FocusFinger>();
+        finger.traContent = content;
+        var root = Root("Page");
+        var page = Item("Page", root.SceneObject, 0, 0);
+        page.Target = UIObjects.New("Area", canvas.SceneObject, screen.Rect.Size * share);
+        Settle();
+        Press(KeyCode.RightArrow);
+        Settle();
+        Assert.Same(page, _m.CurrentFocusItem);
+        Span<Vector3> c = stackalloc Vector3[4];
+        content.GetWorldCorners(c);
+        var a = screen.WorldToLocalPoint(c[0]);
+        var b = screen.WorldToLocalPoint(c[2]);
+        var r = screen.Rect;
+        float bar = finger.barWidth;
+        if (share < 1)
+        {
+            // the margin around the control, as everywhere
+            Assert.Equal(page.Target.Rect.Width + finger.margin.X * 2, b.X - a.X, 2);
+            return;
+        }
+        Assert.InRange(a.X, r.X + bar - 0.01f, r.X + bar + 0.01f);
+        Assert.InRange(b.X, r.X + r.Width - bar - 0.01f, r.X + r.Width - bar + 0.01f);
+        Assert.InRange(a.Y, r.Y + bar - 0.01f, r.Y + bar + 0.01f);
+        Assert.InRange(b.Y, r.Y + r.Height - bar - 0.01f, r.Y + r.Height - bar + 0.01f);
+    }
+
     // the back, shield, menu and home targets: each kind on its own list while enabled, the last one enabled last
     [Fact]
     public void Listed_targets_are_on_their_list_once_while_enabled_the_last_enabled_at_its_end()

@@ -181,6 +181,35 @@ public sealed class KeyReplayTests : IDisposable
     }
 
     [Fact]
+    public void Team_with_a_hero_an_empty_place_and_locked_places_has_every_control_reachable()
+    {
+        // the team as a player has it after the first hour: a fighter, a place waiting for a hero, places to unlock;
+        // "Add hero" sat out of the column of the other buttons, and the straight-line bonus of list cells jumped it
+        var places = Services.Team.TeamPLaceInfos;
+        if (!places[0].IsUnlock) places[0].Unlock();
+        if (!places[1].IsUnlock) places[1].Unlock();
+        Services.Package.AddHeroByRandom(DrawCardType.S).SetTeam(places[0], false);
+        Assert.Contains(places, p => !p.IsUnlock);
+        SwitchOn();
+        MoveTo(BoardButton(nameof(MainBoard.TeamClick)));
+        Ok();
+        _w.Host.StepSeconds(0.6f);
+        var team = Menu.TopGroup!.Last().Instance;
+        Assert.NotNull(team.GetComponent<TeamTab>());
+        AssertAllReachable("the team");
+        var cells = team.GetComponentsInChildren<TeamPlaceItem>();
+        Assert.Contains(cells, c => c.changeBtn is { } b && b.SceneObject.ActiveInHierarchy);
+        Assert.Contains(cells, c => c.unlockBtn is { } b && b.SceneObject.ActiveInHierarchy);
+        // Down from the fighter's buttons walks the cells in order: Add hero, then the first Unlock
+        var add = ItemOf(cells.First(c => c.changeBtn is { } b && b.SceneObject.ActiveInHierarchy).changeBtn!);
+        MoveTo(ItemOf(cells.First(c => c.Info == places[0]).heroChangeBtn!));
+        Key(KeyCode.DownArrow);
+        Assert.Same(add, M.CurrentFocusItem);
+        Key(KeyCode.DownArrow);
+        Assert.NotNull(M.CurrentFocusItem!.SceneObject.GetComponentInParent<TeamPlaceItem>()?.unlockBtn);
+    }
+
+    [Fact]
     public void Nested_screens_close_one_per_back_press_by_keyboard_and_pad()
     {
         var place = Services.Team.TeamPLaceInfos.First();
