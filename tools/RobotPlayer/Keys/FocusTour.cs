@@ -259,9 +259,19 @@ public sealed class FocusTour : IDisposable
             .Select(b => b.Handler).Distinct().ToList();
         foreach (var handler in handlers)
         {
-            CloseDialogs();
             var button = board.SceneObject.GetComponentsInChildren<BoardButton>().First(b => b.Handler == handler);
-            var item = ItemAt(button.SceneObject);
+            FocusItem? item = null;
+            // a notice that comes in meanwhile (a feature unlocked by a won level) takes the board's focus away:
+            // it is closed and the button looked at again once the board is back
+            for (int settle = 0; settle < 3; settle++)
+            {
+                CloseDialogs();
+                _hands.Wait(0.6);
+                if (TopDialog != null) continue;
+                item = ItemAt(button.SceneObject);
+                // the board's panel takes the focus back a moment after the last dialog on it closed
+                if (item == null || !item.IsActive || M.CurrentFocusItems?.Contains(item) == true) break;
+            }
             if (item == null)
             {
                 Unreach($"the board: {handler} cannot take the focus");
@@ -270,7 +280,16 @@ public sealed class FocusTour : IDisposable
             if (!item.IsActive) continue; // shown grey: not usable yet
             Screens.Add(handler);
             int before = Groups;
-            if (!MoveTo(item, "the board")) continue;
+            // a dialog that came in over the way (a feature unlocked by a won level) goes first, then the way again
+            bool reached = MoveTo(item, "the board");
+            for (int again = 0; again < 2 && !reached && item != null && item.IsActive; again++)
+            {
+                CloseDialogs();
+                _hands.Wait(0.6);
+                item = ItemAt(button.SceneObject);
+                if (item != null && item.IsActive) reached = MoveTo(item, "the board");
+            }
+            if (!reached || item == null) continue;
             OkOn(item, handler);
             _hands.Wait(0.6);
             if (Groups == before)
