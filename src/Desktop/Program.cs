@@ -9,8 +9,7 @@ public static class Program
     public static int Main(string[] args)
     {
         DesktopHost.RecordStartup(AppId);
-        Prepare(args);
-        return DesktopHost.Run(Options(args));
+        return DesktopHost.Run(Options(args) with { WhileWindowOpens = () => Prepare(args) });
     }
 
     /// <summary>Registers what the scenes of this run name (also used by the headless boot test).</summary>

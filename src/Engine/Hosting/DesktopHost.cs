@@ -17,8 +17,14 @@ public sealed record DesktopOptions
     public string FirstScene { get; init; } = "Menu";
     /// <summary>Stop after this many frames (0 = run until closed); used by CI.</summary>
     public int MaxFrames { get; init; }
-    /// <summary>Runs after the engine booted and before the first scene loads (register component types here).</summary>
+    /// <summary>Runs after the engine booted and before the first scene loads, on the main thread.</summary>
     public Action? BeforeFirstScene { get; init; }
+    /// <summary>
+    /// Runs on a worker thread while raylib opens the window, after the engine booted; the first scene waits for it.
+    /// For work that touches neither scene objects nor the window: registering component types and loaders,
+    /// reading files ahead.
+    /// </summary>
+    public Action? WhileWindowOpens { get; init; }
 }
 
 /// <summary>
@@ -50,6 +56,8 @@ public sealed class DesktopHost : IHost
     /// </summary>
     public static void RecordStartup(string appId)
     {
+        s_mainAt = Stopwatch.GetTimestamp();
+        s_mainClock = DateTime.UtcNow; // the local time zone loads later, off the main thread
         try
         {
             var folder = App.DefaultPersistentPath(appId);
@@ -63,6 +71,12 @@ public sealed class DesktopHost : IHost
         }
     }
 
+    // when Main started, for the log line that splits the time before the window
+    static long s_mainAt;
+    static DateTime s_mainClock;
+
+    static double MsSince(long from) => Stopwatch.GetElapsedTime(from).TotalMilliseconds;
+
     /// <summary>Opens the window, loads the first scene and runs frames until the window closes.</summary>
     public static int Run(DesktopOptions options)
     {
@@ -72,23 +86,33 @@ public sealed class DesktopHost : IHost
 
     int RunLoop()
     {
+        long runAt = Stopwatch.GetTimestamp();
         var persistent = App.DefaultPersistentPath(_options.AppId);
         Directory.CreateDirectory(persistent);
         FrameLoop.Boot(this, new BootSettings(_options.AppId, persistent, FrameLoop.DefaultAssetsRoot,
             TimeProvider.System, _options.Width, _options.Height, null));
         App.TargetFrameRate = _options.TargetFrameRate;
         // the pictures decode on worker threads while the window opens and the first scene is built
+        long bootedAt = Stopwatch.GetTimestamp();
+        // The window takes raylib a good part of the start (the display and the GL driver), with the main thread
+        // waiting in native code: the decoding ahead starts, and the program's own preparation runs, meanwhile.
         Drawing.Texture.DecodeAhead = true;
-        Drawing.ImagePrefetch.Start(persistent, FrameLoop.DefaultAssetsRoot);
+        var whileOpening = Task.Run(() =>
+        {
+            Drawing.ImagePrefetch.Start(persistent, FrameLoop.DefaultAssetsRoot);
+            _options.WhileWindowOpens?.Invoke();
+        });
 
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
         Raylib.InitWindow(_options.Width, _options.Height, _options.Title);
+        long windowOpenAt = Stopwatch.GetTimestamp();
         Raylib.SetExitKey(KeyboardKey.Null); // Escape is the back key, not "close"
         int fps = App.TargetFrameRate;
         Raylib.SetTargetFPS(fps);
         App.SetScreenSize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
         Log.Info($"window {App.ScreenWidth}x{App.ScreenHeight}, data in {App.PersistentDataPath}", "DesktopHost");
+        LogStartSplit(runAt, bootedAt, windowOpenAt);
 
         var signals = new List<System.Runtime.InteropServices.PosixSignalRegistration>();
         if (!OperatingSystem.IsWindows())
@@ -99,8 +123,12 @@ public sealed class DesktopHost : IHost
         }
         try
         {
+            long windowAt = Stopwatch.GetTimestamp();
+            whileOpening.GetAwaiter().GetResult();
+            if (MsSince(windowAt) >= 1) Log.Info($"waited {MsSince(windowAt):F0} ms for the preparation", "DesktopHost");
             _options.BeforeFirstScene?.Invoke();
             Scenes.LoadFirst(_options.FirstScene);
+            Log.Info($"first scene loaded: {MsSince(windowAt):F0} ms after the window opened" + Jit(), "DesktopHost");
 
             bool focused = true;
             long frames = 0;
@@ -141,7 +169,8 @@ public sealed class DesktopHost : IHost
                     SampleInput();
                     FrameLoop.RunFrame(delta);
                 }
-                if (++frames == PrefetchFrames) Drawing.ImagePrefetch.Finish();
+                if (++frames == 1) Log.Info($"first frame: {MsSince(windowAt):F0} ms after the window opened" + Jit(), "DesktopHost");
+                if (frames == PrefetchFrames) Drawing.ImagePrefetch.Finish();
                 if (_options.MaxFrames > 0 && frames >= _options.MaxFrames) break;
             }
             FrameLoop.DeliverQuit();
@@ -162,6 +191,24 @@ public sealed class DesktopHost : IHost
     }
 
     volatile string? _signal;
+
+    // Methods compiled as the program runs (what the precompiled code lacks: generic code over the program's own
+    // value types, async state machines), on the main thread and in all.
+    static string Jit() => $"; compiled here {System.Runtime.JitInfo.GetCompiledMethodCount(true)} methods " +
+        $"({System.Runtime.JitInfo.GetCompilationTime(true).TotalMilliseconds:F0} ms) on the main thread, " +
+        $"{System.Runtime.JitInfo.GetCompiledMethodCount()} ({System.Runtime.JitInfo.GetCompilationTime().TotalMilliseconds:F0} ms) in all";
+
+    // Where the time before the window went: the runtime up to Main (the stamp; .ci/boot-time.sh subtracts the
+    // process start), Main up to the host, the engine's boot, and raylib's window (the preparation runs beside it).
+    static void LogStartSplit(long runAt, long bootedAt, long windowAt)
+    {
+        if (s_mainAt == 0) return;
+        double main = Stopwatch.GetElapsedTime(s_mainAt, runAt).TotalMilliseconds;
+        double boot = Stopwatch.GetElapsedTime(runAt, bootedAt).TotalMilliseconds;
+        double window = Stopwatch.GetElapsedTime(bootedAt, windowAt).TotalMilliseconds;
+        Log.Info($"start: main at {s_mainClock.ToLocalTime().ToString("HH:mm:ss.fff", System.Globalization.CultureInfo.InvariantCulture)}, " +
+            $"then {main:F0} ms to the host, engine boot {boot:F0} ms, window {window:F0} ms" + Jit(), "DesktopHost");
+    }
 
     // Runs on a signal thread: only flags the main loop, which quits cleanly after its frame.
     void OnSignal(System.Runtime.InteropServices.PosixSignalContext context)
