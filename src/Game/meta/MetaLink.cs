@@ -1,29 +1,13 @@
-using UI;
+namespace UI;
 
-namespace UI
+/// <summary>Puts the reward dialogs and the settings behind the model's and the board's calls; one sits in the boot scene.</summary>
+public sealed class MetaLink : Behaviour
 {
-    /// <summary>Puts the reward dialogs and the settings behind the model's and the board's calls; one sits in the boot scene.</summary>
-    public sealed class MetaLink : Behaviour
+    protected override void Awake()
     {
-        protected override void Awake()
-        {
-            base.Awake();
-            GameSeams.ShowOfflineDialog = OfflineDialog.Show;
-            GameSeams.ShowCommonAward = CommonAwardDialog.Show;
-            ParkSeams.BoardScreens[nameof(MainBoard.ShowSettingDialog)] = SettingDialog.Show;
-        }
-    }
-}
-
-namespace QorUI
-{
-    public partial class ModMenu
-    {
-        // every button of every view clicks
-        protected override void OnUIGroupCreated(UIGroup group)
-        {
-            base.OnUIGroupCreated(group);
-            foreach (var item in group) AutoAudioBtn.AddToButtons(item.Instance);
-        }
+        base.Awake();
+        GameSeams.ShowOfflineDialog = OfflineDialog.Show;
+        GameSeams.ShowCommonAward = CommonAwardDialog.Show;
+        ParkSeams.BoardScreens[nameof(MainBoard.ShowSettingDialog)] = SettingDialog.Show;
     }
 }

@@ -1,5 +1,3 @@
-using Game;
-
 namespace Game.Tests.Model;
 
 /// <summary>Weighted draws at their boundaries, percent rolls, level wrap-round and the hero records' rules.</summary>

@@ -1,5 +1,3 @@
-using Game;
-
 namespace Game.Tests.Model;
 
 /// <summary>

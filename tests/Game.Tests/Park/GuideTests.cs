@@ -180,7 +180,7 @@ public sealed class GuideTests : IDisposable
         Settle(2f);
         Assert.Null(GuideMod.Ins);
         Assert.NotNull(Engine.SceneObject.FindFirstOfType<DailySignDialog>());
-        QorUI.UIMod<QorUI.ModMenu>.Ins!.Back(true);
+        UIMod<ModMenu>.Ins!.Back(true);
         Settle(1f);
         Assert.Same(MainBoard.Ins, Top<MainBoard>());
     }

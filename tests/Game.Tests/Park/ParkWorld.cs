@@ -79,7 +79,7 @@ public sealed class ParkWorld : BootFixture
 
     readonly bool _guideDone;
 
-    static ParkWorld() => GameClient.ClientComponents.Register();
+    static ParkWorld() => ClientComponents.Register();
 
     /// <param name="realFight">Feed the battle's own formation (the battlefield is added to the scene) instead of the stand-in.</param>
     /// <param name="persistentPath">A store folder to boot over (kept); a fresh one when null.</param>

@@ -1,5 +1,3 @@
-using System.Diagnostics;
-
 namespace KWBUtility;
 
 public static class MathUtility
@@ -32,48 +30,4 @@ public static class MathUtility
         if (Math.Abs(delta) <= maxDelta) return from + delta;
         return from + Math.Sign(delta) * maxDelta;
     }
-}
-
-public static class StopWatchUtil
-{
-    private static readonly Dictionary<string, Stopwatch> Running = new();
-
-    public static void Start(string name) => Running.Add(name, Stopwatch.StartNew());
-
-    public static void Stop(string name)
-    {
-        var watch = Running[name];
-        watch.Stop();
-        Running.Remove(name);
-        Log.Info(name + " : " + watch.ElapsedMilliseconds);
-    }
-}
-
-[Serializable]
-public class RangeFloat
-{
-    public float min = 0f;
-    public float max = 1f;
-
-    public bool InsideRange(float v) => min <= v && v < max;
-
-    /// <summary>Uniform between min and max, both ends possible.</summary>
-    public float Random => UI.GameRandom.Range(min, max);
-}
-
-/// <summary>Layer masks of 32 bits. The engine has no per-object layers, so only the mask arithmetic is here.</summary>
-public static class LayerUtility
-{
-    /// <summary>The index of the highest set bit; -1 (logged) for an empty mask.</summary>
-    public static int GetLayerIndex(int mask)
-    {
-        if (mask == 0)
-        {
-            Log.Error("获取layermask的序号时出错");
-            return -1;
-        }
-        return 31 - BitOperations.LeadingZeroCount((uint)mask);
-    }
-
-    public static int GetLayerMaskFromIndex(int index) => 1 << index;
 }

@@ -10,8 +10,3 @@ public enum JType
     Object = 5,
     Array = 6,
 }
-
-public interface IToJson
-{
-    JObject ToJson();
-}

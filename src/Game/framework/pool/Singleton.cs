@@ -1,4 +1,4 @@
-/// <summary>Base of scene-object singletons: the last created instance is Ins until it is destroyed.</summary>
+/// <summary>Base of scene-object singletons: the last woken instance is Ins until it is destroyed.</summary>
 public abstract class Singleton<T> : Behaviour where T : Singleton<T>
 {
     public static T? Ins => SceneInstance<T>.Current;
@@ -7,11 +7,5 @@ public abstract class Singleton<T> : Behaviour where T : Singleton<T>
     {
         base.Awake();
         SceneInstance<T>.Claim((T)this);
-    }
-
-    protected override void OnDestroy()
-    {
-        base.OnDestroy();
-        SceneInstance<T>.Release((T)this);
     }
 }

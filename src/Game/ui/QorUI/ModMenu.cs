@@ -3,15 +3,6 @@ using UI;
 namespace QorUI;
 
 /// <summary>
-/// A view that answers the back key itself while its group is on top (a dialog whose cancel must run, an
-/// advertisement that is skipped): true when it took the press.
-/// </summary>
-public interface IBackKeyHandler
-{
-    bool OnBackKey();
-}
-
-/// <summary>
 /// The main page stack, on which every screen and dialog opens. The back key closes its top group (a dialog
 /// over the page, or a screen that covers it) with no per-view work; with only the first view left (the main
 /// board) nothing is open and the press goes on to the client, which saves and quits. The boot adds its

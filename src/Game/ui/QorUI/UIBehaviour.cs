@@ -1,31 +1,5 @@
 namespace QorUI;
 
-/// <summary>Callbacks a view receives from the stack it is on.</summary>
-public interface IUIStackBehaviour
-{
-    void OnUIShow(object?[]? args);
-    void OnUIClose();
-    void OnUIPause(bool cover);
-    void OnUIResume(bool fromCover);
-}
-
-/// <summary>Callbacks a view receives from the pool it came from.</summary>
-public interface IUIPoolBehaviour
-{
-    void OnUISpawned();
-    void OnUIDespawn();
-}
-
-/// <summary>
-/// A view root that animates its own closing. When the stack closes the view it asks this first; on true the
-/// view stays (not taking the pointer) until <c>done</c> is called once, and is despawned then. On false the
-/// view goes at once and <c>done</c> is never called.
-/// </summary>
-public interface IUIClosingAnimation
-{
-    bool PlayClose(Action done);
-}
-
 /// <summary>Base of every view component; overrides call the base first.</summary>
 public abstract class UIBehaviour : Behaviour, IUIStackBehaviour, IUIPoolBehaviour
 {

@@ -61,13 +61,4 @@ public abstract class UIMod<T> : UIMod where T : UIMod<T>
         base.Awake();
         SceneInstance<T>.Claim((T)this);
     }
-
-    protected override void OnDestroy()
-    {
-        SceneInstance<T>.Release((T)this);
-        base.OnDestroy();
-    }
 }
-
-/// <summary>The tips layer: toasts are spawned on it outside any page.</summary>
-public sealed class ModTip : UIMod<ModTip>;

@@ -1,0 +1,7 @@
+namespace UI;
+
+public enum GameMode
+{
+    Level = 0,
+    Dungeons = 1,
+}

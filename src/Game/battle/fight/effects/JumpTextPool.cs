@@ -1,0 +1,59 @@
+using KWBUtility;
+
+namespace UI;
+
+/// <summary>Pool of the floating numbers and words of the fight.</summary>
+public sealed class JumpTextPool : Pool<JumpTextPool>
+{
+    public Template? textPrefab;
+    public Template? critTextPrefab;
+    public Template? killTextPrefab;
+    public Template? lifeTextPrefab;
+    public Template? defenseTextPrefab;
+    public Template? skillDamageTextPrefab;
+
+    JumpText? Show(Template? template, float x, float y)
+    {
+        if (template == null) return null;
+        var obj = Spawn(template, new Vector3(x, y, 0));
+        obj.Transform.LocalScale = Vector3.One;
+        var jt = obj.GetComponent<JumpText>() ?? obj.AddComponent<JumpText>();
+        jt.Owner = null;
+        return jt;
+    }
+
+    public JumpText? ShowDamageText(int damage, float x, float y, bool isCrit, bool isHero)
+    {
+        var jt = Show(isCrit ? critTextPrefab : textPrefab, x, y);
+        jt?.ConfigureNumber("-", damage, left: isHero);
+        return jt;
+    }
+
+    public JumpText? ShowSkillDamageText(int damage, float x, float y)
+    {
+        var jt = Show(skillDamageTextPrefab, x, y);
+        jt?.ConfigureNumber("-", damage, left: true);
+        return jt;
+    }
+
+    public JumpText? ShowTreatmentText(int value, float x, float y)
+    {
+        var jt = Show(lifeTextPrefab, x, y);
+        jt?.ConfigureNumber(" + ", value, left: false);
+        return jt;
+    }
+
+    public JumpText? ShowDefenseText(float x, float y, bool isHero)
+    {
+        var jt = Show(defenseTextPrefab, x, y);
+        jt?.Configure(null, left: isHero);
+        return jt;
+    }
+
+    public JumpText? ShowKillText(float x, float y)
+    {
+        var jt = Show(killTextPrefab, x, y);
+        jt?.Configure(null, left: false);
+        return jt;
+    }
+}

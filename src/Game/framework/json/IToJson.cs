@@ -1,0 +1,6 @@
+namespace QorPlugin.Data.Json;
+
+public interface IToJson
+{
+    JObject ToJson();
+}

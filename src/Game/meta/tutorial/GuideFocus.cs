@@ -1,0 +1,114 @@
+namespace UI;
+
+/// <summary>
+/// Spotlights the control a step points at: four shades block the screen around it and the finger points at it.
+/// The control is found by name each time it is missing and followed every frame (dialogs slide in).
+/// Targets: "board:PATH" (the main board), "team:PATH" (the first team cell), "package:PATH" (the package
+/// screen), "packageCell:PATH" (its first cell). A target that is not on screen leaves the screen open.
+/// </summary>
+public sealed class GuideFocus : Behaviour
+{
+    public string target = "";
+    public RectTransform? top;
+    public RectTransform? bottom;
+    public RectTransform? left;
+    public RectTransform? right;
+    public RectTransform? frame;
+    public Transform? finger;
+    public Vector2 padding = new(12, 12);
+    public Vector2 fingerOffset = new(40, -40);
+    RectTransform? _target;
+    string _kind = "", _path = "";
+    float _retry;
+    const float RetrySeconds = 0.25f;
+
+    public RectTransform? Target => _target;
+
+    protected override void Awake()
+    {
+        base.Awake();
+        int colon = target.IndexOf(':');
+        if (colon > 0)
+        {
+            _kind = target[..colon];
+            _path = target[(colon + 1)..];
+        }
+    }
+
+    protected override void LateUpdate()
+    {
+        base.LateUpdate();
+        if (!_target.IsAliveRect() || !_target!.SceneObject.ActiveInHierarchy)
+        {
+            // a missing control is looked for a few times a second, not every frame
+            _target = null;
+            _retry -= Clock.UnscaledDeltaTime;
+            if (_retry <= 0)
+            {
+                _retry = RetrySeconds;
+                _target = Resolve();
+            }
+        }
+        if (_target == null || Transform is not RectTransform root)
+        {
+            Open(false);
+            return;
+        }
+        Span<Vector3> corners = stackalloc Vector3[4];
+        _target.GetWorldCorners(corners);
+        var a = root.WorldToLocalPoint(corners[0]);
+        var b = root.WorldToLocalPoint(corners[2]);
+        float minX = MathF.Min(a.X, b.X) - padding.X, maxX = MathF.Max(a.X, b.X) + padding.X;
+        float minY = MathF.Min(a.Y, b.Y) - padding.Y, maxY = MathF.Max(a.Y, b.Y) + padding.Y;
+        var r = root.Rect;
+        float l = r.X, btm = r.Y, rt = r.X + r.Width, tp = r.Y + r.Height;
+        Open(true);
+        Place(top, l, maxY, rt, tp);
+        Place(bottom, l, btm, rt, minY);
+        Place(left, l, minY, minX, maxY);
+        Place(right, maxX, minY, rt, maxY);
+        Place(frame, minX, minY, maxX, maxY);
+        if (finger != null) finger.LocalPosition = new Vector3((minX + maxX) / 2 + fingerOffset.X, (minY + maxY) / 2 + fingerOffset.Y, 0);
+    }
+
+    void Open(bool shown)
+    {
+        foreach (var s in (ReadOnlySpan<RectTransform?>)[top, bottom, left, right, frame])
+            if (s != null && s.SceneObject.ActiveSelf != shown) s.SceneObject.SetActive(shown);
+        if (finger != null && finger.SceneObject.ActiveSelf != shown) finger.SceneObject.SetActive(shown);
+    }
+
+    static void Place(RectTransform? rt, float x0, float y0, float x1, float y1)
+    {
+        if (rt == null) return;
+        rt.SetLayout(new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f),
+            new Vector2((x0 + x1) / 2, (y0 + y1) / 2), new Vector2(MathF.Max(0, x1 - x0), MathF.Max(0, y1 - y0)));
+    }
+
+    RectTransform? Resolve()
+    {
+        SceneObject? start = _kind switch
+        {
+            "board" => MainBoard.Ins?.SceneObject,
+            "package" => PackageTab.Ins?.SceneObject,
+            "team" => FirstCell(SceneObject.FindFirstOfType<TeamTab>()?.teamScroller),
+            "packageCell" => FirstCell(PackageTab.Ins?.heroScroller),
+            _ => null,
+        };
+        var found = start == null ? null : _path.Length == 0 ? start : start.Find(_path);
+        return found != null && found.ActiveInHierarchy ? found.Transform as RectTransform : null;
+    }
+
+    static SceneObject? FirstCell(SimpleScroller? scroller)
+    {
+        if (scroller == null) return null;
+        foreach (var h in scroller.VisibleHolders)
+            if (h.ItemIndex == 0) return h.Root;
+        return null;
+    }
+}
+
+static class RectAlive
+{
+    public static bool IsAliveRect(this RectTransform? t) => t != null && t.SceneObject.IsAlive();
+}

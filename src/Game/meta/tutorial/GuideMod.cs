@@ -1,0 +1,336 @@
+namespace UI;
+
+/// <summary>
+/// The tutorial: the current step, its overlay on the main page stack, and the hooks of the screens the steps
+/// point at that move it on. It lives on the player state's object while the tutorial is not done.
+/// </summary>
+public sealed class GuideMod : Singleton<GuideMod>
+{
+    public const int TargetBuyCount = 6;
+    public const int TargetUpgradeCount = 3;
+    public const string Key = "GuideInfo";
+    public const string OverlayFolder = "Guide/";
+    public const string BlockPath = "Guide/GuideBlock";
+    public const string TeamTabReminderPath = "Guide/CheckTeamTabClose";
+
+    public GuideStep CurrentStep { get; private set; }
+    bool _showing;
+    UIGroup? _shownGroup;
+    public int GuideBuyCount { get; private set; }
+    public int HeroUpgradeCount { get; private set; }
+    public event Action? UpgradeCb;
+    public bool NeedOpenTeamTab { get; private set; }
+    readonly HashSet<GuideStep> _inited = new();
+    Routine? _stepRoutine;
+    MainBoard? _board;
+    UIGroup? _reminder;
+    UIGroup? _block;
+    IDisposable? _backKey;
+    int _mergeUnlockLevel;
+
+    static readonly WaitSeconds HalfSecond = new(0.5f);
+
+    public bool IsShowing => _showing;
+    public UIGroup? ShownGroup => _showing ? _shownGroup : null;
+
+    // ---- wiring into the running game ----
+
+    /// <summary>Sets the seams the model, the park and the screens call into the tutorial with.</summary>
+    public static void Wire()
+    {
+        GameSeams.StartGuide = StartGuide;
+        GameSeams.CurrentGuideStep = () => Ins != null ? (int)Ins.CurrentStep : -1;
+        GameSeams.NextGuide = () => Ins?.NextGuide(0);
+        GameSeams.HideGuide = () => Ins?.HideGuide(Ins.CurrentStep, -1);
+        GameSeams.GuideHeroUpgraded = () => Ins?.UpgradeHero();
+        GameSeams.CompleteGuide = () =>
+        {
+            if (Ins != null) Ins.CompleteGuide();
+            else CompleteGuideWithout();
+        };
+        GameSeams.ShowUnlockFunction = UnlockFunctionDialog.Show;
+        ParkSeams.GuideAccepts = Accepts;
+        ParkSeams.OnHandMerge = () => Ins?.OnMerge();
+        TeamTab.ScrollerLocked = () => TeamScrollerIsLock;
+    }
+
+    /// <summary>
+    /// Off: a store that never finished the tutorial starts without it (harnesses that drive other features on a
+    /// fresh store). Kept across restarts.
+    /// </summary>
+    public static bool StartsOnFreshStore { get; set; } = true;
+
+    /// <summary>The player state found the tutorial not done: the tutorial joins its object (once).</summary>
+    static void StartGuide()
+    {
+        var data = GameData.Ins;
+        if (!StartsOnFreshStore || data == null || GameData.IsGuideDone || data.GetComponent<GuideMod>() != null) return;
+        data.AddComponent<GuideMod>();
+    }
+
+    public static bool IsGuide(GuideStep step) => !GameData.IsGuideDone && Ins != null && Ins.CurrentStep == step;
+
+    /// <summary>The team tab keeps its list still while a step points into it.</summary>
+    public static bool TeamScrollerIsLock =>
+        IsGuide(GuideStep.ClickTeam) || IsGuide(GuideStep.UpgradeHero) || IsGuide(GuideStep.LookHeroDetail);
+
+    /// <summary>During the merge steps a dragged hero may only be dropped on the step's park.</summary>
+    public static bool Accepts(Park park)
+    {
+        if (GameData.IsGuideDone || Ins == null) return true;
+        var mod = ParkMod.Ins;
+        return Ins.CurrentStep switch
+        {
+            GuideStep.MergeHero1 or GuideStep.MergeHero3 => park == mod?.SecondPark,
+            GuideStep.MergeHero2 => park == mod?.ThreePark,
+            _ => true,
+        };
+    }
+
+    // ---- lifecycle ----
+
+    protected override void Start()
+    {
+        base.Start();
+        // finished since it was added (a store written as past the tutorial)
+        if (GameData.IsGuideDone)
+        {
+            SceneObject.Destroy(this);
+            return;
+        }
+        var json = Utils.GetJson(Key);
+        int stored = json["CurrentStep"].OptInt(0);
+        CurrentStep = Enum.IsDefined(typeof(GuideStep), stored) ? (GuideStep)stored : GuideStep.GuideStart;
+        GuideBuyCount = json["GuideBuyCount"].OptInt(0);
+        HeroUpgradeCount = json["HeroUpgradeCount"].OptInt(0);
+        CurrentStep = Remap(CurrentStep, GameData.Ins?.MaxLevel ?? 0, out bool reopenTeam);
+        NeedOpenTeamTab = reopenTeam;
+        for (var s = GuideStep.GuideStart; s <= CurrentStep; s++) InitStep(s);
+        Save();
+        RunStep(0.5f);
+        _backKey = BackKey.Register(OnBackKey, BackKey.ORDER_BACK_BUTTON);
+        _board = MainBoard.Ins;
+        if (_board != null) _board.GuideBuyAction += OnBuy;
+    }
+
+    /// <summary>
+    /// Where an interrupted run starts again: the steps inside the team and package screens go back to the team
+    /// button, and a wait whose unlock level has been reached goes to its feature.
+    /// </summary>
+    public static GuideStep Remap(GuideStep step, int maxLevel, out bool needOpenTeamTab)
+    {
+        needOpenTeamTab = false;
+        switch (step)
+        {
+            case GuideStep.NewHero:
+            case GuideStep.ClickPackage:
+            case GuideStep.ClickHeroToFight:
+                return GuideStep.ClickTeam;
+            case GuideStep.PackageBack:
+            case GuideStep.UpgradeHero:
+                needOpenTeamTab = true;
+                return GuideStep.UpgradeHero;
+            case GuideStep.LookHeroDetail:
+                needOpenTeamTab = true;
+                return step;
+            // the double attack opens at its unlock level itself, so reaching it is enough
+            case GuideStep.Wait1 when Config.DoubleAttackUnlock <= maxLevel:
+                return GuideStep.DoubleAttack;
+            case GuideStep.Wait2 when Config.WorldUnlock < maxLevel:
+                return GuideStep.World;
+            case GuideStep.Wait3 when Config.AutoMergeUnlock < maxLevel:
+                return GuideStep.AutoMerge;
+            default:
+                return step;
+        }
+    }
+
+    // a hint is not a dialog: the back key does not take it away (its step would have no way on)
+    bool OnBackKey()
+    {
+        var top = UIMod<ModMenu>.Ins?.TopGroup;
+        if (top == null || GameData.IsGuideDone) return false;
+        return (_showing && top == _shownGroup) || top == _block || top == _reminder;
+    }
+
+    protected override void OnDestroy()
+    {
+        _backKey?.Dispose();
+        _backKey = null;
+        Save();
+        if (_board.IsAlive()) _board!.GuideBuyAction -= OnBuy;
+        base.OnDestroy();
+    }
+
+    void Save() => Utils.SaveJson(Key, new JObject
+    {
+        ["CurrentStep"] = (int)CurrentStep,
+        ["GuideBuyCount"] = GuideBuyCount,
+        ["HeroUpgradeCount"] = HeroUpgradeCount,
+    });
+
+    // ---- steps ----
+
+    public void NextGuide(float wait)
+    {
+        if (GameData.IsGuideDone || CurrentStep >= GuideStep.AutoMerge) return;
+        // an overlay left up (its step ended another way) goes with its step; a closing one is no longer on the stack
+        if (_showing)
+        {
+            _showing = false;
+            var group = _shownGroup;
+            _shownGroup = null;
+            if (group != null) UIMod<ModMenu>.Ins?.CloseGroup(group, true);
+        }
+        CurrentStep++;
+        Save();
+        RunStep(wait);
+    }
+
+    /// <summary>
+    /// Only while the overlay of <paramref name="step"/> shows: close that overlay's own group and, unless
+    /// <paramref name="nextTime"/> is negative, move on after it.
+    /// </summary>
+    public void HideGuide(GuideStep step, float nextTime)
+    {
+        if (!_showing || step != CurrentStep) return;
+        _showing = false;
+        var group = _shownGroup;
+        _shownGroup = null;
+        if (group != null) UIMod<ModMenu>.Ins?.CloseGroup(group, true);
+        if (nextTime >= 0) NextGuide(nextTime);
+    }
+
+    public void UpgradeHero()
+    {
+        if (GameData.IsGuideDone) return;
+        HeroUpgradeCount++;
+        UpgradeCb?.Invoke();
+        if (HeroUpgradeCount == TargetUpgradeCount) HideGuide(GuideStep.UpgradeHero, 0.5f);
+    }
+
+    void OnBuy()
+    {
+        if (GameData.IsGuideDone) return;
+        int before = GuideBuyCount++;
+        if (before == TargetBuyCount - 1) HideGuide(GuideStep.BuyHero, 0.5f);
+        Save();
+        BuyCountChanged?.Invoke();
+    }
+
+    /// <summary>Raised after each counted buy (the buy counter of the overlay).</summary>
+    public event Action? BuyCountChanged;
+
+    /// <summary>A hand merge below the top level.</summary>
+    void OnMerge()
+    {
+        if (GameData.IsGuideDone) return;
+        var step = CurrentStep;
+        _mergeUnlockLevel = Services.Hero.UnlockLevel;
+        HideGuide(GuideStep.MergeHero1, -1);
+        HideGuide(GuideStep.MergeHero2, 1f);
+        HideGuide(GuideStep.MergeHero3, -1);
+        // steps 2 and 4 move on when the new-hero dialog closes; a merge that reached no new level (the
+        // dialog of that level was lost to a kill while it was open) opens none, so the guide moves on itself
+        if (step is GuideStep.MergeHero1 or GuideStep.MergeHero3)
+            Timer.Schedule(() => AfterMerge(step), MergeSettleSeconds);
+    }
+
+    /// <summary>Time for the merge clip to end and a new level to be recorded.</summary>
+    public const float MergeSettleSeconds = 1f;
+
+    void AfterMerge(GuideStep step)
+    {
+        if (!this.IsAlive() || CurrentStep != step || _showing) return;
+        if (Services.Hero.UnlockLevel > _mergeUnlockLevel) return; // a new-hero dialog is on its way
+        NextGuide(0.5f);
+    }
+
+    public void CompleteGuide()
+    {
+        if (GameData.IsGuideDone) return;
+        CompleteGuideWithout();
+    }
+
+    static void CompleteGuideWithout()
+    {
+        GameData.IsGuideDone = true;
+        ModController.Ins?.SaveAllMod();
+        StatEvent.新手引导.Trigger("完成引导", 1);
+    }
+
+    /// <summary>The team button was tapped: the tutorial's part of it. True when the caller should not open the team tab itself.</summary>
+    public void OnTeamClick()
+    {
+        if (GameData.IsGuideDone) return;
+        if (NeedOpenTeamTab)
+        {
+            var reminder = _reminder;
+            _reminder = null;
+            if (reminder != null) UIMod<ModMenu>.Ins?.CloseGroup(reminder, true);
+            return;
+        }
+        if (CurrentStep == GuideStep.ClickTeam && _showing)
+        {
+            HideGuide(GuideStep.ClickTeam, -1);
+            Timer.Schedule(() => NextGuide(0.5f), 0f);
+        }
+    }
+
+    void InitStep(GuideStep step)
+    {
+        if (!_inited.Add(step)) return;
+        switch (step)
+        {
+            case GuideStep.BuyHero:
+                MainBoard.Ins?.OnlyShowBuy();
+                break;
+            case GuideStep.NewHero when step == CurrentStep:
+                var hero = Services.Package.AddHeroByRandom(DrawCardType.SR);
+                GetAdvanceHeroDialog.Show(hero);
+                break;
+            case GuideStep.Wait1:
+                MainBoard.Ins?.ShowMenuBtn();
+                break;
+            case GuideStep.World:
+                MainBoard.Ins?.ShowWorldBtn();
+                break;
+        }
+    }
+
+    void RunStep(float wait)
+    {
+        StopRoutine(_stepRoutine);
+        _stepRoutine = StartRoutine(StepRoutine(wait));
+    }
+
+    IEnumerator StepRoutine(float wait)
+    {
+        var menu = UIMod<ModMenu>.Ins;
+        if (NeedOpenTeamTab && menu != null)
+        {
+            _reminder = menu.Overlay([OverlayFolder + GuideStep.ClickTeam, TeamTabReminderPath]);
+            while (CheckTeamTabClose.TeamTabIsShow) yield return HalfSecond;
+            _reminder = null;
+            NeedOpenTeamTab = false;
+        }
+        if (wait > 0 && menu != null)
+        {
+            var block = _block = menu.Overlay([BlockPath]);
+            yield return new WaitSeconds(wait);
+            _block = null;
+            if (block != null) menu.CloseGroup(block, true);
+        }
+        ShowStep();
+    }
+
+    void ShowStep()
+    {
+        var step = CurrentStep;
+        InitStep(step);
+        if (step is GuideStep.NewHero or GuideStep.Wait1 or GuideStep.Wait2 or GuideStep.Wait3) return;
+        _shownGroup = UIMod<ModMenu>.Ins?.Overlay([OverlayFolder + step]);
+        _showing = _shownGroup != null;
+        StatEvent.新手引导.Trigger("引导步骤", step.ToString());
+    }
+}

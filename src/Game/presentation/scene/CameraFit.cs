@@ -1,0 +1,17 @@
+namespace UI;
+
+/// <summary>On screens at least as tall as a tall phone, widens the camera's view to a 16:9 screen's width.</summary>
+public sealed class CameraFit : Behaviour
+{
+    public float DefaultRatio;
+    public Vector2 iPhoneXScreen = new(1125, 2436);
+
+    protected override void Start() => Fit(App.ScreenWidth, App.ScreenHeight);
+
+    public void Fit(float screenWidth, float screenHeight)
+    {
+        var cam = GetComponent<Camera>();
+        if (cam == null || screenWidth <= 0 || screenHeight < iPhoneXScreen.Y) return;
+        cam.OrthographicSize *= screenHeight / screenWidth / 1.7777778f;
+    }
+}
