@@ -2,8 +2,6 @@ namespace QorPlugin.Data.Json;
 
 public abstract class JCollection : JToken, IEnumerable<JToken>
 {
-    protected JCollection(JType type) : base(type) { }
-
     public override JCollection AsCollection() => this;
     public override JCollection? GetCollection() => this;
     public override JCollection? OptCollection(JCollection? def) => this;
@@ -31,28 +29,81 @@ public abstract class JCollection : JToken, IEnumerable<JToken>
 
 public sealed class JObject : JCollection, IToJson
 {
-    private readonly OrderedDictionary<string, JToken> _members = new(StringComparer.Ordinal);
+    /// <summary>One member: its key and value.</summary>
+    internal struct Member
+    {
+        public string Key;
+        public JToken Value;
+    }
 
-    public JObject() : base(JType.Object) { }
+    // Members in insertion order. Most objects hold a handful and are searched along the array; from IndexFrom
+    // members on, a dictionary of positions is kept beside it.
+    private const int IndexFrom = 8;
+    private Member[] _members;
+    private int _count;
+    private Dictionary<string, int>? _index;
+
+    public JObject() => _members = [];
+
+    /// <summary>An object of exactly these members (the reader's); a repeated key replaces the earlier value in its place.</summary>
+    internal JObject(ReadOnlySpan<Member> members)
+    {
+        _members = members.Length == 0 ? [] : new Member[members.Length];
+        foreach (var m in members) Set(m.Key, m.Value);
+    }
+
+    public override JType Type => JType.Object;
 
     public override JObject AsObject() => this;
     public override JObject? GetObject() => this;
     public override JObject? OptObject(JObject? def) => this;
 
-    public override int Count => _members.Count;
+    public override int Count => _count;
 
-    public IEnumerable<string> Keys => _members.Keys;
+    public IEnumerable<string> Keys
+    {
+        get
+        {
+            for (var i = 0; i < _count; i++) yield return _members[i].Key;
+        }
+    }
 
     [System.Diagnostics.CodeAnalysis.AllowNull]
     public override JToken this[string key]
     {
-        get => _members.TryGetValue(key, out var token) ? token : new JNone(key);
-        set
+        get => Find(key) is var i and >= 0 ? _members[i].Value : new JNone(key);
+        set => Set(key, value ?? new JNull());
+    }
+
+    private int Find(string key)
+    {
+        if (_index != null) return _index.TryGetValue(key, out var at) ? at : -1;
+        for (var i = 0; i < _count; i++)
+            if (string.Equals(_members[i].Key, key, StringComparison.Ordinal)) return i;
+        return -1;
+    }
+
+    private void Set(string key, JToken token)
+    {
+        ArgumentNullException.ThrowIfNull(key);
+        token.Name = key;
+        var i = Find(key);
+        if (i >= 0)
         {
-            var token = value ?? new JNull();
-            token.Name = key;
-            _members[key] = token;
+            _members[i].Value = token;
+            return;
         }
+        if (_count == _members.Length) Array.Resize(ref _members, Math.Max(4, _count * 2));
+        _members[_count] = new Member { Key = key, Value = token };
+        if (_index != null) _index[key] = _count;
+        _count++;
+        if (_index == null && _count > IndexFrom) BuildIndex();
+    }
+
+    private void BuildIndex()
+    {
+        _index = new Dictionary<string, int>(_count, StringComparer.Ordinal);
+        for (var i = 0; i < _count; i++) _index[_members[i].Key] = i;
     }
 
     [System.Diagnostics.CodeAnalysis.AllowNull]
@@ -63,21 +114,40 @@ public sealed class JObject : JCollection, IToJson
     }
 
     public void Add(string name, JToken? value) => this[name] = value;
-    public void Remove(string name) => _members.Remove(name);
-    public void Clear() => _members.Clear();
+    public void Remove(string name)
+    {
+        var i = Find(name);
+        if (i < 0) return;
+        _count--;
+        Array.Copy(_members, i + 1, _members, i, _count - i);
+        _members[_count] = default;
+        if (_index == null) return;
+        if (_count > IndexFrom) BuildIndex();
+        else _index = null;
+    }
+
+    public void Clear()
+    {
+        Array.Clear(_members, 0, _count);
+        _count = 0;
+        _index = null;
+    }
 
     public JObject ToJson() => this;
 
-    public override IEnumerator<JToken> GetEnumerator() => _members.Values.GetEnumerator();
+    public override IEnumerator<JToken> GetEnumerator()
+    {
+        for (var i = 0; i < _count; i++) yield return _members[i].Value;
+    }
 
     public override void Write(JWriter writer)
     {
         writer.WriteStartObject();
         // The slot's key, not the token's Name: a token shared by two objects carries only its last key.
-        foreach (var (key, value) in _members)
+        for (var i = 0; i < _count; i++)
         {
-            writer.WritePropertyName(key);
-            value.Write(writer);
+            writer.WritePropertyName(_members[i].Key);
+            _members[i].Value.Write(writer);
         }
         writer.WriteEndObject();
     }
@@ -91,9 +161,18 @@ public sealed class JObject : JCollection, IToJson
 
 public sealed class JArray : JCollection, IList<JToken>
 {
-    private readonly List<JToken> _items = new();
+    private readonly List<JToken> _items;
 
-    public JArray() : base(JType.Array) { }
+    public JArray() => _items = new();
+
+    /// <summary>An array of exactly these items (the reader's).</summary>
+    internal JArray(ReadOnlySpan<JToken> items)
+    {
+        _items = new List<JToken>(items.Length);
+        _items.AddRange(items);
+    }
+
+    public override JType Type => JType.Array;
 
     public JArray(IEnumerable? list) : this() => AddRange(list);
 

@@ -4,7 +4,9 @@ namespace QorPlugin.Data.Json;
 
 /// <summary>
 /// Lenient JSON reader: comments, single-quoted strings, unknown escapes read as '?', repeated keys
-/// replace earlier ones, and only the first top-level value is read.
+/// replace earlier ones, and only the first top-level value is read. True, false, null and small integers are
+/// shared instances (they keep no key name); objects and arrays are built at their exact size from the members
+/// and items gathered on a stack the whole document shares.
 /// </summary>
 internal sealed class JReader
 {
@@ -17,6 +19,11 @@ internal sealed class JReader
     private StringBuilder? _sb;
     // Member names repeat from row to row; one string per distinct name and document.
     private readonly Dictionary<string, string> _names = new(StringComparer.Ordinal);
+    // Members and items of the objects and arrays being read, innermost on top.
+    private JObject.Member[] _members = new JObject.Member[32];
+    private int _memberTop;
+    private JToken[] _items = new JToken[32];
+    private int _itemTop;
 
     private JReader(string text) => _text = text;
 
@@ -70,9 +77,9 @@ internal sealed class JReader
             case '[': return ReadArray();
             case '"':
             case '\'': return new JString(ReadString());
-            case 't': ReadWord("true"); return new JBool(true);
-            case 'f': ReadWord("false"); return new JBool(false);
-            case 'n': ReadWord("null"); return new JNull();
+            case 't': ReadWord("true"); return JBool.True;
+            case 'f': ReadWord("false"); return JBool.False;
+            case 'n': ReadWord("null"); return JNull.Shared;
             default:
                 if (c == '-' || (c >= '0' && c <= '9')) return ReadNumber();
                 throw Error($"Unexpected character '{c}'");
@@ -88,9 +95,9 @@ internal sealed class JReader
     {
         Enter();
         _pos++;
-        var obj = new JObject();
         SkipBlank();
-        if (Peek() == '}') { _pos++; _depth--; return obj; }
+        if (Peek() == '}') { _pos++; _depth--; return new JObject(); }
+        var start = _memberTop;
         while (true)
         {
             SkipBlank();
@@ -100,7 +107,9 @@ internal sealed class JReader
             SkipBlank();
             if (Peek() != ':') throw Error($"Expected ':' after member name, found '{Peek()}'");
             _pos++;
-            obj[name] = ReadValue();
+            var value = ReadValue();
+            if (_memberTop == _members.Length) Array.Resize(ref _members, _members.Length * 2);
+            _members[_memberTop++] = new JObject.Member { Key = name, Value = value };
             SkipBlank();
             c = Peek();
             _pos++;
@@ -110,6 +119,9 @@ internal sealed class JReader
             throw Error($"Expected ',' or '}}' in object, found '{c}'");
         }
         _depth--;
+        var obj = new JObject(_members.AsSpan(start, _memberTop - start));
+        Array.Clear(_members, start, _memberTop - start);
+        _memberTop = start;
         return obj;
     }
 
@@ -117,12 +129,14 @@ internal sealed class JReader
     {
         Enter();
         _pos++;
-        var array = new JArray();
         SkipBlank();
-        if (Peek() == ']') { _pos++; _depth--; return array; }
+        if (Peek() == ']') { _pos++; _depth--; return new JArray(); }
+        var start = _itemTop;
         while (true)
         {
-            array.Add(ReadValue());
+            var item = ReadValue();
+            if (_itemTop == _items.Length) Array.Resize(ref _items, _items.Length * 2);
+            _items[_itemTop++] = item;
             SkipBlank();
             var c = Peek();
             _pos++;
@@ -132,6 +146,9 @@ internal sealed class JReader
             throw Error($"Expected ',' or ']' in array, found '{c}'");
         }
         _depth--;
+        var array = new JArray(_items.AsSpan(start, _itemTop - start));
+        Array.Clear(_items, start, _itemTop - start);
+        _itemTop = start;
         return array;
     }
 
@@ -256,19 +273,21 @@ internal sealed class JReader
                 var neg = span[0] == '-';
                 for (var i = neg ? 1 : 0; i < span.Length; i++) v = v * 10 + (span[i] - '0');
                 if (neg) v = -v;
-                return v is >= int.MinValue and <= int.MaxValue ? new JInt((int)v) : new JLong(v);
+                return v is >= int.MinValue and <= int.MaxValue ? JInt.Of((int)v) : new JLong(v);
             }
             if (long.TryParse(span, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var l))
-                return l is >= int.MinValue and <= int.MaxValue ? new JInt((int)l) : new JLong(l);
+                return l is >= int.MinValue and <= int.MaxValue ? JInt.Of((int)l) : new JLong(l);
             // Beyond 64 bits: keep the magnitude rather than fail.
             return new JDouble(double.Parse(span, NumberStyles.Float, CultureInfo.InvariantCulture));
         }
+        // Within the float range (neither overflowing nor underflowing to zero) it stays a float; the double is
+        // read only for the numbers at the edges of that range.
+        var f = float.Parse(span, NumberStyles.Float, CultureInfo.InvariantCulture);
+        if (float.IsFinite(f) && f != 0) return new JFloat(f);
         var d = double.Parse(span, NumberStyles.Float, CultureInfo.InvariantCulture);
         // 15 digits of double.MaxValue round up past it; saturate so written text always reads back.
         if (double.IsInfinity(d)) return new JDouble(d > 0 ? double.MaxValue : double.MinValue);
-        var f = float.Parse(span, NumberStyles.Float, CultureInfo.InvariantCulture);
-        // Within the float range (neither overflowing nor underflowing to zero) it stays a float.
-        if (float.IsFinite(f) && (f != 0 || d == 0)) return new JFloat(f);
+        if (f == 0 && d == 0) return new JFloat(f);
         return new JDouble(d);
     }
 
