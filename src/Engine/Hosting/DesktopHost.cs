@@ -87,6 +87,13 @@ public sealed class DesktopHost : IHost
     int RunLoop()
     {
         long runAt = Stopwatch.GetTimestamp();
+        // Slow first uses of what the first frames need, made on a worker meanwhile: the local time zone (the
+        // log's stamps) and the preferences file's text encoder.
+        _ = Task.Run(static () =>
+        {
+            _ = TimeZoneInfo.Local;
+            _ = System.Text.Encodings.Web.JavaScriptEncoder.UnsafeRelaxedJsonEscaping;
+        });
         var persistent = App.DefaultPersistentPath(_options.AppId);
         Directory.CreateDirectory(persistent);
         FrameLoop.Boot(this, new BootSettings(_options.AppId, persistent, FrameLoop.DefaultAssetsRoot,

@@ -24,6 +24,8 @@ public sealed class WebTransfer
     private readonly CancellationTokenSource? _stall;
     private readonly TimeSpan _stallAfter;
     private volatile bool _done;
+    // set with _done: a blocking wait wakes as the transfer ends instead of polling
+    private readonly ManualResetEventSlim _finished = new(false);
     private volatile float _progress;
     private string? _error;
     private byte[] _bytes = [];
@@ -82,13 +84,7 @@ public sealed class WebTransfer
     /// <summary>Blocks the calling thread until done or the time-out passes; tells whether it is done.</summary>
     public bool Wait(TimeSpan timeout)
     {
-        var until = DateTime.UtcNow + timeout;
-        while (!_done)
-        {
-            if (DateTime.UtcNow >= until) return false;
-            Thread.Sleep(1);
-        }
-        return true;
+        return _done || _finished.Wait(timeout);
     }
 
     private static WebTransfer Start(string url, HttpMethod method, WebForm? form, TimeSpan? stallAfter)
@@ -127,6 +123,7 @@ public sealed class WebTransfer
         _error = error;
         if (error == null) _progress = 1f;
         _done = true;
+        _finished.Set();
         _stall?.Dispose();
     }
 

@@ -46,6 +46,22 @@ public sealed class GameEffectPool : Pool<GameEffectPool>
         return obj;
     }
 
+    protected override void Start()
+    {
+        base.Start();
+        // every fighter's attack bar ends with this effect, and a fighter may start its next move before it fades
+        Reserve(Find(EndMoveEffect), JumpTextPool.Fighters * 2);
+    }
+
+    /// <summary>Room for the hit effect of a fighter who joined the fight: a few of its hits at once, on every fighter.</summary>
+    public void ReserveHitEffect(int id) => Reserve(HitEffect(id), JumpTextPool.Fighters);
+
+    // an effect made ahead goes back to the pool by itself, as SpawnEffect sets it up
+    protected override void PrepareReserved(SceneObject instance)
+    {
+        if (instance.GetComponent<AutoDespawnToGamePool>() == null) instance.AddComponent<AutoDespawnToGamePool>().delay = defaultDespawnDelay;
+    }
+
     readonly List<SpriteFrameAnim> _anims = new();
 
     /// <summary>
@@ -90,10 +106,16 @@ public sealed class GameEffectPool : Pool<GameEffectPool>
     public SceneObject? ShowDefenseUpEffect(Vector3 p) => ShowEffect(UpDefense, p);
     public SceneObject? ShowHitDownEffect(Vector3 p) => ShowEffect(DownHit, p);
 
-    public SceneObject? ShowHitEffectById(int id, Vector3 position)
+    Template? HitEffect(int id)
     {
         if (!_hitEffects.TryGetValue(id, out var t))
             _hitEffects[id] = t = UResources.Load<Template>("HitEffect/" + id.ToString(System.Globalization.CultureInfo.InvariantCulture));
+        return t;
+    }
+
+    public SceneObject? ShowHitEffectById(int id, Vector3 position)
+    {
+        var t = HitEffect(id);
         if (t == null) return null;
         float a = GameRandom.Range(-offsetX, offsetX);
         float b = GameRandom.Range(-offsetY, offsetY);

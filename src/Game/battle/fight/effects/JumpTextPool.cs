@@ -12,6 +12,28 @@ public sealed class JumpTextPool : Pool<JumpTextPool>
     public Template? defenseTextPrefab;
     public Template? skillDamageTextPrefab;
 
+    // Numbers in the air at once: every fighter of both sides (six places each) can have a few of its hits'
+    // numbers still rising; crits are rarer, and the other words come one at a time per fighter.
+    internal const int Fighters = 12;
+
+    protected override void Start()
+    {
+        base.Start();
+        Reserve(textPrefab, Fighters * 4);
+        Reserve(critTextPrefab, Fighters * 2);
+        Reserve(defenseTextPrefab, Fighters);
+        Reserve(lifeTextPrefab, Fighters);
+        Reserve(skillDamageTextPrefab, Fighters);
+        Reserve(killTextPrefab, Fighters / 2);
+    }
+
+    protected override void PrepareReserved(SceneObject instance)
+    {
+        if (instance.GetComponent<JumpText>() == null) instance.AddComponent<JumpText>();
+        // a word and a number of the longest damage
+        instance.GetComponentInChildren<WorldText>(true)?.Reserve(40);
+    }
+
     JumpText? Show(Template? template, float x, float y)
     {
         if (template == null) return null;
