@@ -75,11 +75,14 @@ public class DressingTests
     {
         using var f = new BattleFixture();
         var texts = JumpTextPool.Ins!;
+        // the first damage number makes the rest of its kind ahead, over the next frames
+        var first = texts.ShowDamageText(3, 0, 0, false, isHero: false)!;
         f.Run(2f);
         var made = SceneObject.FindAllOfType<JumpText>(includeInactive: true);
         // every fighter of both sides with a few numbers in the air, all put away until a hit shows one
         Assert.True(made.Count >= JumpTextPool.Fighters * 4, $"{made.Count} texts made ahead");
         Assert.All(made, t => Assert.False(t.SceneObject.ActiveSelf));
+        Assert.Contains(first, made);
         var shown = texts.ShowDamageText(12, 0, 0, false, isHero: false)!;
         Assert.Contains(shown, made);
         Assert.Equal("-12", shown.Text);

@@ -12,20 +12,14 @@ public sealed class JumpTextPool : Pool<JumpTextPool>
     public Template? defenseTextPrefab;
     public Template? skillDamageTextPrefab;
 
-    // Numbers in the air at once: every fighter of both sides (six places each) can have a few of its hits'
-    // numbers still rising; crits are rarer, and the other words come one at a time per fighter.
+    // Texts in the air at once: every fighter of both sides (six places each) can have a few of its hits'
+    // numbers still rising; crits are rarer, and the other words come one at a time per fighter. A kind is made
+    // ahead from its first showing on (its words may need the text tables), over the next frames.
     internal const int Fighters = 12;
+    readonly HashSet<Template> _reserved = new();
 
-    protected override void Start()
-    {
-        base.Start();
-        Reserve(textPrefab, Fighters * 4);
-        Reserve(critTextPrefab, Fighters * 2);
-        Reserve(defenseTextPrefab, Fighters);
-        Reserve(lifeTextPrefab, Fighters);
-        Reserve(skillDamageTextPrefab, Fighters);
-        Reserve(killTextPrefab, Fighters / 2);
-    }
+    int ReserveFor(Template template) =>
+        template == textPrefab ? Fighters * 4 : template == critTextPrefab ? Fighters * 2 : template == killTextPrefab ? Fighters / 2 : Fighters;
 
     protected override void PrepareReserved(SceneObject instance)
     {
@@ -37,6 +31,7 @@ public sealed class JumpTextPool : Pool<JumpTextPool>
     JumpText? Show(Template? template, float x, float y)
     {
         if (template == null) return null;
+        if (_reserved.Add(template)) Reserve(template, ReserveFor(template));
         var obj = Spawn(template, new Vector3(x, y, 0));
         obj.Transform.LocalScale = Vector3.One;
         var jt = obj.GetComponent<JumpText>() ?? obj.AddComponent<JumpText>();
