@@ -146,8 +146,7 @@ internal sealed class JReader
         _depth--;
         ref var shape = ref _depth < ShapeDepths ? ref _shapes[_depth] : ref _deepShape;
         var obj = new JObject(_members.AsSpan(start, _memberTop - start), ref shape);
-        Array.Clear(_members, start, _memberTop - start);
-        _memberTop = start;
+        _memberTop = start; // the stack is cleared once, when the document is read
         return obj;
     }
 
@@ -173,7 +172,6 @@ internal sealed class JReader
         }
         _depth--;
         var array = new JArray(_items.AsSpan(start, _itemTop - start));
-        Array.Clear(_items, start, _itemTop - start);
         _itemTop = start;
         return array;
     }
