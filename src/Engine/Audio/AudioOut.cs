@@ -42,21 +42,38 @@ public static class AudioOut
     public static bool IsMusicPlaying => music != null && !musicPaused;
     public static float MasterVolume { get; set; } = 1f;
 
+    static Task<bool>? s_opening;
+
+    /// <summary>
+    /// Starts opening the sound device on a worker (the desktop host, while its window opens: the sound system
+    /// can take a while to answer); <see cref="Initialize"/> then waits for it instead of opening it again.
+    /// </summary>
+    public static void OpenAhead() => s_opening ??= Task.Run(OpenDevice);
+
     /// <summary>Opens the sound device (the desktop host does this); returns whether sound is available.</summary>
     public static bool Initialize()
     {
         if (IsAvailable) return true;
+        var opening = s_opening;
+        s_opening = null;
+        IsAvailable = opening != null ? opening.GetAwaiter().GetResult() : OpenDevice();
+        return IsAvailable;
+    }
+
+    static bool OpenDevice()
+    {
         try
         {
             Raylib.InitAudioDevice();
-            IsAvailable = Raylib.IsAudioDeviceReady();
+            return Raylib.IsAudioDeviceReady();
         }
-        catch (Exception) { IsAvailable = false; }
-        return IsAvailable;
+        catch (Exception) { return false; }
     }
 
     public static void Shutdown()
     {
+        // a device still opening ahead is closed with the rest
+        if (s_opening != null) Initialize();
         StopMusic();
         if (IsAvailable) Raylib.CloseAudioDevice();
         IsAvailable = false;

@@ -104,10 +104,15 @@ public sealed class DesktopHost : IHost
         // The window takes raylib a good part of the start (the display and the GL driver), with the main thread
         // waiting in native code: the decoding ahead starts, and the program's own preparation runs, meanwhile.
         Drawing.Texture.DecodeAhead = true;
+        Audio.AudioOut.OpenAhead();
         var whileOpening = Task.Run(() =>
         {
             Drawing.ImagePrefetch.Start(persistent, FrameLoop.DefaultAssetsRoot);
             _options.WhileWindowOpens?.Invoke();
+            // the first scene's template read ahead (the main thread touches no resource until this is done); one
+            // that cannot be read is reported when the scene loads
+            try { Resources.Load<Template>(Scenes.PathOf(_options.FirstScene)); }
+            catch (Exception e) when (e is TemplateException or IOException or FormatException or System.Text.Json.JsonException) { }
         });
 
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);

@@ -135,7 +135,6 @@ public class Character : Behaviour
         critChance = data.CritChance;
         attackInterval = data.AttackSpeed;
         hitEffectID = data.HitEffect;
-        if (hitEffectID >= 0) GameEffectPool.Ins?.ReserveHitEffect(hitEffectID);
         power = data.Attack;
         defense = data.Defense;
         hitRate = data.HitRate;

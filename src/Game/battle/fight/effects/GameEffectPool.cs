@@ -36,6 +36,7 @@ public sealed class GameEffectPool : Pool<GameEffectPool>
     public SceneObject? SpawnEffect(Template? template, Vector3 position)
     {
         if (template == null) return null;
+        if (_reserved.Add(template)) Reserve(template, ReserveFor(template));
         var obj = Spawn(template, position);
         if (obj.GetComponent<AutoDespawnToGamePool>() == null)
         {
@@ -46,15 +47,12 @@ public sealed class GameEffectPool : Pool<GameEffectPool>
         return obj;
     }
 
-    protected override void Start()
-    {
-        base.Start();
-        // every fighter's attack bar ends with this effect, and a fighter may start its next move before it fades
-        Reserve(Find(EndMoveEffect), JumpTextPool.Fighters * 2);
-    }
+    // Effects in the air at once: one of a kind on every fighter of both sides, two of the end of a move (a
+    // fighter may start its next move before it fades). A kind is made ahead from its first showing on.
+    readonly HashSet<Template> _reserved = new();
 
-    /// <summary>Room for the hit effect of a fighter who joined the fight: a few of its hits at once, on every fighter.</summary>
-    public void ReserveHitEffect(int id) => Reserve(HitEffect(id), JumpTextPool.Fighters);
+    int ReserveFor(Template template) =>
+        ReferenceEquals(template, Find(EndMoveEffect)) ? JumpTextPool.Fighters * 2 : JumpTextPool.Fighters;
 
     // an effect made ahead goes back to the pool by itself, as SpawnEffect sets it up
     protected override void PrepareReserved(SceneObject instance)
