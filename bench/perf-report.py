@@ -96,7 +96,7 @@ if ours and doc:
     alloc_mb = kb(ours) / 1024
     summary.append(("JSON 10 MB parse, ours / JsonDocument, time", "at most 3", f"{ms(ours) / ms(doc):.2f} ({fmt(ms(ours), 1)} ms / {fmt(ms(doc), 1)} ms)"))
     summary.append(("JSON 10 MB parse, allocated / the document's size", "at most 2",
-                    f"{alloc_mb / text_mb:.2f} ({fmt(alloc_mb, 1)} MB for {text_mb:.0f} MB of text in memory; {alloc_mb / 10:.2f} times its 10 MB of characters)"))
+                    f"{alloc_mb / text_mb:.2f} ({fmt(alloc_mb, 1)} MB allocated; the text is 10 M characters, {text_mb:.0f} MB as a string)"))
 small = rows("Framework.JsonBenchmarks")
 for docname in ("1MB", "LargestTable"):
     r = pick(small, "ParseOurs", Document=docname)
