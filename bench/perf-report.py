@@ -42,7 +42,8 @@ def table(name):
         text = f.read()
     # the environment block is printed once at the top of the page; keep the table
     start = text.find("|")
-    return text[start:].strip() + "\n" if start >= 0 else text
+    text = text[start:] if start >= 0 else text
+    return text.replace("&#39;", "'").replace("**", "").strip() + "\n"
 
 
 def pick(rs, method, **params):
@@ -86,8 +87,9 @@ if fight:
 screens = rows("Park.ScreenBenchmark")
 if screens:
     worst = max(screens, key=lambda r: kb(r) or 0)
-    summary.append(("Screens over the board, allocated per frame (worst)", "0 B",
-                    f"{fmt((kb(worst) or 0) * 1024, 0)} B ({worst.get('Screen', '')})"))
+    most = (kb(worst) or 0) * 1024
+    summary.append(("Screens over the board, allocated per frame", "0 B",
+                    f"0 B on every one of the {len(screens)} screens" if most == 0 else f"at most {most:.0f} B ({worst.get('Screen', '')})"))
 
 large = rows("Framework.JsonLargeBenchmarks")
 ours, doc = pick(large, "ParseOurs"), pick(large, "ParseJsonDocument")

@@ -119,9 +119,15 @@ internal static class RaylibRenderer
                 currentProgram = program;
             }
             if (program.Threshold >= 0) SetFloat(program.Threshold, run.Material.GetFloat("_Threshold"));
+            if (run.Offset != Vector2.Zero && !run.Texture.Repeat)
+            {
+                // a scrolled texture wraps: uploaded again with repeat on
+                run.Texture.Repeat = true;
+                run.Texture.MarkChanged();
+                currentTexture = null;
+            }
             if (run.Texture != currentTexture)
             {
-                if (run.Offset != Vector2.Zero && !run.Texture.Repeat) { run.Texture.Repeat = true; run.Texture.MarkChanged(); }
                 Rlgl.EnableTexture(UploadTexture(run.Texture).Id);
                 currentTexture = run.Texture;
             }

@@ -205,15 +205,20 @@ internal sealed class JReader
     private string ReadName(int member)
     {
         var quote = _text[_pos];
+        var slot = _depth <= ShapeDepths && member < ShapeMembers ? (_depth - 1) * ShapeMembers + member : -1;
+        // the name this place had in the last object at this depth, followed by its closing quote
+        if (slot >= 0 && _shape[slot] is { } expected)
+        {
+            var after = _pos + 1 + expected.Length;
+            if (after < _text.Length && _text[after] == quote && _text.AsSpan(_pos + 1, expected.Length).SequenceEqual(expected))
+            {
+                _pos = after + 1;
+                return expected;
+            }
+        }
         var end = _text.AsSpan(_pos + 1).IndexOfAny(quote, '\\');
         if (end < 0 || _text[_pos + 1 + end] != quote || end > 64) return ReadString();
         var span = _text.AsSpan(_pos + 1, end);
-        var slot = _depth <= ShapeDepths && member < ShapeMembers ? (_depth - 1) * ShapeMembers + member : -1;
-        if (slot >= 0 && _shape[slot] is { } known && span.SequenceEqual(known))
-        {
-            _pos += end + 2;
-            return known;
-        }
         if (span.IndexOfAnyInRange('\0', (char)31) >= 0) return ReadString();
         var lookup = _names.GetAlternateLookup<ReadOnlySpan<char>>();
         if (!lookup.TryGetValue(span, out var name))

@@ -50,7 +50,7 @@ public class Pool : Behaviour
     }
 
     /// <summary>Readies an instance made ahead as its first spawn would (components the spawn adds).</summary>
-    protected virtual void PrepareReserved(SceneObject instance) { }
+    protected virtual void PrepareReserved(Template template, SceneObject instance) { }
 
     private IEnumerator Reserving(Template template, PoolObjList list, int count, int perFrame)
     {
@@ -59,7 +59,7 @@ public class Pool : Behaviour
             for (int i = 0; i < perFrame && list.Spawned.Count + list.Despawned.Count < count; i++)
             {
                 var instance = template.Instantiate(Vector3.Zero, Quaternion.Identity);
-                PrepareReserved(instance);
+                PrepareReserved(template, instance);
                 instance.SetActive(false);
                 if (_asParentAfterDespawn) instance.SetParent(SceneObject, keepWorld: true);
                 list.Despawned.Add(instance);

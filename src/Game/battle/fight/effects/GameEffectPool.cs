@@ -49,15 +49,29 @@ public sealed class GameEffectPool : Pool<GameEffectPool>
 
     // Effects in the air at once: one of a kind on every fighter of both sides, two of the end of a move (a
     // fighter may start its next move before it fades). A kind is made ahead from its first showing on.
-    readonly HashSet<Template> _reserved = new();
+    readonly HashSet<Template> _reserved = new(), _reservedSkills = new();
 
     int ReserveFor(Template template) =>
         ReferenceEquals(template, Find(EndMoveEffect)) ? JumpTextPool.Fighters * 2 : JumpTextPool.Fighters;
 
-    // an effect made ahead goes back to the pool by itself, as SpawnEffect sets it up
-    protected override void PrepareReserved(SceneObject instance)
+    // an effect made ahead goes back to the pool by itself, as SpawnEffect sets it up; a skill effect's own
+    // timing is set when it is spawned (SpawnSkillEffect)
+    protected override void PrepareReserved(Template template, SceneObject instance)
     {
-        if (instance.GetComponent<AutoDespawnToGamePool>() == null) instance.AddComponent<AutoDespawnToGamePool>().delay = defaultDespawnDelay;
+        if (_reservedSkills.Contains(template)) PoolInsteadOfDestroy(instance);
+        else if (instance.GetComponent<AutoDespawnToGamePool>() == null) instance.AddComponent<AutoDespawnToGamePool>().delay = defaultDespawnDelay;
+    }
+
+    // A skill effect that removes itself after a delay goes back to the pool after that delay instead.
+    static void PoolInsteadOfDestroy(SceneObject obj)
+    {
+        var destroy = obj.GetComponent<KWBUtility.AutoDestroy>();
+        if (destroy == null) return;
+        var auto = obj.GetComponent<AutoDespawnToGamePool>() ?? obj.AddComponent<AutoDespawnToGamePool>();
+        auto.delay = destroy.delay;
+        auto.ignoreTimeScale = destroy.ignoreTimeScale;
+        auto.Restart();
+        SceneObject.Destroy(destroy);
     }
 
     readonly List<SpriteFrameAnim> _anims = new();
@@ -70,16 +84,9 @@ public sealed class GameEffectPool : Pool<GameEffectPool>
     public SceneObject? SpawnSkillEffect(Template? template, Vector3 position)
     {
         if (template == null) return null;
+        if (_reservedSkills.Add(template)) Reserve(template, JumpTextPool.Fighters);
         var obj = Spawn(template, position);
-        var destroy = obj.GetComponent<KWBUtility.AutoDestroy>();
-        if (destroy != null)
-        {
-            var auto = obj.GetComponent<AutoDespawnToGamePool>() ?? obj.AddComponent<AutoDespawnToGamePool>();
-            auto.delay = destroy.delay;
-            auto.ignoreTimeScale = destroy.ignoreTimeScale;
-            auto.Restart();
-            SceneObject.Destroy(destroy);
-        }
+        PoolInsteadOfDestroy(obj);
         obj.GetComponentsInChildren(true, _anims);
         foreach (var a in _anims)
             if (a.play_onload)

@@ -19,9 +19,11 @@ public sealed class JumpTextPool : Pool<JumpTextPool>
     readonly HashSet<Template> _reserved = new();
 
     int ReserveFor(Template template) =>
-        template == textPrefab ? Fighters * 4 : template == critTextPrefab ? Fighters * 2 : template == killTextPrefab ? Fighters / 2 : Fighters;
+        template == textPrefab ? Fighters * 5
+        : template == critTextPrefab || template == skillDamageTextPrefab ? Fighters * 2
+        : template == killTextPrefab ? Fighters / 2 : Fighters;
 
-    protected override void PrepareReserved(SceneObject instance)
+    protected override void PrepareReserved(Template template, SceneObject instance)
     {
         if (instance.GetComponent<JumpText>() == null) instance.AddComponent<JumpText>();
         // a word and a number of the longest damage
