@@ -59,7 +59,7 @@ measure() {
   ready=$(grep -m1 "\[Boot\] hand-over done" "$log" | ms_of)
   [ -n "$window" ] && [ -n "$ready" ] || { echo "the log has no window or hand-over line"; cat "$log"; exit 1; }
   main=$(grep -m1 "\[DesktopHost\] start: " "$log" | stamp_after "main at")
-  split=$(grep -m1 "\[DesktopHost\] start: " "$log" | sed 's/.*, then /then /')
+  split=$(grep -m1 "\[DesktopHost\] start: " "$log" | sed -E 's/.*main at [0-9:.]+, //')
   ew_start=$(now_ms)
   TZ=UTC run "$empty"
   ew_cpu=$(cpu_s)

@@ -95,36 +95,50 @@ public sealed class DesktopHost : IHost
             _ = System.Text.Encodings.Web.JavaScriptEncoder.UnsafeRelaxedJsonEscaping;
         });
         var persistent = App.DefaultPersistentPath(_options.AppId);
-        Directory.CreateDirectory(persistent);
-        FrameLoop.Boot(this, new BootSettings(_options.AppId, persistent, FrameLoop.DefaultAssetsRoot,
-            TimeProvider.System, _options.Width, _options.Height, null));
-        App.TargetFrameRate = _options.TargetFrameRate;
-        // the pictures decode on worker threads while the window opens and the first scene is built
-        long bootedAt = Stopwatch.GetTimestamp();
         // The window takes raylib a good part of the start (the display and the GL driver), with the main thread
-        // waiting in native code: the decoding ahead starts, and the program's own preparation runs, meanwhile.
+        // waiting in native code. Meanwhile a worker boots the engine, starts decoding the pictures ahead, runs the
+        // program's own preparation and reads the first scene's template; the main thread touches no engine state
+        // until that worker is done, and then takes the engine over as its main thread.
         Drawing.Texture.DecodeAhead = true;
         Audio.AudioOut.OpenAhead();
+        long bootedAt = 0, preparedAt = 0;
         var whileOpening = Task.Run(() =>
         {
+            Directory.CreateDirectory(persistent);
+            FrameLoop.Boot(this, new BootSettings(_options.AppId, persistent, FrameLoop.DefaultAssetsRoot,
+                TimeProvider.System, _options.Width, _options.Height, null));
+            App.TargetFrameRate = _options.TargetFrameRate;
+            bootedAt = Stopwatch.GetTimestamp();
             Drawing.ImagePrefetch.Start(persistent, FrameLoop.DefaultAssetsRoot);
             _options.WhileWindowOpens?.Invoke();
-            // the first scene's template read ahead (the main thread touches no resource until this is done); one
-            // that cannot be read is reported when the scene loads
+            // one that cannot be read is reported when the scene loads
             try { Resources.Load<Template>(Scenes.PathOf(_options.FirstScene)); }
             catch (Exception e) when (e is TemplateException or IOException or FormatException or System.Text.Json.JsonException) { }
+            preparedAt = Stopwatch.GetTimestamp();
         });
 
+        long windowAskedAt = Stopwatch.GetTimestamp();
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
         Raylib.InitWindow(_options.Width, _options.Height, _options.Title);
         long windowOpenAt = Stopwatch.GetTimestamp();
         Raylib.SetExitKey(KeyboardKey.Null); // Escape is the back key, not "close"
+        try
+        {
+            whileOpening.GetAwaiter().GetResult();
+        }
+        catch (Exception ex)
+        {
+            Log.Exception(ex, "DesktopHost");
+            Raylib.CloseWindow();
+            return 1;
+        }
+        MainThread.TakeOver();
         int fps = App.TargetFrameRate;
         Raylib.SetTargetFPS(fps);
         App.SetScreenSize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
         Log.Info($"window {App.ScreenWidth}x{App.ScreenHeight}, data in {App.PersistentDataPath}", "DesktopHost");
-        LogStartSplit(runAt, bootedAt, windowOpenAt);
+        LogStartSplit(runAt, windowAskedAt, windowOpenAt, Stopwatch.GetElapsedTime(windowAskedAt, bootedAt), Stopwatch.GetElapsedTime(windowAskedAt, preparedAt));
 
         var signals = new List<System.Runtime.InteropServices.PosixSignalRegistration>();
         if (!OperatingSystem.IsWindows())
@@ -136,8 +150,6 @@ public sealed class DesktopHost : IHost
         try
         {
             long windowAt = Stopwatch.GetTimestamp();
-            whileOpening.GetAwaiter().GetResult();
-            if (MsSince(windowAt) >= 1) Log.Info($"waited {MsSince(windowAt):F0} ms for the preparation", "DesktopHost");
             _options.BeforeFirstScene?.Invoke();
             Scenes.LoadFirst(_options.FirstScene);
             Log.Info($"first scene loaded: {MsSince(windowAt):F0} ms after the window opened" + Jit(), "DesktopHost");
@@ -211,15 +223,18 @@ public sealed class DesktopHost : IHost
         $"{System.Runtime.JitInfo.GetCompiledMethodCount()} ({System.Runtime.JitInfo.GetCompilationTime().TotalMilliseconds:F0} ms) in all";
 
     // Where the time before the window went: the runtime up to Main (the stamp; .ci/boot-time.sh subtracts the
-    // process start), Main up to the host, the engine's boot, and raylib's window (the preparation runs beside it).
-    static void LogStartSplit(long runAt, long bootedAt, long windowAt)
+    // process start), Main up to the host, the host up to the window, raylib's window and, beside it, the engine's
+    // boot and the preparation, then any wait for them.
+    static void LogStartSplit(long runAt, long windowAskedAt, long windowOpenAt, TimeSpan booted, TimeSpan prepared)
     {
         if (s_mainAt == 0) return;
         double main = Stopwatch.GetElapsedTime(s_mainAt, runAt).TotalMilliseconds;
-        double boot = Stopwatch.GetElapsedTime(runAt, bootedAt).TotalMilliseconds;
-        double window = Stopwatch.GetElapsedTime(bootedAt, windowAt).TotalMilliseconds;
+        double host = Stopwatch.GetElapsedTime(runAt, windowAskedAt).TotalMilliseconds;
+        double window = Stopwatch.GetElapsedTime(windowAskedAt, windowOpenAt).TotalMilliseconds;
+        double wait = MsSince(windowOpenAt);
         Log.Info($"start: main at {s_mainClock.ToLocalTime().ToString("HH:mm:ss.fff", System.Globalization.CultureInfo.InvariantCulture)}, " +
-            $"then {main:F0} ms to the host, engine boot {boot:F0} ms, window {window:F0} ms" + Jit(), "DesktopHost");
+            $"then {main:F0} ms to the host and {host:F0} ms in it, window {window:F0} ms (beside it: engine booted after " +
+            $"{booted.TotalMilliseconds:F0} ms, prepared after {prepared.TotalMilliseconds:F0} ms), then {wait:F0} ms waiting for the preparation" + Jit(), "DesktopHost");
     }
 
     // Runs on a signal thread: only flags the main loop, which quits cleanly after its frame.
