@@ -75,10 +75,12 @@ public struct DrawBatch
 /// </summary>
 public sealed class DrawList
 {
-    DrawVertex[] vertices = new DrawVertex[4096];
-    int[] indices = new int[6144];
-    DrawBatch[] batches = new DrawBatch[512];
-    int[] sorted = new int[512];
+    // Sized for the busiest screens over the board and its fight (about 8,000 corners), so that a frame with more on
+    // it than any before does not grow them.
+    DrawVertex[] vertices = new DrawVertex[16384];
+    int[] indices = new int[24576];
+    DrawBatch[] batches = new DrawBatch[1024];
+    int[] sorted = new int[1024];
     int vertexCount, indexCount, batchCount, sequence;
     bool isSorted;
 
