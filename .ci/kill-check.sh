@@ -1,7 +1,8 @@
 #!/usr/bin/env bash
 # Kills the real game with SIGKILL at random moments of play under Xvfb, many times over one store, and checks
 # that every start finds the save readable (no damaged or reset entry, no error) and that the save on disk was
-# never more than a few seconds behind the play when the kill came. Then a SIGTERM must save and quit cleanly.
+# never more than a few seconds behind the play when the kill came; a kill within 1.5 s after a won level must find
+# the win on disk (the next start goes on after it). Then a SIGTERM must save and quit cleanly.
 # Needs Xvfb, xdotool and python3. Usage: kill-check.sh [rounds]   (KILL_DISPLAY picks the display)
 rounds=${1:-${KILL_ROUNDS:-50}}
 out=${CI_OUT:-artifacts/ci}/kill
@@ -68,6 +69,30 @@ PY
   fi
 done
 
+# a won level reaches the disk within a second: killed up to 1.5 s after a win, the next start goes on after it
+rm -rf "$data/IdleMergePark"; seed win-seed --tutorial-end
+for win_round in 1 2 3; do
+  start "$out/win.log"
+  won=
+  for _ in $(seq 1 600); do
+    won=$(grep -oE "GameManager: level [0-9]+ won" "$out/win.log" | tail -1 | grep -oE "[0-9]+" || true)
+    [ -n "$won" ] && break
+    sleep 0.1
+  done
+  [ -n "$won" ] || { echo "win round $win_round: no level was won in 60 s"; tail -20 "$out/win.log"; exit 1; }
+  sleep "$(awk -v r=$RANDOM 'BEGIN{printf "%.2f", (r % 1400) / 1000}')"
+  kill -9 $game
+  wait $game 2>/dev/null || true
+  game=
+  start "$out/after-win.log"
+  level=$(grep -oE "GameManager: starting at level [0-9]+" "$out/after-win.log" | grep -oE "[0-9]+$" || true)
+  kill -9 $game
+  wait $game 2>/dev/null || true
+  game=
+  [ -n "$level" ] && (( level > won )) || { echo "win round $win_round: the win of level $won was lost (the next start is at level ${level:-?})"; exit 1; }
+  echo "win round $win_round: killed after level $won was won; the next start is at level $level"
+done
+
 # a terminate signal (logout, shutdown) saves and quits like a closed window
 start "$out/term.log"
 click 270 912
@@ -82,4 +107,4 @@ after=$(python3 -c "import os,sys; print(os.stat(sys.argv[1]).st_mtime)" "$store
 awk -v a="$after" -v b="$before" 'BEGIN{exit !(a > b)}' || { echo "SIGTERM did not save"; exit 1; }
 start "$out/after-term.log"
 kill -9 $game; wait $game 2>/dev/null || true; game=
-echo "ok   $rounds kills: every save readable, at most $worst s of play lost; SIGTERM saved and quit"
+echo "ok   $rounds kills: every save readable, at most $worst s of play lost; every win on disk within a second; SIGTERM saved and quit"

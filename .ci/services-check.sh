@@ -47,7 +47,7 @@ grep -q "POST /account/api/Adv/get_adv_reward" "$out/services-server.log" || { e
 click 495 340                     # the account button: the account dialog
 sleep 1
 shot account-login
-check "account dialog (cream panel)"      300 60 120 190 "r>0.9&&g>0.88&&b>0.8" 0.9
+check "account dialog (cream panel)"      300 40 120 250 "r>0.9&&g>0.88&&b>0.8" 0.9
 check "log-in button (green)"             200 40 170 465 "g>r+0.15&&g>b+0.1" 0.6
 click 185 635                     # Sign Up: the register panel
 field 270 330 "parkhero1"
@@ -60,7 +60,7 @@ click 270 550                     # register
 sleep 1.5
 shot account-registered
 grep -q "\[Quorix\] signed in as parkhero1" "$out/services-tv.log" || { echo "FAIL the registration did not succeed"; fail=1; }
-check "dialog closed after the registration" 300 60 120 190 "!(r>0.9&&g>0.88&&b>0.8)" 0.9
+check "dialog closed after the registration" 300 40 120 250 "!(r>0.9&&g>0.88&&b>0.8)" 0.9
 finish services-tv
 
 # ---- run 2: a fresh install logs in with the registered account ----

@@ -22,6 +22,9 @@ bash .ci/gallery-check.sh
 # Level progression: a won level scrolls the background; the board's rebirth button and the rebirth (see the script).
 bash .ci/progress-check.sh
 
+# A played mid-game save (SaveSeed --level 150): a rebirth, a break-through jump and a won level after it (see the script).
+bash .ci/midgame-check.sh
+
 # Dungeons: the board's dungeon button, a run started with its background and countdown (see the script).
 bash .ci/dungeon-check.sh
 
@@ -47,6 +50,10 @@ bash .ci/hero-screens-check.sh
 # a registration and a login through the account dialog (see the script).
 bash .ci/services-check.sh
 
+# The hot update against the local stand-in server: a patch checked at start-up, downloaded, verified and applied
+# by a restart; the same patch with a wrong MD5 refused while play goes on (see the script).
+bash .ci/update-check.sh
+
 # Button press feedback and the dialog tween in the real window (see the script).
 bash .ci/present-check.sh
 
@@ -64,3 +71,10 @@ bash .ci/meta-check.sh
 
 # Two minutes of a new player buying and merging with real mouse events; levels won, no early wipe (see the script).
 bash .ci/balance-play-check.sh
+
+# Every board screen in English and Chinese, screenshots and the contact sheet docs/screens.png (see the script).
+bash .ci/screens-check.sh
+
+# A level lost with the team screen open: the rebirth offer waits until the team screen is closed, and no click
+# meant for the team screen reaches it (see the script).
+bash .ci/rebirth-wait-check.sh

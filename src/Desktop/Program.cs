@@ -27,6 +27,7 @@ public static class Program
     {
         // the game's components, for the boot scene "Menu"
         GameClient.ClientComponents.Register();
+        Engine.UI.DevGallery.AddPage(UI.Dev.SceneHelperPage.Title, UI.Dev.SceneHelperPage.Build);
     }
 
     /// <summary>

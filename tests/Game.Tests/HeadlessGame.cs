@@ -20,6 +20,8 @@ public class HeadlessGame : IDisposable
     public HeadlessGame(HeadlessOptions? options = null)
     {
         Host = HeadlessHost.Start(options ?? new HeadlessOptions());
+        // a scripted tap waits, as a player does, until the view it aims at has been up long enough to take it
+        Host.PressReady = () => PressGuard.IsSettled;
         global::UI.GameRandom.Seed(DefaultSeed);
     }
 

@@ -30,7 +30,7 @@ public sealed class GameServicesTests : LiveServerTests
     }
 
     [Fact]
-    public async Task The_store_pays_created_orders_once_and_a_fetch_of_pay_results_delivers_nothing()
+    public async Task The_store_pays_created_orders_once_and_reports_them_until_their_delivery_is_acknowledged()
     {
         var created = (JsonObject)(await Api("Order.CreateOrder", new JsonObject { ["id"] = 2, ["count"] = 1, ["payType"] = "desktop" }))["P"]!;
         string orderId = (string)created["orderId"]!;
@@ -45,7 +45,16 @@ public sealed class GameServicesTests : LiveServerTests
             var results = (JsonArray)(await Api("Order.GetPayResult", new JsonObject()))["P"]!;
             Assert.Single(results);
             Assert.Equal(1, (int)results[0]!["count"]!);
+            Assert.Equal(orderId, (string)results[0]!["orderId"]!);
         }
+        _server.Services.TakesAcknowledgements = false;
+        Assert.NotNull((await Api("Order.Delivered", new JsonObject { ["orderIds"] = new JsonArray(orderId) }))["E"]);
+        Assert.Single((JsonArray)(await Api("Order.GetPayResult", new JsonObject()))["P"]!);
+        _server.Services.TakesAcknowledgements = true;
+        var ack = await Api("Order.Delivered", new JsonObject { ["orderIds"] = new JsonArray(orderId, "ORD-unknown") });
+        Assert.Equal(1, (int)ack["P"]!);
+        Assert.Empty((JsonArray)(await Api("Order.GetPayResult", new JsonObject()))["P"]!);
+        Assert.True(_server.Services.PaidOrders.Single().Delivered);
 
         _server.Services.StoreAccepts = false;
         var refused = (JsonObject)(await Api("Order.CreateOrder", new JsonObject { ["id"] = 1, ["count"] = 1 }))["P"]!;
@@ -101,6 +110,11 @@ public sealed class GameServicesTests : LiveServerTests
         Assert.True((bool)claim["data"]!["reward"]!);
         claim = await Post("/account/api/Adv/get_adv_reward", ("app_id", "1"), ("udid", "box-7"), ("adv_id", "1"));
         Assert.False((bool)claim["data"]!["reward"]!);
+        // a claim id: its repeat answers what its first answer said, a new id of the same advertisement gets nothing
+        var first = await Post("/account/api/Adv/get_adv_reward", ("app_id", "1"), ("udid", "box-8"), ("adv_id", "1"), ("claim_id", "c1"));
+        var repeat = await Post("/account/api/Adv/get_adv_reward", ("app_id", "1"), ("udid", "box-8"), ("adv_id", "1"), ("claim_id", "c1"));
+        var other = await Post("/account/api/Adv/get_adv_reward", ("app_id", "1"), ("udid", "box-8"), ("adv_id", "1"), ("claim_id", "c2"));
+        Assert.Equal([true, true, false], new[] { first, repeat, other }.Select(c => (bool)c["data"]!["reward"]!));
         Assert.True((bool)(await Post("/account/api/Adv/get_adv", ("app_id", "1"), ("udid", "box-7")))["data"]!["rewarded"]!);
 
         _server.Services.Advertisement = null;

@@ -56,6 +56,8 @@ public sealed class PlaySimulator : IDisposable
 
     readonly HeadlessHost _host;
     readonly string _store;
+    readonly bool _ownsStore;
+    RobotPlayer.SettledNative? _native;
     Action<bool>? _deadTip;
     public int Wipes { get; private set; }
     /// <summary>Play time at which each level was first reached (level → active minutes).</summary>
@@ -92,11 +94,13 @@ public sealed class PlaySimulator : IDisposable
     /// <summary>Seconds a lost fight may wait for a hero to resume it before the player takes a rebirth.</summary>
     public const int StuckLostSeconds = 20;
 
-    /// <summary>Boots a fresh game over an empty store of its own.</summary>
-    public PlaySimulator(int seed, DateTimeOffset? start = null, bool tutorialGifts = true)
+    /// <summary>Boots a fresh game over an empty store of its own, or over <paramref name="store"/>, which is kept
+    /// (a saved game a player can go on with).</summary>
+    public PlaySimulator(int seed, DateTimeOffset? start = null, bool tutorialGifts = true, string? store = null)
     {
         TutorialGifts = tutorialGifts;
-        _store = Path.Combine(Path.GetTempPath(), "balancesim-" + Guid.NewGuid().ToString("N"));
+        _ownsStore = store == null;
+        _store = store ?? Path.Combine(Path.GetTempPath(), "balancesim-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(_store);
         _host = HeadlessHost.Start(new HeadlessOptions
         {
@@ -110,13 +114,15 @@ public sealed class PlaySimulator : IDisposable
         // no backend: the services point at an address the game refuses at once, so no answer arrives at a moment
         // that depends on the machine (a closed port answers after a real delay)
         GameClient.ServiceHosts.UseServer("offline://balance-sim");
+        // the native side answers from a worker thread: settled after every call and every frame, so an answer
+        // lands on the same frame however loaded the machine is, and the boot takes the same frames
+        GameClient.NativeModule.PluginFactory = () => _native = new RobotPlayer.SettledNative(new GameClient.DesktopNative());
         Scenes.Load(GameClient.Client.BOOT_SCENE);
-        var until = DateTime.UtcNow.AddSeconds(20);
         for (int i = 0; !GameClient.Client.IsInited; i++)
         {
-            if (DateTime.UtcNow > until) throw new InvalidOperationException("the game did not boot");
+            if (i > 600) throw new InvalidOperationException("the game did not boot");
             _host.Step(1, 0f);
-            if (i > 2) Thread.Sleep(1);
+            _native?.AfterFrame();
         }
         _host.Step(2);
         // a player past the first-run guide: the guide scripts the first buys itself
@@ -128,15 +134,6 @@ public sealed class PlaySimulator : IDisposable
         GameManager.Ins?.InitGame();
         _host.Step(2);
         Note();
-    }
-
-    static int ClosedPort()
-    {
-        var l = new System.Net.Sockets.TcpListener(System.Net.IPAddress.Loopback, 0);
-        l.Start();
-        int port = ((System.Net.IPEndPoint)l.LocalEndpoint).Port;
-        l.Stop();
-        return port;
     }
 
     /// <summary>What the first-run tutorial hands a new player through its steps: an SR hero from the package
@@ -201,32 +198,20 @@ public sealed class PlaySimulator : IDisposable
 
     void Step()
     {
-        int pending = Video ? PendingAnswers : -1;
-        _host.Step(1, FrameSeconds);
+        StepFrame(FrameSeconds);
         _activeSeconds += FrameSeconds;
-        if (pending >= 0 && !Video) SettleNative(pending);
         if (Data.MaxLevel != _noted) Note();
+    }
+
+    void StepFrame(float seconds)
+    {
+        _host.Step(1, seconds);
+        _native?.AfterFrame();
     }
 
     static bool Video => GameClient.DesktopAdOverlay.Current is { } o && o.IsAlive() && o.SceneObject.ActiveInHierarchy;
 
-    /// <summary>Native answers the game still waits for (the video's end is one of them while it plays).</summary>
-    static int PendingAnswers => GameClient.Client.Ins?.Native?.Delegate.cbList.Count ?? 0;
-
     int _noted;
-
-    /// <summary>The desktop's video answers through the native layer's own thread; the player waits for that answer
-    /// in frames without game time, so the reward lands at the same game moment on every run.</summary>
-    void SettleNative(int pendingWhilePlaying)
-    {
-        var until = DateTime.UtcNow.AddSeconds(2);
-        while (PendingAnswers >= pendingWhilePlaying && DateTime.UtcNow < until)
-        {
-            Thread.Sleep(1);
-            _host.Step(1, 0f);
-        }
-        _host.Step(1, 0f); // the reward itself runs at the end of that frame
-    }
 
     /// <summary>Steps the game while the player waits on a screen (counted as play).</summary>
     void Wait(double seconds, Func<bool>? until = null)
@@ -315,16 +300,15 @@ public sealed class PlaySimulator : IDisposable
         int levelBefore = Data.ChallengeLevel;
         _host.MoveWallClock(away);
         _host.Resume();
-        _host.Step(2, FrameSeconds);
+        StepFrame(FrameSeconds);
+        StepFrame(FrameSeconds);
         _days += away.TotalDays;
         if (!takeOffline) return;
         // the offline dialog opens once no other dialog is open; the player takes it with the video
         for (int i = 0; i < 200 && Data.Coin == before && Data.ChallengeLevel == levelBefore; i++)
         {
             HandleDialogs();
-            int pending = Video ? PendingAnswers : -1;
-            _host.Step(1, FrameSeconds);
-            if (pending >= 0 && !Video) SettleNative(pending);
+            StepFrame(FrameSeconds);
             if (GameSeams.ShowOfflineDialog == null && i > 20) break;
         }
         if (Data.Coin != before || Data.ChallengeLevel != levelBefore) OfflineThroughDialog = GameSeams.ShowOfflineDialog != null;
@@ -694,14 +678,14 @@ public sealed class PlaySimulator : IDisposable
         {
             if (UseProgression) DailyRound();
             double left = profile.ActiveMinutesPerDay;
-            while (left > 1e-9)
+            while (left > 1e-9 && Data.MaxLevel < stopAtLevel)
             {
                 double m = Math.Min(sampleMinutes, left);
                 Play(m * 60);
                 left -= m;
                 samples.Add(Sample());
             }
-            if (day + 1 < profile.Days)
+            if (day + 1 < profile.Days && Data.MaxLevel < stopAtLevel)
             {
                 if (UseProgression) EndSession();
                 Away(TimeSpan.FromDays(1) - TimeSpan.FromMinutes(profile.ActiveMinutesPerDay), profile.TakeOffline);
@@ -715,7 +699,9 @@ public sealed class PlaySimulator : IDisposable
     {
         BattleSeams.ShowDeadTip = _deadTip;
         _host.Dispose();
+        _native?.Dispose();
         Services.ResetForTests();
+        if (!_ownsStore) return;
         try { Directory.Delete(_store, true); } catch (IOException) { } catch (UnauthorizedAccessException) { }
     }
 }

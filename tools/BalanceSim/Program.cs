@@ -3,7 +3,8 @@ using BalanceSim;
 
 // Plays the shipped game headless for each player profile and writes the report: a CSV per profile and the
 // level-over-time plots.
-// Usage: BalanceSim [out-dir] [--days N] [--seed N] [--seeds N]
+// Usage: BalanceSim [out-dir] [--days N] [--seed N] [--seeds N] [--robot-minutes M]
+//   --robot-minutes M: the robot player plays the seeds 1 to N for M game minutes (60 by default; 0 leaves it out).
 //   --seeds N: the ten-minutes-a-day player is also run with the seeds 1 to N, up to level 300, for the spread of
 //   the day it gets there (different draws of heroes, skills and rewards).
 var inv = CultureInfo.InvariantCulture;
@@ -74,7 +75,14 @@ for (int other = 1; other <= seeds; other++)
     spread.Add((other, day));
     Console.WriteLine($"seed {other}: ten minutes a day reach level 300 on day {(day < 0 ? "never" : day.ToString("0.#", inv))}");
 }
-Report.Write(outDir, runs, seed, spread);
+// the robot player's seeds, each in a child process, over the first hour
+int robotMinutes = Option("--robot-minutes", 60);
+var (robot, robotFailures) = robotMinutes > 0
+    ? await RobotPlayer.SeedRuns.PlayAsync(Enumerable.Range(1, seeds).ToArray(), robotMinutes, Path.Combine(Path.GetTempPath(), "balance-robot-" + Guid.NewGuid().ToString("N")), Environment.ProcessorCount)
+    : ([], []);
+foreach (var f in robotFailures) Console.WriteLine(f);
+Report.Write(outDir, runs, seed, spread, robot);
+foreach (var t in RobotTargets.Early(robot)) Console.WriteLine(t.MetText.PadRight(7) + " " + t.Asked + ": " + t.Measured);
 foreach (var t in Report.Targets(runs, spread)) Console.WriteLine(t.MetText.PadRight(7) + " " + t.Asked + ": " + t.Measured);
 Console.WriteLine("wrote the report to " + Path.GetFullPath(outDir));
 return 0;

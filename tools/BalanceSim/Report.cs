@@ -92,14 +92,15 @@ public static class Report
 {
     static readonly CultureInfo Inv = CultureInfo.InvariantCulture;
 
-    public static void Write(string outDir, IReadOnlyList<ProfileRun> runs, int seed, IReadOnlyList<(int seed, double day)>? spread = null)
+    public static void Write(string outDir, IReadOnlyList<ProfileRun> runs, int seed, IReadOnlyList<(int seed, double day)>? spread = null,
+        IReadOnlyList<RobotPlayer.RunReport>? robot = null)
     {
         foreach (var run in runs)
         {
             WriteCsv(Path.Combine(outDir, run.FileName + ".csv"), run);
             Plot(Path.Combine(outDir, run.FileName + ".png"), run);
         }
-        File.WriteAllText(Path.Combine(Path.GetDirectoryName(Path.GetFullPath(outDir))!, "balance.md"), Markdown(outDir, runs, seed, spread));
+        File.WriteAllText(Path.Combine(Path.GetDirectoryName(Path.GetFullPath(outDir))!, "balance.md"), Markdown(outDir, runs, seed, spread, robot ?? []));
     }
 
     static void WriteCsv(string path, ProfileRun run)
@@ -188,7 +189,8 @@ public static class Report
         sb.AppendLine();
     }
 
-    static string Markdown(string outDir, IReadOnlyList<ProfileRun> runs, int seed, IReadOnlyList<(int seed, double day)>? spread)
+    static string Markdown(string outDir, IReadOnlyList<ProfileRun> runs, int seed, IReadOnlyList<(int seed, double day)>? spread,
+        IReadOnlyList<RobotPlayer.RunReport> robot)
     {
         string dir = Path.GetFileName(Path.GetFullPath(outDir));
         var sb = new StringBuilder();
@@ -234,6 +236,7 @@ public static class Report
         }
         sb.AppendLine();
         Targets(sb, runs, spread);
+        RobotSection.Write(sb, outDir, robot);
         if (spread is { Count: > 1 })
         {
             int met = spread.Count(x => x.day is >= 14 and <= 28);

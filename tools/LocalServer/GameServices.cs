@@ -22,8 +22,9 @@ public sealed partial class GameServices
     private readonly object _lock = new();
     private readonly Dictionary<string, (string password, string openId)> _users = new(StringComparer.Ordinal);
     private readonly HashSet<string> _claimed = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, bool> _claims = new(StringComparer.Ordinal);
     private readonly Dictionary<string, JsonObject> _createdOrders = new(StringComparer.Ordinal);
-    private readonly List<(int productId, int count)> _paid = new();
+    private readonly List<PaidOrder> _paid = new();
     private int _nextOrder = 1000;
 
     // ----- backend -----
@@ -52,6 +53,9 @@ public sealed partial class GameServices
     /// <summary>Whether the store takes the next payments; false answers them as refused.</summary>
     public bool StoreAccepts { get; set; } = true;
 
+    /// <summary>Whether "Order.Delivered" is taken; false answers it with an error, as if the word never arrived.</summary>
+    public bool TakesAcknowledgements { get; set; } = true;
+
     /// <summary>Whether a "Feedback.RedPoint" answers that a reply waits.</summary>
     public bool FeedbackWaiting { get; set; }
 
@@ -79,10 +83,16 @@ public sealed partial class GameServices
         lock (_lock) return _users.ContainsKey(name);
     }
 
-    /// <summary>Pay results waiting: (product id, count) in payment order. A fetch never removes them.</summary>
-    public IReadOnlyList<(int productId, int count)> PaidOrders
+    /// <summary>Every payment the store took, in payment order, with whether the game acknowledged its delivery.</summary>
+    public IReadOnlyList<PaidOrder> PaidOrders
     {
         get { lock (_lock) return _paid.ToArray(); }
+    }
+
+    /// <summary>Payments whose delivery the game has not acknowledged: what "Order.GetPayResult" reports.</summary>
+    public IReadOnlyList<PaidOrder> UndeliveredOrders
+    {
+        get { lock (_lock) return _paid.Where(o => !o.Delivered).ToArray(); }
     }
 
     public static JsonArray DefaultProducts() =>
@@ -193,17 +203,22 @@ public sealed partial class GameServices
             case "Order.CreateOrder":
                 return CreateOrder(p);
             case "Order.GetPayResult":
-                // a fetch reports what was paid and delivers nothing: the goods stay until a shop consumes them
+                // a fetch reports every payment whose delivery was not acknowledged: a reply lost on the way is
+                // simply reported again, and the game's own record of delivered ids keeps it from paying twice
                 var list = new JsonArray();
                 lock (_lock)
                 {
-                    foreach (var (productId, count) in _paid)
+                    foreach (var order in _paid)
                     {
-                        var product = FindProduct(productId);
-                        if (product != null) list.Add(new JsonObject { ["payload"] = product["payload"]!.DeepClone(), ["count"] = count });
+                        if (order.Delivered) continue;
+                        var product = FindProduct(order.ProductId);
+                        if (product != null)
+                            list.Add(new JsonObject { ["orderId"] = order.OrderId, ["payload"] = product["payload"]!.DeepClone(), ["count"] = order.Count });
                     }
                 }
                 return new JsonObject { ["P"] = list };
+            case "Order.Delivered":
+                return AcknowledgeDelivery(p);
             default:
                 return new JsonObject { ["E"] = "unknown action " + action };
         }
@@ -250,9 +265,29 @@ public sealed partial class GameServices
         {
             if (!StoreAccepts || !_createdOrders.Remove(orderId, out var created)) return null;
             int id = created["id"]!.GetValue<int>(), count = created["count"]!.GetValue<int>();
-            _paid.Add((id, count));
+            _paid.Add(new PaidOrder(orderId, id, count));
             return new JsonObject { ["orderId"] = orderId, ["id"] = id, ["count"] = count, ["status"] = "paid" };
         }
+    }
+
+    /// <summary>"Order.Delivered" with "orderIds": the game paid these orders; they are reported no more. Unknown ids are ignored.</summary>
+    private JsonObject AcknowledgeDelivery(JsonObject p)
+    {
+        if (!TakesAcknowledgements) return new JsonObject { ["E"] = "acknowledgement refused" };
+        if (p["orderIds"] is not JsonArray ids) return new JsonObject { ["E"] = "orderIds is not an array" };
+        int acknowledged = 0;
+        lock (_lock)
+        {
+            foreach (var node in ids)
+            {
+                string? id = node?.GetValueKind() == System.Text.Json.JsonValueKind.String ? node.GetValue<string>() : null;
+                int at = _paid.FindIndex(o => o.OrderId == id);
+                if (at < 0) continue;
+                _paid[at] = _paid[at] with { Delivered = true };
+                acknowledged++;
+            }
+        }
+        return new JsonObject { ["P"] = acknowledged };
     }
 
     private JsonObject? Restore(string? orderText)
@@ -263,8 +298,8 @@ public sealed partial class GameServices
         int id = order?["id"]?.GetValueKind() == System.Text.Json.JsonValueKind.Number ? order["id"]!.GetValue<int>() : -1;
         lock (_lock)
         {
-            foreach (var (productId, _) in _paid)
-                if (productId == id) return new JsonObject { ["id"] = id, ["status"] = "restored" };
+            foreach (var paid in _paid)
+                if (paid.ProductId == id) return new JsonObject { ["id"] = id, ["status"] = "restored" };
         }
         return null;
     }
@@ -338,10 +373,22 @@ public sealed partial class GameServices
     private JsonObject ClaimAd(IFormCollection form)
     {
         string udid = form["udid"].FirstOrDefault() ?? "", adv = form["adv_id"].FirstOrDefault() ?? "";
+        string claimId = form["claim_id"].FirstOrDefault() ?? "";
         if (udid.Length == 0 || adv.Length == 0) return Failure(0, "missing udid or adv_id");
-        bool first;
-        lock (_lock) first = _claimed.Add(udid + "/" + adv);
-        return new JsonObject { ["code"] = 1, ["msg"] = "", ["data"] = new JsonObject { ["reward"] = first } };
+        bool reward;
+        lock (_lock)
+        {
+            // A repeat of a counted claim (same id) answers what the first answered, so a reply lost on the way
+            // is paid on the retry; a new claim of an advertisement already rewarded gets nothing.
+            string key = udid + "/" + claimId;
+            if (claimId.Length > 0 && _claims.TryGetValue(key, out bool earlier)) reward = earlier;
+            else
+            {
+                reward = _claimed.Add(udid + "/" + adv);
+                if (claimId.Length > 0) _claims[key] = reward;
+            }
+        }
+        return new JsonObject { ["code"] = 1, ["msg"] = "", ["data"] = new JsonObject { ["reward"] = reward } };
     }
 
     /// <summary>How many claims of an advertisement by a device the feed has counted.</summary>

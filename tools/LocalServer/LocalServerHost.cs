@@ -13,7 +13,7 @@ namespace LocalServer;
 /// (<see cref="StartAsync"/>) or by hand (Program).
 /// Routes: POST /api/update/check, GET /PatchDownload/{name}-{version}, the WebSocket /ws, the game's backend,
 /// account service, advertisement feed and store (<see cref="GameServices"/>), and test helpers /echo,
-/// /status/{code}, /bytes/{count}, /_received.
+/// /status/{code}, /bytes/{count} (?chunkDelayMs=N, ?noLength=1), /_received.
 /// </summary>
 public sealed class LocalServerHost : IAsyncDisposable
 {
@@ -109,7 +109,8 @@ public sealed class LocalServerHost : IAsyncDisposable
         {
             int chunkDelay = int.TryParse(ctx.Request.Query["chunkDelayMs"], out var d) ? d : 0;
             ctx.Response.ContentType = "application/octet-stream";
-            ctx.Response.ContentLength = count;
+            // noLength=1 sends the body chunked, with no length declared up front
+            if (ctx.Request.Query["noLength"] != "1") ctx.Response.ContentLength = count;
             var chunk = new byte[4096];
             for (int sent = 0; sent < count;)
             {

@@ -126,11 +126,18 @@ public sealed class UpdateCatalog
         return null;
     }
 
-    /// <summary>Loads every file of a folder as version-1 patches of patch version 1 (for hand use).</summary>
-    public void LoadFolder(string dir)
+    /// <summary>
+    /// Loads every file of a folder as version-1 patches of patch version 1 (for hand use); with
+    /// <paramref name="wrongMd5"/> each is announced with an MD5 that its bytes do not have.
+    /// </summary>
+    public void LoadFolder(string dir, bool wrongMd5 = false)
     {
         foreach (var path in Directory.GetFiles(dir))
-            SetFile(Path.GetFileName(path), 1, System.IO.File.ReadAllBytes(path));
+        {
+            var bytes = System.IO.File.ReadAllBytes(path);
+            if (wrongMd5) SetFileAnnounced(Path.GetFileName(path), 1, bytes, Md5Hex([.. bytes, 0]));
+            else SetFile(Path.GetFileName(path), 1, bytes);
+        }
         PatchVersion = Math.Max(PatchVersion, 1);
     }
 }

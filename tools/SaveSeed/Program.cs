@@ -5,15 +5,19 @@ using UI;
 // Writes a saved game for window checks: boots the game headless over the store the desktop program reads
 // ($XDG_DATA_HOME/IdleMergePark), gives it what the options ask for through the game's own services and
 // saves as a quit would.
+// --level N: a fresh store played by the balance simulator's player, ten minutes a day with the offline earnings,
+//   until its highest level reaches N: the team, park, stones, research, unlocks and cool-downs of a player who got
+//   there (the other options do not apply). Deterministic for the seed (3 by default).
 // The save is stamped with the real time, or --away seconds before it (the offline earnings of the next start).
-// Usage: SaveSeed <data-home> [--max-level N] [--diamonds N] [--stones N] [--team-heroes N] [--coins N] [--team-hero] [--in-guide] [--sign-open] [--away S] [--heroes N] [--tutorial-end]
-//   --team-hero: an SR hero of the package in the first team place. The tutorial counts as finished (its overlays
-//   would cover what a check clicks) unless --in-guide keeps it at its first step. --heroes: level-1 heroes in the
-//   park (the first six fight). --tutorial-end: what the finished tutorial leaves a new player, its SR hero in the
-//   first team place upgraded three times with the starting coins and two level-10 heroes in the park.
+// Usage: SaveSeed <data-home> [--level N [--seed S]] [--max-level N] [--fight-level N] [--diamonds N] [--stones N] [--team-heroes N] [--coins N] [--team-hero] [--in-guide] [--sign-open] [--away S] [--heroes N] [--tutorial-end]
+//   --fight-level: the level the fight starts at (default: the highest level). --team-hero: an SR hero of the
+//   package in the first team place. The tutorial counts as finished (its overlays would cover what a check
+//   clicks) unless --in-guide keeps it at its first step. --heroes: level-1 heroes in the park (the first six
+//   fight). --tutorial-end: what the finished tutorial leaves a new player, its SR hero in the first team place
+//   upgraded three times with the starting coins and two level-10 heroes in the park.
 if (args.Length < 1)
 {
-    Console.Error.WriteLine("usage: SaveSeed <data-home> [--max-level N] [--diamonds N] [--stones N] [--team-heroes N] [--coins N] [--team-hero] [--in-guide] [--sign-open] [--away S] [--heroes N] [--tutorial-end]");
+    Console.Error.WriteLine("usage: SaveSeed <data-home> [--level N [--seed S]] [--max-level N] [--fight-level N] [--diamonds N] [--stones N] [--team-heroes N] [--coins N] [--team-hero] [--in-guide] [--sign-open] [--away S] [--heroes N] [--tutorial-end]");
     return 2;
 }
 int Option(string name, int def)
@@ -24,6 +28,7 @@ int Option(string name, int def)
 }
 var store = Path.Combine(Path.GetFullPath(args[0]), "IdleMergePark");
 Directory.CreateDirectory(store);
+if (Option("--level", 0) is > 0 and var playTo) return PlayedSave.Write(store, playTo, Option("--seed", 3), args.Contains("--sign-open"));
 var startTime = DateTimeOffset.UtcNow.AddSeconds(-Option("--away", 0));
 using var host = HeadlessHost.Start(new HeadlessOptions { PersistentPath = store, EchoLog = false, StartTime = startTime });
 GameClient.ClientComponents.Register();
@@ -41,6 +46,7 @@ for (int frame = 0; !GameClient.Client.IsInited; frame++)
 host.Step(5);
 var data = GameData.Ins!;
 data.MaxLevel = Option("--max-level", data.MaxLevel);
+data.ChallengeLevel = Option("--fight-level", data.ChallengeLevel); // the level the fight starts at
 data.ChangeItem(ItemType.Diamond, Option("--diamonds", 0));
 data.ChangeItem(ItemType.IntensifyStone, Option("--stones", 0));
 data.ChangeCoin(Option("--coins", 0));

@@ -11,10 +11,10 @@ namespace Benchmarks.Park;
 static class BoardScene
 {
     /// <summary>Boots the board; with <paramref name="endlessLevel"/> the enemies never die either, so the level never ends.</summary>
-    public static HeadlessHost Start(bool endlessLevel = false)
+    public static HeadlessHost Start(bool endlessLevel = false, HeadlessOptions? options = null)
     {
         GameClient.ClientComponents.Register();
-        var host = HeadlessHost.Start();
+        var host = HeadlessHost.Start(options ?? new HeadlessOptions());
         GameRandom.Seed(5);
         Scenes.SceneLoaded += AddField;
         try

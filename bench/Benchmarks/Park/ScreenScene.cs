@@ -28,7 +28,8 @@ static class ScreenScene
         ("dismiss hero", () => RemoveHeroDialog.Show(Hero(1), true)),
         ("more hero places", PackageExtendDialog.Show),
         ("park hero upgrade", () => UpgradeHeroDialog.Show(ParkMod.Ins!.AllParks[0].Hero!, 20)),
-        ("dungeons", () => Board(nameof(MainBoard.OpenWorldClick))),
+        // through the board's own handler, which takes the level buttons away as the world opens
+        ("dungeons", () => MainBoard.Ins!.OpenWorldClick()),
         ("rebirth", () => Board(nameof(MainBoard.OnRebirthBtnClick))),
         ("break-through", () => UIMod<ModMenu>.Ins!.Overlay(BreakThroughDialog.UINames)),
         ("player level", () => Board(nameof(MainBoard.ShowLevelDialog))),
@@ -50,9 +51,9 @@ static class ScreenScene
         ?? throw new ArgumentException($"no screen \"{name}\"", nameof(name));
 
     /// <summary>Boots the board and starts what the screens show; the caller warms it up.</summary>
-    public static HeadlessHost Start()
+    public static HeadlessHost Start(HeadlessOptions? options = null)
     {
-        var host = BoardScene.Start(endlessLevel: true);
+        var host = BoardScene.Start(endlessLevel: true, options);
         foreach (var role in new[] { RoleType.Warrior, RoleType.Mage })
             Services.Package.AddHeroByRandom(role, DrawCardType.SSR);
         var place = Services.Team.TeamPLaceInfos[0];

@@ -1,3 +1,5 @@
+using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
 using Raylib_cs;
 
 namespace Engine.Audio;
@@ -16,21 +18,29 @@ public sealed class AudioClip
     public byte[] Data { get; }
     public string Extension { get; }
 
-    internal Sound[]? Voices;
-    internal int NextVoice;
-    internal Music? Stream;
+    // decoded on first play; an empty sound when the data does not decode
+    internal PcmSound? Pcm;
 
     public override string ToString() => $"{Name} (AudioClip)";
 }
 
 /// <summary>
-/// The audio device: one music stream at a time, looping or not, and one-shot sounds that overlap through a
-/// small pool of voices per clip. Without a device (headless, or a machine with no sound) every call is silent
-/// and only the requests are counted.
+/// The audio device: one music track at a time, looping or not, and one-shot sounds that overlap, all mixed by
+/// one <see cref="AudioMixer"/> into one stream that the device pulls from its own thread. Without a device
+/// (headless, or a machine with no sound) every call is silent and only the requests are counted.
 /// </summary>
 public static class AudioOut
 {
-    const int VoicesPerClip = 6;
+    /// <summary>The mixer's rate; the device converts it to its own.</summary>
+    public const int MixRate = 44100;
+    /// <summary>Set to 1, the mix is the plain sum without headroom, limiter or repeat limit: only for checking that
+    /// a recording of the game notices the clipping that follows.</summary>
+    public const string RawMixVariable = "IDLEMERGEPARK_RAW_MIX";
+
+    const float CentrePanLevel = 0.6875f;
+
+    static readonly AudioMixer Mixer = new(MixRate, limited: Environment.GetEnvironmentVariable(RawMixVariable) != "1");
+    static AudioStream stream;
     static AudioClip? music;
     static bool musicPaused;
     static float musicVolume = 1f;
@@ -42,40 +52,97 @@ public static class AudioOut
     public static bool IsMusicPlaying => music != null && !musicPaused;
     public static float MasterVolume { get; set; } = 1f;
 
-    static Task<bool>? s_opening;
+    /// <summary>What the device said when it opened (backend, formats, rate), or why it did not.</summary>
+    public static string DeviceDescription { get; private set; } = "";
 
-    /// <summary>
-    /// Starts opening the sound device on a worker (the desktop host, while its window opens: the sound system
-    /// can take a while to answer); <see cref="Initialize"/> then waits for it instead of opening it again.
-    /// </summary>
-    public static void OpenAhead() => s_opening ??= Task.Run(OpenDevice);
-
-    /// <summary>Opens the sound device (the desktop host does this); returns whether sound is available.</summary>
-    public static bool Initialize()
+    /// <summary>Opens the sound device (the desktop host does this) and logs which one; returns whether sound is available.</summary>
+    public static unsafe bool Initialize()
     {
         if (IsAvailable) return true;
-        var opening = s_opening;
-        s_opening = null;
-        IsAvailable = opening != null ? opening.GetAwaiter().GetResult() : OpenDevice();
+        var said = new List<string>();
+        try
+        {
+            deviceLog = said;
+            // raylib tells the backend and formats only at info level: listen to it while the device opens
+            Raylib.SetTraceLogCallback(&Capture);
+            Raylib.SetTraceLogLevel(TraceLogLevel.Info);
+            Raylib.InitAudioDevice();
+            IsAvailable = Raylib.IsAudioDeviceReady();
+            if (IsAvailable)
+            {
+                stream = Raylib.LoadAudioStream(MixRate, 32, 1);
+                Raylib.SetAudioStreamCallback(stream, &Fill);
+                // Mixed for a stereo device, a stream at the centre comes out at raylib's pan law on each side
+                // (0.5·p·(3 − p²) at p = 0.5); the stream's volume gives that back, so the mixer's ceiling is
+                // the device's.
+                if (said.Exists(l => System.Text.RegularExpressions.Regex.IsMatch(l, @"Channels:\s+2\s+->")))
+                    Raylib.SetAudioStreamVolume(stream, 1f / CentrePanLevel);
+                Raylib.PlayAudioStream(stream);
+            }
+        }
+        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException or BadImageFormatException)
+        {
+            IsAvailable = false;
+            said.Add(e.Message);
+        }
+        finally
+        {
+            try
+            {
+                Raylib.SetTraceLogLevel(TraceLogLevel.Warning); // the desktop host's level
+                Raylib.SetTraceLogCallback((delegate* unmanaged[Cdecl]<int, sbyte*, sbyte*, void>)null);
+            }
+            catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException) { }
+            deviceLog = null;
+        }
+        DeviceDescription = Describe(said, IsAvailable);
+        if (IsAvailable)
+            Log.Info($"device opened: {DeviceDescription}; the game mixes one channel at {MixRate} Hz"
+                + (Mixer.Limited ? " with headroom and a limiter" : $" WITHOUT headroom or limiter ({RawMixVariable}=1)"), "Audio");
+        else Log.Warning("no sound device; the game runs silent" + (DeviceDescription.Length > 0 ? $" ({DeviceDescription})" : ""), "Audio");
         return IsAvailable;
     }
 
-    static bool OpenDevice()
+    static List<string>? deviceLog;
+
+    [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
+    static unsafe void Capture(int level, sbyte* text, sbyte* args)
     {
-        try
+        try { deviceLog?.Add(Logging.GetLogMessage((nint)text, (nint)args)); }
+        catch (Exception) { } // a line that does not format is not worth a crash on the way in
+    }
+
+    // "AUDIO: Device initialized successfully" is followed by lines "    > Backend: ...", "    > Format: ..."
+    static string Describe(List<string> said, bool opened)
+    {
+        var parts = new List<string>();
+        foreach (var line in said)
         {
-            Raylib.InitAudioDevice();
-            return Raylib.IsAudioDeviceReady();
+            var t = line.Trim();
+            if (t.StartsWith('>')) parts.Add(string.Join(' ', t[1..].Split(' ', StringSplitOptions.RemoveEmptyEntries)));
+            else if (!opened && (t.Contains("AUDIO", StringComparison.Ordinal) || t.Contains("miniaudio", StringComparison.Ordinal))) parts.Add(t);
         }
-        catch (Exception) { return false; }
+        return string.Join(", ", parts);
+    }
+
+    // The device's thread asks for the next samples of the stream (mono float at MixRate).
+    [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
+    static unsafe void Fill(void* buffer, uint frames)
+    {
+        var output = new Span<float>(buffer, (int)frames);
+        try { Mixer.Render(output); }
+        catch (Exception) { output.Clear(); } // silence rather than an exception on the device's thread
     }
 
     public static void Shutdown()
     {
-        // a device still opening ahead is closed with the rest
-        if (s_opening != null) Initialize();
         StopMusic();
-        if (IsAvailable) Raylib.CloseAudioDevice();
+        if (IsAvailable)
+        {
+            Raylib.StopAudioStream(stream);
+            Raylib.UnloadAudioStream(stream);
+            Raylib.CloseAudioDevice();
+        }
         IsAvailable = false;
     }
 
@@ -85,53 +152,57 @@ public static class AudioOut
         if (clip == null) return;
         OneShotCount++;
         if (!IsAvailable) return;
-        var voices = clip.Voices ??= LoadVoices(clip);
-        if (voices.Length == 0) return;
-        // Take a free voice, else the oldest one.
-        int pick = -1;
-        for (int i = 0; i < voices.Length; i++) if (!Raylib.IsSoundPlaying(voices[i])) { pick = i; break; }
-        if (pick < 0) { pick = clip.NextVoice; clip.NextVoice = (clip.NextVoice + 1) % voices.Length; }
-        Raylib.SetSoundVolume(voices[pick], Math.Clamp(volume * MasterVolume, 0f, 1f));
-        Raylib.PlaySound(voices[pick]);
+        Mixer.Play(clip.Pcm ??= Decode(clip), Math.Clamp(volume * MasterVolume, 0f, 1f));
     }
 
-    /// <summary>Decodes a clip with the same loader the voices use (no sound device needed); false when it does not decode.</summary>
-    public static unsafe bool TryDecode(AudioClip clip, out int frames, out int sampleRate, out int channels)
+    /// <summary>Decodes a clip with the same loader the mixer uses (no sound device needed); false when it does not decode.</summary>
+    public static bool TryDecode(AudioClip clip, out int frames, out int sampleRate, out int channels)
     {
         frames = sampleRate = channels = 0;
-        Wave wave;
-        fixed (byte* p = clip.Data)
-        {
-            var ext = System.Text.Encoding.ASCII.GetBytes(clip.Extension + "\0");
-            fixed (byte* e = ext) wave = Raylib.LoadWaveFromMemory((sbyte*)e, p, clip.Data.Length);
-        }
-        if (wave.Data == null) return false;
-        frames = (int)(wave.SampleCount / Math.Max(1u, wave.Channels));
+        if (!TryLoadWave(clip, out var wave)) return false;
+        frames = (int)wave.SampleCount; // raylib's frame count (a frame holds one sample of each channel)
         sampleRate = (int)wave.SampleRate;
         channels = (int)wave.Channels;
         Raylib.UnloadWave(wave);
         return frames > 0;
     }
 
-    static unsafe Sound[] LoadVoices(AudioClip clip)
+    static unsafe bool TryLoadWave(AudioClip clip, out Wave wave)
     {
-        Wave wave;
         fixed (byte* p = clip.Data)
         {
             var ext = System.Text.Encoding.ASCII.GetBytes(clip.Extension + "\0");
             fixed (byte* e = ext) wave = Raylib.LoadWaveFromMemory((sbyte*)e, p, clip.Data.Length);
         }
-        if (wave.Data == null) return [];
-        var first = Raylib.LoadSoundFromWave(wave);
+        return wave.Data != null;
+    }
+
+    /// <summary>The clip as mono samples at its own rate (channels averaged); empty when it does not decode.</summary>
+    internal static unsafe PcmSound Decode(AudioClip clip)
+    {
+        if (!TryLoadWave(clip, out var wave))
+        {
+            Log.Warning($"{clip.Name} does not decode; it plays as silence", "Audio");
+            return new PcmSound(clip.Name, [], 22050);
+        }
+        int channels = (int)Math.Max(1u, wave.Channels);
+        int frames = (int)wave.SampleCount; // frames, as above
+        var samples = new float[frames];
+        float* data = Raylib.LoadWaveSamples(wave);
+        for (int i = 0; i < frames; i++)
+        {
+            float sum = 0;
+            for (int c = 0; c < channels; c++) sum += data[i * channels + c];
+            samples[i] = sum / channels;
+        }
+        Raylib.UnloadWaveSamples(data);
+        int rate = (int)Math.Max(1u, wave.SampleRate);
         Raylib.UnloadWave(wave);
-        var voices = new Sound[VoicesPerClip];
-        voices[0] = first;
-        for (int i = 1; i < voices.Length; i++) voices[i] = Raylib.LoadSoundAlias(first);
-        return voices;
+        return new PcmSound(clip.Name, samples, rate);
     }
 
     /// <summary>Starts a music clip (replacing the current one).</summary>
-    public static unsafe void PlayMusic(AudioClip? clip, bool loop = true, float volume = 1f)
+    public static void PlayMusic(AudioClip? clip, bool loop = true, float volume = 1f)
     {
         StopMusic();
         if (clip == null) return;
@@ -139,52 +210,34 @@ public static class AudioOut
         musicPaused = false;
         musicVolume = volume;
         if (!IsAvailable) return;
-        if (clip.Stream == null)
-        {
-            var ext = System.Text.Encoding.ASCII.GetBytes(clip.Extension + "\0");
-            // The stream reads from the buffer while it plays, so the clip keeps it pinned for good.
-            var pinned = System.Runtime.InteropServices.GCHandle.Alloc(clip.Data, System.Runtime.InteropServices.GCHandleType.Pinned);
-            fixed (byte* e = ext)
-                clip.Stream = Raylib.LoadMusicStreamFromMemory((sbyte*)e, (byte*)pinned.AddrOfPinnedObject(), clip.Data.Length);
-        }
-        var m = clip.Stream.Value;
-        m.Looping = loop;
-        clip.Stream = m;
-        Raylib.SetMusicVolume(m, Math.Clamp(volume * MasterVolume, 0f, 1f));
-        Raylib.PlayMusicStream(m);
+        Mixer.PlayMusic(clip.Pcm ??= Decode(clip), loop, Math.Clamp(volume * MasterVolume, 0f, 1f));
     }
 
     public static void SetMusicVolume(float volume)
     {
         musicVolume = volume;
-        if (IsAvailable && music?.Stream is { } m) Raylib.SetMusicVolume(m, Math.Clamp(volume * MasterVolume, 0f, 1f));
+        if (IsAvailable && music != null) Mixer.SetMusicVolume(Math.Clamp(volume * MasterVolume, 0f, 1f));
     }
 
     public static void PauseMusic()
     {
         if (music == null) return;
         musicPaused = true;
-        if (IsAvailable && music.Stream is { } m) Raylib.PauseMusicStream(m);
+        if (IsAvailable) Mixer.PauseMusic();
     }
 
     public static void ResumeMusic()
     {
         if (music == null) return;
         musicPaused = false;
-        if (IsAvailable && music.Stream is { } m) Raylib.ResumeMusicStream(m);
+        if (IsAvailable) Mixer.ResumeMusic();
     }
 
     public static void StopMusic()
     {
-        if (music != null && IsAvailable && music.Stream is { } m) Raylib.StopMusicStream(m);
+        if (music != null && IsAvailable) Mixer.StopMusic();
         music = null;
         musicPaused = false;
-    }
-
-    /// <summary>Feeds the music stream; called once per frame by the engine.</summary>
-    public static void Update()
-    {
-        if (IsAvailable && music?.Stream is { } m && !musicPaused) Raylib.UpdateMusicStream(m);
     }
 
     internal static float MusicVolume => musicVolume;

@@ -26,6 +26,8 @@ public sealed class AudioSource : Behaviour
     float Effective => Mute ? 0f : volume;
     bool OwnsMusic => Clip != null && AudioOut.CurrentMusic == Clip && Loop;
     public bool IsPlaying => OwnsMusic && AudioOut.IsMusicPlaying && !paused;
+    /// <summary>Paused by <see cref="Pause"/> and not resumed since.</summary>
+    public bool IsPaused => paused && OwnsMusic;
 
     public void Play()
     {

@@ -58,6 +58,25 @@ public static class Log
         lock (s_lock) s_lines.Clear();
     }
 
+    /// <summary>Real seconds a kind of repeated failure stays quiet after it was logged.</summary>
+    public const float RepeatSeconds = 60f;
+    static readonly Dictionary<string, float> s_lastOfKind = new(StringComparer.Ordinal);
+
+    /// <summary>
+    /// True at most once per <see cref="RepeatSeconds"/> for one kind of failure: a failure that repeats with every
+    /// event or save (a full disk) logs one line a minute instead of flooding the log.
+    /// </summary>
+    public static bool ShouldReport(string kind)
+    {
+        float now = Clock.RealTimeSinceStartup;
+        lock (s_lock)
+        {
+            if (s_lastOfKind.TryGetValue(kind, out var last) && now - last < RepeatSeconds && now >= last) return false;
+            s_lastOfKind[kind] = now;
+            return true;
+        }
+    }
+
     static void Write(LogLevel level, string message, object? context)
     {
         if (level < MinLevel) return;
@@ -104,10 +123,13 @@ public static class Log
     {
         lock (s_lock)
         {
-            s_file?.Dispose();
+            // closing flushes what is buffered: on a full disk that fails, and a quit must still end cleanly
+            try { s_file?.Dispose(); }
+            catch (Exception ex) when (ex is IOException or UnauthorizedAccessException) { }
             s_file = null;
             s_filePath = path;
             s_lines.Clear();
+            s_lastOfKind.Clear();
             if (path == null) return;
             try
             {

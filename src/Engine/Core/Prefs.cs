@@ -22,10 +22,13 @@ public static class Prefs
     static readonly Dictionary<string, Value> s_values = new(StringComparer.Ordinal);
     static readonly HashSet<string> s_kindReported = new(StringComparer.Ordinal);
     static readonly List<string> s_damagedKeys = new();
+    static readonly List<string> s_restoredKeys = new();
+    static readonly Dictionary<string, Value> s_backup = new(StringComparer.Ordinal);
     static readonly List<string> s_sortedKeys = new();
     static string? s_path;
     static string? s_noSaveReason;
-    static bool s_loaded, s_dirty, s_fileIsGood, s_copyKept, s_fromBackup;
+    static bool s_loaded, s_dirty, s_fileIsGood, s_copyKept, s_fromBackup, s_backupRead, s_lostAll;
+    static List<string>? s_readLog;
     static int s_saveCount;
 
     /// <summary>The file, or null before a host set the persistent folder.</summary>
@@ -33,6 +36,18 @@ public static class Prefs
 
     /// <summary>Keys of the stored entries that could not be read this run (they fell back to their defaults).</summary>
     public static IReadOnlyList<string> DamagedKeys { get { EnsureLoaded(); return s_damagedKeys; } }
+
+    /// <summary>Keys of the stored entries that could not be read and took the backup's copy instead.</summary>
+    public static IReadOnlyList<string> RestoredKeys { get { EnsureLoaded(); return s_restoredKeys; } }
+
+    /// <summary>A stored file existed but neither it nor its backup could be read: every value is its default.</summary>
+    public static bool LostAll { get { EnsureLoaded(); return s_lostAll; } }
+
+    /// <summary>
+    /// When set, every key read (found or not) is added to this list: a reader that fails on what it read can
+    /// tell which entries to restore.
+    /// </summary>
+    public static List<string>? ReadLog { get => s_readLog; set => s_readLog = value; }
 
     /// <summary>The main file could not be read at all and the values came from the backup.</summary>
     public static bool LoadedFromBackup { get { EnsureLoaded(); return s_fromBackup; } }
@@ -96,12 +111,25 @@ public static class Prefs
             WriteFile(s_path);
             s_dirty = false;
             s_saveCount++;
+            if (SaveFailing) Log.Info("preferences are saved again", "Prefs");
+            SaveFailing = false;
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
-            Log.Error($"preferences could not be saved to {s_path}: {ex.Message}", "Prefs");
+            SaveFailing = true;
+            // a half-written temp file is worth nothing and takes the space a later save needs
+            try { File.Delete(s_path + ".tmp"); }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
+            if (Log.ShouldReport("Prefs.Save " + ex.GetType().Name))
+                Log.Error($"preferences could not be saved to {s_path}: {ex.Message}", "Prefs");
         }
     }
+
+    /// <summary>
+    /// The last write failed (a read-only folder, a full disk): progress in memory is not on disk. Cleared by
+    /// the next write that succeeds; the file on disk stays the last good one.
+    /// </summary>
+    public static bool SaveFailing { get; private set; }
 
     /// <summary>
     /// Stops every write of this run (the stored file is left exactly as it is): for a run that cannot trust
@@ -137,9 +165,102 @@ public static class Prefs
         }
     }
 
+    /// <summary>The backup file's string entry under <paramref name="key"/>, when the backup can be read and holds one.</summary>
+    public static bool TryGetBackupString(string key, out string value)
+    {
+        value = "";
+        if (!BackupEntries().TryGetValue(key, out var v) || v.Kind != Kind.String) return false;
+        value = v.Text!;
+        return true;
+    }
+
+    /// <summary>
+    /// Replaces the entry under <paramref name="key"/> by the backup's copy, after keeping the file as read for a
+    /// recovery; false (and the entry is removed, so its reader takes its default) when the backup holds none.
+    /// Either way the key is reported in <see cref="RestoredKeys"/> or <see cref="DamagedKeys"/>.
+    /// </summary>
+    public static bool RestoreFromBackup(string key)
+    {
+        KeepDamagedCopy(key);
+        s_damagedKeys.Remove(key);
+        s_restoredKeys.Remove(key);
+        s_dirty = true;
+        if (BackupEntries().TryGetValue(key, out var v))
+        {
+            s_values[key] = v;
+            s_restoredKeys.Add(key);
+            Log.Warning($"preference \"{key}\" was taken from the backup", "Prefs");
+            return true;
+        }
+        ResetToDefault(key);
+        return false;
+    }
+
+    /// <summary>
+    /// Removes a damaged entry so its reader takes its default, after keeping the file as read for a recovery;
+    /// the key is reported in <see cref="DamagedKeys"/>.
+    /// </summary>
+    public static void ResetToDefault(string key)
+    {
+        KeepDamagedCopy(key);
+        s_restoredKeys.Remove(key);
+        if (!s_damagedKeys.Contains(key)) s_damagedKeys.Add(key);
+        s_values.Remove(key);
+        s_dirty = true;
+        Log.Warning($"preference \"{key}\" is reset to its default", "Prefs");
+    }
+
+    // The backup's entries, read once when first needed; empty when the values came from the backup already
+    // (it holds nothing better) or it cannot be read.
+    static Dictionary<string, Value> BackupEntries()
+    {
+        EnsureLoaded();
+        if (s_backupRead) return s_backup;
+        s_backupRead = true;
+        var backup = s_path + BackupSuffix;
+        if (s_path == null || s_fromBackup || !File.Exists(backup)) return s_backup;
+        if (!TryReadEntries(backup, s_backup, null, out var error))
+            Log.Warning($"the preferences backup cannot be read ({error})", "Prefs");
+        return s_backup;
+    }
+
+    /// <summary>
+    /// The whole number under <paramref name="key"/> when it lies in [<paramref name="min"/>, <paramref name="max"/>];
+    /// one out of range takes the backup's copy when that one is in range, else it is reset and
+    /// <paramref name="defaultValue"/> is returned. A stored count or level is checked where it is read.
+    /// </summary>
+    public static int GetInt(string key, int defaultValue, int min, int max)
+        => TryGetValid(key, v => v.Kind == Kind.Int && v.Int >= min && v.Int <= max, $"a whole number in [{min}, {max}]", out var value)
+            ? value.Int : defaultValue;
+
+    /// <summary>
+    /// The text under <paramref name="key"/> when <paramref name="valid"/> accepts it; one it rejects takes the
+    /// backup's copy when that one passes, else it is reset and <paramref name="defaultValue"/> is returned.
+    /// </summary>
+    public static string GetString(string key, string defaultValue, Func<string, bool> valid)
+        => TryGetValid(key, v => v.Kind == Kind.String && valid(v.Text!), "a valid text", out var value)
+            ? value.Text! : defaultValue;
+
+    static bool TryGetValid(string key, Func<Value, bool> valid, string what, out Value value)
+    {
+        EnsureLoaded();
+        s_readLog?.Add(key);
+        if (!s_values.TryGetValue(key, out value)) return false;
+        if (valid(value)) return true;
+        Log.Error($"preference \"{key}\" is not {what}", "Prefs");
+        if (BackupEntries().TryGetValue(key, out value) && valid(value))
+        {
+            RestoreFromBackup(key);
+            return true;
+        }
+        ResetToDefault(key);
+        return false;
+    }
+
     static bool TryGet(string key, Kind kind, out Value v)
     {
         EnsureLoaded();
+        s_readLog?.Add(key);
         if (!s_values.TryGetValue(key, out v)) return false;
         if (v.Kind == kind) return true;
         if (s_kindReported.Add(key))
@@ -161,6 +282,11 @@ public static class Prefs
         s_values.Clear();
         s_kindReported.Clear();
         s_damagedKeys.Clear();
+        s_restoredKeys.Clear();
+        s_backup.Clear();
+        s_backupRead = false;
+        s_lostAll = false;
+        s_readLog = null;
         s_loaded = false;
         s_dirty = false;
         s_fileIsGood = false;
@@ -168,6 +294,7 @@ public static class Prefs
         s_fromBackup = false;
         s_noSaveReason = null;
         s_saveCount = 0;
+        SaveFailing = false;
         s_path = folder == null ? null : Path.Combine(folder, FileName);
     }
 
@@ -183,7 +310,17 @@ public static class Prefs
             if (TryReadFile(s_path, out mainError))
             {
                 s_fileIsGood = s_damagedKeys.Count == 0;
-                if (!s_fileIsGood) KeepAside("some entries are damaged");
+                if (s_fileIsGood) return;
+                KeepAside("some entries are damaged");
+                // a damaged entry takes the backup's copy when there is one
+                foreach (var key in s_damagedKeys.ToArray())
+                    if (BackupEntries().TryGetValue(key, out var v))
+                    {
+                        s_values[key] = v;
+                        s_damagedKeys.Remove(key);
+                        s_restoredKeys.Add(key);
+                        s_dirty = true;
+                    }
                 return;
             }
         }
@@ -196,33 +333,40 @@ public static class Prefs
             if (mainError != null) Log.Error($"preferences file {s_path} cannot be read ({mainError}); the backup was used", "Prefs");
             return;
         }
-        if (mainError != null) Log.Error($"preferences file {s_path} is damaged ({mainError}) and no backup can be read; starting empty", "Prefs");
+        if (mainError == null) return;
+        s_lostAll = true;
+        Log.Error($"preferences file {s_path} is damaged ({mainError}) and no backup can be read; starting empty", "Prefs");
     }
 
     static bool TryReadFile(string path, out string? error)
     {
-        error = null;
-        s_values.Clear();
         s_damagedKeys.Clear();
+        return TryReadEntries(path, s_values, s_damagedKeys, out error);
+    }
+
+    static bool TryReadEntries(string path, Dictionary<string, Value> into, List<string>? damaged, out string? error)
+    {
+        error = null;
+        into.Clear();
         try
         {
             using var doc = JsonDocument.Parse(File.ReadAllBytes(path));
             if (doc.RootElement.ValueKind != JsonValueKind.Object) throw new FormatException("the file holds no JSON object");
             foreach (var p in doc.RootElement.EnumerateObject())
             {
-                if (TryReadEntry(p.Value, out var value)) s_values[p.Name] = value;
-                else
+                if (TryReadEntry(p.Value, out var value)) into[p.Name] = value;
+                else if (damaged != null)
                 {
-                    s_damagedKeys.Add(p.Name);
-                    Log.Error($"preference \"{p.Name}\" is damaged; it falls back to its default", "Prefs");
+                    damaged.Add(p.Name);
+                    Log.Error($"preference \"{p.Name}\" is damaged; it falls back to its backup or default", "Prefs");
                 }
             }
             return true;
         }
-        catch (Exception ex) when (ex is JsonException or FormatException or InvalidOperationException or IOException)
+        catch (Exception ex) when (ex is JsonException or FormatException or InvalidOperationException or IOException or UnauthorizedAccessException)
         {
-            s_values.Clear();
-            s_damagedKeys.Clear();
+            into.Clear();
+            damaged?.Clear();
             error = ex.Message;
             return false;
         }

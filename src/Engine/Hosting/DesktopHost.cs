@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using Engine.Input;
 using Raylib_cs;
 using RColor = Raylib_cs.Color;
 
@@ -28,7 +29,8 @@ public sealed record DesktopOptions
 }
 
 /// <summary>
-/// A resizable Raylib window. Losing focus or minimising pauses (OnApplicationPause(true)), coming back
+/// A Raylib window of a fixed portrait size (a window manager that resizes it anyway gets the whole game area
+/// scaled as one, letterboxed). Losing focus or minimising pauses (OnApplicationPause(true)), coming back
 /// resumes; closing the window quits (OnApplicationQuit, preferences saved), and so do SIGTERM (logout,
 /// shutdown), SIGINT and SIGHUP: the signal ends the loop after the current frame and the run quits as a
 /// closed window does. Escape is reported as a key.
@@ -100,7 +102,6 @@ public sealed class DesktopHost : IHost
         // program's own preparation and reads the first scene's template; the main thread touches no engine state
         // until that worker is done, and then takes the engine over as its main thread.
         Drawing.Texture.DecodeAhead = true;
-        Audio.AudioOut.OpenAhead();
         long bootedAt = 0, preparedAt = 0;
         var whileOpening = Task.Run(() =>
         {
@@ -119,7 +120,7 @@ public sealed class DesktopHost : IHost
 
         long windowAskedAt = Stopwatch.GetTimestamp();
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
+        // No resizable flag: the game is laid out for one portrait screen, so a free size would only add bars.
         Raylib.InitWindow(_options.Width, _options.Height, _options.Title);
         long windowOpenAt = Stopwatch.GetTimestamp();
         Raylib.SetExitKey(KeyboardKey.Null); // Escape is the back key, not "close"
@@ -264,30 +265,29 @@ public sealed class DesktopHost : IHost
             else Input.AddText(char.ConvertFromUtf32(c));
     }
 
-    // raylib's buttons in the order of the common joystick numbering (see Engine.Input.GamePad)
-    static readonly GamepadButton[] PadMap =
+    /// <summary>raylib's pad buttons and the pad buttons they are handed to the game as.</summary>
+    public static readonly IReadOnlyList<(GamepadButton Raylib, PadButton Pad)> PadMap =
     [
-        GamepadButton.RightFaceDown, GamepadButton.RightFaceRight, GamepadButton.RightFaceLeft, GamepadButton.RightFaceUp,
-        GamepadButton.LeftTrigger1, GamepadButton.RightTrigger1, GamepadButton.MiddleLeft, GamepadButton.MiddleRight,
-        GamepadButton.LeftThumb, GamepadButton.RightThumb, GamepadButton.Middle,
-        GamepadButton.LeftFaceUp, GamepadButton.LeftFaceDown, GamepadButton.LeftFaceLeft, GamepadButton.LeftFaceRight,
-        GamepadButton.LeftTrigger2, GamepadButton.RightTrigger2,
+        (GamepadButton.RightFaceDown, PadButton.FaceDown), (GamepadButton.RightFaceRight, PadButton.FaceRight),
+        (GamepadButton.RightFaceLeft, PadButton.FaceLeft), (GamepadButton.RightFaceUp, PadButton.FaceUp),
+        (GamepadButton.LeftTrigger1, PadButton.LeftBumper), (GamepadButton.RightTrigger1, PadButton.RightBumper),
+        (GamepadButton.LeftTrigger2, PadButton.LeftTrigger), (GamepadButton.RightTrigger2, PadButton.RightTrigger),
+        (GamepadButton.MiddleLeft, PadButton.Back), (GamepadButton.MiddleRight, PadButton.Start),
+        (GamepadButton.Middle, PadButton.Guide),
+        (GamepadButton.LeftThumb, PadButton.LeftThumb), (GamepadButton.RightThumb, PadButton.RightThumb),
+        (GamepadButton.LeftFaceUp, PadButton.DpadUp), (GamepadButton.LeftFaceDown, PadButton.DpadDown),
+        (GamepadButton.LeftFaceLeft, PadButton.DpadLeft), (GamepadButton.LeftFaceRight, PadButton.DpadRight),
     ];
 
     void SampleGamepad()
     {
         bool pad = Raylib.IsGamepadAvailable(0);
         Input.GamepadConnected = pad;
-        for (int b = 0; b < PadMap.Length; b++)
-            Input.SetKey(KeyCode.JoystickButton0 + b, pad && Raylib.IsGamepadButtonDown(0, PadMap[b]));
-        if (!pad) return;
-        // the left stick leans the d-pad
-        float x = Raylib.GetGamepadAxisMovement(0, GamepadAxis.LeftX), y = Raylib.GetGamepadAxisMovement(0, GamepadAxis.LeftY);
-        const float t = Engine.Input.GamePad.StickThreshold;
-        if (x < -t) Input.SetKey(Engine.Input.GamePad.Left, true);
-        if (x > t) Input.SetKey(Engine.Input.GamePad.Right, true);
-        if (y < -t) Input.SetKey(Engine.Input.GamePad.Up, true);
-        if (y > t) Input.SetKey(Engine.Input.GamePad.Down, true);
+        foreach (var (button, to) in PadMap)
+            Input.SetPad(to, pad && Raylib.IsGamepadButtonDown(0, button));
+        Input.SetPadStick(pad
+            ? new Vector2(Raylib.GetGamepadAxisMovement(0, GamepadAxis.LeftX), Raylib.GetGamepadAxisMovement(0, GamepadAxis.LeftY))
+            : Vector2.Zero);
     }
 
     public void RequestQuit() => _quit = true;

@@ -1,3 +1,5 @@
+using Engine.Input;
+
 namespace Engine.Hosting;
 
 /// <summary>Settings of a headless run.</summary>
@@ -18,6 +20,8 @@ public sealed record HeadlessOptions
     public bool EchoLog { get; init; }
     /// <summary>A persistent folder to use (kept on dispose); a fresh temp folder when null.</summary>
     public string? PersistentPath { get; init; }
+    /// <summary>Whether the system opens web addresses; false stands for a system without an opener.</summary>
+    public bool OpensUrls { get; init; } = true;
 }
 
 /// <summary>
@@ -51,7 +55,12 @@ public sealed class HeadlessHost : IHost, IDisposable
             FrameLoop.Boot(h, new BootSettings(o.AppId, h.PersistentPath,
                 o.AssetsRoot ?? FrameLoop.DefaultAssetsRoot, h.Time,
                 o.ScreenWidth, o.ScreenHeight, o.SystemLanguage));
-            App.UrlOpener = url => { h._openedUrls.Add(url); return true; };
+            App.UrlOpener = url =>
+            {
+                if (!o.OpensUrls) return false;
+                lock (h._openedUrls) h._openedUrls.Add(url);
+                return true;
+            };
             return h;
         }
         catch
@@ -99,7 +108,17 @@ public sealed class HeadlessHost : IHost, IDisposable
     public void SetScreenSize(int width, int height) => App.SetScreenSize(width, height);
 
     public void PointerMove(float x, float y) => Input.SetPointer(new Vector2(x, y));
-    public void PointerDown(PointerButton b = PointerButton.Left) => Input.SetButton(b, true);
+    /// <summary>
+    /// Asked before a scripted press goes down: while it returns false the host steps frames first (up to two
+    /// seconds), as a player waits to see what appeared before tapping it. Null presses at once.
+    /// </summary>
+    public Func<bool>? PressReady { get; set; }
+
+    public void PointerDown(PointerButton b = PointerButton.Left)
+    {
+        for (int i = 0; PressReady != null && !PressReady() && i * Options.FrameDelta < 2f; i++) Step();
+        Input.SetButton(b, true);
+    }
     public void PointerUp(PointerButton b = PointerButton.Left) => Input.SetButton(b, false);
 
     /// <summary>Moves the pointer, presses for one frame and releases in the next.</summary>
@@ -132,6 +151,22 @@ public sealed class HeadlessHost : IHost, IDisposable
     /// <summary>Connects or disconnects a game pad (its buttons are the <see cref="Engine.Input.GamePad"/> keys).</summary>
     public void ConnectGamepad(bool connected = true) => Input.GamepadConnected = connected;
     public void KeyUp(KeyCode k) => Input.SetKey(k, false);
+
+    /// <summary>A pad button down or up, through the same input the desktop host feeds.</summary>
+    public void PadDown(PadButton b) => Input.SetPad(b, true);
+    public void PadUp(PadButton b) => Input.SetPad(b, false);
+
+    /// <summary>Leans the pad's left stick (x right, y down, each -1..1); zero lets it go.</summary>
+    public void LeanStick(float x, float y) => Input.SetPadStick(new Vector2(x, y));
+
+    /// <summary>A pad button down in one frame, up in the next.</summary>
+    public void PressPad(PadButton b)
+    {
+        PadDown(b);
+        Step();
+        PadUp(b);
+        Step();
+    }
 
     /// <summary>Key down in one frame, up in the next.</summary>
     public void PressKey(KeyCode k)

@@ -62,6 +62,50 @@ public sealed class RawInput
     /// <summary>A game pad is connected (its buttons report as <see cref="Engine.Input.GamePad"/> keys).</summary>
     public bool GamepadConnected { get; set; }
 
+    // the d-pad is pressed by its buttons or by the left stick leaning past the threshold
+    readonly bool[] _dpadButtons = new bool[4];
+    Vector2 _stick;
+
+    /// <summary>
+    /// The one way a host hands the pad to the game: a button's state, which becomes its
+    /// <see cref="Engine.Input.GamePad"/> key (a press or release remembered like a key's).
+    /// </summary>
+    public void SetPad(Engine.Input.PadButton b, bool down)
+    {
+        int d = DpadIndex(b);
+        if (d >= 0)
+        {
+            _dpadButtons[d] = down;
+            UpdateDpad();
+        }
+        else SetKey(Engine.Input.GamePad.KeyOf(b), down);
+    }
+
+    /// <summary>The left stick's lean, x right and y down, each in -1..1: past the threshold it holds that d-pad direction.</summary>
+    public void SetPadStick(Vector2 lean)
+    {
+        _stick = lean;
+        UpdateDpad();
+    }
+
+    static int DpadIndex(Engine.Input.PadButton b) => b switch
+    {
+        Engine.Input.PadButton.DpadUp => 0,
+        Engine.Input.PadButton.DpadDown => 1,
+        Engine.Input.PadButton.DpadLeft => 2,
+        Engine.Input.PadButton.DpadRight => 3,
+        _ => -1,
+    };
+
+    void UpdateDpad()
+    {
+        const float t = Engine.Input.GamePad.StickThreshold;
+        SetKey(Engine.Input.GamePad.Up, _dpadButtons[0] || _stick.Y < -t);
+        SetKey(Engine.Input.GamePad.Down, _dpadButtons[1] || _stick.Y > t);
+        SetKey(Engine.Input.GamePad.Left, _dpadButtons[2] || _stick.X < -t);
+        SetKey(Engine.Input.GamePad.Right, _dpadButtons[3] || _stick.X > t);
+    }
+
     /// <summary>Sets a key's state; a press or release is remembered until the next frame even if undone before it.</summary>
     public void SetKey(KeyCode k, bool down)
     {
@@ -110,6 +154,8 @@ public sealed class RawInput
         _textLength = 0;
         _pendingWheel = Wheel = Vector2.Zero;
         GamepadConnected = false;
+        Array.Clear(_dpadButtons);
+        _stick = Vector2.Zero;
         PointerPosition = Vector2.Zero;
         PointerInWindow = true;
     }

@@ -24,6 +24,13 @@ public static class PointerRouter
     public static Vector3 WorldPosition => Camera.ScreenToWorld(Position);
     public static bool IsDown => down;
 
+    /// <summary>
+    /// Asked as the pointer goes down, with the UI object under it (null over the world): true refuses the whole
+    /// press, so nothing hears its down, drag, click or release. The application sets it to keep a press off a
+    /// view that has only just appeared.
+    /// </summary>
+    public static Func<SceneObject?, bool>? PressFilter { get; set; }
+
     /// <summary>Whether the pointer is over a UI graphic that takes pointer rays.</summary>
     public static bool IsOverUI() => RenderSystem.RaycastUI(Position) != null;
 
@@ -44,6 +51,20 @@ public static class PointerRouter
                 if (comps[i] is T t && comps[i].IsActiveAndEnabled) return t;
         }
         return null;
+    }
+
+    /// <summary>
+    /// Who a press at a game-area pixel would reach, by the rules a real press follows, without pressing: the
+    /// topmost UI graphic hit, the objects that would hear the press, the click and a drag, the world collider
+    /// pressed when no UI graphic is hit, and whether the press filter would refuse a press there now.
+    /// Read-only; it uses the hit list of the last built frame.
+    /// </summary>
+    public static PressTarget TargetAt(Vector2 screen)
+    {
+        var hit = RenderSystem.RaycastUI(screen)?.SceneObject;
+        if (hit == null) return new PressTarget(null, null, null, null, RenderSystem.RaycastWorld(screen)) { Refused = Refused(null) };
+        return new PressTarget(hit, HandlerObject<IPointerDownHandler>(hit) ?? hit, HandlerObject<IPointerClickHandler>(hit),
+            HandlerObject<IDragHandler>(hit), null) { Refused = Refused(hit) };
     }
 
     static SceneObject? HandlerObject<T>(SceneObject? start) where T : class
@@ -80,7 +101,11 @@ public static class PointerRouter
             pressPos = pos;
             ev.PressPosition = pos;
             ev.Dragging = false;
-            if (hitObj != null)
+            if (Refused(hitObj))
+            {
+                // a refused press stays held, with no target, until it is released
+            }
+            else if (hitObj != null)
             {
                 pressUi = HandlerObject<IPointerDownHandler>(hitObj) ?? hitObj;
                 ev.PressedObject = pressUi;
@@ -135,6 +160,14 @@ public static class PointerRouter
         lastPos = pos;
     }
 
+    static bool Refused(SceneObject? hit)
+    {
+        var filter = PressFilter;
+        if (filter == null) return false;
+        try { return filter(hit); }
+        catch (Exception e) { Log.Exception(e, "PointerRouter: the press filter failed"); return false; }
+    }
+
     // Deliver to every handler on the nearest object up the hierarchy that has one (a button and its
     // feedback components on one object all hear the press).
     static void Send<T>(SceneObject? start, Action<T, PointerEvent> call) where T : class
@@ -173,4 +206,19 @@ public static class PointerRouter
             catch (Exception e) { Log.Exception(e, comps[i]); }
         }
     }
+}
+
+/// <summary>What a press at one point would reach (see <see cref="PointerRouter.TargetAt"/>).</summary>
+/// <param name="Hit">The topmost UI graphic's object under the point, or null.</param>
+/// <param name="Pressed">The object that hears the press (its down handler, else the hit itself).</param>
+/// <param name="Click">The object whose click handler a release there would run, or null.</param>
+/// <param name="Drag">The object that would be dragged, or null.</param>
+/// <param name="World">The world collider pressed when no UI graphic is hit, or null.</param>
+public readonly record struct PressTarget(SceneObject? Hit, SceneObject? Pressed, SceneObject? Click, SceneObject? Drag, Collider2D? World)
+{
+    /// <summary>The press filter would refuse a press there now: nothing would hear it.</summary>
+    public bool Refused { get; init; }
+
+    /// <summary>The press lands on the UI (and the world under it never hears it).</summary>
+    public bool OnUI => Hit != null;
 }

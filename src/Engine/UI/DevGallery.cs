@@ -10,6 +10,18 @@ public static class DevGallery
 {
     public const string SceneName = "Gallery";
 
+    static readonly List<(string Title, Action<SceneObject> Build)> s_pages = new();
+
+    /// <summary>
+    /// Adds a page of the program's own (replacing one of the same title): the gallery shows a button for it
+    /// along its bottom, and the page is built at the gallery's build, hidden, over the widgets.
+    /// </summary>
+    public static void AddPage(string title, Action<SceneObject> build)
+    {
+        s_pages.RemoveAll(p => p.Title == title);
+        s_pages.Add((title, build));
+    }
+
     /// <summary>Builds the gallery into the active scene.</summary>
     public static void Build()
     {
@@ -200,5 +212,26 @@ public static class DevGallery
         burst.StartColor = new Color(1f, 0.85f, 0.3f);
         burst.Lifetime = 1.2f;
         TweenRunner.Current.Add(new IntervalTween(0.9f)).SetLoops(-1).OnStepComplete(() => { if (burst.IsAlive()) burst.Emit(16); });
+
+        BuildPages(root);
+    }
+
+    /// <summary>A button per added page along the bottom; a page covers the widgets until its Back button.</summary>
+    static void BuildPages(SceneObject root)
+    {
+        var opens = new Button[s_pages.Count];
+        for (int i = 0; i < s_pages.Count; i++)
+            opens[i] = UIObjects.NewButton("PageButton " + s_pages[i].Title, root, s_pages[i].Title, new Vector2(320, 80), new Vector2(-330 + 340 * i, -880));
+        // the pages come after the buttons, so a page covers them all
+        for (int i = 0; i < s_pages.Count; i++)
+        {
+            var (title, build) = s_pages[i];
+            var page = UIObjects.NewImage("Page " + title, root, new Vector2(1080, 1920), default, new Color(0.16f, 0.2f, 0.26f));
+            var back = UIObjects.NewButton("BackButton", page.SceneObject, "Back", new Vector2(240, 90), new Vector2(-380, 880));
+            build(page.SceneObject);
+            page.SceneObject.SetActive(false);
+            opens[i].OnClick.AddListener(() => page.SceneObject.SetActive(true));
+            back.OnClick.AddListener(() => page.SceneObject.SetActive(false));
+        }
     }
 }

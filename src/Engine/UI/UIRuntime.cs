@@ -46,13 +46,12 @@ public static class UIRuntime
     {
         if (audioTried || App.IsHeadless) return;
         audioTried = true;
-        if (!AudioOut.Initialize()) Log.Warning("no sound device; the game runs silent", "Audio");
+        AudioOut.Initialize(); // logs the device it opened, or that the game runs silent
     }
 
     static void RunAnimations()
     {
         TweenRunner.Current.Update(Clock.DeltaTime, Clock.UnscaledDeltaTime);
-        AudioOut.Update();
     }
 
     static void Draw()

@@ -15,6 +15,8 @@ public static class FocusAdopt
     public const int PAGE_STEP = 10;
     /// <summary>The layer shared by the main board and the park, navigated as one.</summary>
     public const int BOARD_LAYER = 1;
+    /// <summary>A full-screen advertisement plays over every page, so its panel outranks them all.</summary>
+    public const int ADVERT_PRIORITY = 1_000_000;
 
     static readonly List<IPointerClickHandler> s_clickables = new();
 
@@ -35,6 +37,7 @@ public static class FocusAdopt
             }
         }
         if (ParkMod.Ins is { } park) AdoptParks(park);
+        if (GameClient.DesktopAdOverlay.Current is { } ad) AdoptView(ad.SceneObject, ADVERT_PRIORITY);
     }
 
     public static void AdoptView(SceneObject? view, int priority)

@@ -6,9 +6,9 @@ namespace QorPlugin.Focus;
 /// <summary>
 /// Polls the keyboard and the game pad once per frame and turns them into the navigation events: arrows and the
 /// pad's d-pad or left stick on release, OK (Enter, keypad Enter, pad A) down and up with at most one up per 0.3 s,
-/// menu (Menu, right Control, pad Start) and home (Home, pad Guide) on release. Back (pad B and Back, Pause) goes
-/// through the game's one back-key owner, so it does exactly what Escape does; the back events reach the cancel
-/// items only when nothing else took the press. The first direction key or a connected pad switches navigation on.
+/// menu (Menu, right Control, pad Start) and home (Home, pad Guide) on release. Back (Escape, Pause, pad B and
+/// Back) belongs to the game's one back-key owner, which offers it at the release: back-up reaches the cancel items
+/// only when nothing else took the press. The first direction key or a connected pad switches navigation on.
 /// </summary>
 public sealed class FocusInputListener : Behaviour
 {
@@ -36,11 +36,12 @@ public sealed class FocusInputListener : Behaviour
         _back = null;
     }
 
+    static bool HasCancelItems => FocusManager.Current is { Enable: true, CancelItems.Count: > 0 };
+
+    // offered at the release, after everything above focus navigation passed on it
     bool TakeBack()
     {
-        var m = FocusManager.Current;
-        if (m == null || !m.Enable || m.CancelItems.Count == 0) return false;
-        OnBackDown?.Invoke();
+        if (!HasCancelItems) return false;
         OnBackUp?.Invoke();
         return true;
     }
@@ -55,7 +56,8 @@ public sealed class FocusInputListener : Behaviour
     public bool IsDownArrow => Released(KeyCode.DownArrow, GamePad.Down);
     public bool IsPointerDown => In.WasKeyPressed(KeyCode.Return) || In.WasKeyPressed(KeyCode.KeypadEnter) || In.WasKeyPressed(GamePad.A);
     public bool IsPointerUp => Released(KeyCode.Return, KeyCode.KeypadEnter) || In.WasKeyReleased(GamePad.A);
-    public bool IsBackDown => In.WasKeyPressed(KeyCode.Pause) || In.WasKeyPressed(GamePad.B) || In.WasKeyPressed(GamePad.Back);
+    public bool IsBackDown => global::UI.BackKey.WasPressed;
+    public bool IsBackUp => global::UI.BackKey.WasReleased;
     public bool IsMenuUp => Released(KeyCode.Menu, KeyCode.RightControl) || In.WasKeyReleased(GamePad.Start);
     public bool IsHomeUp => Released(KeyCode.Home, GamePad.Guide);
 
@@ -86,19 +88,26 @@ public sealed class FocusInputListener : Behaviour
             }
             else OnPointerRelease?.Invoke();
         }
-        // the pad's back buttons and Pause do what Escape does, through the same owner
-        if (IsBackDown) global::UI.BackKey.Dispatch();
+        if (IsBackDown && HasCancelItems) OnBackDown?.Invoke();
         if (IsMenuUp) OnMenu?.Invoke();
         if (IsHomeUp) OnHome?.Invoke();
     }
 }
 
-/// <summary>The pointer that marks the focused item: it glides there (a quarter of the gap per frame at 60 fps) or jumps once.</summary>
+/// <summary>
+/// The mark of the focused item: a frame around the control, a little outside its edges so that it never covers the
+/// control's label, and unlike the tutorial's pointing finger. It glides there (a quarter of the gap per frame at
+/// 60 fps) or jumps once, and takes the control's size.
+/// </summary>
 public sealed class FocusFinger : Singleton<FocusFinger>
 {
     public const string PATH = "UI/FocusFinger";
 
     public Engine.UI.RectTransform? traContent;
+    /// <summary>The gap between the control's edges and the frame, in the mark's units.</summary>
+    public Vector2 margin = new(10, 10);
+    /// <summary>The frame's size around an item without a rect (a park place).</summary>
+    public Vector2 defaultSize = new(200, 200);
     FocusItem? _item;
 
     public FocusItem? Item => _item;
@@ -147,5 +156,18 @@ public sealed class FocusFinger : Singleton<FocusFinger>
             traContent.Position = new Vector3(goal.X, goal.Y, 0f);
             _item.UseLerpEffect = true;
         }
+        var size = FrameSize(_item);
+        if (traContent.SizeDelta != size) traContent.SizeDelta = size;
+    }
+
+    /// <summary>The frame's size for an item: the item's rect in the mark's units plus the margin on each side.</summary>
+    public Vector2 FrameSize(FocusItem item)
+    {
+        if (!item.Target.IsAlive() || Transform is not Engine.UI.RectTransform root) return defaultSize;
+        Span<Vector3> c = stackalloc Vector3[4];
+        item.Target!.GetWorldCorners(c);
+        var a = root.WorldToLocalPoint(c[0]);
+        var b = root.WorldToLocalPoint(c[2]);
+        return new Vector2(MathF.Abs(b.X - a.X), MathF.Abs(b.Y - a.Y)) + margin * 2f;
     }
 }

@@ -236,17 +236,20 @@ public sealed class FocusManager : Behaviour
 
     object? _lastTop;
     int _lastPages = -1;
+    object? _lastAdvert;
 
-    /// <summary>A newly shown view or page is adopted at once, so its controls register before the next key.</summary>
+    /// <summary>A newly shown view, page or advertisement is adopted at once, so its controls register before the next key.</summary>
     protected override void Update()
     {
         if (!_Enable) return;
         var menu = QorUI.UIMod<QorUI.ModMenu>.Ins;
         var top = menu?.TopGroup;
         int pages = menu?.Pages.Count ?? 0;
-        if (ReferenceEquals(top, _lastTop) && pages == _lastPages) return;
+        var advert = GameClient.DesktopAdOverlay.Current;
+        if (ReferenceEquals(top, _lastTop) && pages == _lastPages && ReferenceEquals(advert, _lastAdvert)) return;
         _lastTop = top;
         _lastPages = pages;
+        _lastAdvert = advert;
         FocusAdopt.AdoptAll();
     }
 

@@ -82,8 +82,22 @@ public sealed class GameData : Singleton<GameData>, IMod
         set
         {
             _challengeLevel = value;
+            _wonTo = 0;
             EventManage.ChallengeLevelChange.Trigger();
         }
+    }
+
+    // the level a win leads to while its level switch still runs; saved as reached (0 when none)
+    int _wonTo;
+
+    /// <summary>
+    /// A level was won and <paramref name="next"/> starts when the level switch is over: saved as reached and
+    /// written at once, so a game ended during the switch keeps the win. Setting <see cref="ChallengeLevel"/> ends it.
+    /// </summary>
+    public void RecordWin(int next)
+    {
+        _wonTo = next;
+        ModController.SaveNow();
     }
 
     public void Load()
@@ -93,18 +107,23 @@ public sealed class GameData : Singleton<GameData>, IMod
         _shopIcon = LoadAtlas("Shop");
         var json = Utils.GetJson(Key);
         Coin = BigInteger.Parse(json["Coin"].OptString("5000") ?? "5000", NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture);
-        _playerLevel = json["PlayerLevel"].OptInt(1);
-        _onlineBuffIndex = json["OnlineBuffIndex"].OptInt(0);
-        _offlineBuffIndex = json["OfflineBuffIndex"].OptInt(0);
+        if (Coin < 0)
+        {
+            PlayerPrefsAES.ReportDamaged(Key, "field Coin is negative");
+            Coin = 0;
+        }
+        _playerLevel = Utils.StoredField(json, Key, "PlayerLevel", 1, 1, int.MaxValue);
+        _onlineBuffIndex = Utils.StoredField(json, Key, "OnlineBuffIndex", 0, 0, int.MaxValue);
+        _offlineBuffIndex = Utils.StoredField(json, Key, "OfflineBuffIndex", 0, 0, int.MaxValue);
         IsGuideDone = json["IsGuideDone"].OptBool(false);
-        _quitTime = json["QuitTime"].OptLong(0);
-        _maxLevel = json["PlayLevel"].OptInt(1);
-        _challengeLevel = json["ChallengeLevel"].OptInt(1);
+        _quitTime = Utils.StoredField(json, Key, "QuitTime", 0L, 0L, long.MaxValue);
+        _maxLevel = Utils.StoredField(json, Key, "PlayLevel", 1, 1, int.MaxValue);
+        _challengeLevel = Utils.StoredField(json, Key, "ChallengeLevel", 1, 1, int.MaxValue);
         BreakThoughGuide = json["BreakThoughGuide"].OptBool(false);
         FirstFailGuide = json["FirstFailGuide"].OptBool(false);
         MergeToSSR = json["MergeToSSR"].OptBool(false);
         foreach (var t in StoredItems)
-            _itemAmount[t] = json[t.ToString()].OptInt(0);
+            _itemAmount[t] = Utils.StoredField(json, Key, t.ToString(), 0, 0, int.MaxValue);
 
         _shopBuffDict = TableReader.ToMap("ShopBuff", (ShopBuffData r) => BuffKey(r.Index, r.IsOnlineBuff));
         SetBuffState();
@@ -127,13 +146,13 @@ public sealed class GameData : Singleton<GameData>, IMod
         w.WriteStartObject();
         w.WritePropertyName("Coin");
         w.WriteValue(Coin);
-        w.Write("PlayerLevel", _playerLevel);
+        w.Write("PlayerLevel", Math.Max(_playerLevel, LevelMod.PlayerLevelOf(_wonTo)));
         w.Write("OnlineBuffIndex", _onlineBuffIndex);
         w.Write("OfflineBuffIndex", _offlineBuffIndex);
         w.Write("IsGuideDone", IsGuideDone);
         w.Write("QuitTime", _quitTime);
-        w.Write("PlayLevel", _maxLevel);
-        w.Write("ChallengeLevel", _challengeLevel);
+        w.Write("PlayLevel", Math.Max(_maxLevel, _wonTo));
+        w.Write("ChallengeLevel", _wonTo > 0 ? _wonTo : _challengeLevel);
         w.Write("BreakThoughGuide", BreakThoughGuide);
         w.Write("FirstFailGuide", FirstFailGuide);
         w.Write("MergeToSSR", MergeToSSR);
@@ -195,7 +214,7 @@ public sealed class GameData : Singleton<GameData>, IMod
         }
         if (boxes > 0)
         {
-            PlayerPrefsAES.SetInt(AwardBoxKey, PlayerPrefsAES.GetInt(AwardBoxKey, 0) + boxes);
+            PlayerPrefsAES.SetInt(AwardBoxKey, PlayerPrefsAES.GetInt(AwardBoxKey, 0, 0, int.MaxValue) + boxes);
             int diamonds = 250 * boxes;
             GameSeams.ShowCommonAward?.Invoke(AwardType.Diamond, diamonds, () => GameSeams.AddDiamondByTween?.Invoke(diamonds));
         }
@@ -215,13 +234,13 @@ public sealed class GameData : Singleton<GameData>, IMod
             info = new FunctionInfo("i_tower2", LocalizedUtil.T("WorldDialog_DialogBg_Tip_Text"),
                 LocalizedUtil.T("MainBoard_TopCenter_World_Text"), false);
         if (info != null)
-            Timer.WaitShowDialog(() => GameSeams.ShowUnlockFunction?.Invoke(info), 0);
+            DialogArbiter.Enqueue(AutoDialog.Unlock, () => GameSeams.ShowUnlockFunction?.Invoke(info));
 
         if (!IsGuideDone && GameSeams.CurrentGuideStep != null)
         {
             int step = GameSeams.CurrentGuideStep();
             if ((step is Wait1 or Wait2 or Wait3) && (Crossed(autoMerge) || Crossed(doubleAttack) || Crossed(world)))
-                Timer.WaitShowDialog(() => GameSeams.NextGuide?.Invoke(), 0);
+                DialogArbiter.Enqueue(AutoDialog.Unlock, () => GameSeams.NextGuide?.Invoke());
         }
 
         Services.Team?.CheckUnlock();
@@ -309,7 +328,7 @@ public sealed class GameData : Singleton<GameData>, IMod
         if (!IsGuideDone && (GameSeams.CurrentGuideStep?.Invoke() ?? BaseGuideComplete) < BaseGuideComplete) return;
         long offline = TimeUtil.Timestamp - _quitTime;
         if (offline >= 60)
-            Timer.WaitShowDialog(() => GameSeams.ShowOfflineDialog?.Invoke(offline), 0);
+            DialogArbiter.Enqueue(AutoDialog.Offline, () => GameSeams.ShowOfflineDialog?.Invoke(offline), key: "Offline");
     }
 
     // icons

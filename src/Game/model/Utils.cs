@@ -27,27 +27,41 @@ public static class Utils
     }
 
     /// <summary>
-    /// A stored JSON value; an empty object when nothing was stored. An entry that cannot be decrypted or
-    /// parsed falls back alone to an empty record: it is logged by key and the stored file is copied aside
-    /// before anything is saved over it.
+    /// A stored JSON record (every one the game stores is an object); an empty object when nothing was stored. An
+    /// entry that cannot be decrypted or parsed, or holds a list or a bare value, takes its backup's copy or falls
+    /// back to an empty record (see <see cref="PlayerPrefsAES.GetChecked"/>).
     /// </summary>
     public static JToken GetJson(string key)
+        => PlayerPrefsAES.GetChecked(key, t => ParseRecord(t) != null) is { } text ? ParseRecord(text)! : new JObject();
+
+    static JToken? ParseRecord(string text)
     {
-        if (!PlayerPrefsAES.TryGetString(key, out var text, out var error))
-        {
-            PlayerPrefsAES.ReportDamaged(key, error ?? "");
-            return new JObject();
-        }
         try
         {
-            return JToken.Parse(text ?? "") ?? new JObject();
+            return JToken.Parse(text) as JObject;
         }
-        catch (JException ex)
+        catch (JException)
         {
-            PlayerPrefsAES.ReportDamaged(key, ex.GetType().Name);
-            return new JObject();
+            return null;
         }
     }
+
+    /// <summary>
+    /// A whole-number field of the stored record under <paramref name="key"/>, within [<paramref name="min"/>,
+    /// <paramref name="max"/>]: a level, count, index or time outside its range is clamped into it, logged by key
+    /// and field (never the value) and reported, so the player is told part of the save was reset.
+    /// </summary>
+    public static long StoredField(JToken record, string key, string field, long def, long min, long max)
+    {
+        long v = record[field].OptLong(def);
+        if (v >= min && v <= max) return v;
+        PlayerPrefsAES.ReportDamaged(key, $"field {field} is outside [{min}, {max}]");
+        return Math.Clamp(v, min, max);
+    }
+
+    /// <inheritdoc cref="StoredField(JToken, string, string, long, long, long)"/>
+    public static int StoredField(JToken record, string key, string field, int def, int min, int max)
+        => (int)StoredField(record, key, field, def, (long)min, max);
 
     public static void SaveJson(string key, JToken token)
     {

@@ -3,10 +3,11 @@ using Engine.Hosting;
 namespace UI;
 
 /// <summary>
-/// The one owner of the back key (Escape, the Android back key). When it goes down, the handlers are asked
-/// in order and the first that returns true takes the press; the others never see it. So one press does one
-/// thing: a playing advertisement first, then the top view's back button, then the main stack's top group,
-/// then the client's back handling (save and quit), then focus navigation.
+/// The one owner of the back key (Escape, the Android back key, Pause, and the pad's B and Back buttons). When it
+/// is released, the handlers are asked in order and the first that returns true takes the press; the others never
+/// see it. So one press does one thing: a playing advertisement first, then the top view's back button, then the
+/// main stack's top group, then the client's back handling (save and quit), then focus navigation. It acts at the
+/// release, as a click does, so a view opened while the key is held is not closed by the same press.
 /// </summary>
 public static class BackKey
 {
@@ -79,8 +80,31 @@ public static class BackKey
         };
     }
 
+    /// <summary>The keys that are the back key.</summary>
+    public static readonly KeyCode[] Keys = [KeyCode.Escape, KeyCode.Pause, Engine.Input.GamePad.B, Engine.Input.GamePad.Back];
+
+    /// <summary>A back key went down this frame.</summary>
+    public static bool WasPressed
+    {
+        get
+        {
+            foreach (var k in Keys) if (FrameLoop.Input.WasKeyPressed(k)) return true;
+            return false;
+        }
+    }
+
+    /// <summary>A back key was released this frame: the moment the press is offered.</summary>
+    public static bool WasReleased
+    {
+        get
+        {
+            foreach (var k in Keys) if (FrameLoop.Input.WasKeyReleased(k)) return true;
+            return false;
+        }
+    }
+
     static void Poll()
     {
-        if (FrameLoop.Input.WasKeyPressed(KeyCode.Escape)) Dispatch();
+        if (WasReleased) Dispatch();
     }
 }

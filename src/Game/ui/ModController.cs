@@ -2,22 +2,26 @@ namespace UI;
 
 /// <summary>
 /// Loads the saved feature modules under its object once per boot and saves them together with the data
-/// services, then writes the store to disk: every 120 s of game time, a few seconds after a change that
-/// spends currency, pays items (diamonds, stones, chips), buys or merges a hero or wins a level (coalesced: one
-/// write however many changes), on pause and on quit. The steady coin income of the fight waits for the next
-/// level won or the autosave, so a running fight does not write every few seconds. A module that fails does
-/// not stop the others.
+/// services, then writes the store to disk: every 120 s of game time, half a second after a change that
+/// spends currency, pays a reward or items (diamonds, stones, chips) or buys or merges a hero (coalesced: one
+/// write however many changes), at once when a level is won, on pause and on quit. The steady coin income of the
+/// fight waits for the next level won or the autosave, so a running fight does not write every few seconds. A
+/// module whose stored entries cannot be used takes their backup copies or defaults alone; a failed write is
+/// retried with a growing wait under a lasting notice.
 /// </summary>
 public sealed class ModController : Singleton<ModController>
 {
     public const float AUTOSAVE_SECONDS = 120f;
     /// <summary>Real seconds from the first unsaved currency change to the write that takes it to disk.</summary>
-    public const float SOON_SECONDS = 2f;
+    public const float SOON_SECONDS = 0.5f;
+    /// <summary>Real seconds before the first retry of a save that failed; each failure doubles it, up to the autosave's.</summary>
+    public const float FIRST_RETRY_SECONDS = 5f;
 
     IMod[] _mods = [];
     bool _isLoad;
     bool _savingStopped;
     float _saveDue = -1f;
+    float _retrySeconds;
     GameData? _heard;
     // modules whose Load failed keep their stored data: their defaults are never saved over it
     readonly HashSet<IMod> _loadFailed = new(ReferenceEqualityComparer.Instance);
@@ -53,20 +57,16 @@ public sealed class ModController : Singleton<ModController>
         _loadFailed.Clear();
         foreach (var mod in _mods)
         {
-            try
-            {
-                mod.Load();
-            }
-            catch (Exception ex) when (GameClient.GameFiles.IsGameFileFault(ex))
+            // a stored entry the module cannot use is restored from the backup or reset, for this module alone
+            var ex = QorPlugin.Security.StoreRecovery.Load(mod.Load, Describe(mod), GameClient.GameFiles.IsGameFileFault);
+            if (ex == null) continue;
+            if (GameClient.GameFiles.IsGameFileFault(ex))
             {
                 GameClient.GameFiles.Fail(GameClient.GameFiles.FileOf(ex), ex.Message);
                 return;
             }
-            catch (Exception ex)
-            {
-                _loadFailed.Add(mod);
-                Log.Exception(ex, $"ModController: Load of {Describe(mod)} failed; it is left out of saving");
-            }
+            _loadFailed.Add(mod);
+            Log.Exception(ex, $"ModController: Load of {Describe(mod)} failed; it is left out of saving");
         }
         _isLoad = true;
         Listen(GameData.Ins);
@@ -82,6 +82,9 @@ public sealed class ModController : Singleton<ModController>
 
     /// <summary><see cref="RequestSave"/> on the live controller, if there is one.</summary>
     public static void SaveSoon() => Ins?.RequestSave();
+
+    /// <summary><see cref="SaveAll"/> on the live controller, if there is one: for progress that must survive a kill at any moment after it.</summary>
+    public static void SaveNow() => Ins?.SaveAll();
 
     protected override void Update()
     {
@@ -104,7 +107,24 @@ public sealed class ModController : Singleton<ModController>
         }
         SaveAllMod();
         Prefs.Save();
+        AfterWrite();
     }
+
+    // A failed write (a read-only folder, a full disk) is retried with a growing wait, and the player sees that
+    // nothing is being saved until a write succeeds.
+    void AfterWrite()
+    {
+        bool failing = Prefs.SaveFailing;
+        if (failing)
+        {
+            _retrySeconds = _retrySeconds <= 0 ? FIRST_RETRY_SECONDS : Math.Min(_retrySeconds * 2, AUTOSAVE_SECONDS);
+            _saveDue = Clock.RealTimeSinceStartup + _retrySeconds;
+        }
+        else _retrySeconds = 0;
+        if (failing != _showsFailing) GameClient.SaveNotice.SetSaveFailing(_showsFailing = failing);
+    }
+
+    bool _showsFailing;
 
     public void SaveAllMod()
     {

@@ -10,13 +10,11 @@ public sealed class Timer : Behaviour
 
     public static readonly WaitSeconds Wait1S;
     public static readonly WaitEndOfFrame FrameEnd;
-    public static readonly WaitSeconds WaitDialogSecond;
 
     static Timer()
     {
         Wait1S = new WaitSeconds(1f);
         FrameEnd = Wait.EndOfFrame;
-        WaitDialogSecond = new WaitSeconds(0.5f);
     }
 
     /// <summary>The live host, or null while no boot scene holds one.</summary>
@@ -47,9 +45,6 @@ public sealed class Timer : Behaviour
 
     /// <summary>Calls <paramref name="cb"/> at the end of this frame, after drawing.</summary>
     public static Routine EndOfFrame(Action cb) => StartRoutineByThis(EndOfFrameRoutine(cb));
-
-    /// <summary>Calls <paramref name="cb"/> once no dialog is showing, testing every half second.</summary>
-    public static void WaitShowDialog(Action cb, float wait) => StartRoutineByThis(WaitDialogRoutine(cb, wait));
 
     public static void Stop(Routine? handle)
     {
@@ -90,15 +85,6 @@ public sealed class Timer : Behaviour
     static IEnumerator EndOfFrameRoutine(Action cb)
     {
         yield return FrameEnd;
-        cb();
-    }
-
-    static IEnumerator WaitDialogRoutine(Action cb, float wait)
-    {
-        // a dialog opened later in this frame is on the stack by the first test
-        yield return null;
-        if (wait > 0) yield return new WaitSeconds(wait);
-        while (IsDialogShowed) yield return WaitDialogSecond;
         cb();
     }
 }

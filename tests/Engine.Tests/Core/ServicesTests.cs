@@ -109,6 +109,60 @@ public class PrefsTests : IDisposable
         Assert.Single(host.Log, l => l.Contains("[Warning]") && l.Contains("\"good\""));
     }
 
+    // Two saves: the backup holds the first, the main file the second, then the main file's entries are replaced.
+    void SaveTwiceThenDamage(string damagedEntries)
+    {
+        var file = Path.Combine(_folder, Prefs.FileName);
+        using (Boot())
+        {
+            Prefs.SetInt("level", 4);
+            Prefs.SetString("name", "kept");
+            Prefs.SetInt("other", 1);
+            Prefs.Save();
+            Prefs.SetInt("other", 2);
+            Prefs.Save();
+        }
+        var text = File.ReadAllText(file);
+        File.WriteAllText(file, text[..text.LastIndexOf('}')].TrimEnd() + "," + damagedEntries + "}");
+    }
+
+    [Fact]
+    public void ADamagedEntryTakesTheBackupsCopyWhenThereIsOne()
+    {
+        SaveTwiceThenDamage("\"level\":{\"t\":\"i\",\"v\":\"x\"},\"gone\":[1]");
+        using var host = Boot();
+        Assert.Equal(4, Prefs.GetInt("level"));
+        Assert.Equal(2, Prefs.GetInt("other"));
+        Assert.Equal(["level"], Prefs.RestoredKeys);
+        Assert.Equal(["gone"], Prefs.DamagedKeys);
+        Assert.False(Prefs.LoadedFromBackup);
+    }
+
+    [Theory]
+    [InlineData(-5, 4, true)] // out of range: the backup's copy, which is in range
+    [InlineData(99, 4, true)]
+    [InlineData(3, 3, false)]
+    public void ARangeCheckedReadTakesTheBackupsCopyOrTheDefault(int stored, int read, bool restored)
+    {
+        SaveTwiceThenDamage($"\"level\":{{\"t\":\"i\",\"v\":{stored}}}");
+        using (var host = Boot())
+        {
+            Assert.Equal(read, Prefs.GetInt("level", 1, 1, 10));
+            Assert.Equal(restored, Prefs.RestoredKeys.Contains("level"));
+            Assert.Equal(restored, host.Log.Any(l => l.Contains("[Error]") && l.Contains("\"level\"")));
+        }
+        // without a backup in range the default is read and the entry is reset
+        File.WriteAllText(Path.Combine(_folder, Prefs.FileName + Prefs.BackupSuffix), "{\"level\":{\"t\":\"i\",\"v\":0}}");
+        File.WriteAllText(Path.Combine(_folder, Prefs.FileName), "{\"level\":{\"t\":\"i\",\"v\":-5},\"name\":{\"t\":\"s\",\"v\":\"bad name\"}}");
+        using (Boot())
+        {
+            Assert.Equal(1, Prefs.GetInt("level", 1, 1, 10));
+            Assert.False(Prefs.HasKey("level"));
+            Assert.Equal("d", Prefs.GetString("name", "d", t => !t.Contains(' ')));
+            Assert.Equal(["level", "name"], Prefs.DamagedKeys);
+        }
+    }
+
     [Theory]
     [InlineData("{ cut off")]
     [InlineData(null)] // a crash between the two renames of a save

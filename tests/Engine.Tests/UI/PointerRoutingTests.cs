@@ -124,6 +124,64 @@ public class PointerRoutingTests
     }
 
     [Fact]
+    public void The_press_target_names_what_a_real_press_reaches_without_pressing()
+    {
+        var (host, canvas) = Boot();
+        using var _ = host;
+        int clicks = 0;
+        var button = UIObjects.NewButton("Button", canvas.SceneObject, "b", new Vector2(300, 200), new Vector2(0, 300));
+        button.OnClick.AddListener(() => clicks++);
+        var icon = UIObjects.NewImage("Icon", button.SceneObject, new Vector2(80, 80)); // a child graphic of the button
+        var hero = new SceneObject("Hero");
+        hero.Transform.Position = new Vector3(0, -2, 0);
+        var collider = hero.AddComponent<CircleCollider2D>();
+        collider.Radius = 0.4f;
+        var probe = hero.AddComponent<WorldProbe>();
+        host.Step();
+
+        var onIcon = Screen(new Vector2(0, 300));
+        var t = PointerRouter.TargetAt(onIcon);
+        Assert.Same(icon.SceneObject, t.Hit);
+        Assert.Same(button.SceneObject, t.Click);
+        Assert.Same(button.SceneObject, t.Pressed);
+        Assert.True(t.OnUI);
+        Assert.Equal(0, clicks); // asking presses nothing
+        host.Click(onIcon.X, onIcon.Y); host.Step();
+        Assert.Equal(1, clicks);
+
+        var onHero = Camera.WorldToScreen(hero.Transform.Position);
+        Assert.Same(collider, PointerRouter.TargetAt(onHero).World);
+        Assert.Equal(new PressTarget(null, null, null, null, null), PointerRouter.TargetAt(Screen(new Vector2(400, -800))));
+
+        // an invisible layer that takes pointer rays is what both a press and the query meet first
+        var cover = UIObjects.NewStretched("Cover", canvas.SceneObject).SceneObject.AddComponent<Image>();
+        cover.Color = new Color(0, 0, 0, 0);
+        host.Step();
+        var covered = PointerRouter.TargetAt(onHero);
+        Assert.Same(cover.SceneObject, covered.Hit);
+        Assert.Null(covered.World);
+        Assert.Null(PointerRouter.TargetAt(onIcon).Click);
+        host.Click(onIcon.X, onIcon.Y); host.Step();
+        host.Click(onHero.X, onHero.Y); host.Step();
+        Assert.Equal(1, clicks);
+        Assert.Empty(probe.Log);
+
+        // a press the application's filter refuses reaches nothing, and the query says so
+        cover.SceneObject.SetActive(false);
+        host.Step();
+        try
+        {
+            PointerRouter.PressFilter = hit => hit == button.SceneObject || hit?.IsDescendantOf(button.SceneObject) == true;
+            Assert.True(PointerRouter.TargetAt(onIcon).Refused);
+            Assert.False(PointerRouter.TargetAt(onHero).Refused);
+            host.Click(onIcon.X, onIcon.Y); host.Step();
+            Assert.Equal(1, clicks);
+        }
+        finally { PointerRouter.PressFilter = null; }
+        Assert.False(PointerRouter.TargetAt(onIcon).Refused);
+    }
+
+    [Fact]
     public void UI_drag_events_follow_the_pressed_handler_after_the_threshold()
     {
         var (host, canvas) = Boot();

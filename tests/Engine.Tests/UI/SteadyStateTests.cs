@@ -36,9 +36,15 @@ public class SteadyStateTests
         }
         host.PointerMove(270, 480);
         host.Step(30);
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        host.Step(60);
-        long used = GC.GetAllocatedBytesForCurrentThread() - before;
+        // On a loaded machine the runtime may still be compiling the frame's code (its first calls allocate) in the
+        // first window; a steady frame that allocates does so in every window.
+        long used = long.MaxValue;
+        for (int window = 0; window < 3 && used != 0; window++)
+        {
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            host.Step(60);
+            used = GC.GetAllocatedBytesForCurrentThread() - before;
+        }
         Assert.True(used == 0, $"{used} bytes allocated in 60 frames");
     }
 

@@ -10,19 +10,54 @@ internal sealed class ServicesBoot : IAsyncDisposable
     public BootFixture Boot { get; private set; } = null!;
     public Engine.Hosting.HeadlessHost Host => Boot.Host;
 
+    bool _tv, _opensUrls;
+    Action? _beforeLoad;
+    // a data folder of its own that outlives one run of the game, so the game can be started again on it
+    string? _store;
+
     /// <param name="boot">Run the boot to the hand-over (with no game time passing); otherwise the test steps it.</param>
-    public static async Task<ServicesBoot> StartAsync(bool tv = false, Action? beforeLoad = null, Action<LocalServerHost>? prepare = null, bool boot = true)
+    /// <param name="restartable">Keep the data folder across <see cref="Restart"/>.</param>
+    /// <param name="opensUrls">Whether the system opens web pages (false: a system without a browser).</param>
+    public static async Task<ServicesBoot> StartAsync(bool tv = false, Action? beforeLoad = null, Action<LocalServerHost>? prepare = null,
+        bool boot = true, bool restartable = false, bool opensUrls = true)
     {
-        var s = new ServicesBoot { Server = await LocalServerHost.StartAsync() };
-        prepare?.Invoke(s.Server);
-        s.Boot = new BootFixture(beforeLoad: () =>
+        var s = new ServicesBoot { Server = await LocalServerHost.StartAsync(), _tv = tv, _beforeLoad = beforeLoad, _opensUrls = opensUrls };
+        if (restartable)
         {
-            ServiceHosts.UseServer(s.Server.BaseUrl);
-            ClientConfig.TVModeOverride = tv;
-            beforeLoad?.Invoke();
-        });
-        if (boot) s.Boot.Boot();
+            s._store = Path.Combine(Path.GetTempPath(), "services-boot-" + Guid.NewGuid().ToString("N"));
+            Directory.CreateDirectory(s._store);
+        }
+        prepare?.Invoke(s.Server);
+        s.Launch(boot);
         return s;
+    }
+
+    void Launch(bool boot)
+    {
+        var options = new Engine.Hosting.HeadlessOptions { PersistentPath = _store, OpensUrls = _opensUrls };
+        Boot = new BootFixture(options, beforeLoad: () =>
+        {
+            ServiceHosts.UseServer(Server.BaseUrl);
+            ClientConfig.TVModeOverride = _tv;
+            _beforeLoad?.Invoke();
+        });
+        if (boot) Boot.Boot();
+    }
+
+    /// <summary>
+    /// Starts the game again on the same data folder and server: after a clean quit (which saves), or after a
+    /// kill, which leaves on disk only what the game had written by then.
+    /// </summary>
+    public void Restart(bool kill)
+    {
+        if (_store == null) throw new InvalidOperationException("started without restartable");
+        if (kill) Boot.Abandon();
+        else
+        {
+            Boot.Host.Quit();
+            Boot.Dispose();
+        }
+        Launch(boot: true);
     }
 
     public GameClient.Client Client => GameClient.Client.Ins!;
@@ -72,5 +107,10 @@ internal sealed class ServicesBoot : IAsyncDisposable
     {
         Boot.Dispose();
         await Server.DisposeAsync();
+        if (_store != null)
+        {
+            try { Directory.Delete(_store, recursive: true); }
+            catch (IOException) { }
+        }
     }
 }

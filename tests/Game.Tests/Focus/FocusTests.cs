@@ -1,3 +1,4 @@
+using Engine.Input;
 using QorPlugin.Focus;
 
 namespace Game.Tests.Focus;
@@ -346,11 +347,73 @@ public sealed class FocusTests : IDisposable
         Assert.True(_m.Enable);
         Settle();
         Assert.Equal("A", Focused);
-        Press(Engine.Input.GamePad.Right);
+        _h.PressPad(PadButton.DpadRight);
         Assert.Equal("B", Focused);
         _h.StepSeconds(0.4f);
-        Press(Engine.Input.GamePad.A);
+        _h.PressPad(PadButton.FaceDown);
         Assert.Equal(1, counter.Clicks);
+    }
+
+    [Theory]
+    [InlineData(0.6f, 0f, "R")]
+    [InlineData(-0.6f, 0f, "L")]
+    [InlineData(0f, -0.6f, "U")]
+    [InlineData(0f, 0.6f, "D")]
+    [InlineData(0.4f, 0f, "C")]
+    [InlineData(0f, -0.45f, "C")]
+    public void The_left_stick_moves_the_focus_once_it_leans_past_its_threshold_and_lets_go(float x, float y, string want)
+    {
+        var root = Root("Cross");
+        Item("C", root.SceneObject, 0, 0);
+        Item("R", root.SceneObject, 1, 0);
+        Item("L", root.SceneObject, -1, 0);
+        Item("U", root.SceneObject, 0, 1);
+        Item("D", root.SceneObject, 0, -1);
+        Settle();
+        Assert.Equal("C", Focused);
+        _h.LeanStick(x, y);
+        _h.Step(5);
+        Assert.Equal("C", Focused); // a direction moves at its release
+        _h.LeanStick(0, 0);
+        _h.Step();
+        Assert.Equal(want, Focused);
+    }
+
+    [Theory]
+    [InlineData(PadButton.FaceRight, "back")]
+    [InlineData(PadButton.Back, "back")]
+    [InlineData(PadButton.Start, "menu")]
+    [InlineData(PadButton.Guide, "home")]
+    [InlineData(PadButton.FaceDown, "ok")]
+    [InlineData(PadButton.FaceLeft, "")]
+    [InlineData(PadButton.LeftBumper, "")]
+    public void Pad_buttons_reach_their_targets_through_the_hosts_pad_input(PadButton button, string want)
+    {
+        var root = Root("Dialog");
+        var ok = Item("Ok", root.SceneObject, 0, 0).SceneObject.AddComponent<ClickCounter>();
+        var back = new SceneObject("Close", root.SceneObject);
+        var backs = back.AddComponent<ClickCounter>();
+        back.AddComponent<FocusCancelItem>();
+        var menu = new SceneObject("Menu", root.SceneObject);
+        var menus = menu.AddComponent<ClickCounter>();
+        menu.AddComponent<FocusMenuItem>();
+        var home = new SceneObject("Home", root.SceneObject);
+        var homes = home.AddComponent<ClickCounter>();
+        home.AddComponent<FocusHomeItem>();
+        Settle();
+        _h.StepSeconds(0.4f);
+
+        _h.PadDown(button);
+        _h.Step(3);
+        Assert.Equal(0, backs.Clicks); // back and the others act at the release
+        _h.PadUp(button);
+        _h.Step();
+        var got = new List<string>();
+        if (ok.Clicks > 0) got.Add("ok");
+        if (backs.Clicks > 0) got.Add("back");
+        if (menus.Clicks > 0) got.Add("menu");
+        if (homes.Clicks > 0) got.Add("home");
+        Assert.Equal(want, string.Join(",", got));
     }
 
     [Fact]

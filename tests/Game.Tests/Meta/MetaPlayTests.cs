@@ -13,21 +13,11 @@ public sealed class MetaPlayTests : IDisposable
 
     public void Dispose() => _w.Dispose();
 
-    static ModMenu Menu => UIMod<ModMenu>.Ins!;
+    static T? Top<T>() where T : Behaviour => SettingsKit.Top<T>();
 
-    static T? Top<T>() where T : Behaviour =>
-        Menu.TopGroup?.Select(i => i.Instance.GetComponent<T>()).FirstOrDefault(c => c != null);
+    void Click(SceneObject target) => _w.ClickUi(target);
 
-    void Click(SceneObject target)
-    {
-        Span<Vector3> c = stackalloc Vector3[4];
-        ((RectTransform)target.Transform).GetWorldCorners(c);
-        var p = Camera.WorldToScreen((c[0] + c[2]) / 2);
-        _w.Host.Click(p.X, p.Y);
-        _w.Host.Step();
-    }
-
-    void Click(Behaviour view, string path) => Click(view.SceneObject.Find(path) ?? throw new InvalidOperationException("no " + path));
+    void Click(Behaviour view, string path) => _w.ClickUi(view, path);
 
     void BuyFighters(int n)
     {
@@ -190,18 +180,9 @@ public sealed class MetaPlayTests : IDisposable
         finally { CoinAwardDialog.HideAwardBox = null; }
     }
 
-    SettingDialog OpenSettings()
-    {
-        var button = _w.Board.SceneObject.Find("TopCenter/Setting")!;
-        Assert.True(button.ActiveInHierarchy);
-        Click(button);
-        var d = Top<SettingDialog>() ?? throw new InvalidOperationException("no settings dialog");
-        _w.Run(0.5f);
-        return d;
-    }
+    SettingDialog OpenSettings() => _w.OpenSettings();
 
-    static SettingButton Switch(SettingDialog d, MusicType type) =>
-        d.SceneObject.GetComponentsInChildren<SettingButton>(true).Single(b => b.type == type);
+    static SettingButton Switch(SettingDialog d, MusicType type) => d.Switch(type);
 
     [Fact]
     public void The_music_switch_stores_zero_and_then_the_default_volume_and_pauses_nothing_else()

@@ -54,6 +54,28 @@ public sealed class TransportTests : IAsyncLifetime
         Assert.Equal(1f, t.Progress);
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)] // no length declared: the body stops at the limit
+    public void A_reply_over_the_limit_fails_and_is_not_kept(bool undeclared)
+    {
+        var t = Finish(WebTransfer.Get(_server.BaseUrl + $"/bytes/{100 << 20}" + (undeclared ? "?noLength=1" : "")));
+        Assert.StartsWith(WebTransfer.TooLargeError, t.Error);
+        Assert.Contains(WebTransfer.DefaultMaxBytes.ToString(System.Globalization.CultureInfo.InvariantCulture), t.Error);
+        Assert.Empty(t.Bytes);
+    }
+
+    [Theory]
+    [InlineData(5000, null)]
+    [InlineData(5001, WebTransfer.TooLargeError)]
+    public void A_file_of_a_known_size_may_be_no_larger(int sent, string? error)
+    {
+        var t = Finish(WebTransfer.Get(_server.BaseUrl + $"/bytes/{sent}?noLength=1", null, 5000));
+        if (error == null) Assert.Null(t.Error);
+        else Assert.StartsWith(error, t.Error);
+        Assert.Equal(error == null ? sent : 0, t.Bytes.Length);
+    }
+
     public static TheoryData<string, string> Failures => new()
     {
         { "/status/404", "404" },

@@ -52,6 +52,20 @@ public sealed class GuideTests : IDisposable
         _w.Host.Step();
     }
 
+    static void AssertFingerOnScreen(GuideFocus focus)
+    {
+        Assert.NotNull(focus.Target);
+        Span<Vector3> screen = stackalloc Vector3[4], finger = stackalloc Vector3[4];
+        ((RectTransform)focus.Transform).GetWorldCorners(screen);
+        ((RectTransform)focus.finger!).GetWorldCorners(finger);
+        Assert.True(focus.finger!.SceneObject.ActiveInHierarchy);
+        for (int i = 0; i < 4; i++)
+        {
+            Assert.InRange(finger[i].X, screen[0].X - 0.01f, screen[2].X + 0.01f);
+            Assert.InRange(finger[i].Y, MathF.Min(screen[0].Y, screen[2].Y) - 0.01f, MathF.Max(screen[0].Y, screen[2].Y) + 0.01f);
+        }
+    }
+
     void StepTo(GuideStep step)
     {
         Assert.Equal(step, G.CurrentStep);
@@ -105,6 +119,7 @@ public sealed class GuideTests : IDisposable
         Escape();
         Settle();
         StepTo(GuideStep.ClickTeam);
+        AssertFingerOnScreen(Top<GuideFocus>()!); // the team button stands on the bottom edge
 
         var place = Services.Team.TeamPLaceInfos[0];
         if (!place.IsUnlock) place.Unlock();
@@ -256,6 +271,96 @@ public sealed class GuideTests : IDisposable
         Assert.False(G.NeedOpenTeamTab);
     }
 
+    [Theory]
+    [InlineData("Escape")]
+    [InlineData("X")]
+    public void The_level_up_step_counts_to_three_moves_on_and_escape_or_the_x_leaves_the_team_screen_to_resume_playable(string leave)
+    {
+        _w.Rich();
+        var hero = _w.TeamHero();
+        StoreStep(GuideStep.PackageBack);
+        _w.Restart();
+        Settle();
+        ClickAt("Bottom/Content/Team");
+        Settle(1.5f);
+        StepTo(GuideStep.UpgradeHero);
+
+        // the back key over the step, or a press on the screen's X through the step's shade, does what the team
+        // screen's close does, and the tutorial resumes at the team button
+        if (leave == "Escape") Escape();
+        else _w.Click(SceneObject.FindFirstOfType<TeamTab>()!.closeBtn!);
+        Settle(1.5f);
+        Assert.Null(SceneObject.FindFirstOfType<TeamTab>());
+        Assert.Equal(GuideStep.UpgradeHero, G.CurrentStep);
+        Assert.Equal("ClickTeam", TopName);
+        ClickAt("Bottom/Content/Team");
+        Settle(1.5f);
+        StepTo(GuideStep.UpgradeHero);
+
+        var team = SceneObject.FindFirstOfType<TeamTab>()!;
+        var cell = team.Cells.First(c => c.Info?.HeroInfo == hero);
+        for (int i = 0; i < 5; i++) _w.Click(cell.upgradeBtn!);
+        Assert.Equal(GuideMod.TargetUpgradeCount, G.HeroUpgradeCount); // never past its target
+        Settle();
+        StepTo(GuideStep.LookHeroDetail);
+    }
+
+    [Fact]
+    public void A_rebirth_offer_waits_for_a_step_that_shows_opens_once_it_yields_and_closes_back_to_a_working_step()
+    {
+        _w.Rich();
+        Settle();
+        _w.Click(Top<NextGuideBtn>()!);
+        Settle();
+        StepTo(GuideStep.BuyHero);
+        var buy = MainBoard.Ins!.SceneObject.Find("Bottom/Content/Buy")!.GetComponent<Button>()!;
+        for (int i = 1; i <= 3; i++) _w.Click(buy);
+
+        RebirthDialog.Offer(true); // a lost level while the step asks for buys
+        Settle(2f);
+        Assert.False(RebirthDialog.IsOpen);
+        StepTo(GuideStep.BuyHero);
+        Assert.True(DialogArbiter.IsWaiting(RebirthDialog.OfferKey));
+
+        _w.Board.HideLevelObjs(true); // the step's button is gone: the step waits hidden and the offer may come
+        Settle();
+        Assert.True(RebirthDialog.IsOpen);
+        var offer = SceneObject.FindFirstOfType<RebirthDialog>()!; // under its first-failure guide
+        Settle();
+        _w.Click(offer.closeButton!);
+        _w.Board.HideLevelObjs(false);
+        Settle(1.5f);
+        Assert.False(RebirthDialog.IsOpen);
+        StepTo(GuideStep.BuyHero); // nothing of the offer is left over the step
+        Assert.True(Top<GuideFocus>()!.IsPointing);
+
+        for (int i = 4; i <= 6; i++) _w.Click(buy);
+        Settle();
+        StepTo(GuideStep.MergeHero1);
+    }
+
+    [Fact]
+    public void A_step_hint_stands_clear_of_the_all_heroes_down_banner_and_comes_back_after_it()
+    {
+        StoreStep(GuideStep.MergeHero1);
+        _w.Restart();
+        Settle();
+        StepTo(GuideStep.MergeHero1);
+        var hint = (RectTransform)Top<GuideControl>()!.Transform;
+        var home = hint.Position;
+        var banner = (RectTransform)_w.Board.deadTipObj!.Transform;
+        Assert.True(GuideControl.Lift(hint, banner, 0) > 0); // the hint stands where the banner shows
+
+        _w.Board.ShowDeadTip(true);
+        _w.Host.Step(2);
+        Assert.Equal(0, GuideControl.Lift(hint, banner, 0));
+        Assert.True(hint.Position.Y > home.Y);
+
+        _w.Board.ShowDeadTip(false);
+        _w.Host.Step(2);
+        Assert.Equal(home, hint.Position);
+    }
+
     [Fact]
     public void A_restart_at_the_new_hero_step_adds_no_second_hero()
     {
@@ -354,5 +459,12 @@ public sealed class GuideTests : IDisposable
         Assert.NotNull(Top<UnlockFunctionDialog>()!.icon!.Sprite);
         Escape();
         Assert.True(_w.Board.firstSkillGuideObj.ActiveSelf);
+        // its tip (the finger's pivot) stands on the first spell's button
+        var spell = _w.Board.SceneObject.GetComponentsInChildren<SkillButton>().Single(b => b.SpellType == SkillType.SnowSteam);
+        Span<Vector3> corners = stackalloc Vector3[4];
+        ((RectTransform)spell.Transform).GetWorldCorners(corners);
+        var tip = _w.Board.firstSkillGuideObj.Transform.Position;
+        Assert.InRange(tip.X, MathF.Min(corners[0].X, corners[2].X), MathF.Max(corners[0].X, corners[2].X));
+        Assert.InRange(tip.Y, MathF.Min(corners[0].Y, corners[2].Y), MathF.Max(corners[0].Y, corners[2].Y));
     }
 }

@@ -136,6 +136,7 @@ public sealed class WidgetTests : IDisposable
     [Theory]
     [InlineData(1080, 2340, 5f)]
     [InlineData(1125, 2436, 5f * 2436f / 1125f / 1.7777778f)]
+    [InlineData(1875, 2500, 5f)] // a large window's 3:4 area keeps the whole field
     public void The_camera_widens_only_on_very_tall_screens(int w, int h, float size)
     {
         var cam = new SceneObject("Cam").AddComponent<Camera>();

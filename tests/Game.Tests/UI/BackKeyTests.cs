@@ -115,4 +115,33 @@ public sealed class BackKeyTests : IDisposable
         Press();
         Assert.Equal(["client", "focus", "focus"], asked);
     }
+
+    [Theory]
+    [InlineData(KeyCode.Escape)]
+    [InlineData(KeyCode.Pause)]
+    [InlineData(KeyCode.JoystickButton1)]
+    [InlineData(KeyCode.JoystickButton11)]
+    public void Every_back_key_acts_at_its_release_and_a_view_opened_while_it_is_held_stays(KeyCode key)
+    {
+        _menu.Cover([ViewKit.View("Board")]);
+        _menu.Overlay([ViewKit.View("Dim"), ViewWithBackButton("Dialog1")]);
+        _w.Frame();
+
+        _w.Host.KeyDown(key);
+        _w.Frame(3);
+        Assert.Equal(2, _menu.Pages.Peek().Count);
+        // a dialog that opens while the key is held is the top one at the release, and the one that closes
+        _menu.Overlay([ViewKit.View("Dim"), ViewWithBackButton("Dialog2")]);
+        _w.Frame();
+        _w.Host.KeyUp(key);
+        _w.Frame();
+        Assert.Equal(2, _menu.Pages.Peek().Count);
+        Assert.Equal("Dialog1", _menu.TopGroup![1].Instance.Name);
+
+        // down and up between two frames still counts as one press
+        _w.Host.KeyDown(key);
+        _w.Host.KeyUp(key);
+        _w.Frame();
+        Assert.Single(_menu.Pages.Peek());
+    }
 }

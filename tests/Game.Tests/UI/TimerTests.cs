@@ -66,60 +66,6 @@ public sealed class TimerTests : IDisposable
     }
 
     [Fact]
-    public void WaitShowDialog_with_no_dialog_runs_one_frame_later()
-    {
-        _w.MakeMenu();
-        Timer.WaitShowDialog(Record, 0);
-        Assert.Empty(_calls);
-        _w.Frame();
-        Assert.Equal(new[] { UiWorld.FRAME }, _calls);
-    }
-
-    [Fact]
-    public void WaitShowDialog_with_a_delay_tests_first_after_one_frame_plus_the_delay()
-    {
-        _w.MakeMenu();
-        Timer.WaitShowDialog(Record, 0.5f);
-        _w.Run(0.5f);
-        Assert.Empty(_calls);
-        _w.Run(2);
-        Assert.Equal(new[] { UiWorld.FRAME + 0.5f }, _calls);
-    }
-
-    [Fact]
-    public void WaitShowDialog_waits_for_the_dialog_to_close_testing_every_half_second()
-    {
-        var menu = _w.MakeMenu();
-        menu.Overlay(Array.Empty<Template>());
-        menu.Overlay(Array.Empty<Template>());
-        Assert.True(Timer.IsDialogShowed);
-        Timer.WaitShowDialog(Record, 0);
-        _w.Run(10);
-        Assert.Empty(_calls);
-
-        menu.Back(true);
-        float closedAt = _w.Time;
-        Assert.False(Timer.IsDialogShowed);
-        _w.Run(1);
-        var t = Assert.Single(_calls);
-        Assert.InRange(t - closedAt, UiWorld.FRAME, 0.5f);
-    }
-
-    [Fact]
-    public void WaitShowDialog_sees_a_dialog_opened_later_in_the_same_frame()
-    {
-        var menu = _w.MakeMenu();
-        menu.Overlay(Array.Empty<Template>());
-        Timer.WaitShowDialog(Record, 0);
-        menu.Overlay(Array.Empty<Template>());
-        _w.Run(3);
-        Assert.Empty(_calls);
-        menu.Back(true);
-        _w.Run(1);
-        Assert.Single(_calls);
-    }
-
-    [Fact]
     public void IsDialogShowed_is_false_without_a_stack_or_a_page()
     {
         Assert.False(Timer.IsDialogShowed);

@@ -68,6 +68,9 @@ public static class Icons
             new("i_rebirth", Badge(e, Pal.Gold, "glowing-star", "repeat-button"), SpriteMeta.Default),
             new("i_setting", Badge(e, Pal.Grey, "gear", null), SpriteMeta.Default),
             new("i_video", Badge(e, Pal.Red, "clapper-board", null), SpriteMeta.Default),
+            new("i_account", Badge(e, Pal.Sky, "bust-in-silhouette", null), SpriteMeta.Default),
+            new("i_gift", Badge(e, Pal.Red, "wrapped-gift", "sparkles"), SpriteMeta.Default),
+            new("i_feedback", Badge(e, Pal.Teal, "speech-balloon", "red-question-mark"), SpriteMeta.Default),
         };
         o.Atlas("FunctionIcon", fn);
     }

@@ -136,6 +136,8 @@ public static class Templates
             $"{{\"type\":\"SpriteFrameAnim\",\"sprite_frames\":[{frames}],\"duration\":{Output.F(1f / seq.Fps)},\"is_loop\":{B(seq.Loop)},\"play_onload\":{B(seq.Loop)},\"play_onEnable\":{B(!seq.Loop)}}}",
         };
         if (!seq.Loop) comps.Add($"{{\"type\":\"AutoDespawnToGamePool\",\"delay\":{Output.F(seq.Frames / seq.Fps + 0.05f)}}}");
+        // the bolt's jag in world units: the battlefield is about six units wide
+        if (path == "Skill/Thunder") comps.Add("{\"type\":\"UVChainLightning\",\"detail\":0.1,\"displacement\":1.2}");
         string name = path[(path.LastIndexOf('/') + 1)..];
         return Node(name, comps, null);
     }

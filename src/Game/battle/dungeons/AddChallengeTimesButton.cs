@@ -16,16 +16,15 @@ public sealed class AddChallengeTimesButton : Behaviour
     {
         base.Start();
         GetComponent<Button>()?.OnClick.AddListener(AdBtnClick);
-        watchTime = PlayerPrefsAES.GetLong(WatchAdTime, 0);
-        if (watchTime > TimeUtil.Timestamp) watchTime = TimeUtil.Timestamp; // a clock set back waits no longer than the gap
-        if (TimeUtil.Timestamp < watchTime + M3) RunLabel();
+        watchTime = PlayerPrefsAES.GetStamp(WatchAdTime, 0);
+        if (TimeUtil.Timestamp < WaitEnd) RunLabel();
         else if (time != null) time.Value = "";
     }
 
     public void AdBtnClick()
     {
         var mod = DungeonsMod.Ins;
-        if (mod == null || TimeUtil.Timestamp < watchTime + M3 || !mod.CheckCanAddExtensionTime()) return;
+        if (mod == null || TimeUtil.Timestamp < WaitEnd || !mod.CheckCanAddExtensionTime()) return;
         Utils.ShowVideo(AdFinish);
     }
 
@@ -38,6 +37,16 @@ public sealed class AddChallengeTimesButton : Behaviour
         StatEvent.世界副本.Trigger("延长次数", 1);
     }
 
+    // a clock set back, at the start or while the label counts, waits no longer than the gap
+    long WaitEnd
+    {
+        get
+        {
+            watchTime = TimeUtil.ClampDeadline(watchTime + M3, M3) - M3;
+            return watchTime + M3;
+        }
+    }
+
     void RunLabel()
     {
         StopRoutine(_label);
@@ -48,7 +57,7 @@ public sealed class AddChallengeTimesButton : Behaviour
     {
         while (true)
         {
-            long left = watchTime + M3 - TimeUtil.Timestamp;
+            long left = WaitEnd - TimeUtil.Timestamp;
             if (time != null)
             {
                 if (left > 0) time.SetTime(left, "mm:ss");

@@ -66,9 +66,9 @@ public sealed class DungeonsMod : Singleton<DungeonsMod>, IMod
 
     public void Load()
     {
-        curRemainTimes = PlayerPrefsAES.GetInt(RemainTimesKey, MaxRemainTimes);
-        curExtensionTimeTimes = PlayerPrefsAES.GetInt(ExtensionTimesKey, 0);
-        var floors = JToken.Parse(PlayerPrefsAES.GetString(FloorKey, null) ?? "{}") ?? new JObject();
+        curRemainTimes = PlayerPrefsAES.GetInt(RemainTimesKey, MaxRemainTimes, 0, MaxRemainTimes);
+        curExtensionTimeTimes = PlayerPrefsAES.GetInt(ExtensionTimesKey, 0, 0, MaxExtensionTimeTimes);
+        var floors = Utils.GetJson(FloorKey);
         foreach (var d in dungeonsDatas)
             DungeonTypeFloorDic[d.DungeonsType] = Math.Max(1, floors[d.DungeonsType.ToString()].OptInt(1));
 
@@ -77,7 +77,7 @@ public sealed class DungeonsMod : Singleton<DungeonsMod>, IMod
         if (curRemainTimes < MaxRemainTimes)
         {
             long now = TimeUtil.Timestamp;
-            var (times, lastUse, wait) = Recovery(curRemainTimes, PlayerPrefsAES.GetLong(LastUseTimeKey, now), now);
+            var (times, lastUse, wait) = Recovery(curRemainTimes, PlayerPrefsAES.GetStamp(LastUseTimeKey, now), now);
             curRemainTimes = times;
             PlayerPrefsAES.SetLong(LastUseTimeKey, lastUse);
             if (wait > 0)
@@ -87,7 +87,7 @@ public sealed class DungeonsMod : Singleton<DungeonsMod>, IMod
             }
         }
 
-        var lastWeek = new DateTime(Math.Clamp(PlayerPrefsAES.GetLong(LastWeekKey, 0), DateTime.MinValue.Ticks, DateTime.MaxValue.Ticks));
+        var lastWeek = new DateTime(PlayerPrefsAES.GetLong(LastWeekKey, 0, 0, DateTime.MaxValue.Ticks));
         var now2 = Clock.Now;
         if (!IsInSameWeek(lastWeek, now2.Date))
         {

@@ -53,7 +53,7 @@ public sealed class FightResult : Behaviour
         maskObject?.SetActive(!levelMode);
         loseLevelObj?.SetActive(levelMode);
         if (levelMode && succeed && levelText != null)
-            levelText.Value = LocalizedUtil.T("UI_MAINBOARD_SETWORLDLEVELTEXT", level + 1);
+            levelText.Value = LocalizedUtil.T("UI_MAINBOARD_SETWORLDLEVELTEXT", level);
         tw?.Kill();
         if (succeed)
         {

@@ -57,6 +57,7 @@ public sealed class GameManager : Singleton<GameManager>
     {
         challengeLevel = GameData.Ins?.ChallengeLevel ?? 1;
         if (challengeLevel < 1) challengeLevel = 1;
+        Log.Info("GameManager: starting at level " + challengeLevel);
         CheckLevelSpawnSoliderOrBoss();
         BattleSeams.SetLevelMap?.Invoke();
     }
@@ -142,6 +143,8 @@ public sealed class GameManager : Singleton<GameManager>
 
     void LevelVictory()
     {
+        // on disk before anything else hears of the win
+        GameData.Ins?.RecordWin(challengeLevel + 1);
         SendLevelStat("成功");
         BattleSeams.SetFightResult?.Invoke(gameMode, true, challengeLevel);
         RunOnTo(() =>

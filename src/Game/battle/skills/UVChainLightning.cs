@@ -6,10 +6,10 @@ namespace UI;
 /// </summary>
 public sealed class UVChainLightning : Behaviour
 {
-    /// <summary>Smallest displacement that is still split.</summary>
-    public float detail = 0.1f;
+    /// <summary>Smallest displacement that is still split; the thunder template sets its own for the field's scale.</summary>
+    public float detail = 1f;
     /// <summary>Displacement of the first split.</summary>
-    public float displacement = 1.2f;
+    public float displacement = 15f;
     [NotInTemplate] public Transform? target;
     public Transform? start;
     public float yOffset = 0.4f;

@@ -8,7 +8,6 @@ namespace QorUI;
 /// </summary>
 public sealed class VankAdDialog : UIBehaviour
 {
-    public const string ALREADY_REWARDED = "奖励已经领取过啦";
     public const float CLOSE_DELAY = 3f;
     public static readonly string[] UINames = ["UI/AlphaBGBlock", "UI/VankAdDialog"];
 
@@ -68,7 +67,7 @@ public sealed class VankAdDialog : UIBehaviour
         if (info == null || IsClaiming) return;
         if (info.IsRewarded)
         {
-            CommonTip.Show(ALREADY_REWARDED);
+            CommonTip.Show(LocalizedUtil.T(LString.UI_VANKADDIALOG_GETREWARD));
             return;
         }
         IsClaiming = true;

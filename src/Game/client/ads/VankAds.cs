@@ -28,7 +28,8 @@ public sealed class VankAdInfo : IToJson
         ADType = (VankAdType)data["type"].AsInt();
         ADUrl = data["url"].AsString() ?? throw new FormatException("advertisement without \"url\"");
         ImageUrl = data["img"].AsString() ?? throw new FormatException("advertisement without \"img\"");
-        IsRewarded = data["rewarded"].OptBool(false);
+        // a claim that went out without its answer reaching the game is still owed: it can be sent again
+        IsRewarded = data["rewarded"].OptBool(false) && AdClaims.Pending(ID) == null;
     }
 
     /// <summary>"{persistent}/ADImages/{id}"; null when the folder cannot be made from the id.</summary>
@@ -88,11 +89,17 @@ public sealed class VankAdInfo : IToJson
             QRCodeTexture = QRGenerator.EncodeString(ADUrl, Color.Black, Color.White);
     }
 
-    /// <summary>Claims the advertisement's reward; <paramref name="onDone"/> gets whether it was granted.</summary>
+    /// <summary>
+    /// Claims the advertisement's reward; <paramref name="onDone"/> gets whether it was granted, and pays it then.
+    /// The claim carries an id kept until an answer arrives, so a claim whose answer was lost is sent again under
+    /// the same id and the feed answers the same reward: it is paid once, on the retry.
+    /// </summary>
     public void GetReward(Action<bool> onDone)
     {
+        string claimId = AdClaims.Begin(ID);
         var form = VankAds.Form();
         form.AddField("adv_id", ID);
+        form.AddField("claim_id", claimId);
         VankAds.RequestAPI(form, "/api/Adv/get_adv_reward", (ok, data, error) =>
         {
             if (!ok)
@@ -101,8 +108,17 @@ public sealed class VankAdInfo : IToJson
                 onDone(false);
                 return;
             }
+            // an answer without its verdict (damaged on the way) settles nothing: the claim stays to be repeated
+            if (data?["reward"].GetBool() is not bool reward)
+            {
+                Log.Error("[VankAds] claim answer without \"reward\": " + data);
+                UI.CommonTip.Show(LocalizedUtil.T(LString.GAMECLIENT_SERVER_ERROR));
+                onDone(false);
+                return;
+            }
             IsRewarded = true;
-            onDone(data?["reward"].OptBool(false) ?? false);
+            AdClaims.End(ID);
+            onDone(reward);
         });
     }
 }
@@ -110,7 +126,6 @@ public sealed class VankAdInfo : IToJson
 /// <summary>The own advertisement feed of TV mode: fetches advertisements and claims their rewards at the account host.</summary>
 public sealed class VankAds
 {
-    public const string EMPTY_REPLY = "返回值为空";
     /// <summary>Seconds before a feed request without an answer counts as failed.</summary>
     public const float REQUEST_TIMEOUT = 20f;
 
@@ -157,39 +172,47 @@ public sealed class VankAds
         .AddField("app_id", Client.Ins?.Config.VankAppID ?? "")
         .AddField("udid", NativeModule.GetDeviceID());
 
-    /// <summary>One feed request; <paramref name="onDone"/> gets (success, "data", error text) once, on the main thread.</summary>
+    /// <summary>
+    /// One feed request; <paramref name="onDone"/> gets (success, "data", error text) once, on the main thread.
+    /// The error text is one of the text tables', for the player; the raw detail goes to the log.
+    /// </summary>
     public static void RequestAPI(WebForm form, string url, Action<bool, JToken?, string> onDone)
     {
         string host = ServiceHosts.Account;
         if (!ServiceHosts.IsAllowed(host, "advertisement feed"))
         {
-            MainThread.Post(() => onDone(false, null, ServiceHosts.REFUSED_ERROR));
+            MainThread.Post(() => onDone(false, null, Fail(url, ServiceHosts.REFUSED_ERROR, LString.GAMECLIENT_NETWORK_ERROR)));
             return;
         }
         HttpManager.Post(host + url, form, (error, www) =>
         {
             if (error != null)
             {
-                Log.Error("[VankAds] " + error);
-                onDone(false, null, error);
+                onDone(false, null, Fail(url, error, LString.GAMECLIENT_NETWORK_ERROR));
                 return;
             }
             var reply = JObject.OptParse(www.Text, null);
             if (reply == null)
             {
-                onDone(false, null, EMPTY_REPLY);
+                onDone(false, null, Fail(url, "reply is not a JSON object", LString.GAMECLIENT_VANKADS_EMPTY_REPLY));
                 return;
             }
             try
             {
                 if (reply["code"].AsInt() == 1) onDone(true, reply["data"], "");
-                else onDone(false, null, reply["msg"].OptString());
+                else onDone(false, null, Fail(url, "code " + reply["code"] + ": " + reply["msg"].OptString(), LString.GAMECLIENT_VANKADS_NOT_AVAILABLE));
             }
             catch (Exception e)
             {
-                Log.Error("[VankAds] " + e.Message);
-                onDone(false, null, e.Message);
+                onDone(false, null, Fail(url, e.Message, LString.GAMECLIENT_SERVER_ERROR));
             }
         }, null, REQUEST_TIMEOUT);
+    }
+
+    /// <summary>Logs the raw failure of a request and gives the player's text of its kind.</summary>
+    static string Fail(string url, string detail, string textKey)
+    {
+        Log.Error("[VankAds] " + url + ": " + detail);
+        return LocalizedUtil.T(textKey);
     }
 }

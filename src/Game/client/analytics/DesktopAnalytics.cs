@@ -68,7 +68,8 @@ public sealed class DesktopAnalytics : IAnalyticsSdk
         }
         catch (Exception e)
         {
-            Log.Exception(e, "Analytics");
+            // one event per kill: a failing disk would otherwise write a stack trace per event
+            if (Log.ShouldReport("Analytics " + e.GetType().Name)) Log.Exception(e, "Analytics");
         }
     }
 
@@ -88,7 +89,8 @@ public sealed class DesktopAnalytics : IAnalyticsSdk
         }
         catch (Exception e)
         {
-            Log.Exception(e, "Analytics");
+            // one event per kill: a failing disk would otherwise write a stack trace per event
+            if (Log.ShouldReport("Analytics " + e.GetType().Name)) Log.Exception(e, "Analytics");
         }
     }
 

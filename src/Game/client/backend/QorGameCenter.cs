@@ -29,6 +29,12 @@ public sealed class QorGameCenter : Behaviour
     public const string ALIVE = "QOR_ALIVE";
     public const string HB_INTERVAL = "QOR_HB_INTERVAL";
     public const string CONFIG = "QOR_CONFIG";
+    /// <summary>The shortest heartbeat a server may ask for, in seconds (0 keeps heartbeats off).</summary>
+    public const int MIN_HB_INTERVAL = 10;
+    /// <summary>The longest heartbeat interval taken, in seconds (a day).</summary>
+    public const int MAX_HB_INTERVAL = 86400;
+    /// <summary>The largest server settings text kept, in characters: settings are a few switches and addresses.</summary>
+    public const int MAX_CONFIG_CHARS = 64 * 1024;
     public const string FORMAT_ERROR = "Response format error!";
 
     /// <summary>Seconds before a request without an answer counts as a transport failure.</summary>
@@ -117,27 +123,41 @@ public sealed class QorGameCenter : Behaviour
 
     static void ReadStored()
     {
-        hbInterval = Prefs.GetInt(HB_INTERVAL, 0);
-        Config = JObject.OptParse(Prefs.GetString(CONFIG, ""), null) ?? new JObject();
-        string now = Prefs.GetString(SESSION_NOW, "");
+        hbInterval = HeartbeatOf(Prefs.GetInt(HB_INTERVAL, 0, 0, MAX_HB_INTERVAL));
+        Config = JObject.OptParse(Prefs.GetString(CONFIG, "", t => t.Length <= MAX_CONFIG_CHARS && JObject.OptParse(t, null) != null), null) ?? new JObject();
+        string now = Prefs.GetString(SESSION_NOW, "", IsSessionRecord);
         int comma = now.IndexOf(',');
         if (comma >= 0)
         {
             sessionID = now[..comma];
             sessionStart = long.TryParse(now[(comma + 1)..], NumberStyles.Integer, CultureInfo.InvariantCulture, out var s) ? s : 0;
         }
-        var stored = JToken.OptParse(Prefs.GetString(SESSION_LOG, ""), null) as JArray;
+        var stored = JToken.OptParse(Prefs.GetString(SESSION_LOG, "", t => JToken.OptParse(t, null) is JArray), null) as JArray;
         if (stored != null)
             foreach (var record in stored)
                 if (record is JObject o) logList.Add(o);
     }
+
+    // "id,start": the running session, as written at its start
+    static bool IsSessionRecord(string text)
+        => text.IndexOf(',') is var comma and > 0 && IsTimeStamp(text[(comma + 1)..]);
+
+    static bool IsTimeStamp(string text)
+        => long.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out _);
+
+    /// <summary>
+    /// A heartbeat interval from the server or the store, kept within [<see cref="MIN_HB_INTERVAL"/>,
+    /// <see cref="MAX_HB_INTERVAL"/>] (0 or less keeps it off): a server asking for a beat every second would
+    /// make every player's game call it sixty times a minute.
+    /// </summary>
+    public static int HeartbeatOf(int seconds) => seconds <= 0 ? 0 : Math.Clamp(seconds, MIN_HB_INTERVAL, MAX_HB_INTERVAL);
 
     static void CheckSession()
     {
         long now = Now;
         if (!string.IsNullOrEmpty(sessionID))
         {
-            long alive = long.TryParse(Prefs.GetString(ALIVE, ""), NumberStyles.Integer, CultureInfo.InvariantCulture, out var a) ? a : 0;
+            long alive = long.TryParse(Prefs.GetString(ALIVE, "", IsTimeStamp), NumberStyles.Integer, CultureInfo.InvariantCulture, out var a) ? a : 0;
             if (alive >= sessionStart && now >= alive)
             {
                 if (now - alive <= SESSION_INTERVAL) return;
@@ -352,12 +372,20 @@ public sealed class QorGameCenter : Behaviour
         StoreLog();
         if (payload is JObject reply)
         {
-            hbInterval = reply["hbTime"].OptInt(0);
+            int asked = reply["hbTime"].OptInt(0);
+            hbInterval = HeartbeatOf(asked);
+            if (hbInterval != asked) Log.Warning($"[QorGameCenter] heartbeat interval {asked} s from the server is outside [{MIN_HB_INTERVAL}, {MAX_HB_INTERVAL}]; {hbInterval} s is used");
             Prefs.SetInt(HB_INTERVAL, hbInterval);
             if (reply["config"] is JObject config)
             {
-                Config = config;
-                Prefs.SetString(CONFIG, config.ToString());
+                // what is stored is rewritten with every save and read at every start: an oversized one is refused
+                var text = config.ToString();
+                if (text.Length <= MAX_CONFIG_CHARS)
+                {
+                    Config = config;
+                    Prefs.SetString(CONFIG, text);
+                }
+                else Log.Error($"[QorGameCenter] server settings of {text.Length} characters are over {MAX_CONFIG_CHARS}; they are refused and the stored ones kept");
             }
             RaiseConfig();
         }

@@ -67,6 +67,10 @@ public static class Defines
     public const string LastChallengeData = "LastChallengeData";
     public const string ChallengeTimes = "ChallengeTimes";
     public const string WorldRoundCount = "WorldRoundCount";
+    /// <summary>Order ids whose goods were paid to the player and whose delivery the store has not yet acknowledged.</summary>
+    public const string DeliveredOrders = "DeliveredOrders";
+    /// <summary>The claim id of each own advertisement whose claim went out and whose reward is not yet paid.</summary>
+    public const string PendingAdClaims = "PendingAdClaims";
 
     static string ReadAppId()
     {

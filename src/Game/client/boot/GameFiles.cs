@@ -91,12 +91,14 @@ public static class GameFiles
 
     /// <summary>
     /// True when <paramref name="ex"/> comes from a damaged built-in file (a table that cannot be read or does
-    /// not hold what its readers expect, or a template that cannot be read).
+    /// not hold what its readers expect, or a template that cannot be read). Decided by where the data came
+    /// from: the readers of built-in files raise these two, while a JSON error from a stored entry is the
+    /// entry's damage and never stops the game.
     /// </summary>
     public static bool IsGameFileFault(Exception ex)
     {
         for (Exception? e = ex; e != null; e = e.InnerException)
-            if (e is TemplateException or JException or GameFileException) return true;
+            if (e is TemplateException or GameFileException) return true;
         return false;
     }
 
@@ -109,6 +111,27 @@ public static class GameFiles
             if (e is TemplateException t) return t.File;
         }
         return "Table";
+    }
+
+    public const string ScreenDamagedKey = "Save_ScreenDamaged";
+    static bool s_reporting;
+
+    /// <summary>
+    /// A screen opened on demand could not be built from its template: the player is told which game file is
+    /// damaged, and the game keeps running and saving (only that screen is lost). Logged with the detail.
+    /// </summary>
+    public static void ReportDamagedScreen(string file, string detail)
+    {
+        Log.Error($"damaged game file: {file} ({detail}); the screen is not opened", "GameFiles");
+        // the message's own dialog may be the damaged one: then a toast says it
+        if (s_reporting)
+        {
+            CommonTip.Show(LocalizedUtil.T(ScreenDamagedKey, file));
+            return;
+        }
+        s_reporting = true;
+        try { CommonDialog.Alert(LocalizedUtil.T(ScreenDamagedKey, file), null); }
+        finally { s_reporting = false; }
     }
 
     /// <summary>Stops the run on a damaged built-in file; always false.</summary>

@@ -17,6 +17,11 @@ public partial class ModMenu : IUpdateListener
     /// <summary>0 nothing pending, 1 a patch is downloading, 2 a later check passed and a restart is due.</summary>
     public int hasPatch;
 
+    /// <summary>The start-up check of this boot went out (at most one per boot).</summary>
+    public bool UpdateCheckStarted { get; private set; }
+
+    ClientConfig? _config;
+
     /// <summary>The fight and the main board join the hand-over here (after the services and the saved modules).</summary>
     public static Action? StartGame { get; set; }
 
@@ -24,6 +29,30 @@ public partial class ModMenu : IUpdateListener
     {
         base.Start();
         Boot();
+    }
+
+    /// <inheritdoc/>
+    /// <remarks>A screen whose template is missing or damaged says so (see <see cref="GameFiles.ReportDamagedScreen"/>).</remarks>
+    public override UIGroup? Overlay(string[] names, object?[]? args = null) => Opened(names, () => base.Overlay(names, args));
+
+    /// <inheritdoc/>
+    /// <remarks>A screen whose template is missing or damaged says so (see <see cref="GameFiles.ReportDamagedScreen"/>).</remarks>
+    public override UIGroup? Cover(string[] names, bool destroyBefore = false, object?[]? args = null)
+        => Opened(names, () => base.Cover(names, destroyBefore, args));
+
+    // without a message the button that opens the screen would seem to do nothing
+    static UIGroup? Opened(string[] names, Func<UIGroup?> open)
+    {
+        try
+        {
+            if (open() is { } group) return group;
+            GameFiles.ReportDamagedScreen(names[^1], "its template is missing");
+        }
+        catch (TemplateException ex)
+        {
+            GameFiles.ReportDamagedScreen(ex.File.EndsWith(".tpl.json", StringComparison.Ordinal) ? ex.File[..^".tpl.json".Length] : ex.File, ex.Message);
+        }
+        return null;
     }
 
     void Boot()
@@ -38,6 +67,8 @@ public partial class ModMenu : IUpdateListener
         Client.Create();
         Log.Info("[Boot] client created");
         UpdateManager.Ins.Init(Client.Ins!.Config.VersionCode);
+        _config = Client.Ins.Config;
+        _config.OnChange += StartUpdateCheck;
         Client.Ins.Init(HandOver);
     }
 
@@ -103,10 +134,27 @@ public partial class ModMenu : IUpdateListener
         if (!paused) RecheckUpdate();
     }
 
+    /// <summary>
+    /// One check at start-up, as soon as the server settings have given the update-check address: without it no
+    /// check would ever pass, so neither a patch nor the re-check on resume would ever run.
+    /// </summary>
+    void StartUpdateCheck()
+    {
+        if (UpdateCheckStarted || string.IsNullOrEmpty(Client.Ins?.Config.CheckUpdateURL)) return;
+        UpdateCheckStarted = true;
+        Log.Info("[Update] start-up check");
+        CheckUpdate();
+    }
+
     /// <summary>On resume, a check runs again once the last passed check of this process is over three hours old.</summary>
     void RecheckUpdate()
     {
         if (passUpdateTime == 0 || !Client.IsInited || TimeUtil.Timestamp - passUpdateTime <= RECHECK_SECONDS) return;
+        CheckUpdate();
+    }
+
+    void CheckUpdate()
+    {
         var custom = new JObject();
         custom["appId"] = new JString(Defines.QOR_GAME_CENTER_APPID);
         custom["pkgType"] = new JString(NativeModule.GetPkgType());
@@ -116,6 +164,7 @@ public partial class ModMenu : IUpdateListener
 
     protected override void OnDestroy()
     {
+        if (_config != null) _config.OnChange -= StartUpdateCheck;
         LocalizedDict.Ins.UnLoad();
         base.OnDestroy();
     }
@@ -142,9 +191,14 @@ public partial class ModMenu : IUpdateListener
 
     public void OnPatchDownloadProgress(string patchName, float currentProgress, int currentPatch, int totalPatch) { }
 
-    public void OnPatchDownloadFail(string error) { }
+    public void OnPatchDownloadFail(string error)
+    {
+        // nothing new was applied: a later passed check must not restart the game for it
+        hasPatch = 0;
+        Log.Warning("[Update] patch not applied, play goes on: " + error);
+    }
 
-    public void OnPatchDownloadFinish() { }
+    public void OnPatchDownloadFinish() => Log.Info("[Update] patch downloaded and verified");
 
     public void OnVerifyStart() { }
 
@@ -152,5 +206,6 @@ public partial class ModMenu : IUpdateListener
 
     public void OnVerifySuccess() { }
 
-    public void OnError(string error) => Log.Error("热更新出错: " + error);
+    // an update service out of reach is an ordinary condition of play (offline), not a fault of the game
+    public void OnError(string error) => Log.Warning("热更新出错: " + error);
 }

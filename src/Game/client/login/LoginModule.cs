@@ -30,8 +30,11 @@ public sealed class LoginModule : BaseModule
             return;
         }
         QuorixLogin.SetAppID(config.VankAppID);
+        // a slow account host holds the start up to the request's time-out: the cover says why
+        UI.WaitTip.Show(LocalizedUtil.T(LString.GAMECLIENT_LOGIN_SIGNING_IN));
         QuorixLogin.AutoLogin(result =>
         {
+            UI.WaitTip.Hide();
             LoginData = result;
             cb();
         });

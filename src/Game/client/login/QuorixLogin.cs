@@ -94,7 +94,7 @@ public static class QuorixLogin
     {
         if (error != null)
         {
-            if (Verbose) Log.Info("[Quorix] RequestCallback: " + error);
+            Log.Warning("[Quorix] RequestCallback: " + error);
             UI.CommonTip.Show(LocalizedUtil.T(LString.GAMECLIENT_QUORIXLOGIN_REQUESTCALLBACK_1));
             return null;
         }
@@ -103,8 +103,9 @@ public static class QuorixLogin
         int code = reply["code"].OptInt(-1);
         if (code != 0)
         {
-            string msg = reply["msg"].OptString();
-            UI.CommonTip.Show(msg.Length > 0 ? msg : LocalizedUtil.T(LString.GAMECLIENT_QUORIXLOGIN_REQUESTCALLBACK));
+            // the service's own message is not written for the player (nor in the player's language)
+            Log.Warning("[Quorix] refused, code " + code + ": " + reply["msg"].OptString());
+            UI.CommonTip.Show(LocalizedUtil.T(LString.GAMECLIENT_QUORIXLOGIN_REQUESTCALLBACK));
             return null;
         }
         var data = reply["data"].OptObject();
@@ -161,7 +162,7 @@ public static class QuorixLogin
     {
         string url = UserCenterURL();
         if (Client.Ins != null && Client.Ins.Config.TVMode) QorUI.QRCodeDialog.Show(url);
-        else if (!ServiceHosts.IsAllowed(ServiceHosts.AccountWeb, "account web")) return;
-        else App.OpenUrl(url);
+        else if (!ServiceHosts.IsAllowed(ServiceHosts.AccountWeb, "account web")) WebPage.NotOpened();
+        else WebPage.Open(url);
     }
 }

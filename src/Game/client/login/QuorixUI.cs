@@ -152,10 +152,10 @@ public sealed partial class QuorixUI : UIBehaviour
             if (imgQRCode != null) QRCodeDialog.SetTexture(imgQRCode, QRGenerator.EncodeString(url, Color.Black, Color.White));
             return;
         }
-        App.OpenUrl(url);
+        WebPage.Open(url);
     }
 
-    public void DoUserAgreement() => App.OpenUrl(QuorixLogin.UserAgreement());
+    public void DoUserAgreement() => WebPage.Open(QuorixLogin.UserAgreement());
 
     void Begin() => IsBusy = true;
 

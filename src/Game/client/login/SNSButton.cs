@@ -7,7 +7,6 @@ namespace GameClient;
 public sealed class SNSButton : Behaviour
 {
     public const string SnsState = "SNS_STATE";
-    public const string CONNECT_FAILED = "Connect Failed";
 
     public string snsName = "Facebook";
     public Button? snsButton;
@@ -32,7 +31,7 @@ public sealed class SNSButton : Behaviour
     {
         if (answer?["Status"].GetBool() != true)
         {
-            CommonTip.Show(CONNECT_FAILED);
+            CommonTip.Show(LocalizedUtil.T(LString.GAMECLIENT_SNSBUTTON_CONNECT_FAILED));
             return;
         }
         if (snsButton.IsAlive()) VuiGrey.SetBtnDisableGrey(snsButton!, false);

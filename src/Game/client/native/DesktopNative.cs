@@ -170,10 +170,14 @@ public sealed class DesktopNative : INativePlugin, IDisposable
                 break;
             case "openUserCenter":
                 var center = Text("UserCenterURL");
-                if (center.Length > 0) App.OpenUrl(center);
+                if (!App.OpenUrl(center)) MainThread.Post(WebPage.NotOpened);
                 break;
             case "openWebView":
-                if (!App.OpenUrl(args[0] as string ?? "")) Log.Warning("[Native] not opened: " + args[0]);
+                if (!App.OpenUrl(args[0] as string ?? ""))
+                {
+                    Log.Warning("[Native] not opened: " + args[0]);
+                    MainThread.Post(WebPage.NotOpened);
+                }
                 break;
             case "quit":
                 App.Quit();

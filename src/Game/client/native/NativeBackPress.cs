@@ -30,7 +30,7 @@ public sealed class NativeBackPress : Behaviour
     protected override void Update()
     {
         base.Update();
-        if (!_armed || !KeyInput.GetKeyUp(KeyCode.Escape)) return;
+        if (!_armed || !BackKey.WasReleased) return;
         _armed = false;
         BackPress();
     }

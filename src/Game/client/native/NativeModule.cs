@@ -73,10 +73,13 @@ public sealed class NativeModule : BaseModule
 
     static Action<JObject?>? Wrap(Action? cb) => cb == null ? null : _ => cb();
 
+    // a stored identifier is letters, digits and dashes, as devices and the desktop make them
+    static bool IsDeviceId(string id) => id.Length is >= 8 and <= 128 && id.All(c => char.IsAsciiLetterOrDigit(c) || c is '-' or '_');
+
     public static string GetDeviceID()
     {
         if (deviceID != null) return deviceID;
-        var stored = PlayerPrefsAES.GetString(Defines.SettingUDID, null);
+        var stored = PlayerPrefsAES.GetChecked(Defines.SettingUDID, IsDeviceId);
         if (!string.IsNullOrEmpty(stored)) return deviceID = stored;
         var id = (Ins.Call<string>("getDeviceID") ?? "").Replace(" ", "");
         if (id.Length == 0 || id == ZeroId) id = App.DeviceId;

@@ -5,11 +5,13 @@ public sealed class IAPModule : BaseModule
 {
     public readonly Dictionary<int, IAPProduct> Products = new();
 
+    /// <summary>Pays every paid order exactly once (at start and after each purchase).</summary>
+    public readonly OrderDelivery Delivery = new();
+
     public void Init(Action cb) => cb();
 
-    // Pending pay results are not fetched here: nothing would deliver them yet, and a backend that counts the fetch
-    // as delivery would lose the goods. A shop that consumes them calls QueryResults.
-    public void Ready() { }
+    /// <summary>Fetches the pay results: an order paid and not delivered in an earlier run (reply lost, game killed) is paid now.</summary>
+    public void Ready() => Delivery.Fetch(null);
 
     public void Destroy() { }
 

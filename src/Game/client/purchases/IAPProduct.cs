@@ -37,7 +37,10 @@ public sealed class IAPProduct
         else native.Order(data, cb);
     }
 
-    /// <summary>Buys one unit; the callback gets the goods, an empty array when they arrive by other means, or none.</summary>
+    /// <summary>
+    /// Buys one unit. The goods are paid to the player here, once per order (<see cref="OrderDelivery"/>); the
+    /// callback gets the goods of this order, an empty array when they arrive by other means, or none on failure.
+    /// </summary>
     public void Consumable(Action<JArray?> callback, bool isOnline)
     {
         if (PayOrder == null)
@@ -57,16 +60,25 @@ public sealed class IAPProduct
                 callback(new JArray());
                 return;
             }
-            QorGamePayOrder.GetPayResult(goods =>
+            var iap = Client.Ins?.IAP;
+            if (iap == null)
             {
-                if (goods == null)
+                callback(null);
+                return;
+            }
+            string orderId = result["orderId"].OptString("") ?? "";
+            iap.Delivery.Fetch(paid =>
+            {
+                if (paid == null)
                 {
                     callback(null);
                     return;
                 }
-                var iap = Client.Ins?.IAP;
-                if (iap == null) callback(goods);
-                else iap.UpdateProducts(() => callback(goods));
+                var goods = new JArray();
+                foreach (var record in paid)
+                    if (record.OrderId == orderId)
+                        foreach (var item in record.Goods) goods.Add(item);
+                iap.UpdateProducts(() => callback(goods));
             });
         });
     }

@@ -115,6 +115,55 @@ public sealed class QorGamePayOrder
         });
     }
 
+    /// <summary>
+    /// The pay records not yet acknowledged, each with its order id and its goods (payload repeated by count);
+    /// none on failure. A record without an order id cannot be delivered exactly once and is left out (logged).
+    /// </summary>
+    public static void GetPayRecords(Action<List<PayRecord>?> cb)
+    {
+        QorGameCenter.RequestAPI("Order.GetPayResult", Identity(), (transport, error, payload) =>
+        {
+            if (transport != null || error != null || payload is not JArray records)
+            {
+                Log.Warning("[IAP] pay results not fetched: " + (transport ?? error ?? "unexpected reply"));
+                cb(null);
+                return;
+            }
+            var list = new List<PayRecord>();
+            foreach (var record in records)
+            {
+                string orderId = record["orderId"].OptString("") ?? "";
+                if (orderId.Length == 0)
+                {
+                    Log.Error("[IAP] pay record without \"orderId\" skipped");
+                    continue;
+                }
+                var goods = new JArray();
+                var items = record["payload"].GetArray();
+                int n = record["count"].OptInt(0);
+                if (items != null)
+                    for (int i = 0; i < n; i++)
+                        foreach (var item in items) goods.Add(item);
+                list.Add(new PayRecord(orderId, goods));
+            }
+            cb(list);
+        });
+    }
+
+    /// <summary>Tells the backend these orders were delivered, so it reports them no more; <paramref name="cb"/> gets whether it took the word.</summary>
+    public static void AcknowledgeDelivered(IEnumerable<string> orderIds, Action<bool> cb)
+    {
+        var p = Identity();
+        var ids = new JArray();
+        foreach (var id in orderIds) ids.Add(id);
+        p["orderIds"] = ids;
+        QorGameCenter.RequestAPI("Order.Delivered", p, (transport, error, _) =>
+        {
+            if (transport != null || error != null) Log.Warning("[IAP] delivery not acknowledged: " + (transport ?? error));
+            cb(transport == null && error == null);
+        });
+    }
+
     public JObject ToJson()
     {
         var o = new JObject();

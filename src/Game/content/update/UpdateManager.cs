@@ -197,6 +197,16 @@ public sealed class UpdateManager : KeptManager<UpdateManager>
         DownloadFrom(set, 0, _patchIndexNew);
     }
 
+    /// <summary>The largest patch file taken when its index declares no size.</summary>
+    public const long MaxUndeclaredPatchBytes = 64L << 20;
+
+    /// <summary>
+    /// A patch file may be no larger than the size (in bytes) its index declares, or
+    /// <see cref="MaxUndeclaredPatchBytes"/> when it declares none: the download stops there instead of filling the disk.
+    /// </summary>
+    public static long MaxPatchBytes(Patch patch)
+        => patch.Size >= 1 ? (long)Math.Ceiling(patch.Size) : MaxUndeclaredPatchBytes;
+
     private void DownloadFrom(List<KeyValuePair<string, Patch>> set, int next, PatchIndex server)
     {
         for (int i = next; i < set.Count; i++)
@@ -231,7 +241,7 @@ public sealed class UpdateManager : KeptManager<UpdateManager>
                 }
                 StoreEntry(name, patch);
                 DownloadFrom(set, current, server);
-            }, progress => Listener?.OnPatchDownloadProgress(name, progress, current, set.Count), 0f, StallSeconds);
+            }, progress => Listener?.OnPatchDownloadProgress(name, progress, current, set.Count), 0f, StallSeconds, MaxPatchBytes(patch));
             return;
         }
         _patchIndexLocal!.Version = VersionCode;

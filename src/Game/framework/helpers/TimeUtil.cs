@@ -9,6 +9,12 @@ public static class TimeUtil
 
     public static long Timestamp => TimestampOf(Engine.Clock.Provider);
 
+    /// <summary>
+    /// The end of a wait of <paramref name="full"/> seconds, at most that far from now: a clock set back (at load or
+    /// while the game runs) never makes a cool-down or countdown longer than its full length.
+    /// </summary>
+    public static long ClampDeadline(long end, long full) => Math.Min(end, Timestamp + Math.Max(0, full));
+
     internal static long TimestampOf(TimeProvider provider) => provider.GetUtcNow().ToUnixTimeSeconds();
 
     /// <summary>Unix seconds of today's local midnight (the first instant of the date when midnight does not exist).</summary>

@@ -44,6 +44,13 @@ public sealed class HttpManager : KeptManager<HttpManager>
     public static HttpRequest Get(string url, OnHttpResponse? onResponse, OnProgress? onProgress, float timeOut, float stallSeconds) =>
         ins.Add(WebTransfer.Get(url, TimeSpan.FromSeconds(stallSeconds)), onResponse, onProgress, timeOut);
 
+    /// <summary>
+    /// As the stalling <see cref="Get(string, OnHttpResponse?, OnProgress?, float, float)"/>, for a file whose size
+    /// is known in advance: a body over <paramref name="maxBytes"/> fails.
+    /// </summary>
+    public static HttpRequest Get(string url, OnHttpResponse? onResponse, OnProgress? onProgress, float timeOut, float stallSeconds, long maxBytes) =>
+        ins.Add(WebTransfer.Get(url, TimeSpan.FromSeconds(stallSeconds), maxBytes), onResponse, onProgress, timeOut);
+
     /// <summary>As <see cref="Post(string, WebForm, OnHttpResponse?, OnProgress?, float)"/>, failing once the server sent nothing for <paramref name="stallSeconds"/>.</summary>
     public static HttpRequest Post(string url, WebForm form, OnHttpResponse? onResponse, OnProgress? onProgress, float timeOut, float stallSeconds) =>
         ins.Add(WebTransfer.Post(url, form, TimeSpan.FromSeconds(stallSeconds)), onResponse, onProgress, timeOut);

@@ -36,7 +36,14 @@ public sealed class AudioPlayer : Behaviour
         get => _source?.Volume ?? 0f;
         set
         {
-            if (_source != null) _source.Volume = value;
+            if (_source != null)
+            {
+                _source.Volume = value;
+                // A looping source muted when its clip came (the music switched off in an earlier run) has kept
+                // the clip; turned up, it starts, or the switch would bring nothing until the next start.
+                if (_source.Loop && _source.Volume > 0f && _source.Clip != null && !_source.IsPlaying && !_source.IsPaused)
+                    _source.Play();
+            }
             Prefs.SetFloat(saveKey, value);
             Prefs.Save();
         }
@@ -44,17 +51,18 @@ public sealed class AudioPlayer : Behaviour
 
     public void SetEnable(bool enable) => Vol = enable ? defaultVol : 0f;
 
-    /// <summary>A looping source restarts with the clip; any other plays it once over whatever plays.</summary>
+    /// <summary>A looping source restarts with the clip; any other plays it once over whatever plays. At a volume of
+    /// 0 nothing plays, but a looping source keeps the clip for when it is turned up.</summary>
     public void Play(AudioClip? clip)
     {
-        if (clip == null || _source == null || Vol <= 0f) return;
+        if (clip == null || _source == null) return;
         if (_source.Loop)
         {
             _source.Stop();
             _source.Clip = clip;
-            _source.Play();
+            if (Vol > 0f) _source.Play();
         }
-        else _source.PlayOneShot(clip);
+        else if (Vol > 0f) _source.PlayOneShot(clip);
     }
 
     public void Play(string path) => Play(UResources.Load<AudioClip>(path));

@@ -56,11 +56,11 @@ public sealed class DailySignMod : Singleton<DailySignMod>, IMod
 
     public void Load()
     {
-        _lastSignTime = PlayerPrefsAES.GetLong(Defines.LastSignTime, 0);
-        _signDayNum = Math.Clamp(PlayerPrefsAES.GetInt(Defines.SignDayNum, 0), 0, CycleDays);
+        _lastSignTime = PlayerPrefsAES.GetStamp(Defines.LastSignTime, 0);
+        _signDayNum = PlayerPrefsAES.GetInt(Defines.SignDayNum, 0, 0, CycleDays);
         _isWatchAd = PlayerPrefsAES.GetBool(Defines.IsWatchAd, false);
         CheckSign();
-        if (GameData.IsGuideDone && CanSign) Timer.WaitShowDialog(DailySignDialog.Show, 0);
+        if (GameData.IsGuideDone && CanSign) DialogArbiter.Enqueue(AutoDialog.SignIn, DailySignDialog.Show, key: "SignIn");
     }
 
     public void Save() { }

@@ -83,7 +83,7 @@ public sealed class TaskMod : Singleton<TaskMod>, IMod
         _list.Clear();
         _complete.Clear();
         var rows = Utils.GetLocalJson(TableName).AsArray();
-        long flush = PlayerPrefsAES.GetLong(Defines.FlushTask, 0);
+        long flush = PlayerPrefsAES.GetStamp(Defines.FlushTask, 0);
         // stored tasks are today's only when the last reset came after today's midnight
         bool newDay = !(TimeUtil.TodayStamp < flush);
         JToken stored = newDay ? new JObject() : Utils.GetJson(Defines.TaskInfo);

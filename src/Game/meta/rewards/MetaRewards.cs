@@ -17,6 +17,8 @@ public static class MetaRewards
     {
         if (amount <= 0) return;
         GameData.Ins?.ChangeCoin(amount);
+        // income waits for the autosave, a reward does not: it was marked as taken
+        ModController.SaveSoon();
         CurrentCoin.Ins?.ShowFlight(from, false);
     }
 }

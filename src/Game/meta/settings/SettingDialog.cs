@@ -34,6 +34,7 @@ public sealed class SettingDialog : UIBehaviour
         if (!IsWebAddress(url))
         {
             Log.Warning("[Setting] no usable feedback page: " + (url ?? "(none)"));
+            WebPage.NotOpened();
             return false;
         }
         client!.Native.OpenNativeView(url!);

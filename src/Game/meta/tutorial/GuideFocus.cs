@@ -4,7 +4,9 @@ namespace UI;
 /// Spotlights the control a step points at: four shades block the screen around it and the finger points at it.
 /// The control is found by name each time it is missing and followed every frame (dialogs slide in).
 /// Targets: "board:PATH" (the main board), "team:PATH" (the first team cell), "package:PATH" (the package
-/// screen), "packageCell:PATH" (its first cell). A target that is not on screen leaves the screen open.
+/// screen), "packageCell:PATH" (its first cell). A target that is not on screen or not usable (a disabled button)
+/// hides the whole overlay and leaves the screen open until it is back. On the board the shades only dim: the
+/// park under them keeps taking drags and the other buttons their taps.
 /// </summary>
 public sealed class GuideFocus : Behaviour
 {
@@ -15,9 +17,13 @@ public sealed class GuideFocus : Behaviour
     public RectTransform? right;
     public RectTransform? frame;
     public Transform? finger;
+    /// <summary>A tip placed at <see cref="tipOffset"/> from the target's centre, shown with the finger.</summary>
+    public RectTransform? tip;
+    public Vector2 tipOffset;
     public Vector2 padding = new(12, 12);
     public Vector2 fingerOffset = new(40, -40);
     RectTransform? _target;
+    RectTransform? _exit;
     string _kind = "", _path = "";
     float _retry;
     const float RetrySeconds = 0.25f;
@@ -33,12 +39,18 @@ public sealed class GuideFocus : Behaviour
             _kind = target[..colon];
             _path = target[(colon + 1)..];
         }
+        if (_kind == "board")
+            foreach (var s in (ReadOnlySpan<RectTransform?>)[top, bottom, left, right, frame])
+                if (s?.SceneObject.GetComponent<Graphic>() is { } g) g.RaycastTarget = false;
     }
+
+    /// <summary>The overlay shows: its target is on screen and usable.</summary>
+    public bool IsPointing => _target != null;
 
     protected override void LateUpdate()
     {
         base.LateUpdate();
-        if (!_target.IsAliveRect() || !_target!.SceneObject.ActiveInHierarchy)
+        if (!IsUsable(_target))
         {
             // a missing control is looked for a few times a second, not every frame
             _target = null;
@@ -47,6 +59,7 @@ public sealed class GuideFocus : Behaviour
             {
                 _retry = RetrySeconds;
                 _target = Resolve();
+                _exit = ResolveExit();
             }
         }
         if (_target == null || Transform is not RectTransform root)
@@ -63,19 +76,56 @@ public sealed class GuideFocus : Behaviour
         var r = root.Rect;
         float l = r.X, btm = r.Y, rt = r.X + r.Width, tp = r.Y + r.Height;
         Open(true);
+        SetExit(_exit);
         Place(top, l, maxY, rt, tp);
         Place(bottom, l, btm, rt, minY);
         Place(left, l, minY, minX, maxY);
         Place(right, maxX, minY, rt, maxY);
         Place(frame, minX, minY, maxX, maxY);
-        if (finger != null) finger.LocalPosition = new Vector3((minX + maxX) / 2 + fingerOffset.X, (minY + maxY) / 2 + fingerOffset.Y, 0);
+        if (finger != null)
+            finger.LocalPosition = KeepOnScreen(finger, (minX + maxX) / 2 + fingerOffset.X, (minY + maxY) / 2 + fingerOffset.Y, r);
+        if (tip != null) tip.LocalPosition = new Vector3((minX + maxX) / 2 + tipOffset.X, (minY + maxY) / 2 + tipOffset.Y, 0);
     }
 
+    // A control at the screen's edge (the bottom row's buttons) would push the finger partly off the screen: it
+    // moves inwards just enough to be seen whole.
+    static Vector3 KeepOnScreen(Transform finger, float x, float y, Rect screen)
+    {
+        if (finger is RectTransform f)
+        {
+            var own = f.Rect;
+            x = Math.Clamp(x, screen.XMin - own.XMin, MathF.Max(screen.XMin - own.XMin, screen.XMax - own.XMax));
+            y = Math.Clamp(y, screen.YMin - own.YMin, MathF.Max(screen.YMin - own.YMin, screen.YMax - own.YMax));
+        }
+        return new Vector3(x, y, 0);
+    }
+
+    // the screen's X closes the screen as the step's own close does, so no shade covers it
+    RectTransform? ResolveExit() => _kind switch
+    {
+        "team" => SceneObject.FindFirstOfType<TeamTab>()?.closeBtn?.Transform as RectTransform,
+        "package" or "packageCell" => PackageTab.Ins?.SceneObject.Find("Content/CloseBtn")?.Transform as RectTransform,
+        _ => null,
+    };
+
+    void SetExit(RectTransform? exit)
+    {
+        foreach (var s in (ReadOnlySpan<RectTransform?>)[top, bottom, left, right])
+            if (s?.SceneObject.GetComponent<GuideShade>() is { } shade) shade.Exit = exit;
+    }
+
+    static bool IsUsable(RectTransform? t)
+    {
+        if (!t.IsAliveRect() || !t!.SceneObject.ActiveInHierarchy) return false;
+        return t.SceneObject.GetComponent<Selectable>() is not { } s || s.IsInteractable();
+    }
+
+    // the whole overlay: shades, finger and its tip text wait hidden together
     void Open(bool shown)
     {
-        foreach (var s in (ReadOnlySpan<RectTransform?>)[top, bottom, left, right, frame])
-            if (s != null && s.SceneObject.ActiveSelf != shown) s.SceneObject.SetActive(shown);
-        if (finger != null && finger.SceneObject.ActiveSelf != shown) finger.SceneObject.SetActive(shown);
+        var children = SceneObject.Children;
+        for (int i = 0; i < children.Count; i++)
+            if (children[i].ActiveSelf != shown) children[i].SetActive(shown);
     }
 
     static void Place(RectTransform? rt, float x0, float y0, float x1, float y1)
@@ -96,7 +146,7 @@ public sealed class GuideFocus : Behaviour
             _ => null,
         };
         var found = start == null ? null : _path.Length == 0 ? start : start.Find(_path);
-        return found != null && found.ActiveInHierarchy ? found.Transform as RectTransform : null;
+        return found != null && IsUsable(found.Transform as RectTransform) ? found.Transform as RectTransform : null;
     }
 
     static SceneObject? FirstCell(SimpleScroller? scroller)

@@ -16,6 +16,8 @@ public sealed class GuideMod : Singleton<GuideMod>
     public GuideStep CurrentStep { get; private set; }
     bool _showing;
     UIGroup? _shownGroup;
+    // the screen the shown step stands over (the team or package screen), null over the board
+    UIGroup? _screen;
     public int GuideBuyCount { get; private set; }
     public int HeroUpgradeCount { get; private set; }
     public event Action? UpgradeCb;
@@ -101,8 +103,8 @@ public sealed class GuideMod : Singleton<GuideMod>
         var json = Utils.GetJson(Key);
         int stored = json["CurrentStep"].OptInt(0);
         CurrentStep = Enum.IsDefined(typeof(GuideStep), stored) ? (GuideStep)stored : GuideStep.GuideStart;
-        GuideBuyCount = json["GuideBuyCount"].OptInt(0);
-        HeroUpgradeCount = json["HeroUpgradeCount"].OptInt(0);
+        GuideBuyCount = Utils.StoredField(json, Key, "GuideBuyCount", 0, 0, int.MaxValue);
+        HeroUpgradeCount = Utils.StoredField(json, Key, "HeroUpgradeCount", 0, 0, int.MaxValue);
         CurrentStep = Remap(CurrentStep, GameData.Ins?.MaxLevel ?? 0, out bool reopenTeam);
         NeedOpenTeamTab = reopenTeam;
         for (var s = GuideStep.GuideStart; s <= CurrentStep; s++) InitStep(s);
@@ -145,12 +147,67 @@ public sealed class GuideMod : Singleton<GuideMod>
         }
     }
 
-    // a hint is not a dialog: the back key does not take it away (its step would have no way on)
+    /// <summary>
+    /// The back key over a step's overlay does what the screen's own close does: a step inside a screen the
+    /// player opened closes that screen and goes back to where the tutorial resumes (the team button); a step
+    /// on the board takes the press and stays (its step would have no way on).
+    /// </summary>
     bool OnBackKey()
     {
-        var top = UIMod<ModMenu>.Ins?.TopGroup;
-        if (top == null || GameData.IsGuideDone) return false;
-        return (_showing && top == _shownGroup) || top == _block || top == _reminder;
+        var menu = UIMod<ModMenu>.Ins;
+        var top = menu?.TopGroup;
+        if (menu == null || top == null || GameData.IsGuideDone) return false;
+        if (top == _block) return true;
+        if (!((_showing && top == _shownGroup) || top == _reminder)) return false;
+        var under = GroupUnder(menu, top);
+        if (under == null || DialogArbiter.IsHint(under)) return true;
+        LeaveScreen(menu, under);
+        return true;
+    }
+
+    static UIGroup? GroupUnder(ModMenu menu, UIGroup top)
+    {
+        if (menu.Pages.Count == 0) return null;
+        var node = menu.Pages.Peek().Find(top)?.Previous;
+        // the first group is the page (the board) itself, never closed by a back press
+        return node == null || node.Previous == null ? null : node.Value;
+    }
+
+    /// <summary>The screen under a step closed by its own X: the step goes as the back key takes it.</summary>
+    protected override void Update()
+    {
+        base.Update();
+        var screen = _screen;
+        if (screen == null) return;
+        var menu = UIMod<ModMenu>.Ins;
+        if (!_showing || menu == null || _shownGroup == null) _screen = null;
+        else if (!IsOnStack(menu, screen)) LeaveScreen(menu, screen);
+    }
+
+    static bool IsOnStack(ModMenu menu, UIGroup group)
+    {
+        foreach (var page in menu.Pages)
+            if (page.Contains(group)) return true;
+        return false;
+    }
+
+    void LeaveScreen(ModMenu menu, UIGroup screen)
+    {
+        _screen = null;
+        var step = CurrentStep;
+        var resumed = Remap(step, GameData.Ins?.MaxLevel ?? 0, out bool reopenTeam);
+        _showing = false;
+        var shown = _shownGroup;
+        _shownGroup = null;
+        var reminder = _reminder;
+        _reminder = null;
+        if (shown != null) menu.CloseGroup(shown, true);
+        if (reminder != null) menu.CloseGroup(reminder, true);
+        if (IsOnStack(menu, screen)) menu.CloseGroup(screen, true);
+        CurrentStep = resumed;
+        NeedOpenTeamTab = reopenTeam;
+        Save();
+        RunStep(0.5f);
     }
 
     protected override void OnDestroy()
@@ -201,12 +258,17 @@ public sealed class GuideMod : Singleton<GuideMod>
         if (nextTime >= 0) NextGuide(nextTime);
     }
 
+    /// <summary>A level-up in the team screen: counted up to the step's target, which ends the step.</summary>
     public void UpgradeHero()
     {
-        if (GameData.IsGuideDone) return;
-        HeroUpgradeCount++;
+        if (GameData.IsGuideDone || CurrentStep != GuideStep.UpgradeHero) return;
+        HeroUpgradeCount = Math.Min(HeroUpgradeCount + 1, TargetUpgradeCount);
+        Save();
         UpgradeCb?.Invoke();
-        if (HeroUpgradeCount == TargetUpgradeCount) HideGuide(GuideStep.UpgradeHero, 0.5f);
+        if (HeroUpgradeCount < TargetUpgradeCount) return;
+        // its overlay may be waiting (hidden or queued): the step moves on all the same
+        if (_showing) HideGuide(GuideStep.UpgradeHero, 0.5f);
+        else NextGuide(0.5f);
     }
 
     void OnBuy()
@@ -287,7 +349,7 @@ public sealed class GuideMod : Singleton<GuideMod>
                 break;
             case GuideStep.NewHero when step == CurrentStep:
                 var hero = Services.Package.AddHeroByRandom(DrawCardType.SR);
-                GetAdvanceHeroDialog.Show(hero);
+                DialogArbiter.Enqueue(AutoDialog.Award, () => GetAdvanceHeroDialog.Show(hero));
                 break;
             case GuideStep.Wait1:
                 MainBoard.Ins?.ShowMenuBtn();
@@ -310,6 +372,7 @@ public sealed class GuideMod : Singleton<GuideMod>
         if (NeedOpenTeamTab && menu != null)
         {
             _reminder = menu.Overlay([OverlayFolder + GuideStep.ClickTeam, TeamTabReminderPath]);
+            DialogArbiter.MarkHint(_reminder);
             while (CheckTeamTabClose.TeamTabIsShow) yield return HalfSecond;
             _reminder = null;
             NeedOpenTeamTab = false;
@@ -324,13 +387,40 @@ public sealed class GuideMod : Singleton<GuideMod>
         ShowStep();
     }
 
+    // the overlay waits its turn with the other automatic dialogs; a step that ended meanwhile shows nothing
     void ShowStep()
     {
         var step = CurrentStep;
         InitStep(step);
         if (step is GuideStep.NewHero or GuideStep.Wait1 or GuideStep.Wait2 or GuideStep.Wait3) return;
-        _shownGroup = UIMod<ModMenu>.Ins?.Overlay([OverlayFolder + step]);
-        _showing = _shownGroup != null;
-        StatEvent.新手引导.Trigger("引导步骤", step.ToString());
+        int ticket = ++_showTicket;
+        DialogArbiter.Enqueue(AutoDialog.TutorialStep, () =>
+        {
+            if (!this.IsAlive() || ticket != _showTicket || CurrentStep != step || _showing || GameData.IsGuideDone) return;
+            _shownGroup = UIMod<ModMenu>.Ins?.Overlay([OverlayFolder + step]);
+            _showing = _shownGroup != null;
+            var shown = _shownGroup;
+            DialogArbiter.MarkHint(shown, shown == null ? null : () => Shows(shown));
+            var menu = UIMod<ModMenu>.Ins;
+            var under = menu == null || shown == null ? null : GroupUnder(menu, shown);
+            _screen = DialogArbiter.IsHint(under) ? null : under;
+            StatEvent.新手引导.Trigger("引导步骤", step.ToString());
+        });
+    }
+
+    int _showTicket;
+
+    /// <summary>
+    /// The step's overlay shows what it asks for: one that spotlights a control holds only while that control is
+    /// on screen and usable, one without a spotlight (a notice, a counter) while it is up.
+    /// </summary>
+    static bool Shows(UIGroup group)
+    {
+        foreach (var item in group)
+        {
+            if (!item.Instance.IsAlive()) return false;
+            if (item.Instance.GetComponentInChildren<GuideFocus>(true) is { } focus) return focus.IsPointing;
+        }
+        return group.Count > 0;
     }
 }

@@ -18,7 +18,7 @@ public sealed class HeroService : IService
 
     public void Init()
     {
-        UnlockLevel = PlayerPrefsAES.GetInt(Key, 1);
+        UnlockLevel = PlayerPrefsAES.GetInt(Key, 1, 1, int.MaxValue);
         _baseHeroData = TableReader.ToMap("BaseHeroData", (HeroData r) => r.ID);
         BaseHeroCount = _baseHeroData.Count;
         _heroRoleDict = TableReader.ToMap("HeroRoleData", (CharacterParamData r) => r.RoleType);
@@ -70,7 +70,7 @@ public sealed class HeroService : IService
     {
         if (level <= UnlockLevel) return;
         UnlockLevel = level;
-        Timer.WaitShowDialog(() => GameSeams.ShowGetHeroDialog?.Invoke(level), 0.2f);
+        DialogArbiter.Enqueue(AutoDialog.Award, () => GameSeams.ShowGetHeroDialog?.Invoke(level), 0.2f);
     }
 
     AdvanceHeroData GetAdvanceRow(int id) =>

@@ -15,8 +15,8 @@ public sealed class PackageService : IService
     public void Init()
     {
         var json = Utils.GetJson(Key);
-        _heroIndex = json["PackageHeroIndex"].OptInt(0);
-        PackageCount = json["PackageCount"].OptInt(Config.DefaultPackageCount);
+        _heroIndex = Utils.StoredField(json, Key, "PackageHeroIndex", 0, 0, int.MaxValue);
+        PackageCount = Utils.StoredField(json, Key, "PackageCount", Config.DefaultPackageCount, 0, int.MaxValue);
         foreach (var element in json["HeroInfo"].OptArray())
             AddHeroByInfo(new HeroInfo(element), true);
     }

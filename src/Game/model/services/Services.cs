@@ -38,27 +38,24 @@ public sealed class Services : Engine.Behaviour
 
     static void AddService<T>(ref T service) where T : IService, new()
     {
-        service = new T();
-        try
-        {
-            service.Init();
-        }
-        catch (Exception e) when (GameClient.GameFiles.IsGameFileFault(e))
+        T made = new();
+        // each try starts from a fresh service; a stored entry it cannot use is restored from the backup or reset
+        var e = QorPlugin.Security.StoreRecovery.Load(() => { made = new T(); made.Init(); }, typeof(T).Name, GameClient.GameFiles.IsGameFileFault);
+        service = made;
+        ServiceList.Add(service);
+        if (e == null) return;
+        if (GameClient.GameFiles.IsGameFileFault(e))
         {
             GameClient.GameFiles.Fail(GameClient.GameFiles.FileOf(e), e.Message);
-            ServiceList.Add(service);
             return;
         }
-        catch (Exception e)
-        {
-            Engine.Log.Exception(e);
-            Engine.Log.Error($"{typeof(T).Name}的存档无法读取：本次从空存档开始，且不覆盖原存档");
-            service = new T();
-            try { service.Init(); }
-            catch (Exception again) { Engine.Log.Exception(again); }
-            s_unreadable.Add(service);
-        }
-        ServiceList.Add(service);
+        Engine.Log.Exception(e);
+        Engine.Log.Error($"{typeof(T).Name}的存档无法读取：本次从空存档开始，且不覆盖原存档");
+        service = new T();
+        try { service.Init(); }
+        catch (Exception again) { Engine.Log.Exception(again); }
+        ServiceList[^1] = service;
+        s_unreadable.Add(service);
     }
 
     /// <summary>Make the scene's saving object; the first call also creates the services.</summary>

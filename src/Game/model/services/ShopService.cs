@@ -53,8 +53,8 @@ public sealed class ShopService : IService
     {
         _drawCardData = TableReader.ToMap("DrawTypeData", (DrawCardData r) => r.Type);
         var json = Utils.GetJson(Key);
-        RefreshCount = json["ShopRefreshCount"].OptInt(Config.ShopRefreshMaxCount);
-        _lastRefreshTime = json["LastRefreshTime"].OptLong(0);
+        RefreshCount = Utils.StoredField(json, Key, "ShopRefreshCount", Config.ShopRefreshMaxCount, 0, int.MaxValue);
+        _lastRefreshTime = Utils.StoredField(json, Key, "LastRefreshTime", 0L, 0L, long.MaxValue);
         var cards = json["DrawCardInfos"].OptObject();
         for (int i = 0; i < 3; i++)
         {
@@ -65,10 +65,10 @@ public sealed class ShopService : IService
             DrawCardInfos[i] = new DrawCardInfo(data, role);
         }
         StartCountdown();
-        if (TimeUtil.TodayStamp >= PlayerPrefsAES.GetLong(RandomAllTimeKey, 0))
+        if (TimeUtil.TodayStamp >= PlayerPrefsAES.GetStamp(RandomAllTimeKey, 0))
             ResetRandomAllCount();
         else
-            RandomAllCount = json["RandomAllCount"].OptInt(0);
+            RandomAllCount = Utils.StoredField(json, Key, "RandomAllCount", 0, 0, int.MaxValue);
     }
 
     public void Save()
@@ -113,7 +113,7 @@ public sealed class ShopService : IService
 
     public void CheckRandomAllCount()
     {
-        if (TimeUtil.TodayStamp >= PlayerPrefsAES.GetLong(RandomAllTimeKey, 0)) ResetRandomAllCount();
+        if (TimeUtil.TodayStamp >= PlayerPrefsAES.GetStamp(RandomAllTimeKey, 0)) ResetRandomAllCount();
     }
 
     void ResetRandomAllCount()

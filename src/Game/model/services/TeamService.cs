@@ -40,7 +40,7 @@ public sealed class TeamPlaceInfo : IWriteJson, IComparable<TeamPlaceInfo>
         if (IsUnlock && showGetDialog)
         {
             var info = new FunctionInfo("i_team", LocalizedUtil.T("UI_TEAMDATA_CHECKUNLOCK"), LocalizedUtil.T("UI_TEAMDATA_CHECKUNLOCK_1"), false);
-            Timer.WaitShowDialog(() => GameSeams.ShowUnlockFunction?.Invoke(info), 0);
+            DialogArbiter.Enqueue(AutoDialog.Unlock, () => GameSeams.ShowUnlockFunction?.Invoke(info));
             StatEvent.队伍.Trigger(Data.Index + "号栏位", "自动解锁");
         }
         return IsUnlock;

@@ -13,4 +13,7 @@ public sealed class StarParam : IRandomItem
     public HeroQuality Quality => GetQualityByStarLevel(Level);
 
     public static HeroQuality GetQualityByStarLevel(int level) => (HeroQuality)((level - 1) / 6 + 1);
+
+    /// <summary>The stars a hero shows at a star level: each quality counts its own one to six.</summary>
+    public static int GetShownStars(int level) => (level - 1) % 6 + 1;
 }

@@ -149,13 +149,7 @@ public sealed class MainBoard : SingleUiBehaviour<MainBoard>
 
     public void OnBreakThroughClick()
     {
-        if (_clickBreakThough != null)
-        {
-            // the back key may have closed the hint already: close it only while it is still the top group
-            var menu = UIMod<ModMenu>.Ins;
-            if (menu != null && ReferenceEquals(menu.TopGroup, _clickBreakThough)) menu.Back(true);
-            _clickBreakThough = null;
-        }
+        HideClickBreakThoughGuide();
         Screen(nameof(OnBreakThroughClick), "突破");
     }
 
@@ -234,17 +228,32 @@ public sealed class MainBoard : SingleUiBehaviour<MainBoard>
     {
         var data = GameData.Ins;
         if (data == null || data.BreakThoughGuide) return;
-        Timer.Schedule(() => Timer.WaitShowDialog(() =>
+        DialogArbiter.Enqueue(AutoDialog.Guide, () =>
         {
-            if (GameData.Ins == null || GameData.Ins.BreakThoughGuide) return;
-            _clickBreakThough = UIMod<ModMenu>.Ins?.Overlay(["Guide/ClickBreakThough"]);
-        }, 0f), 0.8f);
+            if (GameData.Ins == null || GameData.Ins.BreakThoughGuide || _clickBreakThough != null) return;
+            _clickBreakThough = UIMod<ModMenu>.Ins?.Overlay([ClickBreakThoughPath]);
+            DialogArbiter.MarkHint(_clickBreakThough);
+        }, 0.8f, ClickBreakThoughPath);
+    }
+
+    public const string ClickBreakThoughPath = "Guide/ClickBreakThough";
+
+    /// <summary>The break-through guide goes (its button was tapped, or a dungeon run took the button away).</summary>
+    public void HideClickBreakThoughGuide()
+    {
+        var guide = _clickBreakThough;
+        _clickBreakThough = null;
+        // wherever it is: the back key may have closed it already, or a dialog may stand over it
+        if (guide != null) UIMod<ModMenu>.Ins?.CloseGroup(guide, true);
     }
 
     public void FirstSkillGuide()
     {
         HideFingerGuide();
-        firstSkillGuideObj?.SetActive(true);
+        if (firstSkillGuideObj == null) return;
+        firstSkillGuideObj.SetActive(true);
+        // the finger points at the first spell, the one whose use ends this guide, wherever the row laid it out
+        FingerTip.PointAt(firstSkillGuideObj.Transform as RectTransform, SceneObject.Find("Skills/Skill1")?.Transform as RectTransform);
     }
 
     public void HideFirstSkillGuide() => firstSkillGuideObj?.SetActive(false);

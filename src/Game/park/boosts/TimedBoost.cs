@@ -44,7 +44,7 @@ public abstract class TimedBoost<T>(string storeKey, string boardHandler, Action
 
     protected abstract IEnumerator Countdown();
 
-    public void Load() => AddTime(PlayerPrefsAES.GetLong(storeKey, 0));
+    public void Load() => AddTime(PlayerPrefsAES.GetStamp(storeKey, 0));
 
     public void Save() => PlayerPrefsAES.SetLong(storeKey, _surplus);
 

@@ -27,6 +27,7 @@ public sealed class HeroDetailTab : UIBehaviour
     public Button? upSkillBtn;
     public Button? removeBtn;
     HeroInfo? _info;
+    Action<bool>? _onDeadOrRevival;
 
     public HeroInfo? Info => _info;
 
@@ -45,21 +46,49 @@ public sealed class HeroDetailTab : UIBehaviour
 
     void OnUIShowArgs(HeroInfo h)
     {
+        StopWatchingDeath();
         _info = h;
         HeroCell.Fill(h, heroIcon, skillIcon);
         heroValues?.SetValues(h.Data);
         if (nameText != null) nameText.Value = h.Data.Name;
         SetLevel();
-        if (statusText != null)
-            statusText.Value = h.IsFight
-                ? "<color=red>" + LocalizedUtil.T(LString.UI_HERODETAILTAB_ONUISHOWARGS) + "</color>"
-                : "<color=#00FF00>" + LocalizedUtil.T(LString.UI_HERODETAILTAB_ONUISHOWARGS_1) + "</color>";
+        SetStatus();
+        // the fight goes on under this screen: a hero may fall or be revived while it shows
+        _onDeadOrRevival ??= _ => SetStatus();
+        h.OnDeadOrRevival += _onDeadOrRevival;
         var role = h.Data.RoleType;
         if (roleText != null) roleText.Value = "[" + LocalizedUtil.T(role.ToString()) + "]";
         if (roleIcon != null) roleIcon.Sprite = GameData.Ins?.GetRoleIcon(role);
         SetSkillText();
         passiveSkillList?.SetData(h.PassiveSkill);
         SetUpBtn();
+    }
+
+    public override void OnUIClose()
+    {
+        StopWatchingDeath();
+        base.OnUIClose();
+    }
+
+    protected override void OnDestroy()
+    {
+        StopWatchingDeath();
+        base.OnDestroy();
+    }
+
+    void StopWatchingDeath()
+    {
+        if (_info != null && _onDeadOrRevival != null) _info.OnDeadOrRevival -= _onDeadOrRevival;
+    }
+
+    void SetStatus()
+    {
+        if (statusText == null || _info == null) return;
+        statusText.Value = _info.IsDead
+            ? "<color=#6E6E6E>" + LocalizedUtil.T(LString.UI_HERODETAILTAB_ONUISHOWARGS_2) + "</color>"
+            : _info.IsFight
+                ? "<color=red>" + LocalizedUtil.T(LString.UI_HERODETAILTAB_ONUISHOWARGS) + "</color>"
+                : "<color=#00FF00>" + LocalizedUtil.T(LString.UI_HERODETAILTAB_ONUISHOWARGS_1) + "</color>";
     }
 
     public override void OnUIResume(bool fromCover)
@@ -206,7 +235,12 @@ public sealed class PassiveSkillList : ListItem
         bool open = _info.IsUnlock;
         unlockObj?.SetActive(open);
         lockObj?.SetActive(!open);
-        if (!open && lockText != null) lockText.Value = LocalizedUtil.T(LString.UI_PASSIVESKILLLIST_REFRESHDATA, _info.UnlockLevel);
+        if (!open && lockText != null)
+        {
+            // the slot opens one star level above its unlock level, named as the hero's icon will show it
+            int opens = _info.UnlockLevel + 1;
+            lockText.Value = LocalizedUtil.T(LString.UI_PASSIVESKILLLIST_REFRESHDATA, StarParam.GetQualityByStarLevel(opens), StarParam.GetShownStars(opens));
+        }
     }
 
     public void RefreshClick()

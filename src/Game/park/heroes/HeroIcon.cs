@@ -51,8 +51,8 @@ public sealed class HeroIcon : Behaviour, IPointerClickHandler
             qualityImg.SetNativeSize();
         }
         if (qualityBgImg != null) qualityBgImg.Sprite = data?.GetQualityBgIcon(_info.Quality);
-        int lit = (_info.StarLevel - 1) % 6;
-        for (int i = 0; i < stars.Length; i++) stars[i].SceneObject.SetActive(lit >= i);
+        int shown = StarParam.GetShownStars(_info.StarLevel);
+        for (int i = 0; i < stars.Length; i++) stars[i].SceneObject.SetActive(i < shown);
     }
 
     public void SetDeadIcon(bool dead)

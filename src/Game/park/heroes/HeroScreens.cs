@@ -5,10 +5,10 @@ public static class HeroScreens
 {
     public static void Wire()
     {
-        // the hero service and the park's promotion already wait for open dialogs before they call these
+        // the hero service and the park's promotion already queue these with the dialog arbiter
         GameSeams.ShowGetHeroDialog = GetHeroDialog.Show;
         ParkSeams.ShowUpgradeHero = UpgradeHeroDialog.Show;
-        ParkSeams.ShowGetAdvanceHero = info => Timer.WaitShowDialog(() => GetAdvanceHeroDialog.Show(info), 0f);
+        ParkSeams.ShowGetAdvanceHero = info => DialogArbiter.Enqueue(AutoDialog.Award, () => GetAdvanceHeroDialog.Show(info));
         ParkSeams.BoardScreens[nameof(MainBoard.TeamClick)] = TeamTab.Show;
         ParkSeams.BoardScreens[nameof(MainBoard.PackageClick)] = () => PackageTab.Show(null);
     }

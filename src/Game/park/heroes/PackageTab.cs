@@ -36,8 +36,9 @@ public sealed class PackageTab : SingleUiBehaviour<PackageTab>
     public override void OnUIResume(bool fromCover)
     {
         base.OnUIResume(fromCover);
+        // only a refresh: the player comes back to the place in the list they left
         SetPackageCount();
-        TabChange(ShownRole);
+        RefreshScroller();
     }
 
     public override void OnUIClose()

@@ -61,6 +61,8 @@ public sealed class UpSkillDialog : UIBehaviour
         }
         info.UpCost.ConsumeItem(() =>
         {
+            // a success moves the skill to the next rank, whose price is not what this try cost
+            int paid = info.UpCost.Amount;
             bool success = GameRandom.Range(0, 100) < _prob;
             if (success)
             {
@@ -69,7 +71,7 @@ public sealed class UpSkillDialog : UIBehaviour
                 _cb?.Invoke();
             }
             else _prob = Math.Min(100, _prob + Config.UpSkillLoseAddProb);
-            StatEvent.强化石消耗途径.Trigger("升级技能" + info.SkillID, info.UpCost.Amount);
+            StatEvent.强化石消耗途径.Trigger("升级技能" + info.SkillID, paid);
             RefreshUI();
             UpSkillResult.Show(success, info);
         });

@@ -309,7 +309,7 @@ public sealed class HeroIdle : Behaviour, IHero, IWorldPointerHandler
     {
         if (!GameData.IsGuideDone || ParkSeams.AutoMergeRunning || !Utils.GetRandom(Config.MergePromoteProb)) return;
         int offered = Math.Min(TopLevel, Level + GameRandom.Range(1, 3));
-        Timer.WaitShowDialog(() =>
+        DialogArbiter.Enqueue(AutoDialog.Award, () =>
         {
             // the hero may have been merged away or past the offer while the queue waited
             if (CanPromoteTo(offered)) ParkSeams.ShowUpgradeHero?.Invoke(this, offered);

@@ -18,6 +18,9 @@ public sealed class HeroSpawnController : Singleton<HeroSpawnController>
     float _fillFrom, _fillTo, _fillTime = -1f;
     const float FillSeconds = 0.2f;
     static readonly WaitSeconds TickWait = new(Tick);
+    // game time when the button was hidden (a dungeon run hides the board's bottom bar): its routine stops with it
+    float _hiddenAt = float.NaN;
+    bool _charging;
 
     public int MaxCount => (int)ResearchController.Value(ResearchType.MaxEgg);
 
@@ -33,14 +36,47 @@ public sealed class HeroSpawnController : Singleton<HeroSpawnController>
     {
         base.Start();
         OneSoliderSpawnTime = ResearchController.Value(ResearchType.EggTime);
-        long quit = PlayerPrefsAES.GetLong(QUIT_TIME, 0);
-        int stored = PlayerPrefsAES.GetInt(QUIT_COUNT, MaxCount);
+        long quit = PlayerPrefsAES.GetStamp(QUIT_TIME, 0);
+        int stored = PlayerPrefsAES.GetInt(QUIT_COUNT, MaxCount, 0, MaxCount);
         var (count, timer) = CatchUp(stored, quit, TimeUtil.Timestamp, OneSoliderSpawnTime, MaxCount);
         currentCanBuySolider = count;
         currentTimer = timer;
         RefreshText();
         RefreshSlider();
         StartRoutine(ChargeRoutine());
+        _charging = true;
+    }
+
+    protected override void OnDisable()
+    {
+        base.OnDisable();
+        _hiddenAt = Clock.Time;
+    }
+
+    /// <summary>Back on screen after being hidden: the charges of the hidden time come at once and charging goes on.</summary>
+    protected override void OnEnable()
+    {
+        base.OnEnable();
+        if (!_charging || float.IsNaN(_hiddenAt)) return; // until Start has run, Start begins charging
+        float hidden = Math.Max(0f, Clock.Time - _hiddenAt);
+        _hiddenAt = float.NaN;
+        (currentCanBuySolider, currentTimer) = AddTime(currentCanBuySolider, currentTimer, hidden, OneSoliderSpawnTime, MaxCount);
+        RefreshText();
+        RefreshSlider();
+        StartRoutine(ChargeRoutine());
+    }
+
+    /// <summary>
+    /// The charges after <paramref name="seconds"/> more of charging: whole periods become charges up to the
+    /// ceiling; at the ceiling the time runs on, as it does while the button shows.
+    /// </summary>
+    public static (int count, float timer) AddTime(int count, float timer, float seconds, float period, int max)
+    {
+        float total = timer + Math.Max(0f, seconds);
+        if (period <= 0) return (count, total);
+        int room = Math.Max(0, max - count);
+        int gained = (int)Math.Min(room, Math.Floor(total / period));
+        return (count + gained, total - gained * period);
     }
 
     /// <summary>

@@ -85,10 +85,10 @@ public sealed class ParkMod : Singleton<ParkMod>, IMod
     {
         _heroIdlePrefab = Resources.Load<Template>(HeroTemplatePath);
         var park = Utils.GetJson(ParkInfoKey);
-        _parkUnlockCount = Math.Clamp(park["UnlockParkCount"].OptInt(Config.DefaultParkCount), 0, TotalParkCount);
-        _autoUnlockCount = park["AutoUnlockCount"].OptInt(0);
-        _adUnlockCount = park["AdUnlockCount"].OptInt(0);
-        _diamondUnlockCount = park["DiamondUnlockCount"].OptInt(0);
+        _parkUnlockCount = Utils.StoredField(park, ParkInfoKey, "UnlockParkCount", Config.DefaultParkCount, 0, TotalParkCount);
+        _autoUnlockCount = Utils.StoredField(park, ParkInfoKey, "AutoUnlockCount", 0, 0, TotalParkCount);
+        _adUnlockCount = Utils.StoredField(park, ParkInfoKey, "AdUnlockCount", 0, 0, TotalParkCount);
+        _diamondUnlockCount = Utils.StoredField(park, ParkInfoKey, "DiamondUnlockCount", 0, 0, TotalParkCount);
         CheckTeamToFight();
         SpawnParks(Utils.GetJson(HeroInfoKey));
         SetAllUnlockType();

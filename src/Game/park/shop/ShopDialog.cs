@@ -22,12 +22,15 @@ public sealed class ShopDialog : SingleUiBehaviour<ShopDialog>
     public Text? countDownTimeText;
     public Text? randomAllCountText;
     public Text? diamondCostText;
+    /// <summary>The strengthening stones held, beside the spell upgrades they pay for.</summary>
+    public Text? stoneText;
     /// <summary>Draw cards fill without their slide while true (the first filling of a dialog).</summary>
     public static bool ItemDontTween = true;
     bool _skillInit;
     bool _listening;
     Action? _onRefreshCount;
     Action<long>? _onCountDown;
+    Action<ItemType>? _onItemChange;
     readonly List<SkillItem> _skillItems = new();
 
     public IReadOnlyList<SkillItem> SkillItems => _skillItems;
@@ -48,14 +51,17 @@ public sealed class ShopDialog : SingleUiBehaviour<ShopDialog>
         {
             _onRefreshCount ??= OnRefreshCountChange;
             _onCountDown ??= OnCountDownTime;
+            _onItemChange ??= OnItemChange;
             shop.RefreshCountChange += _onRefreshCount;
             shop.CountDownTime += _onCountDown;
+            if (GameData.Ins != null) GameData.Ins.ItemChange += _onItemChange;
             _listening = true;
         }
         OnRefreshCountChange();
         OnCountDownTime(shop.LastRefreshTime - TimeUtil.Timestamp);
         SetRandomAllCount();
         SetRandomAllBtn();
+        ShowStones();
         if (diamondCostText != null) diamondCostText.Value = string.Format(CultureInfo.InvariantCulture, "x{0}", Config.ShopDiamondRandomCost);
     }
 
@@ -80,7 +86,21 @@ public sealed class ShopDialog : SingleUiBehaviour<ShopDialog>
             shop.RefreshCountChange -= _onRefreshCount;
             shop.CountDownTime -= _onCountDown;
         }
+        if (GameData.Ins != null) GameData.Ins.ItemChange -= _onItemChange;
         _listening = false;
+    }
+
+    // a spell upgrade bought here, or stones won elsewhere while the shop is open, change what each upgrade can afford
+    void OnItemChange(ItemType type)
+    {
+        if (type != ItemType.IntensifyStone) return;
+        ShowStones();
+        foreach (var item in _skillItems) item.Refresh();
+    }
+
+    void ShowStones()
+    {
+        if (stoneText != null) stoneText.Value = (GameData.Ins?.GetItemAmount(ItemType.IntensifyStone) ?? 0).ToString(CultureInfo.InvariantCulture);
     }
 
     public void OnRefreshCountChange()

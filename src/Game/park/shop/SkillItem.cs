@@ -28,7 +28,6 @@ public sealed class SkillItem : Behaviour
         _isCdItem = isCdItem;
         if (skillIcon != null) skillIcon.Sprite = GameData.Ins?.GetSkillIcon(info.Data.Type);
         Refresh();
-        if (buyBtn != null) VuiGrey.SetBtnDisableGrey(buyBtn, Cost.IsEnough);
     }
 
     Item Cost => _isCdItem ? _info!.Data.UpCdCost : _info!.Data.UpCost;
@@ -41,12 +40,14 @@ public sealed class SkillItem : Behaviour
         if (info == null) return;
         string title = _isCdItem ? LocalizedUtil.T(LString.SkillCdItemTitle, info.Name) : info.Name;
         if (skillName != null)
-            skillName.Value = string.Format(CultureInfo.InvariantCulture, "{0} <color=yellow>Lv.{1}</color>", title, _isCdItem ? info.CdLevel : info.Level);
+            skillName.Value = string.Format(CultureInfo.InvariantCulture, "{0} <color=#B34700>Lv.{1}</color>", title, _isCdItem ? info.CdLevel : info.Level);
         if (skillDesc != null) skillDesc.Value = _isCdItem ? LocalizedUtil.T(LString.SkillCdItemDesc, info.Name, info.Data.Cd) : info.Desc;
         if (costAmount != null) costAmount.Value = Cost.Amount.ToString(CultureInfo.InvariantCulture);
         bool max = AtMax;
         maxObj?.SetActive(max);
         buyObj?.SetActive(!max);
+        // the next level's price may pass what is held: a button that would only refuse looks grey
+        if (!max && buyBtn != null) VuiGrey.SetBtnDisableGrey(buyBtn, Cost.IsEnough);
     }
 
     public void UpClick()

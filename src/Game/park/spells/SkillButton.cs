@@ -173,8 +173,8 @@ public sealed class SkillButton : MyButton
         lockObj?.SetActive(false);
         var info = _info;
         bool finger = type == SkillType.SnowSteam;
-        Timer.WaitShowDialog(() => GameSeams.ShowUnlockFunction?.Invoke(
-            new FunctionInfo("i_skill_" + (int)info.Data.Type, info.Desc, info.Name, finger)), 0);
+        DialogArbiter.Enqueue(AutoDialog.Unlock, () => GameSeams.ShowUnlockFunction?.Invoke(
+            new FunctionInfo("i_skill_" + (int)info.Data.Type, info.Desc, info.Name, finger)));
         SetLevelText();
         if (SkillMod.Ins != null) SkillMod.Ins.ShowRedPoint = true;
         MainBoard.Ins?.shopRedPoint?.SetActive(true);

@@ -78,8 +78,16 @@ public sealed class SkillInfo : IToJson
     public readonly SkillData Data;
     public int Level = 1;
     public int CdLevel = 1;
-    /// <summary>Unix second at which the cool-down ends (that second still counts as cooling).</summary>
-    public long CdStamp;
+    /// <summary>
+    /// Unix second at which the cool-down ends (that second still counts as cooling); every read holds it to at
+    /// most one full cool-down from now, so a clock set back never locks the spell longer.
+    /// </summary>
+    public long CdStamp
+    {
+        get => _cdStamp = TimeUtil.ClampDeadline(_cdStamp, Data.Cd);
+        set => _cdStamp = value;
+    }
+    long _cdStamp;
     /// <summary>True when a cool-down starts, false when it ends.</summary>
     public event Action<bool>? OnSkillChange;
     /// <summary>The level rose.</summary>
@@ -92,13 +100,19 @@ public sealed class SkillInfo : IToJson
         int max = Math.Max(1, data.LevelCount);
         Level = Math.Clamp(record["Level"].OptInt(1), 1, max);
         CdLevel = Math.Clamp(record["CdLevel"].OptInt(1), 1, max);
-        CdStamp = record["CdStamp"].OptLong(0);
+        CdStamp = Math.Max(0, record["CdStamp"].OptLong(0));
         Data.UpdateData(Level);
         Data.UpdateCd(CdLevel);
         long now = TimeUtil.Timestamp;
-        // a stamp from the future (the clock went back) waits at most one full cool-down
-        if (CdStamp > now + Data.Cd) CdStamp = now + Data.Cd;
-        if (CdStamp >= now) _endCall = Timer.Schedule(() => OnSkillChange?.Invoke(false), CdStamp - now);
+        if (CdStamp >= now) _endCall = Timer.Schedule(EndCoolDown, CdStamp - now);
+    }
+
+    // The wait ran its length in game time: a clock set back meanwhile does not keep the spell cooling.
+    void EndCoolDown()
+    {
+        _endCall = null;
+        if (_cdStamp >= TimeUtil.Timestamp) _cdStamp = TimeUtil.Timestamp - 1;
+        OnSkillChange?.Invoke(false);
     }
 
     public bool IsUnlock => (GameData.Ins?.MaxLevel ?? 0) >= Data.Unlock;
@@ -117,6 +131,8 @@ public sealed class SkillInfo : IToJson
         Timer.Stop(_endCall);
         _endCall = null;
         CdStamp = TimeUtil.Timestamp + Data.Cd;
+        // the end second itself still counts as cooling
+        _endCall = Timer.Schedule(EndCoolDown, Data.Cd + 1);
         OnSkillChange?.Invoke(true);
         return 0;
     }

@@ -137,7 +137,8 @@ public class PropertyReference
 
     /// <summary>
     /// Converts in place: assignable types pass, anything becomes text, text and floats become integers
-    /// (floats rounded half to even), text becomes a float.
+    /// (floats rounded half to even), text becomes a float. A value the target type cannot hold (NaN, a float
+    /// beyond the integer range, a text beyond the float range) fails and leaves the value as it was.
     /// </summary>
     public static bool Convert(ref object? value, Type from, Type to)
     {
@@ -158,14 +159,18 @@ public class PropertyReference
             }
             if (from == typeof(float))
             {
-                value = (int)MathF.Round((float)value, MidpointRounding.ToEven);
+                // a cast would turn NaN and numbers beyond the integer range into some integer without a word
+                float r = MathF.Round((float)value, MidpointRounding.ToEven);
+                if (!(r >= int.MinValue && r < 2147483648f)) return false;
+                value = (int)r;
                 return true;
             }
             return false;
         }
         if (to == typeof(float) && from == typeof(string))
         {
-            if (float.TryParse((string)value, NumberStyles.Float, CultureInfo.CurrentCulture, out float f)) { value = f; return true; }
+            // a text beyond the float range ("1e40") parses as infinity, which holds nothing of what it said
+            if (float.TryParse((string)value, NumberStyles.Float, CultureInfo.CurrentCulture, out float f) && float.IsFinite(f)) { value = f; return true; }
             return false;
         }
         return false;

@@ -16,6 +16,7 @@ public partial class ModMenu : UIMod<ModMenu>
     protected override void OnEnable()
     {
         base.OnEnable();
+        PressGuard.Install();
         _onBack ??= OnBackKey;
         _backKey = BackKey.Register(_onBack, BackKey.ORDER_VIEW_STACK);
     }

@@ -41,6 +41,8 @@ public sealed class UIGroup : List<UIItem>
 
     public SceneObject? Container { get; }
     public UIStack Stack { get; }
+    /// <summary>Real seconds (<see cref="Clock.UnscaledTime"/>) when the group was opened.</summary>
+    public float OpenedAt { get; } = Clock.UnscaledTime;
 }
 
 /// <summary>What fills the screen: its groups, bottom group first.</summary>

@@ -158,8 +158,23 @@ public class UIStack : UIPool
         }
     }
 
+    /// <summary>Real seconds when a group last left the stack; minus infinity before any did.</summary>
+    public float LastClosedAt { get; private set; } = float.NegativeInfinity;
+
+    /// <summary>The object is a view of this stack or inside one.</summary>
+    public bool Holds(SceneObject obj)
+    {
+        foreach (var page in Pages)
+            foreach (var group in page)
+                foreach (var item in group)
+                    if (item.Instance.IsAlive() && (obj == item.Instance || obj.IsDescendantOf(item.Instance))) return true;
+        return false;
+    }
+
     void Close(UIGroup group, bool destroy)
     {
+        // a hint going with its step takes no press away from the screen it pointed at
+        if (!DialogArbiter.IsHint(group)) LastClosedAt = Clock.UnscaledTime;
         Send(group, static (b, _) => b.OnUIClose(), "OnUIClose", null);
         // Views that animate their closing leave the stack now and are despawned when their animation ends;
         // the group's container goes with the last of them.

@@ -11,6 +11,13 @@ public sealed class CommonDialog : UIBehaviour, IBackKeyHandler
     public Text? CancelText;
     public Button? BtnConfirm;
     public Button? BtnCancel;
+    public Button? BtnClose;
+
+    protected override void Awake()
+    {
+        base.Awake();
+        BtnClose?.OnClick.AddListener(() => OnBackKey());
+    }
 
     public static void Show(string? title, string? content, string? confirmText, string? cancelText, Action? confirmAction, Action? cancelAction)
     {
@@ -43,13 +50,14 @@ public sealed class CommonDialog : UIBehaviour, IBackKeyHandler
         SetButton(BtnCancel, CancelText, cancelText, cancelAction);
     }
 
-    /// <summary>The back key answers as the cancel button, or as the only button of an alert.</summary>
+    /// <summary>
+    /// The back key and the X answer as the cancel button; an alert (no cancel button) just closes, so a back
+    /// press never does what its confirm button does (start a video, spend).
+    /// </summary>
     public bool OnBackKey()
     {
-        var button = BtnCancel.IsAlive() && BtnCancel.SceneObject.ActiveInHierarchy ? BtnCancel
-            : BtnConfirm.IsAlive() && BtnConfirm.SceneObject.ActiveInHierarchy ? BtnConfirm : null;
-        if (button == null) return false;
-        button.OnClick.Invoke();
+        if (BtnCancel.IsAlive() && BtnCancel.SceneObject.ActiveInHierarchy) BtnCancel.OnClick.Invoke();
+        else UIMod<ModMenu>.Ins?.Back(true);
         return true;
     }
 

@@ -5,7 +5,13 @@ public sealed class WaitTip : Singleton<WaitTip>
 {
     static readonly WaitRealSeconds s_delay = new(1f);
 
+    /// <summary>Seconds each step of the turning dots stays.</summary>
+    public const float SPIN_STEP = 0.3f;
+    static readonly string[] s_spin = ["•", "• •", "• • •"];
+
     public CanvasGroup? canvasGroup;
+    /// <summary>The turning dots, and the line that says what is being waited for (empty: none).</summary>
+    public Text? dots, message;
 
     protected override void Awake()
     {
@@ -13,10 +19,18 @@ public sealed class WaitTip : Singleton<WaitTip>
         SceneObject.SetActive(false);
     }
 
-    public static void Show()
+    public static void Show() => Show(null);
+
+    /// <summary>The busy cover with a line under the dots that says what the game waits for.</summary>
+    public static void Show(string? text)
     {
         var tip = Ins;
         if (tip == null) return;
+        if (tip.message != null)
+        {
+            tip.message.Value = text ?? "";
+            tip.message.SceneObject.SetActive(!string.IsNullOrEmpty(text));
+        }
         tip.SceneObject.SetActive(true);
         if (tip.canvasGroup != null) tip.canvasGroup.Alpha = 0;
         tip.StopAllRoutines();
@@ -37,6 +51,14 @@ public sealed class WaitTip : Singleton<WaitTip>
         yield return s_delay;
         SceneObject.SetActive(true);
         canvasGroup?.FadeTo(1, 0.1f);
+    }
+
+    protected override void Update()
+    {
+        base.Update();
+        if (dots == null) return;
+        int step = (int)(Clock.RealTimeSinceStartup / SPIN_STEP) % s_spin.Length;
+        if (!ReferenceEquals(dots.Value, s_spin[step])) dots.Value = s_spin[step];
     }
 
     void KillFades()

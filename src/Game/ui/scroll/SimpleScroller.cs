@@ -145,18 +145,32 @@ public sealed class SimpleScroller : Behaviour
     }
 
     /// <summary>Scrolls so that the item's line is at the start of the viewport, over <paramref name="duration"/> seconds.</summary>
-    public void SmoothScrollTo(int index, float duration)
+    public void SmoothScrollTo(int index, float duration) => SmoothScrollTo(index, duration, 0f, 0f, true);
+
+    /// <summary>
+    /// Scrolls so that the point <paramref name="itemPos"/> along the item's line (0 its start edge, 1 its end) meets
+    /// the point <paramref name="viewportPos"/> along the viewport, over <paramref name="duration"/> seconds. Without
+    /// <paramref name="replaceRunning"/> a scroll animation that is still running is left to finish and the request
+    /// is dropped.
+    /// </summary>
+    public void SmoothScrollTo(int index, float duration, float itemPos, float viewportPos, bool replaceRunning)
     {
         if (Content == null || _count == 0) return;
+        if (!replaceRunning && IsSmoothScrolling) return;
         _scroll?.StopMovement();
         index = Math.Clamp(index, 0, _count - 1);
-        float target = Math.Clamp(Lead() + index / Math.Max(1, Columns) * Line(CellSize), 0, MaxOffset());
-        if (target <= Lead()) target = 0;
+        float line = Line(CellSize);
+        float start = Lead() + index / Math.Max(1, Columns) * line;
+        float target = Math.Clamp(start + itemPos * (line - Gap()) - viewportPos * ViewLength(), 0, MaxOffset());
+        if (itemPos == 0f && viewportPos == 0f && target <= Lead()) target = 0;
         _smooth?.Kill();
         _smooth = Horizontal
             ? Content.AnchoredMoveXTo(-target, duration).SetRealTime()
             : Content.AnchoredMoveYTo(target, duration).SetRealTime();
     }
+
+    /// <summary>A smooth scroll is still moving the content.</summary>
+    public bool IsSmoothScrolling => _smooth is { IsActive: true, IsComplete: false };
 
     protected override void LateUpdate()
     {

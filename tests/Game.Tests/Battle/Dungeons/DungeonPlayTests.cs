@@ -199,6 +199,21 @@ public sealed class DungeonPlayTests : IDisposable
     }
 
     [Fact]
+    public void The_extension_videos_wait_never_grows_past_three_minutes_when_the_clock_goes_back()
+    {
+        Gm.SetLevel(12);
+        PlayerPrefsAES.SetLong(AddChallengeTimesButton.WatchAdTime, TimeUtil.Timestamp - 60);
+        Open();
+        var button = SceneObject.FindFirstOfType<AddChallengeTimesButton>()!;
+        _w.Run(1.5f);
+        Assert.Equal("01:59", button.time!.Value);
+        _w.Host.MoveWallClock(TimeSpan.FromHours(-1));
+        _w.Run(1.5f);
+        var left = TimeSpan.ParseExact(button.time.Value, @"mm\:ss", System.Globalization.CultureInfo.InvariantCulture);
+        Assert.InRange(left.TotalSeconds, 1, AddChallengeTimesButton.M3);
+    }
+
+    [Fact]
     public void Stored_extensions_make_runs_of_sixty_seconds_until_spent()
     {
         for (int i = 0; i < 2; i++) Mod.AddExtensionTimeTimes();

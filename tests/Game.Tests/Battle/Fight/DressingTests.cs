@@ -134,6 +134,26 @@ public class DressingTests
     }
 
     [Fact]
+    public void A_speech_bubble_over_a_hero_at_the_edge_slides_clear_of_the_board_columns()
+    {
+        using var f = new BattleFixture();
+        var (left, right) = ChatPop.ClearBand();
+        bool anyAtTheEdge = false;
+        for (int i = 0; i < 6; i++)
+        {
+            var hero = f.Insert(BattleFixture.IdleHero(2));
+            var pop = SceneObject.Instantiate("ChatPop", UIHUD.Ins!.SceneObject).GetComponent<ChatPop>()!;
+            pop.Init(hero);
+            var bubble = pop.SceneObject.GetComponentInChildren<SpriteRenderer>()!.Bounds;
+            anyAtTheEdge |= hero.Transform.Position.X - bubble.Width / 2 < left;
+            Assert.InRange(bubble.XMin, left - 0.001f, right);
+            Assert.InRange(bubble.XMax, left, right + 0.001f);
+            Assert.Equal(hero.Transform.Position.Y + pop.offset.Y, pop.Transform.Position.Y, 3);
+        }
+        Assert.True(anyAtTheEdge, "no hero stands where a centred bubble would go under the left-hand buttons");
+    }
+
+    [Fact]
     public void An_enemy_death_pays_its_coins_and_leaves_its_place_after_a_fifth_of_a_second()
     {
         using var f = new BattleFixture();

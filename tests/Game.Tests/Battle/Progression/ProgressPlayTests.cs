@@ -51,6 +51,9 @@ public sealed class ProgressPlayTests : IDisposable
         return group.Select(i => i.Instance.GetComponent<T>()).First(c => c != null)!;
     }
 
+    static string CaptionOf(LevelItem panel, string name) =>
+        panel.SceneObject.GetComponentsInChildren<Text>().Single(t => t.SceneObject.Name == name).Value;
+
     void WatchVideo(Func<bool> paid) => _w.Fixture.StepUntil(paid, 8000);
 
     [Fact]
@@ -112,13 +115,22 @@ public sealed class ProgressPlayTests : IDisposable
         _w.Host.Step(2);
         Assert.True(AwardBox.IsShowing);
         var box = AwardBox.Ins!;
-        Assert.Equal(2f, box.Transform.Position.X, 3);
-        Assert.Equal(3f, box.Transform.Position.Y, 3);
+        Assert.Equal(AwardBox.Place.X, box.Transform.Position.X, 3);
+        Assert.Equal(AwardBox.Place.Y, box.Transform.Position.Y, 3);
 
-        // a press on its collider, as a player taps it (no notice of a feature unlock over it)
-        while (Menu.TopGroup != null && !Menu.TopGroup.Any(i => i.Instance.GetComponent<MainBoard>() != null)) Menu.Back(true);
-        _w.Run(0.3f);
+        // a press on its collider, as a player taps it (no notice of a feature unlock over it), with the board's
+        // right-hand buttons in place: none of them stands over the box
+        _w.Board.ShowWorldBtn();
+        _w.Run(0.6f);
+        CloseDialogs();
         var screen = ParkWorld.Screen(box.Transform.Position + new System.Numerics.Vector3(0, 0.4f, 0));
+        var bounds = box.GetComponent<Engine.Drawing.SpriteRenderer>()!.Bounds;
+        for (int i = 0; i <= 4; i++)
+            for (int j = 0; j <= 4; j++)
+            {
+                var point = new System.Numerics.Vector3(bounds.X + bounds.Width * i / 4, bounds.Y + bounds.Height * j / 4, 0);
+                Assert.Null(Engine.Drawing.RenderSystem.RaycastUI(ParkWorld.Screen(point))?.SceneObject.Name);
+            }
         _w.Host.Click(screen.X, screen.Y);
         _w.Host.Step();
         Assert.Equal(1, opened);
@@ -190,6 +202,11 @@ public sealed class ProgressPlayTests : IDisposable
         Assert.Equal(20, Data.ChallengeLevel);
         Assert.Equal(41, Data.MaxLevel); // 42 never started
         Assert.Equal(5, Data.PlayerLevel);
+        // the board's panel names the same level as the toast, under its own caption, beside the player level
+        var panel = _w.Board.SceneObject.GetComponentsInChildren<LevelItem>().Single();
+        Assert.Equal("20/41", panel.levelProgressText!.Value);
+        Assert.Equal("5", panel.playerLevelText!.Value);
+        Assert.Equal(LocalizedUtil.T("MainBoard_LevelItem_ProgressCaption"), CaptionOf(panel, "ProgressCaption"));
         Assert.Equal(stones + 20, Data.GetItemAmount(ItemType.IntensifyStone));
         Assert.Equal(GameState.Play, Gm.gameState); // the boss level 20 started after its warning
         // the stones' award stands over the dialog; closing it closes the dialog too
@@ -282,11 +299,12 @@ public sealed class ProgressPlayTests : IDisposable
         for (int i = 0; i < 2; i++) _w.Spawn.OnBuyClick(true);
         _w.Host.Step(2);
         Assert.Equal(2, GameArea.Ins!.CurrentPersonCount);
+        CloseDialogs(); // the offer waits for the notices of the levels passed on the way
         foreach (var hero in GameArea.Ins.GetAllHeroFromArea().ToList()) hero.ChangeCharacterHp(-1_000_000);
         _w.Run(0.5f);
         Assert.Equal(GameState.Lose, Gm.gameState);
         Assert.False(RebirthDialog.IsOpen);
-        _w.Run(0.6f);
+        _w.Run(0.7f); // a frame more: it opens through the dialog arbiter
         Assert.True(RebirthDialog.IsOpen);
     }
 
@@ -308,7 +326,7 @@ public sealed class ProgressPlayTests : IDisposable
         var dialog = SceneObject.FindFirstOfType<BreakThroughDialog>()!;
         int f = BreakThroughDialog.F;
         Assert.Equal(LocalizedUtil.T("CS_BreakThrough_Dialog_4", f), dialog.normalBreakText!.Value);
-        Assert.Equal(LocalizedUtil.T("CS_BreakThrough_Dialog_4", f + 50), dialog.adBreakText!.Value);
+        Assert.Equal(LocalizedUtil.T("CS_BreakThrough_Dialog_4", 31), dialog.adBreakText!.Value); // 30 + f + 50 stops at 61
         Assert.Equal("31", dialog.costDiamond!.Value);
         var coins = Data.Coin;
         var award = BreakAwardDialog.AwardOf(30, 30 + f);
@@ -348,9 +366,13 @@ public sealed class ProgressPlayTests : IDisposable
         _w.Host.Step();
         var dialog = Top<BreakThroughDialog>();
         Assert.Equal("5", dialog.costDiamond!.Value);
+        // the labels count the levels a press really skips, up to the highest level
+        Assert.Equal(LocalizedUtil.T("CS_BreakThrough_Dialog_4", Math.Min(BreakThroughDialog.F, 5)), dialog.normalBreakText!.Value);
+        Assert.Equal(LocalizedUtil.T("CS_BreakThrough_Dialog_4", 5), dialog.adBreakText!.Value);
         Win();
         _w.Run(2.1f);
         Assert.Equal("4", dialog.costDiamond.Value);
+        Assert.Equal(LocalizedUtil.T("CS_BreakThrough_Dialog_4", 4), dialog.adBreakText.Value);
 
         dialog.diamondButton!.Press(); // no diamonds yet
         _w.Host.Step();
@@ -480,5 +502,16 @@ public sealed class ProgressPlayTests : IDisposable
         Assert.True(label.timeText.SceneObject.ActiveInHierarchy);
         Assert.False(label.originText!.ActiveSelf);
         Assert.Equal(TimeUtil.FormatTime(AutoMerge.Ins!.SurplusTime), label.timeText.Value);
+    }
+
+    /// <summary>Closes every dialog over the board, also those the arbiter opens one after another as each closes.</summary>
+    void CloseDialogs()
+    {
+        for (int i = 0; i < 20; i++)
+        {
+            _w.Run(0.3f);
+            if (Menu.TopGroup == null || Menu.TopGroup.Any(v => v.Instance.GetComponent<MainBoard>() != null)) break;
+            Menu.Back(true);
+        }
     }
 }

@@ -75,13 +75,155 @@ public sealed class SkillTests : IDisposable
         Assert.Empty(SceneObject.FindAllOfType<UVChainLightning>());
     }
 
-    [Fact]
-    public void Thunder_damage_sums_the_heroes_attack_in_single_precision()
+    /// <summary>
+    /// Six enemies at places 1 to 6 with a million hit points and the given stats, their bars never started, and the
+    /// fight in play.
+    /// </summary>
+    List<Enemy> Formation(int defense = 0, float resistCrit = 1f, int attack = 100, float dodge = 0f)
     {
-        StartLevel();
-        var a = _f.Insert(BattleFixture.IdleHero(3));
-        var b = _f.Insert(BattleFixture.IdleHero(5));
-        Assert.Equal((int)(a.AttackPower * 0.55f + b.AttackPower * 0.55f), SkillController.ThunderDamage(_f.Area.GetAllHeroFromArea(), 0.55f));
+        _f.Gm.gameState = GameState.Play;
+        var area = _f.Area.enemyArea;
+        area.ClearArea();
+        return Enumerable.Range(1, 6).Select(n => (Enemy)area.SetCharacterByIndex(n, new CharacterCommonData
+        {
+            Life = 1_000_000, Attack = attack, Defense = defense, AttackSpeed = 100000, PrefabID = 201,
+            ResistCrit = resistCrit, DodgeRate = dodge, HitRate = 1, FightType = FightType.RandomForwardOne,
+        })!).ToList();
+    }
+
+    static int Place(Character c) => Array.IndexOf(GameArea.Ins!.enemyArea.standPosArr, c.StandPosition) + 1;
+
+    /// <summary>Runs the cast for <paramref name="seconds"/> and returns its targets (the pool clears them when it ends).</summary>
+    List<Character> RunCast(HeroSkill skill, float seconds)
+    {
+        var seen = new List<Character>();
+        for (float t = 0; t < seconds; t += Dt)
+        {
+            if (seen.Count == 0) seen.AddRange(skill.Targets);
+            _f.Model.Host.Step(1, Dt);
+        }
+        return seen;
+    }
+
+    // Worked by hand: the strike is truncate(sum of attack x Param) in single precision, less the defense, and
+    // five strikes land (the variance is held at 1, every roll lands, the thunder never crits).
+    //   120 x 1.5 + 75 x 1.5 = 292.5 -> 292; 292 - 42 = 250 a strike; 1250 after five
+    //   101 x 0.7 + 101 x 0.7 = 141.4 -> 141 (the sum is truncated, not each part: 70 + 70 would be 140); 705
+    [Theory]
+    [InlineData(new[] { 120, 75 }, 1.5f, 42, 1250)]
+    [InlineData(new[] { 101, 101 }, 0.7f, 0, 705)]
+    public void Thunder_strikes_five_times_with_the_summed_attack_less_defense(int[] attacks, float param, int defense, int lost)
+    {
+        var enemy = Formation(defense).First();
+        foreach (var a in attacks) _f.Insert(BattleFixture.IdleHero(1, d => { d.Attack = a; d.Life = 1_000_000; }));
+        _f.Queue.AllPauseMove(true);
+        Controller.UseSkill(Spell(SkillType.SnowSteam, param, 0f));
+        _f.Run(3.2f);
+        Assert.Equal(1_000_000 - lost, enemy.CurHp);
+    }
+
+    /// <summary>
+    /// The places each skill hits in the full formation of <see cref="Formation"/>. Every draw takes its lowest
+    /// value, so a random group is the first group of its kind ({1,4} of the columns, {1,2,3} of the rows) and the
+    /// random one is place 6 (the first member is removed until one is left).
+    /// </summary>
+    public static TheoryData<int, int[]> Shapes => new()
+    {
+        { 10001, [1, 4] },
+        { 10002, [1, 2, 3, 4, 5, 6] },
+        { 10003, [1, 2, 3, 4, 5, 6] },
+        { 10004, [1, 2, 3, 4, 5, 6] },
+        { 10005, [6] },
+        { 10006, [1, 2, 3, 4, 5, 6] },
+        { 10007, [1, 2, 3] },
+        { 10008, [6] },
+        { 10009, [1, 2, 3, 4, 5, 6] },
+        { 10010, [1, 4] },
+    };
+
+    [Theory]
+    [MemberData(nameof(Shapes))]
+    public void Each_hero_skill_hits_exactly_the_places_of_its_shape(int id, int[] places)
+    {
+        var enemies = Formation();
+        var caster = _f.Insert(BattleFixture.IdleHero(1, d => d.Attack = 500));
+        _f.Queue.AllPauseMove(true);
+        var skill = Controller.HeroReleaseSkill(Row(id, BuffType.None), caster)!;
+        Assert.Equal(places, RunCast(skill, 1.5f).Select(Place).Order());
+        Assert.Equal(places, enemies.Where(e => e.CurHp < e.Hp).Select(Place).Order());
+    }
+
+    // Attack 100 against defense 20: 80 a hit, 160 on a crit. Only the beheading uses the row's crit rate; every
+    // other skill sends -1 (the crit roll takes its lowest value, so any chance above zero crits).
+    [Theory]
+    [InlineData(10002, 1f, 160)]
+    [InlineData(10002, 0f, 160)]
+    [InlineData(10002, -1f, 80)]
+    [InlineData(10004, 1f, 80)]
+    [InlineData(10003, 1f, 80)]
+    public void Only_the_beheading_crits_with_its_rows_own_crit_rate(int id, float critRate, int damage)
+    {
+        var enemies = Formation(defense: 20, resistCrit: 0f);
+        var caster = _f.Insert(BattleFixture.IdleHero(1, d => { d.Attack = 100; d.CritChance = 1f; }));
+        _f.Queue.AllPauseMove(true);
+        Controller.HeroReleaseSkill(Row(id, BuffType.None, critRate: critRate), caster);
+        _f.Run(0.5f);
+        Assert.All(enemies, e => Assert.Equal(1_000_000 - damage, e.CurHp));
+    }
+
+    /// <summary>Every integer draw takes its highest value: every hit roll misses.</summary>
+    sealed class MissingRandom : IRandomSource
+    {
+        public int Range(int min, int max) => max > min ? max - 1 : min;
+        public float Range(float min, float max) => 1f;
+    }
+
+    [Theory]
+    [InlineData(10004)]
+    [InlineData(10006)]
+    [InlineData(10010)]
+    public void A_debuff_lands_on_each_target_also_when_the_hit_missed(int id)
+    {
+        var enemies = Formation(attack: 100);
+        var caster = _f.Insert(BattleFixture.IdleHero(1));
+        _f.Queue.AllPauseMove(true);
+        GameRandom.Source = new MissingRandom();
+        var skill = Controller.HeroReleaseSkill(Row(id, BuffType.InfluencePower, buffArgs: -0.5f), caster)!;
+        var targets = RunCast(skill, 0.5f);
+        Assert.NotEmpty(targets);
+        Assert.All(enemies, e => Assert.Equal(e.Hp, e.CurHp)); // every hit missed
+        Assert.All(targets, t => Assert.Equal(50, t.AttackPower));
+        Assert.All(enemies.Except(targets), e => Assert.Equal(100, e.AttackPower));
+    }
+
+    // Midpoint displacement splits while the displacement is at least the detail, halving it each time: k splits
+    // give 2^k segments and 2^k + 1 points, from the start to the end.
+    [Theory]
+    [InlineData(null, null, 17)] // the defaults 1 and 15 split at 15, 7.5, 3.75, 1.875
+    [InlineData(0.1f, 1.2f, 17)] // the thunder template's: 1.2, 0.6, 0.3, 0.15
+    [InlineData(1f, 1f, 3)]
+    [InlineData(1f, 0.9f, 2)]
+    public void A_bolt_splits_until_its_displacement_falls_below_its_detail(float? detail, float? displacement, int points)
+    {
+        var end = new SceneObject("End");
+        end.Transform.Position = new System.Numerics.Vector3(2, 0, 0);
+        var bolt = new SceneObject("Bolt").AddComponent<UVChainLightning>();
+        if (detail is { } d) bolt.detail = d;
+        if (displacement is { } m) bolt.displacement = m;
+        bolt.yOffset = 0;
+        bolt.target = end.Transform;
+        _f.Model.Host.Step(1, Dt);
+        Assert.Equal(points, bolt.Points.Count);
+        Assert.Equal(bolt.Transform.Position, bolt.Points[0]);
+        Assert.Equal(end.Transform.Position, bolt.Points[^1]);
+    }
+
+    [Fact]
+    public void The_thunder_template_draws_its_bolt_at_the_fields_scale()
+    {
+        var bolt = QorPlugin.Update.UResources.Load<Template>("Skill/Thunder")!.Instantiate(_f.Field).GetComponent<UVChainLightning>()!;
+        Assert.Equal(0.1f, bolt.detail);
+        Assert.Equal(1.2f, bolt.displacement);
     }
 
     [Theory]
@@ -266,15 +408,28 @@ public sealed class SkillTests : IDisposable
         Near(to);
     }
 
+    /// <summary>Runs <paramref name="body"/> with the release seam recording the skills released.</summary>
+    static void WithReleases(Action<List<int>> body)
+    {
+        var released = new List<int>();
+        var keep = BattleSeams.HeroReleaseSkill;
+        BattleSeams.HeroReleaseSkill = (s, h) => released.Add(s.ID);
+        try
+        {
+            body(released);
+        }
+        finally
+        {
+            BattleSeams.HeroReleaseSkill = keep;
+        }
+    }
+
     [Fact]
     public void A_release_waits_half_a_second_and_a_won_level_meanwhile_cancels_it()
     {
         StartLevel();
         var caster = _f.Insert(BattleFixture.IdleHero(1));
-        var released = new List<int>();
-        var keep = BattleSeams.HeroReleaseSkill;
-        BattleSeams.HeroReleaseSkill = (s, h) => released.Add(s.ID);
-        try
+        WithReleases(released =>
         {
             caster.ReleaseSkill(Row(10003));
             Assert.NotNull(caster.heroSkillShow);
@@ -288,11 +443,23 @@ public sealed class SkillTests : IDisposable
             caster.PlayRunAnimation(true); // the level was won: the heroes run on
             _f.Run(0.5f);
             Assert.Single(released);
-        }
-        finally
+        });
+    }
+
+    [Fact]
+    public void A_hero_that_dies_during_the_wait_is_withdrawn_and_its_release_goes_with_it()
+    {
+        StartLevel();
+        var caster = _f.Insert(BattleFixture.IdleHero(1));
+        WithReleases(released =>
         {
-            BattleSeams.HeroReleaseSkill = keep;
-        }
+            caster.ReleaseSkill(Row(10003));
+            _f.Run(0.2f);
+            caster.ChangeCharacterHp(-caster.Hp);
+            Assert.True(caster.IsDestroyed);
+            _f.Run(0.5f);
+            Assert.Empty(released);
+        });
     }
 
     [Fact]

@@ -87,7 +87,7 @@ public sealed class FeedTests
         dialog = s.Top<VankAdDialog>()!;
         s.Host.Step(60); // the opening animation
         s.Click(dialog.btnReward!);
-        Assert.Equal(VankAdDialog.ALREADY_REWARDED, ServicesBoot.Toast);
+        Assert.Equal(LocalizedUtil.T(LString.UI_VANKADDIALOG_GETREWARD), ServicesBoot.Toast);
         Assert.Empty(rewards);
         Assert.Single(s.Requests("/account/api/Adv/get_adv_reward"));
         s.Host.Step(200);
@@ -95,13 +95,86 @@ public sealed class FeedTests
         Assert.Null(s.Top<VankAdDialog>());
     }
 
+    static int Diamonds => GameData.Ins!.GetItemAmount(ItemType.Diamond);
+
+    /// <summary>The board's gift button pressed, and its dialog open with the reward button ready.</summary>
+    static VankAdDialog OpenFromBoard(ServicesBoot s)
+    {
+        s.StepUntil(() => s.Client.Ads.VankAdInfo != null);
+        SceneObject.FindFirstOfType<VankAdButton>()!.OnClick();
+        s.StepUntil(() => s.Top<VankAdDialog>() != null);
+        s.Host.Step(60); // the opening animation
+        return s.Top<VankAdDialog>()!;
+    }
+
     [Theory]
-    [InlineData(FaultKind.NonJson, VankAds.EMPTY_REPLY)]
-    [InlineData(FaultKind.Status500, "500")]
-    [InlineData(FaultKind.Reset, "")]
-    [InlineData(FaultKind.Delay, "TimeOut")]
-    [InlineData(null, "no advertisement")]
-    public async Task A_failed_fetch_shows_its_error_and_brings_the_busy_cover_down(FaultKind? kind, string error)
+    [InlineData(FaultKind.Truncate, false)]
+    [InlineData(FaultKind.Corrupt, false)]
+    [InlineData(FaultKind.Truncate, true)] // closed after the failure, the advertisement fetched again
+    public async Task A_claim_whose_reply_is_lost_is_paid_once_on_the_retry(FaultKind kind, bool reopen)
+    {
+        await using var s = await ServicesBoot.StartAsync(tv: true);
+        var dialog = OpenFromBoard(s);
+        int before = Diamonds;
+        s.Server.Faults.Add(new Fault("/account/api/Adv/get_adv_reward", kind));
+        ModController.Ins!.SaveAll();
+        int saves = Prefs.SaveCount;
+        s.Click(dialog.btnReward!);
+        Assert.True(Prefs.SaveCount > saves, "the claim id was not on disk when the claim went out");
+        s.StepUntil(() => !dialog.IsClaiming);
+        Assert.True(s.Services.WasClaimed(NativeModule.GetDeviceID(), 1)); // counted at the feed, lost on the way
+        Assert.Equal(before, Diamonds);
+        Assert.NotNull(ServicesBoot.Toast);
+
+        if (reopen)
+        {
+            s.Host.Step(200);
+            s.Click(dialog.btnBack!);
+            s.StepUntil(() => s.Requests("/account/api/Adv/get_adv").Count == 2 && s.Top<VankAdDialog>() == null);
+            s.Host.Step(5);
+            Assert.False(s.Client.Ads.VankAdInfo!.IsRewarded); // the feed says rewarded; the game knows it was not paid
+            dialog = OpenFromBoard(s);
+        }
+        s.Click(dialog.btnReward!);
+        s.StepUntil(() => Diamonds != before);
+        Assert.Equal(before + Config.AdReward, Diamonds);
+        var claims = s.Requests("/account/api/Adv/get_adv_reward").Select(r => r.Form["claim_id"]).ToList();
+        Assert.Equal(2, claims.Count);
+        Assert.Equal(claims[0], claims[1]);
+
+        // paid: a further claim of the same advertisement is a new one and gets nothing
+        s.StepUntil(() => s.Top<VankAdDialog>() == null);
+        s.Host.Step(60);
+        Assert.Null(AdClaims.Pending(1));
+        Assert.True(s.Client.Ads.VankAdInfo!.IsRewarded);
+    }
+
+    [Fact]
+    public async Task A_double_press_on_claim_claims_once_and_reaches_nothing_below()
+    {
+        await using var s = await ServicesBoot.StartAsync(tv: true);
+        s.Host.Step(60);
+        var below = UIMod<ModMenu>.Ins!.TopGroup!.Select(i => i.Instance).ToList();
+        var dialog = OpenFromBoard(s);
+        int before = Diamonds;
+        var button = dialog.btnReward!;
+        s.Click(button);
+        s.StepUntil(() => Diamonds != before);
+        s.Click(button); // the second press of a double click, while the dialog closes
+        s.Host.Step(120);
+        Assert.Equal(before + Config.AdReward, Diamonds);
+        Assert.Single(s.Requests("/account/api/Adv/get_adv_reward"));
+        Assert.Null(DesktopAdOverlay.Current);
+        Assert.Equal(below, UIMod<ModMenu>.Ins!.TopGroup!.Select(i => i.Instance));
+    }
+
+    [Theory]
+    [InlineData(FaultKind.NonJson, LString.GAMECLIENT_VANKADS_EMPTY_REPLY)]
+    [InlineData(FaultKind.Status500, LString.GAMECLIENT_NETWORK_ERROR)]
+    [InlineData(FaultKind.Reset, LString.GAMECLIENT_NETWORK_ERROR)]
+    [InlineData(FaultKind.Delay, LString.GAMECLIENT_NETWORK_ERROR)]
+    [InlineData(null, LString.GAMECLIENT_VANKADS_NOT_AVAILABLE)]
+    public async Task A_failed_fetch_shows_its_error_and_brings_the_busy_cover_down(FaultKind? kind, string textKey)
     {
         await using var s = await ServicesBoot.StartAsync(tv: true, prepare: server => server.Services.Advertisement = null);
         s.StepUntil(() => s.Requests("/account/api/Adv/get_adv").Count == 1);
@@ -112,7 +185,7 @@ public sealed class FeedTests
         s.Client.Ads.ShowVankAd(rewards.Add);
         s.StepUntil(() => rewards.Count == 1, 6000);
         Assert.Equal([false], rewards);
-        Assert.Contains(error, ServicesBoot.Toast);
+        Assert.Equal(LocalizedUtil.T(textKey), ServicesBoot.Toast);
         Assert.False(global::UI.WaitTip.Ins!.SceneObject.ActiveSelf);
         Assert.Null(s.Top<VankAdDialog>());
     }

@@ -196,12 +196,18 @@ public sealed class BackendTests : IAsyncLifetime
     }
 
     [Fact]
-    public void Heartbeats_follow_the_reply_and_stop_without_hb_time()
+    public void Heartbeats_follow_the_reply_no_faster_than_the_floor_and_stop_without_hb_time()
     {
-        Backend.HeartbeatSeconds = 2;
+        Backend.HeartbeatSeconds = 1; // a server asking for more than the floor allows
         QorGameCenter.Init(new TestIdentity());
         Deliver(1);
-        _f.StepUntil(() => Backend.Heartbeats.Count >= 2, "two heartbeats", delta: 0.5f);
+        Assert.Equal(QorGameCenter.MIN_HB_INTERVAL, QorGameCenter.HeartbeatInterval);
+        Assert.Equal(QorGameCenter.MIN_HB_INTERVAL, Prefs.GetInt(QorGameCenter.HB_INTERVAL, 0));
+        int before = Backend.Heartbeats.Count;
+        _f.Host.Step(QorGameCenter.MIN_HB_INTERVAL * 2 - 2, 0.5f); // just under ten seconds
+        Thread.Sleep(200);
+        Assert.True(Backend.Heartbeats.Count - before <= 1, $"{Backend.Heartbeats.Count - before} heartbeats in ten seconds");
+        _f.StepUntil(() => Backend.Heartbeats.Count >= 2, "two heartbeats", delta: 1f);
         Assert.Equal(QorGameCenter.SessionID, Backend.Heartbeats.Snapshot()[0]["sessionId"]!.GetValue<string>());
 
         Backend.HeartbeatSeconds = null;
@@ -212,6 +218,23 @@ public sealed class BackendTests : IAsyncLifetime
         _f.Host.Step(20, 1f);
         Thread.Sleep(200);
         Assert.Equal(beats, Backend.Heartbeats.Count);
+    }
+
+    [Fact]
+    public void Server_settings_over_their_size_are_refused_and_the_stored_ones_kept()
+    {
+        Backend.ClientSettings = new System.Text.Json.Nodes.JsonObject { ["Switch"] = 1 };
+        QorGameCenter.Init(new TestIdentity());
+        Deliver(1);
+        var kept = Prefs.GetString(QorGameCenter.CONFIG, "");
+        Assert.Contains("Switch", kept);
+
+        Backend.ClientSettings = new System.Text.Json.Nodes.JsonObject { ["Big"] = new string('x', QorGameCenter.MAX_CONFIG_CHARS) };
+        QorGameCenter.SetTodayValid();
+        Deliver(2);
+        Assert.Equal(kept, Prefs.GetString(QorGameCenter.CONFIG, ""));
+        Assert.Equal(1, QorGameCenter.Config["Switch"].OptInt(0));
+        Assert.True(_f.Logged("are refused"));
     }
 
     [Fact]

@@ -56,13 +56,16 @@ public sealed class BootRulesTests
     {
         using var f = new BootFixture();
         f.Boot();
+        // nothing listens at the configured backend, so every started check ends in the logged update error;
+        // the first is the start-up check
+        int Failed() => f.Trace("热更新出错: ").Count;
+        f.StepUntil(() => Failed() == 1);
         ModMenu.passUpdateTime = ago == 0 ? 0 : TimeUtil.Timestamp - ago;
         f.Host.Pause();
         f.Host.Resume();
-        // nothing listens at the configured backend, so a started check ends in the logged update error
-        if (checks) f.StepUntil(() => Log.Contains("热更新出错: "));
+        if (checks) f.StepUntil(() => Failed() == 2);
         else f.Host.Step(30);
-        Assert.Equal(checks, Log.Contains("热更新出错: "));
+        Assert.Equal(checks ? 2 : 1, Failed());
         if (checks)
             Assert.Equal(["appId", "pkgType", "udid"], UpdateManager.Ins.CustomData!.Keys.TakeLast(3));
     }

@@ -22,6 +22,18 @@ public sealed class DurableSaveTests : IDisposable
 
     string PrefsFile => Path.Combine(_folder, Prefs.FileName);
 
+    /// <summary>The text of the dialog over the board once it opens (a few frames after the boot), or null.</summary>
+    internal static string? NoticeShown(HeadlessGame g)
+    {
+        for (int i = 0; i < 120; i++)
+        {
+            var dialog = SceneObject.FindFirstOfType<CommonDialog>();
+            if (dialog.IsAlive() && dialog!.SceneObject.ActiveInHierarchy) return dialog.ContentText!.Value;
+            g.Host.Step(1, 1f / 30);
+        }
+        return null;
+    }
+
     [Fact]
     public void Progress_of_the_last_seconds_survives_a_kill()
     {
@@ -68,6 +80,34 @@ public sealed class DurableSaveTests : IDisposable
     }
 
     [Fact]
+    public void A_won_level_and_a_paid_reward_reach_the_disk_within_a_second()
+    {
+        int level;
+        var w = new ParkWorld(realFight: true, persistentPath: _folder);
+        try
+        {
+            w.Run(0.5f);
+            var gm = GameManager.Ins!;
+            level = gm.ChallengeLevel;
+            GameArea.Ins!.enemyArea.ClearArea();
+            w.Host.Step();
+            gm.CheckGameVictory();
+            Assert.Equal(GameState.LevelSwitch, gm.gameState);
+            MetaRewards.AddCoins(777, default);
+            w.Run(1f); // killed within the fade, long before the next level starts
+            Assert.Equal(level, gm.ChallengeLevel);
+        }
+        finally
+        {
+            w.Kill();
+        }
+        using var again = new ParkWorld(realFight: true, persistentPath: _folder);
+        Assert.Equal(level + 1, GameData.Ins!.ChallengeLevel);
+        Assert.True(GameData.Ins.MaxLevel >= level + 1);
+        Assert.True(GameData.Ins.Coin >= 5000 + 777);
+    }
+
+    [Fact]
     public void A_damaged_entry_falls_back_alone_and_the_player_is_told()
     {
         const string Damaged = "QUJDREVGR0g=";
@@ -98,8 +138,7 @@ public sealed class DurableSaveTests : IDisposable
             Assert.Contains(lines, l => l.Contains("broken-entry") && l.Contains("[Error]"));
             Assert.DoesNotContain(lines, l => l.Contains(Damaged));
             Assert.True(SaveNotice.AnyReset);
-            Assert.True(CommonTip.Ins.IsAlive() && CommonTip.Ins!.SceneObject.ActiveInHierarchy);
-            Assert.Equal(LocalizedUtil.T(SaveNotice.ResetKey), CommonTip.Ins.content!.Value);
+            Assert.Equal(LocalizedUtil.T(SaveNotice.ResetKey), NoticeShown(w));
 
             // the file as it was is kept for a recovery, and never becomes the backup
             var aside = Directory.GetFiles(_folder, Prefs.FileName + ".damaged-*");
@@ -150,6 +189,34 @@ public sealed class DurableSaveTests : IDisposable
     }
 
     /// <summary>The shipped assets under <paramref name="root"/> as links, with one file replaced.</summary>
+    [Fact]
+    public void A_screen_whose_template_fails_to_build_names_the_damaged_file_and_the_game_goes_on()
+    {
+        var assets = Path.Combine(_folder, "assets");
+        // readable text (the boot's check passes it) naming a component no build knows
+        LinkAssets(assets, ShopDialog.Path + ".tpl.json", "{\"name\": \"ShopDialog\", \"components\": [ { \"type\": \"NoSuchPart\" } ]}");
+        var store = Path.Combine(_folder, "store");
+        using var f = new BootFixture(new HeadlessOptions { AssetsRoot = assets, PersistentPath = store });
+        f.Boot();
+        f.Host.Step(2);
+        Assert.Null(GameFiles.DamagedFile);
+
+        ShopDialog.Show(); // what the board's shop button does
+        f.Host.Step(2);
+        var dialog = SceneObject.FindFirstOfType<CommonDialog>();
+        Assert.True(dialog.IsAlive() && dialog!.SceneObject.ActiveInHierarchy, "no message");
+        Assert.Equal(LocalizedUtil.T(GameFiles.ScreenDamagedKey, ShopDialog.Path), dialog.ContentText!.Value);
+        Assert.Null(SceneObject.FindFirstOfType<ShopDialog>());
+        Assert.Contains(f.Lines, l => l.line.Contains("damaged game file: " + ShopDialog.Path));
+
+        // the game keeps running and saving
+        Assert.False(Prefs.SavingDisabled);
+        int saves = Prefs.SaveCount;
+        GameData.Ins!.ChangeCoin(-1);
+        f.Host.StepSeconds(ModController.SOON_SECONDS + 0.5f);
+        Assert.True(Prefs.SaveCount > saves);
+    }
+
     static void LinkAssets(string root, string replaced, string content)
     {
         var shipped = Path.Combine(AppContext.BaseDirectory, "assets");
@@ -168,5 +235,59 @@ public sealed class DurableSaveTests : IDisposable
             }
         }
         Link(shipped, root, "");
+    }
+
+    [Fact]
+    public void A_folder_that_cannot_be_written_shows_a_lasting_notice_retries_and_logs_once_a_minute()
+    {
+        using var w = new ParkWorld(persistentPath: _folder);
+        // the temp file of every save cannot be made (as on a read-only folder, whoever runs the test)
+        var tmp = PrefsFile + ".tmp";
+        Directory.CreateDirectory(tmp);
+        GameData.Ins!.ChangeCoin(-1);
+        w.Run(ModController.SOON_SECONDS + 0.5f);
+        Assert.True(Prefs.SaveFailing);
+        var banner = SceneObject.FindByName(SaveNotice.BannerName);
+        Assert.True(banner.IsAlive() && banner!.ActiveInHierarchy);
+        Assert.Equal(LocalizedUtil.T(SaveNotice.FailingKey), banner.GetComponentInChildren<Engine.UI.Text>()!.Value);
+
+        // the retries come with a growing wait and the log says it once
+        int saves = Prefs.SaveCount;
+        w.Run(40f);
+        Assert.True(Prefs.SaveFailing);
+        Assert.Single(Log.Lines, l => l.Contains("could not be saved"));
+        Assert.True(banner.ActiveInHierarchy);
+
+        Directory.Delete(tmp);
+        w.Run(ModController.AUTOSAVE_SECONDS);
+        Assert.False(Prefs.SaveFailing);
+        Assert.True(Prefs.SaveCount > saves);
+        Assert.False(banner.ActiveInHierarchy);
+        Assert.Contains(Log.Lines, l => l.Contains("saved again"));
+    }
+
+    [Fact]
+    public void A_full_disk_on_quit_ends_cleanly_keeps_the_last_good_save_and_leaves_no_temp_file()
+    {
+        if (!File.Exists("/dev/full")) return; // a full disk is simulated with the device that always is one
+        using (var w = new ParkWorld(persistentPath: _folder))
+        {
+            GameData.Ins!.ChangeCoin(1000);
+            w.Host.Pause();
+            w.Host.Resume();
+        }
+        var good = File.ReadAllText(PrefsFile);
+        var log = Path.Combine(_folder, "Logs", "game.log");
+        File.Delete(log);
+        File.CreateSymbolicLink(log, "/dev/full");
+        File.CreateSymbolicLink(PrefsFile + ".tmp", "/dev/full");
+
+        var run = new ParkWorld(persistentPath: _folder);
+        GameData.Ins!.ChangeCoin(-1);
+        run.Host.Quit();
+        run.Dispose(); // the quit's save and the log's last flush both meet the full disk
+
+        Assert.Equal(good, File.ReadAllText(PrefsFile));
+        Assert.False(File.Exists(PrefsFile + ".tmp") || new FileInfo(PrefsFile + ".tmp").LinkTarget != null);
     }
 }

@@ -66,7 +66,7 @@ public sealed class WidgetTests
         f.Host.Step(2);
         Assert.Equal(!connects, button.Interactable);
         Assert.Equal(connects, PlayerPrefsAES.GetBool(SNSButton.SnsState, false));
-        if (!connects) Assert.Equal(SNSButton.CONNECT_FAILED, global::UI.CommonTip.Ins!.content!.Value);
+        if (!connects) Assert.Equal(LocalizedUtil.T(LString.GAMECLIENT_SNSBUTTON_CONNECT_FAILED), global::UI.CommonTip.Ins!.content!.Value);
         Assert.Contains(f.Lines, l => l.line.Contains("connectSNS(\"Facebook\""));
 
         var later = NewButton();

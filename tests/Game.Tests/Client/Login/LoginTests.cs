@@ -139,9 +139,23 @@ public sealed class LoginTests
                 PlayerPrefsAES.SetString(QuorixLogin.QUORIX_USERNAME, "returning1");
                 PlayerPrefsAES.SetString(QuorixLogin.QUORIX_PASSWORD, "secret99");
             }, boot: false);
+        // while it waits the start screen says so, under turning dots
+        s.StepUntil(() => Clock.RealTimeSinceStartup > 3f);
+        var tip = global::UI.WaitTip.Ins!;
+        Assert.True(tip.SceneObject.ActiveInHierarchy && tip.canvasGroup!.Alpha > 0.9f);
+        Assert.True(tip.message!.SceneObject.ActiveSelf);
+        Assert.Equal(LocalizedUtil.T(LString.GAMECLIENT_LOGIN_SIGNING_IN), tip.message.Value);
+        var shown = new HashSet<string>();
+        for (int i = 0; i < 60; i++)
+        {
+            s.Host.Step();
+            shown.Add(tip.dots!.Value);
+        }
+        Assert.Equal(3, shown.Count);
         s.StepUntil(() => GameClient.Client.IsInited);
         Assert.Null(s.Client.Login.LoginData);
         Assert.InRange(Clock.RealTimeSinceStartup, 20f, 25f);
+        Assert.False(tip.SceneObject.ActiveSelf);
         Assert.Contains(s.Boot.Lines, l => l.line.Contains("[Boot] hand-over done"));
     }
 
@@ -176,7 +190,9 @@ public sealed class LoginTests
         s.TypeInto(ui.inpLoginUserName!, "park_player");
         s.TypeInto(ui.inpLoginPassword!, "secret99");
         s.Click(ui.btnLogin!);
-        s.Click(ui.btnLogin!); // a second press while the first runs sends nothing more
+        // A second press while the first runs sends nothing more. Only the held request is sure to be running
+        // still: a reset or a bad reply may already have come back, and a press after it is a new try.
+        if (kind == FaultKind.Delay) s.Click(ui.btnLogin!);
         // a hung request gives up after its 20 s time-out
         s.StepUntil(() => !ui.IsBusy && ServicesBoot.Toast != null, 6000);
         Assert.Equal(LocalizedUtil.T(toastKey), ServicesBoot.Toast);

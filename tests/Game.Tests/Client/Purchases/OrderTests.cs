@@ -14,8 +14,22 @@ public sealed class OrderTests
         return s.Client.IAP.GetProductList();
     }
 
+    static int Diamonds => GameData.Ins!.GetItemAmount(ItemType.Diamond);
+
+    static JArray? Buy(ServicesBoot s, IAPProduct product)
+    {
+        var results = new List<JArray?>();
+        product.Consumable(results.Add, isOnline: false);
+        s.StepUntil(() => results.Count == 1);
+        return results[0];
+    }
+
+    /// <summary>Steps until the backend holds no unacknowledged payment and the game's acknowledgement is settled.</summary>
+    static void StepUntilAcknowledged(ServicesBoot s)
+        => s.StepUntil(() => s.Services.UndeliveredOrders.Count == 0 && s.Client.IAP.Delivery.Delivered.Count == 0);
+
     [Fact]
-    public async Task An_order_accepted_by_the_store_delivers_its_goods_and_a_refused_one_reports_none()
+    public async Task Each_purchase_pays_its_own_goods_once_and_the_store_reports_it_no_more()
     {
         await using var s = await ServicesBoot.StartAsync();
         var list = Products(s);
@@ -25,35 +39,82 @@ public sealed class OrderTests
         Assert.Equal(IAPProductType.Consumable, small.Type); // no "type" in its info
         Assert.Equal(["productType", "desc", "payType"], small.OtherInfo.Keys);
         Assert.Equal("desktop", small.OtherInfo["payType"].OptString());
-        // the fetch at start-up is skipped: nothing would deliver what it returns
-        Assert.DoesNotContain(s.Server.Received.Snapshot(), r => r.Form.GetValueOrDefault("A") == "Order.GetPayResult");
+        // the start fetched the pay results, as every start does
+        s.StepUntil(() => s.Server.Received.Snapshot().Any(r => r.Form.GetValueOrDefault("A") == "Order.GetPayResult"));
 
-        var results = new List<JArray?>();
-        small.Consumable(results.Add, isOnline: false);
-        s.StepUntil(() => results.Count == 1);
-        Assert.Equal(small.Goods.ToString(), results[0]!.ToString());
-        Assert.Single(s.Services.PaidOrders);
+        int before = Diamonds;
+        for (int n = 1; n <= 2; n++)
+        {
+            var goods = Buy(s, small);
+            Assert.Equal(small.Goods.ToString(), goods!.ToString()); // this order's goods alone
+            Assert.Equal(before + 60 * n, Diamonds);
+            StepUntilAcknowledged(s);
+            Assert.Equal(n, s.Services.PaidOrders.Count);
+        }
+        Assert.Equal(2, s.Services.PaidOrders.Select(o => o.OrderId).Distinct().Count());
 
-        var create = s.Server.Received.Snapshot().Single(r => r.Form.GetValueOrDefault("A") == "Order.CreateOrder");
+        var create = s.Server.Received.Snapshot().First(r => r.Form.GetValueOrDefault("A") == "Order.CreateOrder");
         var p = JsonDocument.Parse(create.Form["P"]).RootElement;
         Assert.Equal(["appId", "pkgType", "udid", "uid", "id", "count", "payType"], p.EnumerateObject().Select(x => x.Name));
-        var store = JsonDocument.Parse(s.Requests("/store/order").Single().Form["order"]).RootElement;
+        var store = JsonDocument.Parse(s.Requests("/store/order")[0].Form["order"]).RootElement;
         Assert.Equal(["id", "name", "storeID", "uid", "usPrice", "cnPrice", "orderId", "count", "desc", "type", "ext"],
             store.EnumerateObject().Select(x => x.Name));
         Assert.Equal("com.example.idlemergepark.diamonds_small", store.GetProperty("storeID").GetString());
 
-        // a second fetch still reports the paid goods: fetching is never delivery
-        JArray? again = null;
-        s.Client.IAP.QueryResults(r => again = r);
-        s.StepUntil(() => again != null);
-        Assert.Equal(small.Goods.Count, again!.Count);
-        Assert.Single(s.Services.PaidOrders);
+        // a later fetch finds nothing left to pay
+        bool fetched = false;
+        s.Client.IAP.Delivery.Fetch(paid => { Assert.Empty(paid!); fetched = true; });
+        s.StepUntil(() => fetched);
+        Assert.Equal(before + 120, Diamonds);
 
         s.Services.StoreAccepts = false;
-        small.Consumable(results.Add, isOnline: false);
-        s.StepUntil(() => results.Count == 2);
-        Assert.Null(results[1]);
-        Assert.Single(s.Services.PaidOrders);
+        Assert.Null(Buy(s, small));
+        Assert.Equal(2, s.Services.PaidOrders.Count);
+        Assert.Equal(before + 120, Diamonds);
+    }
+
+    [Theory]
+    [InlineData("/store", FaultKind.Truncate, false)] // the store took the payment; its reply is cut off
+    [InlineData("/store", FaultKind.Corrupt, false)]
+    [InlineData("/store", FaultKind.Truncate, true)] // the same, and the game is killed before it quits
+    public async Task A_payment_whose_reply_is_lost_is_paid_once_at_the_next_start(string path, FaultKind kind, bool kill)
+    {
+        await using var s = await ServicesBoot.StartAsync(restartable: true);
+        var small = Products(s)[0];
+        int before = Diamonds;
+        s.Server.Faults.Add(new Fault(path, kind));
+        Assert.Null(Buy(s, small));
+        Assert.Single(s.Services.UndeliveredOrders);
+        Assert.Equal(before, Diamonds);
+
+        s.Restart(kill);
+        s.StepUntil(() => Diamonds == before + 60);
+        StepUntilAcknowledged(s);
+        s.Restart(kill: false);
+        s.Host.StepSeconds(2);
+        Assert.Equal(before + 60, Diamonds);
+    }
+
+    [Fact]
+    public async Task Goods_paid_but_not_acknowledged_are_never_paid_again()
+    {
+        await using var s = await ServicesBoot.StartAsync(restartable: true);
+        var small = Products(s)[0];
+        int before = Diamonds;
+        s.Services.TakesAcknowledgements = false;
+        Assert.Equal(small.Goods.ToString(), Buy(s, small)!.ToString());
+        s.StepUntil(() => s.Requests("/api").Any(r => r.Form.GetValueOrDefault("A") == "Order.Delivered"));
+        Assert.Single(s.Client.IAP.Delivery.Delivered);
+        Assert.Single(s.Services.UndeliveredOrders);
+
+        // killed: the id saved with the goods keeps the reported order from being paid again
+        s.Restart(kill: true);
+        s.Host.StepSeconds(2);
+        Assert.Equal(before + 60, Diamonds);
+        s.Services.TakesAcknowledgements = true;
+        s.Restart(kill: false);
+        StepUntilAcknowledged(s);
+        Assert.Equal(before + 60, Diamonds);
     }
 
     [Fact]
@@ -84,6 +145,9 @@ public sealed class OrderTests
         await using var s = await ServicesBoot.StartAsync();
         QorGameCenter.IsNetworkReachable = () => false; // no session reports meet the scripted answers
         s.StepUntil(() => !QorGameCenter.IsSending);
+        bool settled = false;
+        s.Client.IAP.QueryResults(_ => settled = true); // queued behind the start's own fetch
+        s.StepUntil(() => settled);
         var answers = new Queue<string>([
             """{"P":[{"payload":["a","b"],"count":2},{"payload":["c"],"count":0}]}""",
             """{"P":{"not":"an array"}}""",

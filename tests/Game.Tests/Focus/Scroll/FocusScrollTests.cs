@@ -47,3 +47,61 @@ public sealed class FocusScrollTests : IDisposable
         Assert.Equal(content.LocalPosition.Y, below.targetPos.Y, 3);
     }
 }
+
+/// <summary>Recycled list cells glide the list to put the focused cell at the middle of the view.</summary>
+public sealed class FocusAdapterItemTests : IDisposable
+{
+    readonly Game.Tests.UI.UiWorld _w = new();
+
+    public FocusAdapterItemTests() => GameClient.ClientComponents.Register();
+
+    public void Dispose() => _w.Dispose();
+
+    /// <summary>A list 300 high of cells 50 high (100 scaled by a half), each a focusable cell.</summary>
+    SimpleScroller List(int count)
+    {
+        var cell = Game.Tests.UI.TestTemplates.Make("FocusCell",
+            """{"name":"Cell","rect":{"size":[200,100]},"transform":{"scale":[0.5,0.5,1]},"components":[{"type":"Image"},{"type":"FocusAdapterItem"}]}""");
+        var root = UIObjects.New("List", new SceneObject("Canvas", new RectTransform(), null), new Vector2(100, 300));
+        root.SceneObject.SetActive(false);
+        var s = root.SceneObject.AddComponent<SimpleScroller>();
+        s.ItemTemplate = cell;
+        root.SceneObject.SetActive(true);
+        s.SetDatas(Enumerable.Range(0, count).Select(i => (object)i).ToList());
+        Run(0.1f);
+        return s;
+    }
+
+    static FocusAdapterItem Cell(SimpleScroller s, int index) =>
+        s.VisibleHolders.First(h => h.ItemIndex == index).Root.GetComponent<FocusAdapterItem>()!;
+
+    float Offset(SimpleScroller s) => s.Content!.AnchoredPosition.Y;
+
+    void Run(float seconds) => _w.Host.Step((int)MathF.Ceiling(seconds * 60), 1 / 60f);
+
+    [Fact]
+    public void Focusing_a_cell_glides_its_start_edge_to_the_middle_of_the_view()
+    {
+        var s = List(100);
+        Cell(s, 5).OnFocused();
+        Run(0.4f);
+        // the cell starts 250 into the content; the middle of a 300 view is 150 into it
+        Assert.Equal(100f, Offset(s), 1);
+        Cell(s, 2).OnFocused();
+        Run(0.4f);
+        Assert.Equal(0f, Offset(s), 1); // a cell near the top cannot go past the list's start
+    }
+
+    [Fact]
+    public void A_scroll_already_running_is_not_replaced_by_a_focused_cell()
+    {
+        var s = List(100);
+        s.SmoothScrollTo(40, 1f);
+        Run(0.1f);
+        Assert.True(s.IsSmoothScrolling);
+        var cell = s.VisibleHolders.OrderBy(h => h.ItemIndex).Last().Root.GetComponent<FocusAdapterItem>()!;
+        cell.OnFocused();
+        Run(1.2f);
+        Assert.Equal(40 * 50f, Offset(s), 1);
+    }
+}

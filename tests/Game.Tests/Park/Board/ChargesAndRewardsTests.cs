@@ -18,6 +18,17 @@ public sealed class CatchUpTests
     }
 
     [Theory]
+    [InlineData(2, 1f, 9.5f, 5f, 10, 4, 0.5f)]     // two whole periods in the hidden time and a part
+    [InlineData(9, 0f, 60f, 5f, 10, 10, 55f)]      // at the ceiling the time runs on
+    [InlineData(3, 4f, 0f, 5f, 10, 3, 4f)]
+    public void Charges_of_a_hidden_time(int count, float timer, float seconds, float period, int max, int newCount, float newTimer)
+    {
+        var (c, t) = HeroSpawnController.AddTime(count, timer, seconds, period, max);
+        Assert.Equal(newCount, c);
+        Assert.Equal(newTimer, t, 3);
+    }
+
+    [Theory]
     [InlineData(5, 4)]
     [InlineData(35, 4)]
     [InlineData(99, 9)]
@@ -50,6 +61,23 @@ public sealed class ChargesAndRewardsTests : IDisposable
         Assert.Equal(max - 1, s.currentCanBuySolider); // the next one takes a whole period
         _w.Run(s.OneSoliderSpawnTime);
         Assert.Equal(max, s.currentCanBuySolider);
+    }
+
+    [Fact]
+    public void Charges_go_on_after_the_button_was_hidden_and_count_the_time_away()
+    {
+        var s = _w.Spawn;
+        int max = s.MaxCount;
+        s.currentCanBuySolider = 0;
+        s.currentTimer = 0;
+        // a dungeon run hides the board's bottom row, and the button's routines with it
+        s.SceneObject.SetActive(false);
+        _w.Run(s.OneSoliderSpawnTime * 2 + 0.5f);
+        s.SceneObject.SetActive(true);
+        _w.Host.Step();
+        Assert.Equal(Math.Min(2, max), s.currentCanBuySolider);
+        _w.Run(s.OneSoliderSpawnTime);
+        Assert.Equal(Math.Min(3, max), s.currentCanBuySolider);
     }
 
     [Fact]
@@ -90,6 +118,24 @@ public sealed class ChargesAndRewardsTests : IDisposable
         float period = s.OneSoliderSpawnTime;
         _w.Restart(TimeSpan.FromSeconds(period * 2 + 0.5));
         Assert.Equal(left + 2, _w.Spawn.currentCanBuySolider);
+    }
+
+    [Fact]
+    public void Charges_go_on_while_the_bar_is_hidden_and_after_it_shows_again()
+    {
+        var s = _w.Spawn;
+        float period = s.OneSoliderSpawnTime;
+        for (int i = 0; i < 4; i++) s.OnBuyClick(true);
+        int left = s.currentCanBuySolider;
+        var bar = _w.Board.SceneObject.Find("Bottom")!;
+        bar.SetActive(false); // as a dungeon run hides it
+        _w.Run(period * 2 + 0.5f);
+        bar.SetActive(true);
+        _w.Host.Step();
+        Assert.Equal(left + 2, s.currentCanBuySolider);
+        Assert.Equal(s.currentCanBuySolider + "/" + s.MaxCount, s.countText!.Value);
+        _w.Run(period);
+        Assert.Equal(left + 3, s.currentCanBuySolider); // the charging routine runs again
     }
 
     [Fact]

@@ -17,6 +17,28 @@ public sealed class MainBoardTests : IDisposable
 
     string? Tip => CommonTip.Ins is { } t && t.SceneObject.ActiveInHierarchy ? t.content!.Value : null;
 
+    static bool TipOn(SceneObject finger, SceneObject button)
+    {
+        var f = (RectTransform)finger.Transform;
+        var tip = f.TransformPoint(new Vector3(FingerTip.TipLocal(f), 0));
+        return ((RectTransform)button.Transform).ContainsWorldPoint(tip);
+    }
+
+    [Fact]
+    public void The_first_spell_and_unlock_fingers_rest_their_tips_on_their_buttons()
+    {
+        var b = _w.Board;
+        b.FirstSkillGuide();
+        _w.Host.Step();
+        Assert.True(TipOn(b.firstSkillGuideObj!, b.SceneObject.Find("Skills/Skill1")!));
+
+        UnlockFunctionDialog.Show(new FunctionInfo("Skill", "desc", "title", fingerGuide: true));
+        _w.Run(1f); // the notice slides in with its finger
+        var notice = SceneObject.FindFirstOfType<UnlockFunctionDialog>()!;
+        Assert.True(notice.fingerObj!.ActiveInHierarchy);
+        Assert.True(TipOn(notice.fingerObj, notice.fingerObj.Parent!.Find("OkBtn")!));
+    }
+
     [Fact]
     public void The_no_free_place_tip_rises_over_the_team_row_and_clears_the_first_park_row()
     {

@@ -175,6 +175,33 @@ public sealed class HeroScreenTests : IDisposable
     }
 
     [Fact]
+    public void Coming_back_to_the_package_refreshes_its_count_and_keeps_the_list_where_it_was()
+    {
+        _w.Rich();
+        for (int i = 0; i < 16; i++) _w.PackageHero();
+        PackageTab.Show(null);
+        _w.Host.Step(2);
+        var tab = Top<PackageTab>()!;
+        var content = tab.heroScroller!.Content!;
+        content.AnchoredPosition = new Vector2(content.AnchoredPosition.X, 300);
+        _w.Host.Step(2);
+        var shownBefore = tab.Cells.Select(c => c.Info).ToHashSet();
+
+        PackageExtendDialog.Show();
+        _w.Host.Step(2);
+        var d = Top<PackageExtendDialog>()!;
+        d.SliderClick(true);
+        _w.Click(d.okBtn!);
+        _w.Host.Step(2);
+
+        Assert.Same(tab, Top<PackageTab>());
+        Assert.Equal($"{Services.Package.NowHeroCount}/{Services.Package.PackageCount}", tab.amountText!.Value);
+        _w.Run(0.5f); // a scroll to the top would have run by now
+        Assert.Equal(300, content.AnchoredPosition.Y, 3);
+        Assert.Equal(shownBefore, tab.Cells.Select(c => c.Info).ToHashSet());
+    }
+
+    [Fact]
     public void The_slider_count_of_every_position_round_trips_for_every_room_size()
     {
         // the drag reads floor(v * n + 1e-4): k / n in single precision comes back as k (a plain truncation gives k - 1 for 13 of 22)
@@ -273,6 +300,44 @@ public sealed class HeroScreenTests : IDisposable
         Assert.Equal("LV.10", detail.levelText!.Value);
     }
 
+    // a slot names the quality and the stars the hero's icon will show when it opens, not the hidden star level
+    [Theory]
+    [InlineData(3, 3, "SR", 1)]
+    [InlineData(3, 4, "SR", 4)]
+    [InlineData(9, 4, "SR", 4)]
+    [InlineData(12, 5, "SSR", 1)]
+    public void A_locked_passive_slot_names_the_stars_it_opens_at(int star, int slot, string quality, int stars)
+    {
+        var hero = _w.PackageHero();
+        hero.StarLevel = star;
+        hero.SetQuality();
+        HeroDetailTab.Show(hero);
+        _w.Host.Step(2);
+        var row = Top<HeroDetailTab>()!.passiveSkillList!.listItems.Cast<PassiveSkillList>().Single(r => r.Info!.Index == slot);
+        Assert.False(row.Info!.IsUnlock);
+        Assert.Equal(LocalizedUtil.T(LString.UI_PASSIVESKILLLIST_REFRESHDATA, quality, stars), row.lockText!.Value);
+        // opening the slot takes exactly the star level it names
+        hero.StarLevel = row.Info.UnlockLevel + 1;
+        hero.SetQuality();
+        Assert.Equal((quality, stars), (hero.Quality.ToString(), StarParam.GetShownStars(hero.StarLevel)));
+        Assert.True(row.Info.IsUnlock);
+    }
+
+    [Fact]
+    public void A_fallen_hero_reads_as_fallen_until_it_is_revived()
+    {
+        var hero = _w.PackageHero();
+        HeroDetailTab.Show(hero);
+        _w.Host.Step(2);
+        var status = Top<HeroDetailTab>()!.statusText!;
+        Assert.Contains(LocalizedUtil.T(LString.UI_HERODETAILTAB_ONUISHOWARGS_1), status.Value);
+        hero.HeroDead();
+        Assert.Contains(LocalizedUtil.T(LString.UI_HERODETAILTAB_ONUISHOWARGS_2), status.Value);
+        Assert.DoesNotContain("00FF00", status.Value);
+        hero.Revival();
+        Assert.Contains(LocalizedUtil.T(LString.UI_HERODETAILTAB_ONUISHOWARGS_1), status.Value);
+    }
+
     [Theory]
     [InlineData(5, true, false)]
     [InlineData(6, false, true)]
@@ -356,6 +421,32 @@ public sealed class HeroScreenTests : IDisposable
         d.OnClick(); // roll 0 < the raised chance
         Assert.Equal(3, skill.Rank);
         Assert.Equal(2, successes);
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_skill_try_reports_the_stones_it_cost_not_the_next_ranks_price(bool success)
+    {
+        _w.Rich();
+        var hero = _w.PackageHero();
+        var skill = hero.ActionSkill;
+        skill.Rank = 1;
+        skill.SetData();
+        int paid = skill.UpCost.Amount;
+        int nextPrice = GameMod.Ins!.GetSkillRankData(2).Cost;
+        Assert.NotEqual(paid, nextPrice); // else the case shows nothing
+        UpSkillDialog.Show(skill, () => { });
+        _w.Host.Step(2);
+        var d = Top<UpSkillDialog>()!;
+        typeof(UpSkillDialog).GetField("_prob", System.Reflection.BindingFlags.NonPublic | System.Reflection.BindingFlags.Instance)!.SetValue(d, success ? 100 : 0);
+        int stones = GameData.Ins!.GetItemAmount(ItemType.IntensifyStone);
+        _w.Stats.Clear();
+        d.OnClick();
+        Assert.Equal(success ? 2 : 1, skill.Rank);
+        Assert.Equal(stones - paid, GameData.Ins.GetItemAmount(ItemType.IntensifyStone));
+        var stat = Assert.Single(_w.Stats, s => s.id == "强化石消耗途径");
+        Assert.Equal(paid, Convert.ToInt32(stat.args!["升级技能" + skill.SkillID], System.Globalization.CultureInfo.InvariantCulture));
     }
 
     [Fact]

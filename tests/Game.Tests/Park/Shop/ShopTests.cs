@@ -283,20 +283,29 @@ public sealed class ShopTests : IDisposable
         var level = d.SkillItems[0];
         var cd = d.SkillItems[2];
         var thunder = level.Info!;
-        Assert.StartsWith(thunder.Name + " <color=yellow>Lv.1</color>", level.skillName!.Value);
-        Assert.Equal(LocalizedUtil.T(LString.SkillCdItemTitle, thunder.Name) + " <color=yellow>Lv.1</color>", cd.skillName!.Value);
+        Assert.StartsWith(thunder.Name + " <color=#B34700>Lv.1</color>", level.skillName!.Value);
+        Assert.Equal(LocalizedUtil.T(LString.SkillCdItemTitle, thunder.Name) + " <color=#B34700>Lv.1</color>", cd.skillName!.Value);
         Assert.Equal(LocalizedUtil.T(LString.SkillCdItemDesc, thunder.Name, thunder.Data.Cd), cd.skillDesc!.Value);
         Assert.False(level.buyBtn!.Interactable); // no stones yet: grey
+        Assert.Equal("0", d.stoneText!.Value);
 
         int cost = thunder.Data.UpCdCost.Amount;
         Data.ChangeItem(ItemType.IntensifyStone, cost);
+        // stones won while the shop is open show at once, and the upgrades they pay for turn green
+        Assert.Equal(cost.ToString(System.Globalization.CultureInfo.InvariantCulture), d.stoneText.Value);
+        Assert.True(cd.buyBtn!.Interactable);
+        Assert.False(VuiGrey.IsGrey(cd.buyBtn.GetComponent<Image>()!));
         _w.Stats.Clear();
         cd.UpClick();
         Assert.Equal(2, thunder.CdLevel);
         Assert.Equal(0, Data.GetItemAmount(ItemType.IntensifyStone));
         Assert.Contains(_w.Stats, s => s.id == "强化石消耗途径" && Convert.ToInt32(s.args!["升级技能1的冷却时间"]) == cost);
         Assert.Contains(_w.Stats, s => s.id == "技能" && (string)s.args!["升级技能"] == "升级技能1的冷却时间");
-        Assert.EndsWith("<color=yellow>Lv.2</color>", cd.skillName.Value);
+        Assert.EndsWith("<color=#B34700>Lv.2</color>", cd.skillName.Value);
+        // the next level costs more than is left: the button that would only refuse is grey again
+        Assert.Equal("0", d.stoneText.Value);
+        Assert.False(cd.buyBtn.Interactable);
+        Assert.True(VuiGrey.IsGrey(cd.buyBtn.GetComponent<Image>()!));
 
         level.UpClick(); // too few stones
         _w.Host.Step();

@@ -224,6 +224,31 @@ public sealed class SpellButtonTests : IDisposable
     }
 
     [Fact]
+    public void A_clock_set_back_during_a_cool_down_keeps_it_within_its_length_and_it_ends_on_time()
+    {
+        var random = GameRandom.Source;
+        GameRandom.Source = new ScriptedSource(99); // no advertisement offer after the cast
+        try
+        {
+            Unlock();
+            var info = SkillMod.Ins!.GetSkillInfo(SkillType.SnowSteam)!;
+            var b = Button(SkillType.SnowSteam);
+            Press(SkillType.SnowSteam);
+            _w.Run(10f);
+            _w.Host.MoveWallClock(TimeSpan.FromHours(-1));
+            _w.Run(1f);
+            Assert.True(info.IsCoolDown);
+            Assert.InRange(info.CdStamp - Now, 0, info.Data.Cd);
+            Assert.Equal("01:00", b.timeText!.Value); // never more than the full cool-down on the button
+            _w.Run(info.Data.Cd - 11 + 2f); // the rest of the cool-down as it was cast, in game time
+            Assert.False(info.IsCoolDown);
+            Assert.False(b.timeText.SceneObject.ActiveSelf);
+            Assert.Equal(0, info.OpenSkill());
+        }
+        finally { GameRandom.Source = random; }
+    }
+
+    [Fact]
     public void Levels_and_stamps_are_stored_under_the_spell_names()
     {
         var info = SkillMod.Ins!.GetSkillInfo(SkillType.Treatment)!;

@@ -121,6 +121,34 @@ public sealed class DelegateTests : IDisposable
         Assert.Equal(stored, Convert.ToInt32(r.Get()));
     }
 
+    [Theory]
+    [InlineData("count", float.NaN)]
+    [InlineData("count", 3e10f)]
+    [InlineData("count", -3e10f)]
+    [InlineData("count", 2147483648f)]
+    [InlineData("count", float.PositiveInfinity)]
+    [InlineData("ratio", "1e40")]
+    [InlineData("ratio", "-1e40")]
+    public void A_value_the_member_cannot_hold_is_refused_and_leaves_it_unchanged(string member, object value)
+    {
+        _target.count = 7;
+        _target.ratio = 0.25f;
+        Assert.False(new PropertyReference(_target, member).Set(value));
+        Assert.Equal(7, _target.count);
+        Assert.Equal(0.25f, _target.ratio);
+        Assert.Contains(_h.Log, l => l.Contains("Unable to convert "));
+    }
+
+    [Theory]
+    [InlineData(2147483520f, 2147483520)]
+    [InlineData(-2147483648f, int.MinValue)]
+    public void Floats_at_the_ends_of_the_integer_range_still_convert(float value, int expected)
+    {
+        object? v = value;
+        Assert.True(PropertyReference.Convert(ref v, typeof(float), typeof(int)));
+        Assert.Equal(expected, v);
+    }
+
     [Fact]
     public void A_float_member_refuses_text_that_is_no_number()
     {

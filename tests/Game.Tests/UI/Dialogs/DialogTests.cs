@@ -83,15 +83,15 @@ public sealed class DialogTests : IDisposable
 
     [Theory]
     [InlineData(true, "cancel")]
-    [InlineData(false, "ok")] // an alert's only button
-    public void The_back_key_answers_as_the_cancel_button_or_as_an_alerts_only_button(bool confirm, string expected)
+    [InlineData(false, null)] // an alert just closes: its only button may start a video or spend
+    public void The_back_key_answers_as_the_cancel_button_and_closes_an_alert_without_its_action(bool confirm, string? expected)
     {
         var calls = new List<string>();
         if (confirm) CommonDialog.Confirm("Sure?", () => calls.Add("ok"), () => calls.Add("cancel"));
         else CommonDialog.Alert("Done", () => calls.Add("ok"));
         _w.Frame();
         _w.Host.PressKey(Engine.KeyCode.Escape);
-        Assert.Equal([expected], calls);
+        Assert.Equal(expected == null ? [] : [expected], calls);
         Assert.Single(_menu.Pages.Peek()); // the dimmer went with it
     }
 

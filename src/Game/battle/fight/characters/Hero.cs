@@ -76,7 +76,9 @@ public sealed class Hero : Character, IFightHero
 
     void DoRelease()
     {
-        if (IsDestroyed || _isDead || _skillData == null) return;
+        // only the run animation cancels this call; a hero that died was withdrawn and destroyed at once, and
+        // a destroyed hero's delayed calls end with it
+        if (_skillData == null) return;
         _animator?.SetTrigger("Attack");
         BattleSeams.HeroReleaseSkill?.Invoke(_skillData, this);
     }

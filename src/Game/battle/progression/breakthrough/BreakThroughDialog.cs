@@ -74,22 +74,33 @@ public sealed class BreakThroughDialog : UIBehaviour
     {
         base.OnUIShow(args);
         _ownGroup = UIMod<ModMenu>.Ins?.TopGroup;
-        diamondCost = M - C;
-        int f = F;
-        if (normalBreakText != null) normalBreakText.Value = LocalizedUtil.T("CS_BreakThrough_Dialog_4", f);
-        if (adBreakText != null) adBreakText.Value = LocalizedUtil.T("CS_BreakThrough_Dialog_4", f + VideoExtraLevels);
-        if (diamondBreakText != null) diamondBreakText.Value = LocalizedUtil.T("CS_BreakThrough_Dialog_5", M);
-        RefreshCost();
+        Refresh();
         var data = GameData.Ins;
         if (data != null && !data.BreakThoughGuide)
         {
             data.BreakThoughGuide = true;
             guide = UIMod<ModMenu>.Ins?.Overlay([GuidePath]);
+            DialogArbiter.MarkHint(guide);
         }
     }
 
-    void RefreshCost()
+    // the guide points into this dialog: it goes with it, however the dialog closes (its X, the back key)
+    public override void OnUIClose()
     {
+        base.OnUIClose();
+        CloseGuide();
+    }
+
+    // the labels count the levels each form really skips: a jump stops at the highest level, so near it "Skip 53
+    // levels" would promise more than the press gives
+    void Refresh()
+    {
+        int c = C;
+        var (free, video, _, cost) = Targets(c, M, F);
+        diamondCost = cost;
+        if (normalBreakText != null) normalBreakText.Value = LocalizedUtil.T("CS_BreakThrough_Dialog_4", free - c);
+        if (adBreakText != null) adBreakText.Value = LocalizedUtil.T("CS_BreakThrough_Dialog_4", video - c);
+        if (diamondBreakText != null) diamondBreakText.Value = LocalizedUtil.T("CS_BreakThrough_Dialog_5", M);
         if (costDiamond != null) costDiamond.Value = diamondCost.ToString(CultureInfo.InvariantCulture);
     }
 
@@ -97,8 +108,7 @@ public sealed class BreakThroughDialog : UIBehaviour
     {
         if (C < M)
         {
-            diamondCost = M - C;
-            RefreshCost();
+            Refresh();
             return;
         }
         Close();
@@ -117,8 +127,7 @@ public sealed class BreakThroughDialog : UIBehaviour
     {
         var g = guide;
         guide = null;
-        var menu = UIMod<ModMenu>.Ins;
-        if (g != null && menu != null && menu.TopGroup == g) menu.Back(true);
+        if (g != null) UIMod<ModMenu>.Ins?.CloseGroup(g, true);
     }
 
     /// <summary>True (with its toast) while the fight moves between levels or is lost.</summary>
@@ -171,6 +180,7 @@ public sealed class BreakThroughDialog : UIBehaviour
     void ThroughLevel(int level)
     {
         level = Math.Min(level, M);
+        Log.Info("[BreakThrough] level " + C + " -> " + level);
         Close();
         GameManager.Ins?.ImmediateBreakthrough(level);
         TimeBreak.SetBreakThroughTime();

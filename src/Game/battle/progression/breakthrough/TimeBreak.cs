@@ -58,7 +58,7 @@ public sealed class TimeBreak : Singleton<TimeBreak>, IMod
     /// </summary>
     public static long GetBreakThoughTime()
     {
-        long stored = PlayerPrefsAES.GetLong(Break_Through_Time, 0);
+        long stored = PlayerPrefsAES.GetStamp(Break_Through_Time, 0);
         long now = TimeUtil.Timestamp;
         if (stored > now)
         {

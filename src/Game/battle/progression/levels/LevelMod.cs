@@ -20,7 +20,7 @@ public sealed class LevelMod : Singleton<LevelMod>, IMod
         MenuController.LevelRedPoint = HasReward;
         ParkSeams.BoardScreens[nameof(MainBoard.ShowLevelDialog)] = LevelDialog.Show;
         ParkSeams.BoardScreens[nameof(MainBoard.OnRebirthBtnClick)] = ShowRebirthFromBoard;
-        BattleSeams.ShowRebirthDialog = RebirthDialog.Show;
+        BattleSeams.ShowRebirthDialog = RebirthDialog.Offer;
     }
 
     static bool HasReward() => Ins != null && Ins.CheckReward;
@@ -39,13 +39,16 @@ public sealed class LevelMod : Singleton<LevelMod>, IMod
         if (_data.IsAlive()) _data!.PlayerLevelChange -= PushTip;
         _data = null;
         if (MenuController.LevelRedPoint == HasReward) MenuController.LevelRedPoint = null;
-        if (BattleSeams.ShowRebirthDialog == RebirthDialog.Show) BattleSeams.ShowRebirthDialog = null;
+        if (BattleSeams.ShowRebirthDialog == RebirthDialog.Offer) BattleSeams.ShowRebirthDialog = null;
         ParkSeams.BoardScreens.Remove(nameof(MainBoard.ShowLevelDialog));
         ParkSeams.BoardScreens.Remove(nameof(MainBoard.OnRebirthBtnClick));
         base.OnDestroy();
     }
 
-    public void Load() => CurrentRewardLevel = Prefs.GetInt(Key, FirstRewardLevel);
+    // A reward level below the first or beyond the next one due would pay rewards never earned, or none at all.
+    public void Load() => CurrentRewardLevel = Prefs.GetInt(Key, FirstRewardLevel, FirstRewardLevel, MaxRewardLevel);
+
+    static int MaxRewardLevel => GameData.Ins is { } data ? Math.Max(FirstRewardLevel, data.PlayerLevel + 1) : int.MaxValue;
 
     public void Save() => Prefs.SetInt(Key, CurrentRewardLevel);
 

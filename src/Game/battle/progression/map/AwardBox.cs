@@ -10,7 +10,9 @@ public sealed class AwardBox : Singleton<AwardBox>, IWorldPointerHandler
 {
     public const string TemplatePath = "AwardBox";
     public static readonly string[] CoinAwardNames = ["UI/AlphaBG", "UI/CoinAwardDialog"];
-    public static readonly Vector3 Place = new(2, 3, 0);
+    // in the open sky between the two fighting lines, clear of the board's right-hand buttons (which cover the
+    // world right of x = 1.9)
+    public static readonly Vector3 Place = new(1.1f, 2.2f, 0);
 
     /// <summary>Opens the coin award; without a setter the award dialog opens by its template when it ships.</summary>
     public static Action? OpenCoinAward { get; set; }

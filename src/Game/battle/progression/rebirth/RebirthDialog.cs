@@ -13,6 +13,8 @@ public sealed class RebirthDialog : UIBehaviour
     public const string VIDEO_Toggle = "VIDEO_Toggle";
     public const string FirstFailGuidePath = "Guide/FirstFail";
     public const float DissolveSeconds = 1f;
+    /// <summary>Seconds the dimming layer takes to fade when the dialog is closed.</summary>
+    public const float DimFadeSeconds = 0.2f;
 
     public Material? material;
     public Text? stoneLabel;
@@ -40,6 +42,15 @@ public sealed class RebirthDialog : UIBehaviour
     UIGroup? _ownGroup;
 
     public static bool IsOpen => uiGroup != null;
+
+    /// <summary>The offer after a lost level: it waits its turn with the dialog arbiter, and one waiting offer is enough.</summary>
+    public static void Offer(bool allDead)
+    {
+        if (uiGroup != null) return;
+        DialogArbiter.Enqueue(AutoDialog.Rebirth, () => Show(allDead), key: OfferKey);
+    }
+
+    public const string OfferKey = "Rebirth";
 
     public static void Show(bool allDead)
     {
@@ -90,6 +101,7 @@ public sealed class RebirthDialog : UIBehaviour
         if (allDead && data != null && !data.FirstFailGuide)
         {
             guide = UIMod<ModMenu>.Ins?.Overlay([FirstFailGuidePath]);
+            DialogArbiter.MarkHint(guide);
             data.FirstFailGuide = true;
         }
         Log.Info("[Rebirth] dialog shown");
@@ -98,6 +110,7 @@ public sealed class RebirthDialog : UIBehaviour
     public override void OnUIClose()
     {
         base.OnUIClose();
+        CloseGuide();
         if (uiGroup != null && uiGroup == _ownGroup) uiGroup = null;
     }
 
@@ -167,8 +180,7 @@ public sealed class RebirthDialog : UIBehaviour
     {
         var g = guide;
         guide = null;
-        var menu = UIMod<ModMenu>.Ins;
-        if (g != null && menu != null && menu.TopGroup == g) menu.Back(true);
+        if (g != null) UIMod<ModMenu>.Ins?.CloseGroup(g, true);
     }
 
     bool _paid;
@@ -205,14 +217,14 @@ public sealed class RebirthDialog : UIBehaviour
 
     static void AfterAward(UIGroup? group)
     {
-        var menu = UIMod<ModMenu>.Ins;
-        if (menu != null && group != null && menu.TopGroup == group) menu.Back(true);
+        // its own group wherever it is: a hint laid over it later must not keep the dimming layer up
+        if (group != null) UIMod<ModMenu>.Ins?.CloseGroup(group, true);
         MainBoard.Ins?.ShowClickBreakThoughGuide();
     }
 
     public void OnBoxClick()
     {
-        int boxes = PlayerPrefsAES.GetInt(Defines.AwardBox, 0);
+        int boxes = PlayerPrefsAES.GetInt(Defines.AwardBox, 0, 0, int.MaxValue);
         int level = GameData.Ins?.ChallengeLevel ?? 1;
         CommonTip.Show(LocalizedUtil.T(level / 1000 < boxes ? "CS_Rebirth_Dialog_3" : "CS_Rebirth_Dialog_4"));
     }
@@ -225,10 +237,17 @@ public sealed class RebirthDialog : UIBehaviour
         foreach (var o in HideObjects) o?.SetActive(false);
         isHide = true;
         var group = _ownGroup;
+        // the dialog dissolves for a second; its dimming layer fades at once and lets the board be played meanwhile
+        if (group != null)
+            foreach (var item in group)
+                if (item.Instance.IsAlive() && item.Instance != SceneObject && item.Instance.GetComponent<Graphic>() is { } dim)
+                {
+                    dim.RaycastTarget = false;
+                    dim.FadeTo(0f, DimFadeSeconds);
+                }
         Timer.Schedule(() =>
         {
-            var menu = UIMod<ModMenu>.Ins;
-            if (menu != null && group != null && menu.TopGroup == group) menu.Back(true);
+            if (group != null) UIMod<ModMenu>.Ins?.CloseGroup(group, true);
         }, DissolveSeconds);
     }
 

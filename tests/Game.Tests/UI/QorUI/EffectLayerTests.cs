@@ -1,0 +1,57 @@
+using Engine.Drawing;
+using Game.Tests.Park;
+
+namespace Game.Tests.UI;
+
+/// <summary>What the board's effects draw under: a coin flight and the victory banner stay beneath any dialog.</summary>
+[Collection("GameModel")]
+public sealed class EffectLayerTests : IDisposable
+{
+    readonly ParkWorld _w = new();
+
+    public void Dispose() => _w.Dispose();
+
+    public static TheoryData<string> Dialogs => new() { "shop", "advertisement" };
+
+    static void Open(string dialog)
+    {
+        if (dialog == "shop") ShopDialog.Show();
+        else UIMod<ModMenu>.Ins!.Overlay(VankAdDialog.UINames, [null]); // the screen itself, without an advertisement to fetch
+    }
+
+    static SceneObject? Owner(object? source) => source switch
+    {
+        Behaviour c => c.SceneObject,
+        _ => null,
+    };
+
+    [Theory]
+    [MemberData(nameof(Dialogs))]
+    public void Coin_flights_and_the_victory_banner_draw_beneath_an_open_dialog(string dialog)
+    {
+        Open(dialog);
+        _w.Run(0.5f);
+        var group = UIMod<ModMenu>.Ins!.TopGroup!;
+        Assert.DoesNotContain(group, v => v.Instance.GetComponent<MainBoard>() != null);
+        CurrentCoin.Ins!.AddCoinByTween(10, new Vector3(0, 2, 0), true);
+        FightResult.Current!.SetResult(GameMode.Level, true, 3);
+        _w.Run(0.3f);
+
+        string dbg = ""; int lastEffect = -1, firstDialog = int.MaxValue, coins = 0, banner = 0;
+        var list = RenderSystem.DrawList;
+        for (int i = 0; i < list.BatchCount; i++)
+        {
+            var source = list.GetSorted(i).Source;
+            var owner = Owner(source);
+            if (owner == null) continue;
+            bool isCoin = source is SpriteRenderer && owner.Name == "Coin"; // a flying coin, not a coin picture of a dialog
+            bool isBanner = owner.IsDescendantOf(FightResult.Current.SceneObject);
+            if (isCoin) coins++;
+            if (isBanner) banner++;
+            if (isCoin || isBanner) { lastEffect = i; dbg = owner.Name; }
+            if (group.Any(v => owner == v.Instance || owner.IsDescendantOf(v.Instance))) firstDialog = Math.Min(firstDialog, i);
+        }
+        Assert.True(coins > 0 && banner > 0, $"{coins} coin and {banner} banner batches drawn");
+        Assert.True(lastEffect < firstDialog, $"an effect {dbg} drawn at {lastEffect}, over the dialog from {firstDialog}");
+    }
+}
