@@ -9,8 +9,17 @@ public static class Program
     public static int Main(string[] args)
     {
         DesktopHost.RecordStartup(AppId);
-        Prepare(args);
-        return DesktopHost.Run(Options(args));
+        return DesktopHost.Run(Options(args) with { WhileWindowOpens = () => { Prepare(args); WarmCiphers(); } });
+    }
+
+    // The stored preferences are read through MD5 and AES in the boot's first frames; their first use loads the
+    // system's crypto library, done here on the worker that runs while the window opens.
+    static void WarmCiphers()
+    {
+        _ = System.Security.Cryptography.MD5.HashData(Array.Empty<byte>());
+        using var aes = System.Security.Cryptography.Aes.Create();
+        aes.Key = new byte[16];
+        _ = aes.EncryptCbc(new byte[16], new byte[16], System.Security.Cryptography.PaddingMode.None);
     }
 
     /// <summary>Registers what the scenes of this run name (also used by the headless boot test).</summary>

@@ -32,6 +32,13 @@ public class JsonBenchmarks
     public System.Text.Json.Nodes.JsonNode? ParseSystemTextJson() => System.Text.Json.Nodes.JsonNode.Parse(_text);
 
     [Benchmark]
+    public int ParseJsonDocument()
+    {
+        using var doc = System.Text.Json.JsonDocument.Parse(_text);
+        return (int)doc.RootElement.ValueKind;
+    }
+
+    [Benchmark]
     public Newtonsoft.Json.Linq.JToken ParseNewtonsoft() => Newtonsoft.Json.Linq.JToken.Parse(_text);
 
     [Benchmark]
@@ -71,4 +78,33 @@ public class JsonBenchmarks
         sb.Append("]}");
         return sb.ToString();
     }
+}
+
+/// <summary>
+/// A 10 MB document of the same rows read whole: our tree against System.Text.Json's JsonDocument (a read-only
+/// index over the UTF-8 text), its JsonNode tree and Newtonsoft's tree.
+/// </summary>
+[MemoryDiagnoser]
+public class JsonLargeBenchmarks
+{
+    private string _text = "";
+
+    [GlobalSetup]
+    public void Setup() => _text = JsonBenchmarks.MakeDocument(10 << 20);
+
+    [Benchmark(Baseline = true)]
+    public JToken? ParseOurs() => JToken.Parse(_text);
+
+    [Benchmark]
+    public int ParseJsonDocument()
+    {
+        using var doc = System.Text.Json.JsonDocument.Parse(_text);
+        return (int)doc.RootElement.ValueKind;
+    }
+
+    [Benchmark]
+    public System.Text.Json.Nodes.JsonNode? ParseJsonNode() => System.Text.Json.Nodes.JsonNode.Parse(_text);
+
+    [Benchmark]
+    public Newtonsoft.Json.Linq.JToken ParseNewtonsoft() => Newtonsoft.Json.Linq.JToken.Parse(_text);
 }

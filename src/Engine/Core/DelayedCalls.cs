@@ -18,9 +18,12 @@ internal static class DelayedCalls
         public bool Cancelled;
     }
 
-    static readonly List<Call> s_calls = new();
+    // room for the calls a busy scene has waiting at once (a fight's skills and timers), so that scheduling one
+    // allocates nothing after the first few
+    const int Room = 64;
+    static readonly List<Call> s_calls = new(Room);
     // calls that left the list, for later schedules: a component that schedules again and again allocates nothing
-    static readonly Stack<Call> s_free = new();
+    static readonly Stack<Call> s_free = new(Room);
 
     public static void Schedule(Behaviour owner, string? name, Action? call, float delay, float rate)
     {
@@ -124,6 +127,8 @@ internal static class DelayedCalls
     {
         s_calls.Clear();
         s_free.Clear();
+        // made ahead: a scene scheduling more calls at once than ever before then takes these
+        for (int i = 0; i < Room; i++) s_free.Push(new Call());
     }
 }
 

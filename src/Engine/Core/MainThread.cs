@@ -19,6 +19,9 @@ public static class MainThread
 
     public static int Pending => s_queue.Count;
 
+    /// <summary>Makes the calling thread the main thread, keeping what was queued (the engine booted on a worker).</summary>
+    internal static void TakeOver() => s_mainThreadId = Environment.CurrentManagedThreadId;
+
     internal static void Reset()
     {
         s_mainThreadId = Environment.CurrentManagedThreadId;

@@ -418,15 +418,21 @@ public static class Prefs
         }
     }
 
-    static readonly JsonWriterOptions WriterOptions = new()
+    // What writing the file needs, made with the first save (the text encoder takes a few milliseconds to build,
+    // which a start should not spend before its first frame).
+    static class Text
     {
-        Indented = true, Encoder = System.Text.Encodings.Web.JavaScriptEncoder.UnsafeRelaxedJsonEscaping,
-    };
+        public static readonly JsonWriterOptions WriterOptions = new()
+        {
+            Indented = true, Encoder = System.Text.Encodings.Web.JavaScriptEncoder.UnsafeRelaxedJsonEscaping,
+        };
+
+        public static readonly JsonEncodedText TypeName = JsonEncodedText.Encode("t"), ValueName = JsonEncodedText.Encode("v"),
+            KindString = JsonEncodedText.Encode("s"), KindInt = JsonEncodedText.Encode("i"), KindFloat = JsonEncodedText.Encode("f");
+    }
 
     static System.Buffers.ArrayBufferWriter<byte>? s_buffer;
     static Utf8JsonWriter? s_writer;
-    static readonly JsonEncodedText TypeName = JsonEncodedText.Encode("t"), ValueName = JsonEncodedText.Encode("v"),
-        KindString = JsonEncodedText.Encode("s"), KindInt = JsonEncodedText.Encode("i"), KindFloat = JsonEncodedText.Encode("f");
 
     static void WriteFile(string path)
     {
@@ -436,7 +442,7 @@ public static class Prefs
         // the text is built in a buffer kept from save to save, then written in one call
         var buffer = s_buffer ??= new System.Buffers.ArrayBufferWriter<byte>(8192);
         buffer.ResetWrittenCount();
-        var w = s_writer ??= new Utf8JsonWriter(buffer, WriterOptions);
+        var w = s_writer ??= new Utf8JsonWriter(buffer, Text.WriterOptions);
         w.Reset(buffer);
         w.WriteStartObject();
         s_sortedKeys.Clear();
@@ -448,12 +454,12 @@ public static class Prefs
             w.WriteStartObject(k);
             switch (v.Kind)
             {
-                case Kind.String: w.WriteString(TypeName, KindString); w.WriteString(ValueName, v.Text); break;
-                case Kind.Int: w.WriteString(TypeName, KindInt); w.WriteNumber(ValueName, v.Int); break;
+                case Kind.String: w.WriteString(Text.TypeName, Text.KindString); w.WriteString(Text.ValueName, v.Text); break;
+                case Kind.Int: w.WriteString(Text.TypeName, Text.KindInt); w.WriteNumber(Text.ValueName, v.Int); break;
                 default:
-                    w.WriteString(TypeName, KindFloat);
-                    if (float.IsFinite(v.Float)) w.WriteNumber(ValueName, v.Float);
-                    else w.WriteString(ValueName, v.Float.ToString(CultureInfo.InvariantCulture));
+                    w.WriteString(Text.TypeName, Text.KindFloat);
+                    if (float.IsFinite(v.Float)) w.WriteNumber(Text.ValueName, v.Float);
+                    else w.WriteString(Text.ValueName, v.Float.ToString(CultureInfo.InvariantCulture));
                     break;
             }
             w.WriteEndObject();

@@ -27,8 +27,17 @@ public sealed class Material
     public float GetFloat(string property) => floats.TryGetValue(property, out var v) ? v : 0f;
     public bool HasProperty(string property) => floats.ContainsKey(property) || offsets.ContainsKey(property);
     /// <summary>Scrolls a texture property's coordinates ("_MainTex").</summary>
-    public void SetTextureOffset(string property, Vector2 offset) => offsets[property] = offset;
+    public void SetTextureOffset(string property, Vector2 offset)
+    {
+        offsets[property] = offset;
+        if (property == MainTexture) MainTextureOffset = offset;
+    }
     public Vector2 GetTextureOffset(string property) => offsets.TryGetValue(property, out var v) ? v : Vector2.Zero;
+
+    /// <summary>The texture property a batch draws with.</summary>
+    public const string MainTexture = "_MainTex";
+    /// <summary>The offset of <see cref="MainTexture"/>, kept apart so that drawing reads it without a look-up.</summary>
+    public Vector2 MainTextureOffset { get; private set; }
 
     /// <summary>The shared material of a shader found by name ("UI/Default-Grey", "UI/Dissolve"); null when unknown.</summary>
     public static Material? Find(string shaderName) => shaderName switch
@@ -66,10 +75,12 @@ public struct DrawBatch
 /// </summary>
 public sealed class DrawList
 {
-    DrawVertex[] vertices = new DrawVertex[4096];
-    int[] indices = new int[6144];
-    DrawBatch[] batches = new DrawBatch[512];
-    int[] sorted = new int[512];
+    // Sized for the busiest screens over the board and its fight (about 8,000 corners), so that a frame with more on
+    // it than any before does not grow them.
+    DrawVertex[] vertices = new DrawVertex[16384];
+    int[] indices = new int[24576];
+    DrawBatch[] batches = new DrawBatch[1024];
+    int[] sorted = new int[1024];
     int vertexCount, indexCount, batchCount, sequence;
     bool isSorted;
 

@@ -1,3 +1,4 @@
+using System.Buffers.Binary;
 using System.Runtime.InteropServices;
 using Raylib_cs;
 using Viewport = Engine.UI.Viewport;
@@ -6,14 +7,49 @@ using RlTexture = Raylib_cs.Texture2D;
 
 namespace Engine.Drawing;
 
-/// <summary>Draws the frame's draw list into the window through raylib's immediate batcher.</summary>
+/// <summary>
+/// Draws the frame's draw list into the window. The sorted batches are merged into runs (consecutive batches of the
+/// same texture, material, clip and texture offset), their triangles copied once into one vertex buffer that goes to
+/// the GPU in a single upload, and each run is one draw call; a world-to-window matrix does the placing, so no vertex
+/// is transformed here.
+/// </summary>
 internal static class RaylibRenderer
 {
-    static Shader? grey, dissolve;
-    static int dissolveThresholdLoc = -1;
+    // raylib's attribute locations for the names in the vertex shader below
+    const uint PositionAttribute = 0, TexCoordAttribute = 1, ColorAttribute = 3;
+    const int GlFloat = 0x1406, GlUnsignedByte = 0x1401;
+
+    sealed class Program
+    {
+        public Shader Shader;
+        public int Mvp = -1, Threshold = -1;
+    }
+
+    static Program? basic, grey, dissolve;
     static bool shadersTried;
+    static uint vao, vbo;
+    static int vboCapacity; // vertices
+    static GpuVertex[] staged = new GpuVertex[8192];
+    static Run[] runs = new Run[256];
     static readonly List<Texture> uploaded = new();
     internal static string? ScreenshotRequest;
+
+    [StructLayout(LayoutKind.Sequential)]
+    struct GpuVertex
+    {
+        public Vector2 Position;
+        public Vector2 Uv;
+        public uint Rgba; // bytes in memory order r, g, b, a
+    }
+
+    struct Run
+    {
+        public Texture Texture;
+        public Material Material;
+        public Vector4 Clip;
+        public Vector2 Offset;
+        public int First, Count;
+    }
 
     public static void Submit()
     {
@@ -42,81 +78,134 @@ internal static class RaylibRenderer
             Raylib.ClearBackground(RlColor.Black);
             Raylib.DrawRectangle((int)area.X, (int)area.Y, (int)area.Width, (int)area.Height, ToRl(bg));
         }
-        EnsureShaders();
+        EnsureGpu();
+        int runCount = Stage(list, out int vertexCount);
         Rlgl.DrawRenderBatchActive();
-        s_rgbaSent = false;
-        Rlgl.DisableBackfaceCulling();
+        if (basic == null || vertexCount == 0) return;
+        Upload(vertexCount);
+
         var center = Camera.CenterOrDefault;
-        float half = Camera.HalfHeightOrDefault;
-        float k = area.Height / (half * 2f); // pixels per world unit
+        float k = area.Height / (Camera.HalfHeightOrDefault * 2f); // pixels per world unit
+        var toWindow = new Matrix4x4(
+            k, 0, 0, area.X + area.Width * 0.5f - center.X * k,
+            0, -k, 0, area.Y + area.Height * 0.5f + center.Y * k,
+            0, 0, 1, 0,
+            0, 0, 0, 1);
+        var mvp = Rlgl.GetMatrixProjection() * Rlgl.GetMatrixModelview() * toWindow;
+
+        Rlgl.DisableBackfaceCulling();
+        Rlgl.ActiveTextureSlot(0);
         Vector4 currentClip = new(float.NaN, 0, 0, 0);
-        Material? currentMat = null;
+        Program? currentProgram = null;
+        Texture? currentTexture = null;
+        for (int r = 0; r < runCount; r++)
+        {
+            ref var run = ref runs[r];
+            if (run.Clip != currentClip)
+            {
+                var s = ClipToWindow(run.Clip, area, center, k);
+                Raylib.BeginScissorMode((int)s.X, (int)s.Y, Math.Max(0, (int)s.Z), Math.Max(0, (int)s.W));
+                currentClip = run.Clip;
+                // raylib's scissor call flushes its own batch, which may leave another array and program bound
+                Rlgl.EnableVertexArray(vao);
+                currentProgram = null;
+                currentTexture = null;
+            }
+            var program = ProgramFor(run.Material);
+            if (program != currentProgram)
+            {
+                Rlgl.EnableShader(program.Shader.Id);
+                Rlgl.SetUniformMatrix(program.Mvp, mvp);
+                currentProgram = program;
+            }
+            if (program.Threshold >= 0) SetFloat(program.Threshold, run.Material.GetFloat("_Threshold"));
+            if (run.Offset != Vector2.Zero && !run.Texture.Repeat)
+            {
+                // a scrolled texture wraps: uploaded again with repeat on
+                run.Texture.Repeat = true;
+                run.Texture.MarkChanged();
+                currentTexture = null;
+            }
+            if (run.Texture != currentTexture)
+            {
+                Rlgl.EnableTexture(UploadTexture(run.Texture).Id);
+                currentTexture = run.Texture;
+            }
+            Rlgl.DrawVertexArray(run.First, run.Count);
+        }
+        Rlgl.DisableVertexArray();
+        Rlgl.DisableTexture();
+        Rlgl.DisableShader();
+        Raylib.EndScissorMode();
+        Rlgl.EnableBackfaceCulling();
+        Array.Clear(runs, 0, runCount); // no texture or material stays reachable from here
+    }
+
+    // Copies the triangles of the sorted batches into the vertex buffer in draw order and merges batches into runs.
+    static int Stage(DrawList list, out int vertexCount)
+    {
         var verts = list.Vertices;
         var idx = list.Indices;
+        int n = 0, runCount = 0;
         for (int b = 0; b < list.BatchCount; b++)
         {
             var batch = list.GetSorted(b);
-            if (batch.Clip != currentClip)
+            int count = batch.IndexCount - batch.IndexCount % 3;
+            if (count <= 0) continue;
+            var offset = batch.Material.MainTextureOffset;
+            if (runCount == 0 || !Continues(runs[runCount - 1], batch, offset))
             {
-                Rlgl.DrawRenderBatchActive();
-                var s = ClipToWindow(batch.Clip, area, center, k);
-                Raylib.BeginScissorMode((int)s.X, (int)s.Y, Math.Max(0, (int)s.Z), Math.Max(0, (int)s.W));
-                currentClip = batch.Clip;
+                if (runCount == runs.Length) Array.Resize(ref runs, runs.Length * 2);
+                runs[runCount++] = new Run { Texture = batch.Texture, Material = batch.Material, Clip = batch.Clip, Offset = offset, First = n };
             }
-            if (!ReferenceEquals(batch.Material, currentMat)) { SwitchMaterial(currentMat, batch.Material); currentMat = batch.Material; }
-            var offset = batch.Material.GetTextureOffset("_MainTex");
-            if (offset != Vector2.Zero && !batch.Texture.Repeat) { batch.Texture.Repeat = true; batch.Texture.MarkChanged(); }
-            var tex = Upload(batch.Texture);
-            // Everything goes through raylib's quad mode, so the batch never switches draw mode and the texture
-            // stays bound: a sprite's quad (two triangles over four corners) goes as one quad of four corners,
-            // any other triangle as a quad with its last corner twice.
-            Rlgl.SetTexture(tex.Id);
-            Rlgl.Begin(DrawMode.Quads);
-            float ox = area.X + area.Width * 0.5f, oy = area.Y + area.Height * 0.5f;
-            int end = batch.FirstIndex + batch.IndexCount;
-            for (int i = batch.FirstIndex; i + 2 < end;)
+            runs[runCount - 1].Count += count;
+            if (n + count > staged.Length) Array.Resize(ref staged, Math.Max(staged.Length * 2, n + count));
+            var into = staged.AsSpan(n, count);
+            var from = idx.Slice(batch.FirstIndex, count);
+            for (int i = 0; i < into.Length; i++)
             {
-                Rlgl.CheckRenderBatchLimit(4);
-                int a = idx[i];
-                if (i + 5 < end && idx[i + 1] == a + 1 && idx[i + 2] == a + 2 && idx[i + 3] == a + 2 && idx[i + 4] == a + 3 && idx[i + 5] == a)
-                {
-                    Emit(verts[a], offset, ox, oy, center, k);
-                    Emit(verts[a + 1], offset, ox, oy, center, k);
-                    Emit(verts[a + 2], offset, ox, oy, center, k);
-                    Emit(verts[a + 3], offset, ox, oy, center, k);
-                    i += 6;
-                    continue;
-                }
-                Emit(verts[a], offset, ox, oy, center, k);
-                Emit(verts[idx[i + 1]], offset, ox, oy, center, k);
-                Emit(verts[idx[i + 2]], offset, ox, oy, center, k);
-                Emit(verts[idx[i + 2]], offset, ox, oy, center, k);
-                i += 3;
+                ref readonly var v = ref verts[from[i]];
+                ref var d = ref into[i];
+                d.Position = v.Position;
+                d.Uv = v.Uv + offset;
+                d.Rgba = BinaryPrimitives.ReverseEndianness(v.Rgba);
             }
-            Rlgl.End();
-            Rlgl.SetTexture(0);
+            n += count;
         }
-        Rlgl.DrawRenderBatchActive();
-        if (currentMat != null && currentMat.Shader != ShaderKind.Default) Raylib.EndShaderMode();
-        Raylib.EndScissorMode();
-        Rlgl.EnableBackfaceCulling();
+        vertexCount = n;
+        return runCount;
     }
 
-    // raylib keeps the current vertex colour as state: it is sent again only when it changes (a sprite's four
-    // corners share theirs)
-    static uint s_rgba;
-    static bool s_rgbaSent;
+    static bool Continues(in Run run, in DrawBatch batch, Vector2 offset) =>
+        ReferenceEquals(run.Texture, batch.Texture) && ReferenceEquals(run.Material, batch.Material) && run.Clip == batch.Clip && run.Offset == offset;
 
-    static void Emit(in DrawVertex v, Vector2 offset, float ox, float oy, Vector2 center, float k)
+    static Program ProgramFor(Material m) => m.Shader switch
     {
-        if (!s_rgbaSent || v.Rgba != s_rgba)
+        ShaderKind.Grey when grey != null => grey,
+        ShaderKind.Dissolve when dissolve != null => dissolve,
+        _ => basic!,
+    };
+
+    static unsafe void SetFloat(int location, float value) => Rlgl.SetUniform(location, &value, (int)ShaderUniformDataType.Float, 1);
+
+    static unsafe void Upload(int vertexCount)
+    {
+        if (vertexCount > vboCapacity)
         {
-            Rlgl.Color4ub((byte)(v.Rgba >> 24), (byte)(v.Rgba >> 16), (byte)(v.Rgba >> 8), (byte)v.Rgba);
-            s_rgba = v.Rgba;
-            s_rgbaSent = true;
+            // a bigger buffer, with room to grow, and the attribute layout pointed at it
+            if (vbo != 0) Rlgl.UnloadVertexBuffer(vbo);
+            vboCapacity = Math.Max(vertexCount, vboCapacity * 2);
+            Rlgl.EnableVertexArray(vao);
+            vbo = Rlgl.LoadVertexBuffer(null, vboCapacity * sizeof(GpuVertex), true);
+            Rlgl.SetVertexAttribute(PositionAttribute, 2, GlFloat, false, sizeof(GpuVertex), 0);
+            Rlgl.EnableVertexAttribute(PositionAttribute);
+            Rlgl.SetVertexAttribute(TexCoordAttribute, 2, GlFloat, false, sizeof(GpuVertex), 8);
+            Rlgl.EnableVertexAttribute(TexCoordAttribute);
+            Rlgl.SetVertexAttribute(ColorAttribute, 4, GlUnsignedByte, true, sizeof(GpuVertex), 16);
+            Rlgl.EnableVertexAttribute(ColorAttribute);
+            Rlgl.DisableVertexArray();
         }
-        Rlgl.TexCoord2f(v.Uv.X + offset.X, v.Uv.Y + offset.Y);
-        Rlgl.Vertex2f(ox + (v.Position.X - center.X) * k, oy - (v.Position.Y - center.Y) * k);
+        fixed (GpuVertex* p = staged) Rlgl.UpdateVertexBuffer(vbo, p, vertexCount * sizeof(GpuVertex), 0);
     }
 
     static Engine.Hosting.IHost? FrameLoopHost() => Engine.Hosting.FrameLoop.Host;
@@ -133,19 +222,7 @@ internal static class RaylibRenderer
         return new Vector4(MathF.Floor(x0), MathF.Floor(y0), MathF.Ceiling(x1 - x0), MathF.Ceiling(y1 - y0));
     }
 
-    static void SwitchMaterial(Material? from, Material to)
-    {
-        Rlgl.DrawRenderBatchActive();
-        if (from != null && from.Shader != ShaderKind.Default) Raylib.EndShaderMode();
-        if (to.Shader == ShaderKind.Grey && grey is { } g) Raylib.BeginShaderMode(g);
-        else if (to.Shader == ShaderKind.Dissolve && dissolve is { } d)
-        {
-            Raylib.BeginShaderMode(d);
-            if (dissolveThresholdLoc >= 0) Raylib.SetShaderValue(d, dissolveThresholdLoc, to.GetFloat("_Threshold"), ShaderUniformDataType.Float);
-        }
-    }
-
-    static unsafe RlTexture Upload(Texture t)
+    static unsafe RlTexture UploadTexture(Texture t)
     {
         if (t.GpuHandle is RlTexture existing && t.GpuVersion == t.Version) return existing;
         if (t.GpuHandle == null && t.TakeDecoded(out var decoded))
@@ -184,9 +261,15 @@ internal static class RaylibRenderer
 
     const string Vertex = """
         #version 330
-        in vec3 vertexPosition; in vec2 vertexTexCoord; in vec4 vertexColor;
+        in vec2 vertexPosition; in vec2 vertexTexCoord; in vec4 vertexColor;
         uniform mat4 mvp; out vec2 fragTexCoord; out vec4 fragColor;
-        void main() { fragTexCoord = vertexTexCoord; fragColor = vertexColor; gl_Position = mvp * vec4(vertexPosition, 1.0); }
+        void main() { fragTexCoord = vertexTexCoord; fragColor = vertexColor; gl_Position = mvp * vec4(vertexPosition, 0.0, 1.0); }
+        """;
+
+    const string BasicFragment = """
+        #version 330
+        in vec2 fragTexCoord; in vec4 fragColor; uniform sampler2D texture0; out vec4 finalColor;
+        void main() { finalColor = texture(texture0, fragTexCoord) * fragColor; }
         """;
 
     const string GreyFragment = """
@@ -207,14 +290,29 @@ internal static class RaylibRenderer
         }
         """;
 
-    static void EnsureShaders()
+    // The shaders, their uniform locations and the vertex array, made once the window exists.
+    static void EnsureGpu()
     {
         if (shadersTried) return;
         shadersTried = true;
-        var g = Raylib.LoadShaderFromMemory(Vertex, GreyFragment);
-        if (Raylib.IsShaderValid(g)) grey = g; else Log.Warning("the grey shader did not compile; grey images draw in colour");
-        var d = Raylib.LoadShaderFromMemory(Vertex, DissolveFragment);
-        if (Raylib.IsShaderValid(d)) { dissolve = d; dissolveThresholdLoc = Raylib.GetShaderLocation(d, "_Threshold"); }
+        basic = Compile(BasicFragment, null);
+        if (basic == null) { Log.Error("the sprite shader did not compile; nothing is drawn"); return; }
+        grey = Compile(GreyFragment, null);
+        if (grey == null) Log.Warning("the grey shader did not compile; grey images draw in colour");
+        dissolve = Compile(DissolveFragment, "_Threshold");
+        vao = Rlgl.LoadVertexArray();
+    }
+
+    static Program? Compile(string fragment, string? threshold)
+    {
+        var shader = Raylib.LoadShaderFromMemory(Vertex, fragment);
+        if (!Raylib.IsShaderValid(shader)) return null;
+        return new Program
+        {
+            Shader = shader,
+            Mvp = Raylib.GetShaderLocation(shader, "mvp"),
+            Threshold = threshold == null ? -1 : Raylib.GetShaderLocation(shader, threshold),
+        };
     }
 
     /// <summary>Saves the frame drawn so far as a PNG (F12).</summary>
@@ -232,7 +330,9 @@ internal static class RaylibRenderer
     {
         foreach (var t in uploaded) { t.GpuHandle = null; t.GpuVersion = -1; }
         uploaded.Clear();
-        grey = dissolve = null;
+        basic = grey = dissolve = null;
+        vao = vbo = 0;
+        vboCapacity = 0;
         shadersTried = false;
     }
 

@@ -40,6 +40,13 @@ public sealed class WorldText : WorldRenderer
         _charCount = prefix.Length + written;
         _charsChanged = true;
     }
+    /// <summary>Makes room for texts of up to so many characters, so that showing one later allocates nothing.</summary>
+    public void Reserve(int characters)
+    {
+        if (_chars.Length < characters) _chars = new char[characters];
+        layout.Reserve(characters);
+    }
+
     public Font? Font;
     public float FontSize = 32f;
     public Color Color = Color.White;

@@ -50,6 +50,10 @@ public sealed class TextLayout
     public void Reserve(int characters)
     {
         if (quads.Capacity < characters) quads.Capacity = characters;
+        // a one-line text of one run and one font size
+        if (runs.Capacity < 4) runs.Capacity = 4;
+        if (lines.Capacity < 4) lines.Capacity = 4;
+        if (atlases.Capacity < 4) atlases.Capacity = 4;
         if (spanCopy.Length < characters) spanCopy = new char[Math.Max(characters, MinSpanCopy)];
         if (adv.Length < characters) { adv = new float[characters]; size = new float[characters]; }
     }

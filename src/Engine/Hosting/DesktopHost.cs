@@ -18,8 +18,14 @@ public sealed record DesktopOptions
     public string FirstScene { get; init; } = "Menu";
     /// <summary>Stop after this many frames (0 = run until closed); used by CI.</summary>
     public int MaxFrames { get; init; }
-    /// <summary>Runs after the engine booted and before the first scene loads (register component types here).</summary>
+    /// <summary>Runs after the engine booted and before the first scene loads, on the main thread.</summary>
     public Action? BeforeFirstScene { get; init; }
+    /// <summary>
+    /// Runs on a worker thread while raylib opens the window, after the engine booted; the first scene waits for it.
+    /// For work that touches neither scene objects nor the window: registering component types and loaders,
+    /// reading files ahead.
+    /// </summary>
+    public Action? WhileWindowOpens { get; init; }
 }
 
 /// <summary>
@@ -52,6 +58,8 @@ public sealed class DesktopHost : IHost
     /// </summary>
     public static void RecordStartup(string appId)
     {
+        s_mainAt = Stopwatch.GetTimestamp();
+        s_mainClock = DateTime.UtcNow; // the local time zone loads later, off the main thread
         try
         {
             var folder = App.DefaultPersistentPath(appId);
@@ -65,6 +73,12 @@ public sealed class DesktopHost : IHost
         }
     }
 
+    // when Main started, for the log line that splits the time before the window
+    static long s_mainAt;
+    static DateTime s_mainClock;
+
+    static double MsSince(long from) => Stopwatch.GetElapsedTime(from).TotalMilliseconds;
+
     /// <summary>Opens the window, loads the first scene and runs frames until the window closes.</summary>
     public static int Run(DesktopOptions options)
     {
@@ -74,23 +88,58 @@ public sealed class DesktopHost : IHost
 
     int RunLoop()
     {
+        long runAt = Stopwatch.GetTimestamp();
+        // Slow first uses of what the first frames need, made on a worker meanwhile: the local time zone (the
+        // log's stamps) and the preferences file's text encoder.
+        _ = Task.Run(static () =>
+        {
+            _ = TimeZoneInfo.Local;
+            _ = System.Text.Encodings.Web.JavaScriptEncoder.UnsafeRelaxedJsonEscaping;
+        });
         var persistent = App.DefaultPersistentPath(_options.AppId);
-        Directory.CreateDirectory(persistent);
-        FrameLoop.Boot(this, new BootSettings(_options.AppId, persistent, FrameLoop.DefaultAssetsRoot,
-            TimeProvider.System, _options.Width, _options.Height, null));
-        App.TargetFrameRate = _options.TargetFrameRate;
-        // the pictures decode on worker threads while the window opens and the first scene is built
+        // The window takes raylib a good part of the start (the display and the GL driver), with the main thread
+        // waiting in native code. Meanwhile a worker boots the engine, starts decoding the pictures ahead, runs the
+        // program's own preparation and reads the first scene's template; the main thread touches no engine state
+        // until that worker is done, and then takes the engine over as its main thread.
         Drawing.Texture.DecodeAhead = true;
-        Drawing.ImagePrefetch.Start(persistent, FrameLoop.DefaultAssetsRoot);
+        long bootedAt = 0, preparedAt = 0;
+        var whileOpening = Task.Run(() =>
+        {
+            Directory.CreateDirectory(persistent);
+            FrameLoop.Boot(this, new BootSettings(_options.AppId, persistent, FrameLoop.DefaultAssetsRoot,
+                TimeProvider.System, _options.Width, _options.Height, null));
+            App.TargetFrameRate = _options.TargetFrameRate;
+            bootedAt = Stopwatch.GetTimestamp();
+            Drawing.ImagePrefetch.Start(persistent, FrameLoop.DefaultAssetsRoot);
+            _options.WhileWindowOpens?.Invoke();
+            // one that cannot be read is reported when the scene loads
+            try { Resources.Load<Template>(Scenes.PathOf(_options.FirstScene)); }
+            catch (Exception e) when (e is TemplateException or IOException or FormatException or System.Text.Json.JsonException) { }
+            preparedAt = Stopwatch.GetTimestamp();
+        });
 
+        long windowAskedAt = Stopwatch.GetTimestamp();
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         // No resizable flag: the game is laid out for one portrait screen, so a free size would only add bars.
         Raylib.InitWindow(_options.Width, _options.Height, _options.Title);
+        long windowOpenAt = Stopwatch.GetTimestamp();
         Raylib.SetExitKey(KeyboardKey.Null); // Escape is the back key, not "close"
+        try
+        {
+            whileOpening.GetAwaiter().GetResult();
+        }
+        catch (Exception ex)
+        {
+            Log.Exception(ex, "DesktopHost");
+            Raylib.CloseWindow();
+            return 1;
+        }
+        MainThread.TakeOver();
         int fps = App.TargetFrameRate;
         Raylib.SetTargetFPS(fps);
         App.SetScreenSize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
         Log.Info($"window {App.ScreenWidth}x{App.ScreenHeight}, data in {App.PersistentDataPath}", "DesktopHost");
+        LogStartSplit(runAt, windowAskedAt, windowOpenAt, Stopwatch.GetElapsedTime(windowAskedAt, bootedAt), Stopwatch.GetElapsedTime(windowAskedAt, preparedAt));
 
         var signals = new List<System.Runtime.InteropServices.PosixSignalRegistration>();
         if (!OperatingSystem.IsWindows())
@@ -101,8 +150,10 @@ public sealed class DesktopHost : IHost
         }
         try
         {
+            long windowAt = Stopwatch.GetTimestamp();
             _options.BeforeFirstScene?.Invoke();
             Scenes.LoadFirst(_options.FirstScene);
+            Log.Info($"first scene loaded: {MsSince(windowAt):F0} ms after the window opened" + Jit(), "DesktopHost");
 
             bool focused = true;
             long frames = 0;
@@ -143,7 +194,8 @@ public sealed class DesktopHost : IHost
                     SampleInput();
                     FrameLoop.RunFrame(delta);
                 }
-                if (++frames == PrefetchFrames) Drawing.ImagePrefetch.Finish();
+                if (++frames == 1) Log.Info($"first frame: {MsSince(windowAt):F0} ms after the window opened" + Jit(), "DesktopHost");
+                if (frames == PrefetchFrames) Drawing.ImagePrefetch.Finish();
                 if (_options.MaxFrames > 0 && frames >= _options.MaxFrames) break;
             }
             FrameLoop.DeliverQuit();
@@ -164,6 +216,27 @@ public sealed class DesktopHost : IHost
     }
 
     volatile string? _signal;
+
+    // Methods compiled as the program runs (what the precompiled code lacks: generic code over the program's own
+    // value types, async state machines), on the main thread and in all.
+    static string Jit() => $"; compiled here {System.Runtime.JitInfo.GetCompiledMethodCount(true)} methods " +
+        $"({System.Runtime.JitInfo.GetCompilationTime(true).TotalMilliseconds:F0} ms) on the main thread, " +
+        $"{System.Runtime.JitInfo.GetCompiledMethodCount()} ({System.Runtime.JitInfo.GetCompilationTime().TotalMilliseconds:F0} ms) in all";
+
+    // Where the time before the window went: the runtime up to Main (the stamp; .ci/boot-time.sh subtracts the
+    // process start), Main up to the host, the host up to the window, raylib's window and, beside it, the engine's
+    // boot and the preparation, then any wait for them.
+    static void LogStartSplit(long runAt, long windowAskedAt, long windowOpenAt, TimeSpan booted, TimeSpan prepared)
+    {
+        if (s_mainAt == 0) return;
+        double main = Stopwatch.GetElapsedTime(s_mainAt, runAt).TotalMilliseconds;
+        double host = Stopwatch.GetElapsedTime(runAt, windowAskedAt).TotalMilliseconds;
+        double window = Stopwatch.GetElapsedTime(windowAskedAt, windowOpenAt).TotalMilliseconds;
+        double wait = MsSince(windowOpenAt);
+        Log.Info($"start: main at {s_mainClock.ToLocalTime().ToString("HH:mm:ss.fff", System.Globalization.CultureInfo.InvariantCulture)}, " +
+            $"then {main:F0} ms to the host and {host:F0} ms in it, window {window:F0} ms (beside it: engine booted after " +
+            $"{booted.TotalMilliseconds:F0} ms, prepared after {prepared.TotalMilliseconds:F0} ms), then {wait:F0} ms waiting for the preparation" + Jit(), "DesktopHost");
+    }
 
     // Runs on a signal thread: only flags the main loop, which quits cleanly after its frame.
     void OnSignal(System.Runtime.InteropServices.PosixSignalContext context)

@@ -28,6 +28,8 @@ public sealed class WebTransfer
     private readonly long _maxBytes;
     private readonly bool _sizeKnown;
     private volatile bool _done;
+    // set with _done: a blocking wait wakes as the transfer ends instead of polling
+    private readonly ManualResetEventSlim _finished = new(false);
     private volatile float _progress;
     private string? _error;
     private byte[] _bytes = [];
@@ -100,13 +102,7 @@ public sealed class WebTransfer
     /// <summary>Blocks the calling thread until done or the time-out passes; tells whether it is done.</summary>
     public bool Wait(TimeSpan timeout)
     {
-        var until = DateTime.UtcNow + timeout;
-        while (!_done)
-        {
-            if (DateTime.UtcNow >= until) return false;
-            Thread.Sleep(1);
-        }
-        return true;
+        return _done || _finished.Wait(timeout);
     }
 
     private static WebTransfer Start(string url, HttpMethod method, WebForm? form, TimeSpan? stallAfter, long maxBytes)
@@ -149,6 +145,7 @@ public sealed class WebTransfer
         _error = error;
         if (error == null) _progress = 1f;
         _done = true;
+        _finished.Set();
         _stall?.Dispose();
     }
 

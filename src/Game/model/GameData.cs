@@ -142,22 +142,23 @@ public sealed class GameData : Singleton<GameData>, IMod
     public void Save()
     {
         _quitTime = TimeUtil.Timestamp;
-        var json = new JObject
-        {
-            ["Coin"] = Coin.ToString(CultureInfo.InvariantCulture),
-            ["PlayerLevel"] = Math.Max(_playerLevel, LevelMod.PlayerLevelOf(_wonTo)),
-            ["OnlineBuffIndex"] = _onlineBuffIndex,
-            ["OfflineBuffIndex"] = _offlineBuffIndex,
-            ["IsGuideDone"] = IsGuideDone,
-            ["QuitTime"] = _quitTime,
-            ["PlayLevel"] = Math.Max(_maxLevel, _wonTo),
-            ["ChallengeLevel"] = _wonTo > 0 ? _wonTo : _challengeLevel,
-            ["BreakThoughGuide"] = BreakThoughGuide,
-            ["FirstFailGuide"] = FirstFailGuide,
-            ["MergeToSSR"] = MergeToSSR,
-        };
-        foreach (var t in StoredItems) json[t.ToString()] = GetItemAmount(t);
-        Utils.SaveJson(Key, json);
+        var w = Utils.BeginSave();
+        w.WriteStartObject();
+        w.WritePropertyName("Coin");
+        w.WriteValue(Coin);
+        w.Write("PlayerLevel", Math.Max(_playerLevel, LevelMod.PlayerLevelOf(_wonTo)));
+        w.Write("OnlineBuffIndex", _onlineBuffIndex);
+        w.Write("OfflineBuffIndex", _offlineBuffIndex);
+        w.Write("IsGuideDone", IsGuideDone);
+        w.Write("QuitTime", _quitTime);
+        w.Write("PlayLevel", Math.Max(_maxLevel, _wonTo));
+        w.Write("ChallengeLevel", _wonTo > 0 ? _wonTo : _challengeLevel);
+        w.Write("BreakThoughGuide", BreakThoughGuide);
+        w.Write("FirstFailGuide", FirstFailGuide);
+        w.Write("MergeToSSR", MergeToSSR);
+        foreach (var t in StoredItems) w.Write(t.ToString(), GetItemAmount(t));
+        w.WriteEndObject();
+        Utils.SaveWritten(Key);
     }
 
     protected override void OnApplicationPause(bool pause)

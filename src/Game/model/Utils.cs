@@ -1,3 +1,4 @@
+using System.Text;
 using QorPlugin.Update;
 using QorPlugin.Security;
 
@@ -62,7 +63,26 @@ public static class Utils
     public static int StoredField(JToken record, string key, string field, int def, int min, int max)
         => (int)StoredField(record, key, field, def, (long)min, max);
 
-    public static void SaveJson(string key, JToken token) => PlayerPrefsAES.SetString(key, token.ToString());
+    public static void SaveJson(string key, JToken token)
+    {
+        token.Write(BeginSave());
+        SaveWritten(key);
+    }
+
+    // One text and writer for every stored record: a save writes the records one after the other on the main
+    // thread, each straight into this text, and only a record whose text changed is encrypted again.
+    static readonly StringBuilder s_saveText = new(4096);
+    static readonly JWriter s_saveWriter = new(s_saveText, indented: false);
+
+    /// <summary>The emptied writer for one stored record; <see cref="SaveWritten"/> stores what was written.</summary>
+    public static JWriter BeginSave()
+    {
+        s_saveWriter.Reset();
+        return s_saveWriter;
+    }
+
+    /// <summary>Stores the record written since <see cref="BeginSave"/> under the key (encrypted).</summary>
+    public static void SaveWritten(string key) => PlayerPrefsAES.SetString(key, s_saveText);
 
     /// <summary>A percent chance: true with <paramref name="value"/> in 100.</summary>
     public static bool GetRandom(int value) => GameRandom.Range(0, 100) < value;

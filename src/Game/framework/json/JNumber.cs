@@ -5,7 +5,9 @@ public abstract class JNumber<T> : JValue where T : struct, INumber<T>
 {
     private readonly T _value;
 
-    protected JNumber(T value) : base(JType.Number) => _value = value;
+    protected JNumber(T value) => _value = value;
+
+    public override JType Type => JType.Number;
 
     public override object? Value => _value;
 

@@ -4,7 +4,9 @@ namespace QorPlugin.Data.Json;
 
 /// <summary>
 /// Lenient JSON reader: comments, single-quoted strings, unknown escapes read as '?', repeated keys
-/// replace earlier ones, and only the first top-level value is read.
+/// replace earlier ones, and only the first top-level value is read. True, false, null and small integers are
+/// shared instances (they keep no key name); objects and arrays are built at their exact size from the members
+/// and items gathered on a stack the whole document shares.
 /// </summary>
 internal sealed class JReader
 {
@@ -17,6 +19,19 @@ internal sealed class JReader
     private StringBuilder? _sb;
     // Member names repeat from row to row; one string per distinct name and document.
     private readonly Dictionary<string, string> _names = new(StringComparer.Ordinal);
+    // Members and items of the objects and arrays being read, innermost on top; the stacks are rented from the
+    // shared pools and given back, cleared, when the document is read.
+    private JObject.Member[] _members = System.Buffers.ArrayPool<JObject.Member>.Shared.Rent(64);
+    private int _memberTop;
+    private JToken[] _items = System.Buffers.ArrayPool<JToken>.Shared.Rent(64);
+    private int _itemTop;
+    // The name read last at each member position of each depth: rows of one shape repeat their names in order,
+    // so most names are found here by comparing characters, without hashing.
+    private const int ShapeDepths = 8, ShapeMembers = 16;
+    private readonly string?[] _shape = new string?[ShapeDepths * ShapeMembers];
+    // The key shape of the object read last at each depth, for the next object of the same keys.
+    private readonly JObject.Shape?[] _shapes = new JObject.Shape?[ShapeDepths];
+    private JObject.Shape? _deepShape;
 
     private JReader(string text) => _text = text;
 
@@ -24,11 +39,27 @@ internal sealed class JReader
     {
         ArgumentNullException.ThrowIfNull(text);
         var reader = new JReader(text);
-        reader.SkipBlank();
-        if (reader._pos >= text.Length) return null;
-        var c = text[reader._pos];
-        if (c != '{' && c != '[') throw reader.Error($"The top-level value must be an object or an array, found '{c}'");
-        return reader.ReadValue();
+        try
+        {
+            reader.SkipBlank();
+            if (reader._pos >= text.Length) return null;
+            var c = text[reader._pos];
+            if (c != '{' && c != '[') throw reader.Error($"The top-level value must be an object or an array, found '{c}'");
+            return reader.ReadValue();
+        }
+        finally
+        {
+            System.Buffers.ArrayPool<JObject.Member>.Shared.Return(reader._members, clearArray: true);
+            System.Buffers.ArrayPool<JToken>.Shared.Return(reader._items, clearArray: true);
+        }
+    }
+
+    private static void Grow<T>(ref T[] stack)
+    {
+        var bigger = System.Buffers.ArrayPool<T>.Shared.Rent(stack.Length * 2);
+        Array.Copy(stack, bigger, stack.Length);
+        System.Buffers.ArrayPool<T>.Shared.Return(stack, clearArray: true);
+        stack = bigger;
     }
 
     private JException Error(string message) => new($"{message} at position {_pos}.");
@@ -41,6 +72,7 @@ internal sealed class JReader
         while (_pos < text.Length)
         {
             var c = text[_pos];
+            if (c > ' ' && c != '/') return;
             if (c == ' ' || c == '\t' || c == '\n' || c == '\r' || c == '\v' || c == '\f') { _pos++; continue; }
             if (c != '/' || _pos + 1 >= text.Length) return;
             var next = text[_pos + 1];
@@ -70,9 +102,9 @@ internal sealed class JReader
             case '[': return ReadArray();
             case '"':
             case '\'': return new JString(ReadString());
-            case 't': ReadWord("true"); return new JBool(true);
-            case 'f': ReadWord("false"); return new JBool(false);
-            case 'n': ReadWord("null"); return new JNull();
+            case 't': ReadWord("true"); return JBool.True;
+            case 'f': ReadWord("false"); return JBool.False;
+            case 'n': ReadWord("null"); return JNull.Shared;
             default:
                 if (c == '-' || (c >= '0' && c <= '9')) return ReadNumber();
                 throw Error($"Unexpected character '{c}'");
@@ -88,19 +120,21 @@ internal sealed class JReader
     {
         Enter();
         _pos++;
-        var obj = new JObject();
         SkipBlank();
-        if (Peek() == '}') { _pos++; _depth--; return obj; }
+        if (Peek() == '}') { _pos++; _depth--; return new JObject(); }
+        var start = _memberTop;
         while (true)
         {
             SkipBlank();
             var c = Peek();
             if (c != '"' && c != '\'') throw Error($"Expected a member name, found '{c}'");
-            var name = ReadName();
+            var name = ReadName(_memberTop - start);
             SkipBlank();
             if (Peek() != ':') throw Error($"Expected ':' after member name, found '{Peek()}'");
             _pos++;
-            obj[name] = ReadValue();
+            var value = ReadValue();
+            if (_memberTop == _members.Length) Grow(ref _members);
+            _members[_memberTop++] = new JObject.Member { Key = name, Value = value };
             SkipBlank();
             c = Peek();
             _pos++;
@@ -110,6 +144,9 @@ internal sealed class JReader
             throw Error($"Expected ',' or '}}' in object, found '{c}'");
         }
         _depth--;
+        ref var shape = ref _depth < ShapeDepths ? ref _shapes[_depth] : ref _deepShape;
+        var obj = new JObject(_members.AsSpan(start, _memberTop - start), ref shape);
+        _memberTop = start; // the stack is cleared once, when the document is read
         return obj;
     }
 
@@ -117,12 +154,14 @@ internal sealed class JReader
     {
         Enter();
         _pos++;
-        var array = new JArray();
         SkipBlank();
-        if (Peek() == ']') { _pos++; _depth--; return array; }
+        if (Peek() == ']') { _pos++; _depth--; return new JArray(); }
+        var start = _itemTop;
         while (true)
         {
-            array.Add(ReadValue());
+            var item = ReadValue();
+            if (_itemTop == _items.Length) Grow(ref _items);
+            _items[_itemTop++] = item;
             SkipBlank();
             var c = Peek();
             _pos++;
@@ -132,6 +171,8 @@ internal sealed class JReader
             throw Error($"Expected ',' or ']' in array, found '{c}'");
         }
         _depth--;
+        var array = new JArray(_items.AsSpan(start, _itemTop - start));
+        _itemTop = start;
         return array;
     }
 
@@ -161,9 +202,20 @@ internal sealed class JReader
         throw Error($"Unexpected character '{c}' after a value");
     }
 
-    private string ReadName()
+    private string ReadName(int member)
     {
         var quote = _text[_pos];
+        var slot = _depth <= ShapeDepths && member < ShapeMembers ? (_depth - 1) * ShapeMembers + member : -1;
+        // the name this place had in the last object at this depth, followed by its closing quote
+        if (slot >= 0 && _shape[slot] is { } expected)
+        {
+            var after = _pos + 1 + expected.Length;
+            if (after < _text.Length && _text[after] == quote && _text.AsSpan(_pos + 1, expected.Length).SequenceEqual(expected))
+            {
+                _pos = after + 1;
+                return expected;
+            }
+        }
         var end = _text.AsSpan(_pos + 1).IndexOfAny(quote, '\\');
         if (end < 0 || _text[_pos + 1 + end] != quote || end > 64) return ReadString();
         var span = _text.AsSpan(_pos + 1, end);
@@ -174,6 +226,7 @@ internal sealed class JReader
             name = span.ToString();
             _names[name] = name;
         }
+        if (slot >= 0) _shape[slot] = name;
         _pos += end + 2;
         return name;
     }
@@ -183,24 +236,37 @@ internal sealed class JReader
         var text = _text;
         var quote = text[_pos++];
         var start = _pos;
-        // Fast path: no escapes.
-        while (_pos < text.Length)
+        // Fast path: no escapes (the run up to the quote or backslash is found with vector instructions).
+        var run = text.AsSpan(start).IndexOfAny(quote, '\\');
+        if (run >= 0)
         {
-            var c = text[_pos];
-            if (c == quote) { _pos++; return text.Substring(start, _pos - 1 - start); }
-            if (c == '\\') break;
-            if (c < 32) throw Error($"Control character U+{(int)c:X4} inside a string");
-            _pos++;
+            var control = text.AsSpan(start, run).IndexOfAnyInRange('\0', (char)31);
+            if (control >= 0)
+            {
+                _pos = start + control;
+                throw Error($"Control character U+{(int)text[_pos]:X4} inside a string");
+            }
+            _pos = start + run;
+            if (text[_pos] == quote) { _pos++; return text.Substring(start, run); }
+        }
+        else
+        {
+            var control = text.AsSpan(start).IndexOfAnyInRange('\0', (char)31);
+            if (control >= 0)
+            {
+                _pos = start + control;
+                throw Error($"Control character U+{(int)text[_pos]:X4} inside a string");
+            }
+            _pos = text.Length;
         }
         var sb = _sb ??= new StringBuilder();
         sb.Clear();
         sb.Append(text, start, _pos - start);
         while (_pos < text.Length)
         {
+            // at a quote or a backslash
             var c = text[_pos++];
             if (c == quote) return sb.ToString();
-            if (c < 32) { _pos--; throw Error($"Control character U+{(int)c:X4} inside a string"); }
-            if (c != '\\') { sb.Append(c); continue; }
             if (_pos >= text.Length) break;
             var e = text[_pos++];
             switch (e)
@@ -220,6 +286,17 @@ internal sealed class JReader
                     break;
                 default: sb.Append('?'); break;
             }
+            // the plain run up to the next quote or backslash
+            var next = text.AsSpan(_pos).IndexOfAny(quote, '\\');
+            var end = next < 0 ? text.Length : _pos + next;
+            var control = text.AsSpan(_pos, end - _pos).IndexOfAnyInRange('\0', (char)31);
+            if (control >= 0)
+            {
+                _pos += control;
+                throw Error($"Control character U+{(int)text[_pos]:X4} inside a string");
+            }
+            sb.Append(text, _pos, end - _pos);
+            _pos = end;
         }
         throw UnexpectedEnd();
     }
@@ -256,20 +333,46 @@ internal sealed class JReader
                 var neg = span[0] == '-';
                 for (var i = neg ? 1 : 0; i < span.Length; i++) v = v * 10 + (span[i] - '0');
                 if (neg) v = -v;
-                return v is >= int.MinValue and <= int.MaxValue ? new JInt((int)v) : new JLong(v);
+                return v is >= int.MinValue and <= int.MaxValue ? JInt.Of((int)v) : new JLong(v);
             }
             if (long.TryParse(span, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var l))
-                return l is >= int.MinValue and <= int.MaxValue ? new JInt((int)l) : new JLong(l);
+                return l is >= int.MinValue and <= int.MaxValue ? JInt.Of((int)l) : new JLong(l);
             // Beyond 64 bits: keep the magnitude rather than fail.
             return new JDouble(double.Parse(span, NumberStyles.Float, CultureInfo.InvariantCulture));
         }
+        // Within the float range (neither overflowing nor underflowing to zero) it stays a float; the double is
+        // read only for the numbers at the edges of that range.
+        if (ShortDecimal(span) is { } quick) return new JFloat(quick);
+        var f = float.Parse(span, NumberStyles.Float, CultureInfo.InvariantCulture);
+        if (float.IsFinite(f) && f != 0) return new JFloat(f);
         var d = double.Parse(span, NumberStyles.Float, CultureInfo.InvariantCulture);
         // 15 digits of double.MaxValue round up past it; saturate so written text always reads back.
         if (double.IsInfinity(d)) return new JDouble(d > 0 ? double.MaxValue : double.MinValue);
-        var f = float.Parse(span, NumberStyles.Float, CultureInfo.InvariantCulture);
-        // Within the float range (neither overflowing nor underflowing to zero) it stays a float.
-        if (float.IsFinite(f) && (f != 0 || d == 0)) return new JFloat(f);
+        if (f == 0 && d == 0) return new JFloat(f);
         return new JDouble(d);
+    }
+
+    private static readonly float[] PowersOfTen = [1f, 1e1f, 1e2f, 1e3f, 1e4f, 1e5f, 1e6f, 1e7f, 1e8f, 1e9f, 1e10f];
+
+    // A plain decimal of at most seven digits ("12.345", "-0.5"), nonzero: its digits and the power of ten are
+    // exact floats, so one division rounds it exactly as float.Parse does. Anything else: null.
+    private static float? ShortDecimal(ReadOnlySpan<char> span)
+    {
+        var neg = span[0] == '-';
+        int digits = 0, fraction = -1, mantissa = 0;
+        for (var i = neg ? 1 : 0; i < span.Length; i++)
+        {
+            var c = span[i];
+            if (c == '.') { fraction = 0; continue; }
+            if ((uint)(c - '0') > 9) return null;
+            if (mantissa > 0 || c != '0') digits++;
+            if (digits > 7) return null;
+            mantissa = mantissa * 10 + (c - '0');
+            if (fraction >= 0) fraction++;
+        }
+        if (mantissa == 0 || fraction < 0 || fraction >= PowersOfTen.Length) return null;
+        var f = mantissa / PowersOfTen[fraction];
+        return neg ? -f : f;
     }
 
     private JException NumberError(int start)

@@ -6,12 +6,29 @@ namespace QorPlugin.Data.Json;
 /// </summary>
 public abstract class JToken
 {
-    protected JToken(JType type) => Type = type;
+    // Marks a shared value (true, false, null and small integers as the reader makes them): one instance stands
+    // in many places, so it keeps no key.
+    private static readonly string SharedMark = new('\0', 1);
+    private string? _name;
 
-    /// <summary>The key this token was last stored under; for a JNone, the missing key or path step.</summary>
-    public string? Name { get; internal set; }
+    /// <summary>Makes a token that the reader hands out wherever its value appears; it takes no name.</summary>
+    internal T Share<T>() where T : JToken
+    {
+        _name = SharedMark;
+        return (T)this;
+    }
 
-    public JType Type { get; }
+    /// <summary>
+    /// The key this token was last stored under; for a JNone, the missing key or path step. A value the reader
+    /// shares between places (true, false, null, small integers) has none.
+    /// </summary>
+    public string? Name
+    {
+        get => ReferenceEquals(_name, SharedMark) ? null : _name;
+        internal set { if (!ReferenceEquals(_name, SharedMark)) _name = value; }
+    }
+
+    public abstract JType Type { get; }
 
     public bool IsNone => Type == JType.None;
     public bool IsNull => Type == JType.Null;
@@ -163,8 +180,13 @@ public abstract class JToken
 
 public sealed class JNull : JToken
 {
-    public JNull() : base(JType.Null) { }
-    public JNull(string? name) : base(JType.Null) => Name = name;
+    public JNull() { }
+    public JNull(string? name) => Name = name;
+
+    /// <summary>The null the reader puts wherever a document has one.</summary>
+    internal static readonly JNull Shared = new JNull().Share<JNull>();
+
+    public override JType Type => JType.Null;
 
     public override void Write(JWriter writer) => writer.WriteNull();
     public override string ToString() => "null";
@@ -174,8 +196,10 @@ public sealed class JNull : JToken
 
 public sealed class JNone : JToken
 {
-    public JNone() : base(JType.None) { }
-    public JNone(string? name) : base(JType.None) => Name = name;
+    public JNone() { }
+    public JNone(string? name) => Name = name;
+
+    public override JType Type => JType.None;
 
     public override void Write(JWriter writer) => writer.WriteNull();
     public override string ToString() => "null";

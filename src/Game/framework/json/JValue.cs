@@ -2,7 +2,6 @@ namespace QorPlugin.Data.Json;
 
 public abstract class JValue : JToken
 {
-    protected JValue(JType type) : base(type) { }
 
     public abstract object? Value { get; }
 
@@ -22,7 +21,9 @@ public sealed class JString : JValue
 {
     private readonly string? _value;
 
-    public JString(string? value) : base(JType.String) => _value = value;
+    public JString(string? value) => _value = value;
+
+    public override JType Type => JType.String;
 
     public override object? Value => _value;
 
@@ -47,7 +48,11 @@ public sealed class JBool : JValue
 {
     private readonly bool _value;
 
-    public JBool(bool value) : base(JType.Bool) => _value = value;
+    public JBool(bool value) => _value = value;
+
+    internal static readonly JBool True = new JBool(true).Share<JBool>(), False = new JBool(false).Share<JBool>();
+
+    public override JType Type => JType.Bool;
 
     public override object? Value => _value;
 

@@ -20,6 +20,15 @@ public sealed class JWriter
         _indented = indented;
     }
 
+    /// <summary>Empties the text and the writer's state, to write another document into the same builder.</summary>
+    public void Reset()
+    {
+        _sb.Clear();
+        _hasItems.Clear();
+        _depth = 0;
+        _afterName = false;
+    }
+
     public static string Write(JToken token, bool indented)
     {
         var writer = new JWriter(new StringBuilder(256), indented);
@@ -39,6 +48,32 @@ public sealed class JWriter
         _sb.Append(_indented ? ": " : ":");
         _afterName = true;
     }
+
+    // A member and its value in one call (records that write themselves without a token tree).
+    public void Write(string name, int value) { WritePropertyName(name); WriteValue(value); }
+    public void Write(string name, long value) { WritePropertyName(name); WriteValue(value); }
+    public void Write(string name, bool value) { WritePropertyName(name); WriteValue(value); }
+    public void Write(string name, string? value) { WritePropertyName(name); WriteValue(value); }
+    public void WriteStartObject(string name) { WritePropertyName(name); WriteStartObject(); }
+
+    /// <summary>A member named by a number ("3"), written without making its text.</summary>
+    public void WritePropertyName(int name)
+    {
+        BeforeItem();
+        _sb.Append('"').Append(name).Append('"');
+        _sb.Append(_indented ? ": " : ":");
+        _afterName = true;
+    }
+
+    /// <summary>A big integer as a string of its digits (how the stored records keep coins).</summary>
+    public void WriteValue(BigInteger value)
+    {
+        BeforeValue();
+        Span<char> digits = stackalloc char[64];
+        if (value.TryFormat(digits, out var n, default, CultureInfo.InvariantCulture)) _sb.Append('"').Append(digits[..n]).Append('"');
+        else WriteString(value.ToString(CultureInfo.InvariantCulture));
+    }
+    public void WriteStartArray(string name) { WritePropertyName(name); WriteStartArray(); }
 
     public void WriteNull()
     {

@@ -11,6 +11,8 @@ public class PoolObjList
 {
     public readonly HashSet<SceneObject> Spawned = new();
     public readonly HashSet<SceneObject> Despawned = new();
+    /// <summary>The instance put away last: a spawn takes it first (it is the likeliest still in the caches).</summary>
+    internal SceneObject? LastDespawned;
 }
 
 /// <summary>Reuses scene objects made from a template instead of creating and destroying them.</summary>
@@ -32,6 +34,40 @@ public class Pool : Behaviour
 
     public SceneObject Spawn(Template template) => Spawn(template, Vector3.Zero, Quaternion.Identity);
 
+    /// <summary>
+    /// Makes instances of the template ahead, put away, until the pool holds <paramref name="count"/> of them,
+    /// <paramref name="perFrame"/> a frame (a routine of this pool): the play later takes them without building one
+    /// or growing a set. A template that no longer loads is skipped.
+    /// </summary>
+    public void Reserve(Template? template, int count, int perFrame = 2)
+    {
+        if (template == null || count <= 0) return;
+        if (!_lists.TryGetValue(template, out var list)) _lists[template] = list = new PoolObjList();
+        list.Spawned.EnsureCapacity(count);
+        list.Despawned.EnsureCapacity(count);
+        _live.EnsureCapacity(_live.Count + count);
+        if (list.Spawned.Count + list.Despawned.Count < count) StartRoutine(Reserving(template, list, count, Math.Max(1, perFrame)));
+    }
+
+    /// <summary>Readies an instance made ahead as its first spawn would (components the spawn adds).</summary>
+    protected virtual void PrepareReserved(Template template, SceneObject instance) { }
+
+    private IEnumerator Reserving(Template template, PoolObjList list, int count, int perFrame)
+    {
+        while (list.Spawned.Count + list.Despawned.Count < count)
+        {
+            for (int i = 0; i < perFrame && list.Spawned.Count + list.Despawned.Count < count; i++)
+            {
+                var instance = template.Instantiate(Vector3.Zero, Quaternion.Identity);
+                PrepareReserved(template, instance);
+                instance.SetActive(false);
+                if (_asParentAfterDespawn) instance.SetParent(SceneObject, keepWorld: true);
+                list.Despawned.Add(instance);
+            }
+            yield return null;
+        }
+    }
+
     public SceneObject Spawn(Template template, Vector3 position) => Spawn(template, position, Quaternion.Identity);
 
     public SceneObject Spawn(Template template, Vector3 position, Quaternion rotation)
@@ -42,7 +78,9 @@ public class Pool : Behaviour
         while (list.Despawned.Count > 0)
         {
             SceneObject candidate;
-            using (var e = list.Despawned.GetEnumerator()) { e.MoveNext(); candidate = e.Current; } // no boxed enumerator per spawn
+            if (list.LastDespawned is { } last && list.Despawned.Contains(last)) candidate = last;
+            else using (var e = list.Despawned.GetEnumerator()) { e.MoveNext(); candidate = e.Current; } // no boxed enumerator per spawn
+            list.LastDespawned = null;
             list.Despawned.Remove(candidate);
             if (candidate.IsDestroyed)
             {
@@ -82,6 +120,7 @@ public class Pool : Behaviour
         }
         list.Spawned.Remove(instance);
         list.Despawned.Add(instance);
+        list.LastDespawned = instance;
         instance.SetActive(false);
         if (_sendPoolMsg) instance.GetComponent<IPoolObject>()?.OnPoolDespawn();
         _live.Remove(instance);
@@ -106,6 +145,7 @@ public class Pool : Behaviour
             }
             list.Spawned.Clear();
             list.Despawned.Clear();
+            list.LastDespawned = null;
         }
         _lists.Clear();
         _live.Clear();

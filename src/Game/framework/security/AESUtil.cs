@@ -20,11 +20,31 @@ public static class AESUtil
     public static byte[] Decrypt(byte[] bytes, string key, string iv)
         => DecryptRaw(Convert.FromBase64String(Encoding.UTF8.GetString(bytes)), Encoding.UTF8.GetBytes(key), Encoding.UTF8.GetBytes(iv));
 
-    public static string DefaultEncrypt(string text)
+    public static string DefaultEncrypt(string text) => DefaultEncrypt(text.AsSpan());
+
+    /// <summary>
+    /// The same cipher text as <see cref="DefaultEncrypt(string)"/>, made in buffers kept per thread: the Base64
+    /// string is the only allocation.
+    /// </summary>
+    public static string DefaultEncrypt(ReadOnlySpan<char> text)
     {
         var (key, iv) = DefaultKeyBytes();
-        return Convert.ToBase64String(EncryptRaw(Encoding.UTF8.GetBytes(text), key, iv));
+        var aes = CipherFor(key);
+        var plain = Buffer(ref s_plain, Encoding.UTF8.GetByteCount(text));
+        int plainLength = Encoding.UTF8.GetBytes(text, plain);
+        var cipher = Buffer(ref s_cipher, aes.GetCiphertextLengthCbc(plainLength, PaddingMode.Zeros));
+        int cipherLength = aes.EncryptCbc(plain.AsSpan(0, plainLength), iv, cipher, PaddingMode.Zeros);
+        var base64 = s_base64 is { } b && b.Length >= (cipherLength + 2) / 3 * 4 ? b : s_base64 = new char[Math.Max((cipherLength + 2) / 3 * 4, 1024)];
+        if (!Convert.TryToBase64Chars(cipher.AsSpan(0, cipherLength), base64, out int chars))
+            throw new InvalidOperationException("the Base64 buffer is too small");
+        return new string(base64, 0, chars);
     }
+
+    [ThreadStatic] static byte[]? s_plain, s_cipher;
+    [ThreadStatic] static char[]? s_base64;
+
+    static byte[] Buffer(ref byte[]? buffer, int length) =>
+        buffer is { } b && b.Length >= length ? b : buffer = new byte[Math.Max(length, 1024)];
 
     public static string DefaultDecrypt(string text)
     {

@@ -1,3 +1,6 @@
+using System.Collections.Concurrent;
+using System.Text;
+
 namespace QorPlugin.Security;
 
 /// <summary>
@@ -21,7 +24,27 @@ public static class PlayerPrefsAES
         s_resetKeys.Clear();
         s_restoredKeys.Clear();
         s_names.Clear();
+        lock (s_written) s_written.Clear();
     };
+
+    // The stored name of each key (the MD5 of its name), made once per key and process.
+    static readonly ConcurrentDictionary<string, string> s_storedNames = new(StringComparer.Ordinal);
+
+    /// <summary>The name an entry is stored under: the MD5 of the key name.</summary>
+    public static string StoredName(string key) => s_storedNames.GetOrAdd(key, static k => MD5Util.GetMD5(k));
+
+    // What was last stored under each name: the plain text and the cipher text made of it. The same text again,
+    // while the store still holds that cipher text, is not encrypted again (the cipher is the same every time:
+    // one key, one IV).
+    sealed class Written
+    {
+        public char[] Plain = [];
+        public int Length;
+        public string Cipher = "";
+    }
+
+    static readonly Dictionary<string, Written> s_written = new(StringComparer.Ordinal);
+    [ThreadStatic] static char[]? s_chars;
 
     /// <summary>Key names whose stored entry was damaged in this run and fell back to its default.</summary>
     public static IReadOnlyList<string> ResetKeys => s_resetKeys;
@@ -38,7 +61,7 @@ public static class PlayerPrefsAES
     public static string? GetChecked(string key, Func<string, bool> valid)
     {
         if (TryGetString(key, out var text, out var error) && (text == null || valid(text))) return text;
-        var name = MD5Util.GetMD5(key);
+        var name = StoredName(key);
         var why = error ?? "a value of the wrong form or out of range";
         if (Prefs.TryGetBackupString(name, out var stored) && TryDecrypt(stored, out var backup, out _)
             && (backup == null || valid(backup)))
@@ -73,13 +96,39 @@ public static class PlayerPrefsAES
     /// </summary>
     public static void ReportDamaged(string key, string why)
     {
-        if (!Reported.Add(MD5Util.GetMD5(key))) return;
+        if (!Reported.Add(StoredName(key))) return;
         s_resetKeys.Add(key);
         Log.Error($"加密存储的值无法读取，使用默认值: {key} ({why})", "PlayerPrefsAES");
-        Prefs.KeepDamagedCopy(MD5Util.GetMD5(key));
+        Prefs.KeepDamagedCopy(StoredName(key));
     }
 
-    public static void SetString(string key, string value) => Prefs.SetString(MD5Util.GetMD5(key), AESUtil.DefaultEncrypt(value ?? ""));
+    public static void SetString(string key, string value) => SetText(key, (value ?? "").AsSpan());
+
+    /// <summary>Stores the builder's text, as <see cref="SetString(string, string)"/> would store it as a string.</summary>
+    public static void SetString(string key, StringBuilder value)
+    {
+        var chars = s_chars is { } c && c.Length >= value.Length ? c : s_chars = new char[Math.Max(value.Length, 1024)];
+        value.CopyTo(0, chars, 0, value.Length);
+        SetText(key, chars.AsSpan(0, value.Length));
+    }
+
+    static void SetText(string key, ReadOnlySpan<char> value)
+    {
+        var name = StoredName(key);
+        lock (s_written)
+        {
+            if (s_written.TryGetValue(name, out var last) && last.Cipher.Length > 0 && value.SequenceEqual(last.Plain.AsSpan(0, last.Length))
+                && ReferenceEquals(Prefs.GetString(name, ""), last.Cipher))
+                return;
+            var cipher = AESUtil.DefaultEncrypt(value);
+            Prefs.SetString(name, cipher);
+            if (last == null) s_written[name] = last = new Written();
+            if (last.Plain.Length < value.Length) last.Plain = new char[Math.Max(value.Length, last.Plain.Length * 2)];
+            value.CopyTo(last.Plain);
+            last.Length = value.Length;
+            last.Cipher = cipher;
+        }
+    }
     public static void SetInt(string key, int value) => SetString(key, value.ToString(CultureInfo.InvariantCulture));
     public static void SetLong(string key, long value) => SetString(key, value.ToString(CultureInfo.InvariantCulture));
     public static void SetBool(string key, bool value) => SetString(key, value ? "True" : "False");
@@ -97,7 +146,7 @@ public static class PlayerPrefsAES
     {
         text = null;
         error = null;
-        var stored = MD5Util.GetMD5(key);
+        var stored = StoredName(key);
         s_names.TryAdd(stored, key);
         return TryDecrypt(Prefs.GetString(stored, ""), out text, out error);
     }

@@ -10,7 +10,7 @@ public interface IHero
 }
 
 /// <summary>An owned advanced hero: identity, level, stars, skills, costs and its links to team and fight.</summary>
-public sealed class HeroInfo : IToJson, IHero
+public sealed class HeroInfo : IWriteJson, IHero
 {
     public const int MaxLevel = 999;
 
@@ -63,19 +63,19 @@ public sealed class HeroInfo : IToJson, IHero
         SetQuality();
     }
 
-    public JObject ToJson()
+    public void Write(JWriter writer)
     {
-        var passive = new JArray();
-        foreach (var p in PassiveSkill) passive.Add(p.ToJson());
-        return new JObject
-        {
-            ["Index"] = Index,
-            ["HeroID"] = HeroID,
-            ["Level"] = Level,
-            ["StarLevel"] = StarLevel,
-            ["ActionSkill"] = ActionSkill.ToJson(),
-            ["PassiveSkill"] = passive,
-        };
+        writer.WriteStartObject();
+        writer.Write("Index", Index);
+        writer.Write("HeroID", HeroID);
+        writer.Write("Level", Level);
+        writer.Write("StarLevel", StarLevel);
+        writer.WritePropertyName("ActionSkill");
+        ActionSkill.Write(writer);
+        writer.WriteStartArray("PassiveSkill");
+        foreach (var p in PassiveSkill) p.Write(writer);
+        writer.WriteEndArray();
+        writer.WriteEndObject();
     }
 
     public void SetData()

@@ -3,7 +3,7 @@ using Game;
 namespace UI;
 
 /// <summary>A hero's active skill and its rank.</summary>
-public sealed class ActionSkillInfo : IToJson
+public sealed class ActionSkillInfo : IWriteJson
 {
     public ActiveSkillData Data = null!;
     public int SkillID;
@@ -53,11 +53,11 @@ public sealed class ActionSkillInfo : IToJson
 
     public bool IsMaxRank => StarCount == 6;
 
-    public JObject ToJson() => new() { ["SkillID"] = SkillID, ["Rank"] = Rank };
+    public void Write(JWriter writer) => SkillRecord.Write(writer, SkillID, Rank);
 }
 
 /// <summary>One of a hero's six passive slots; slot k opens at star 3k − 2.</summary>
-public sealed class PassiveSkillInfo : IToJson
+public sealed class PassiveSkillInfo : IWriteJson
 {
     public PassiveSkillData Data = null!;
     public int SkillID;
@@ -104,5 +104,17 @@ public sealed class PassiveSkillInfo : IToJson
     public void SetData() =>
         Data = (GameMod.Ins ?? throw new InvalidOperationException("GameMod尚未创建")).GetPassiveSkillData(SkillID, Rank);
 
-    public JObject ToJson() => new() { ["SkillID"] = SkillID, ["Rank"] = Rank };
+    public void Write(JWriter writer) => SkillRecord.Write(writer, SkillID, Rank);
+}
+
+/// <summary>The stored form of a skill slot: its skill and rank.</summary>
+static class SkillRecord
+{
+    public static void Write(JWriter writer, int skillId, int rank)
+    {
+        writer.WriteStartObject();
+        writer.Write("SkillID", skillId);
+        writer.Write("Rank", rank);
+        writer.WriteEndObject();
+    }
 }

@@ -21,10 +21,15 @@ public sealed class ResearchController : Singleton<ResearchController>, IMod
 
     public void Save()
     {
-        var json = new JObject();
+        var w = Utils.BeginSave();
+        w.WriteStartObject();
         foreach (var (type, info) in _researchInfos)
-            json[type.ToString()] = info.ToJson();
-        Utils.SaveJson(Key, json);
+        {
+            w.WritePropertyName(type.ToString());
+            info.Write(w);
+        }
+        w.WriteEndObject();
+        Utils.SaveWritten(Key);
     }
 
     public float GetValue(ResearchType type) =>

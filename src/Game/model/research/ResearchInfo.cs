@@ -1,7 +1,7 @@
 namespace UI;
 
 /// <summary>One research: unlocked for a video, then raised level by level for diamonds.</summary>
-public sealed class ResearchInfo
+public sealed class ResearchInfo : IWriteJson
 {
     public readonly ResearchData Data;
     public int Level;
@@ -59,5 +59,11 @@ public sealed class ResearchInfo
         };
     }
 
-    public JObject ToJson() => new() { ["Level"] = Level, ["IsUnlock"] = IsUnlock };
+    public void Write(JWriter writer)
+    {
+        writer.WriteStartObject();
+        writer.Write("Level", Level);
+        writer.Write("IsUnlock", IsUnlock);
+        writer.WriteEndObject();
+    }
 }

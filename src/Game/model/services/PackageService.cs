@@ -23,14 +23,15 @@ public sealed class PackageService : IService
 
     public void Save()
     {
-        var heroes = new JArray();
-        foreach (var h in _allHeroInfo) heroes.Add(h.ToJson());
-        Utils.SaveJson(Key, new JObject
-        {
-            ["HeroInfo"] = heroes,
-            ["PackageCount"] = PackageCount,
-            ["PackageHeroIndex"] = _heroIndex,
-        });
+        var w = Utils.BeginSave();
+        w.WriteStartObject();
+        w.WriteStartArray("HeroInfo");
+        foreach (var h in _allHeroInfo) h.Write(w);
+        w.WriteEndArray();
+        w.Write("PackageCount", PackageCount);
+        w.Write("PackageHeroIndex", _heroIndex);
+        w.WriteEndObject();
+        Utils.SaveWritten(Key);
     }
 
     public HeroInfo AddHeroByRandom(RoleType roleType, DrawCardType drawType)

@@ -3,7 +3,7 @@ using QorPlugin.Security;
 namespace UI;
 
 /// <summary>One of the shop's three draw cards: a role and a draw type.</summary>
-public sealed class DrawCardInfo : IToJson
+public sealed class DrawCardInfo : IWriteJson
 {
     public DrawCardData Data;
     public RoleType RoleType;
@@ -20,7 +20,13 @@ public sealed class DrawCardInfo : IToJson
         Data = Services.Shop.RandomDrawType;
     }
 
-    public JObject ToJson() => new() { ["RoleType"] = (int)RoleType, ["DrawCardType"] = (int)Data.Type };
+    public void Write(JWriter writer)
+    {
+        writer.WriteStartObject();
+        writer.Write("RoleType", (int)RoleType);
+        writer.Write("DrawCardType", (int)Data.Type);
+        writer.WriteEndObject();
+    }
 }
 
 /// <summary>The shop's cards, free refreshes that regenerate over time, and the daily draw-all count.</summary>
@@ -67,15 +73,20 @@ public sealed class ShopService : IService
 
     public void Save()
     {
-        var cards = new JObject();
-        for (int i = 0; i < 3; i++) cards[i.ToString()] = DrawCardInfos[i].ToJson();
-        Utils.SaveJson(Key, new JObject
+        var w = Utils.BeginSave();
+        w.WriteStartObject();
+        w.Write("ShopRefreshCount", RefreshCount);
+        w.Write("LastRefreshTime", _lastRefreshTime);
+        w.Write("RandomAllCount", RandomAllCount);
+        w.WriteStartObject("DrawCardInfos");
+        for (int i = 0; i < 3; i++)
         {
-            ["ShopRefreshCount"] = RefreshCount,
-            ["LastRefreshTime"] = _lastRefreshTime,
-            ["RandomAllCount"] = RandomAllCount,
-            ["DrawCardInfos"] = cards,
-        });
+            w.WritePropertyName(i);
+            DrawCardInfos[i].Write(w);
+        }
+        w.WriteEndObject();
+        w.WriteEndObject();
+        Utils.SaveWritten(Key);
     }
 
     /// <summary>Unix second at which the next free refresh comes.</summary>

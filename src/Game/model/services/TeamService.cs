@@ -1,7 +1,7 @@
 namespace UI;
 
 /// <summary>One team place: its table row, the placed hero and whether it is open.</summary>
-public sealed class TeamPlaceInfo : IToJson, IComparable<TeamPlaceInfo>
+public sealed class TeamPlaceInfo : IWriteJson, IComparable<TeamPlaceInfo>
 {
     public readonly TeamData Data;
     public HeroInfo? HeroInfo { get; private set; }
@@ -54,7 +54,13 @@ public sealed class TeamPlaceInfo : IToJson, IComparable<TeamPlaceInfo>
 
     public void SetHero(HeroInfo? info) => HeroInfo = info;
 
-    public JObject ToJson() => new() { ["IsUnlock"] = IsUnlock, ["HeroIndex"] = HeroInfo?.Index ?? -1 };
+    public void Write(JWriter writer)
+    {
+        writer.WriteStartObject();
+        writer.Write("IsUnlock", IsUnlock);
+        writer.Write("HeroIndex", HeroInfo?.Index ?? -1);
+        writer.WriteEndObject();
+    }
 }
 
 /// <summary>The team places; team heroes fight before idle park heroes.</summary>
@@ -81,9 +87,15 @@ public sealed class TeamService : IService
 
     public void Save()
     {
-        var json = new JObject();
-        foreach (var p in TeamPLaceInfos) json[p.Data.Index.ToString()] = p.ToJson();
-        Utils.SaveJson(Key, json);
+        var w = Utils.BeginSave();
+        w.WriteStartObject();
+        foreach (var p in TeamPLaceInfos)
+        {
+            w.WritePropertyName(p.Data.Index);
+            p.Write(w);
+        }
+        w.WriteEndObject();
+        Utils.SaveWritten(Key);
     }
 
     public List<TeamPlaceInfo> UnlockPlace => TeamPLaceInfos.TakeWhile(p => p.IsUnlock).ToList();

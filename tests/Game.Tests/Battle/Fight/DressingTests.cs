@@ -71,6 +71,25 @@ public class DressingTests
     }
 
     [Fact]
+    public void The_pools_hold_the_fights_texts_made_ahead_and_a_spawn_takes_one_of_them()
+    {
+        using var f = new BattleFixture();
+        var texts = JumpTextPool.Ins!;
+        // the first damage number makes the rest of its kind ahead, over the next frames
+        var first = texts.ShowDamageText(3, 0, 0, false, isHero: false)!;
+        f.Run(2f);
+        var made = SceneObject.FindAllOfType<JumpText>(includeInactive: true);
+        // every fighter of both sides with a few numbers in the air, all put away until a hit shows one
+        Assert.True(made.Count >= JumpTextPool.Fighters * 4, $"{made.Count} texts made ahead");
+        Assert.All(made, t => Assert.False(t.SceneObject.ActiveSelf));
+        Assert.Contains(first, made);
+        var shown = texts.ShowDamageText(12, 0, 0, false, isHero: false)!;
+        Assert.Contains(shown, made);
+        Assert.Equal("-12", shown.Text);
+        Assert.Equal(made.Count, SceneObject.FindAllOfType<JumpText>(includeInactive: true).Count);
+    }
+
+    [Fact]
     public void Damage_texts_drift_away_from_the_side_hit_and_return_to_their_pool()
     {
         using var f = new BattleFixture();

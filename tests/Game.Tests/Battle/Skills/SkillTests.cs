@@ -481,6 +481,7 @@ public sealed class SkillTests : IDisposable
         int enemies = Enemies.Count;
         var caster = _f.Insert(BattleFixture.IdleHero(1));
         int Count(string name) => SceneObject.FindAllOfType<SpriteFrameAnim>(includeInactive: true).Count(a => a.SceneObject.Name == name);
+        int blades = -1;
         for (int round = 0; round < 3; round++)
         {
             Controller.HeroReleaseSkill(Row(10002), caster); // a blade on every enemy, gone after its 0.6 s
@@ -492,7 +493,11 @@ public sealed class SkillTests : IDisposable
             Assert.DoesNotContain(SceneObject.FindAllOfType<SpriteFrameAnim>(), a => a.SceneObject.Name == "Beheaded");
             Assert.False(caster.heroSkillShow!.SceneObject.ActiveSelf);
             Assert.Equal(enemies, SceneObject.FindAllOfType<UVChainLightning>(includeInactive: true).Count);
-            Assert.Equal(enemies, Count("Beheaded"));
+            // the blades come from the effect pool, which makes a fight's worth of them ahead: the next casts
+            // take the same ones
+            if (round == 0) blades = Count("Beheaded");
+            Assert.True(blades >= enemies);
+            Assert.Equal(blades, Count("Beheaded"));
         }
     }
 }

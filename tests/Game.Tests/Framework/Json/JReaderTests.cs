@@ -105,6 +105,54 @@ public class JReaderTests
         Assert.Null(obj["a"]["b"][0].Name);
     }
 
+    [Fact]
+    public void SharedValuesStayCorrectWhereverTheyAreStoredOrReplaced()
+    {
+        // true, false, null and small integers are one instance each across documents; they keep no key
+        var first = JObject.Parse("{\"on\":true,\"n\":1,\"z\":null,\"big\":5000,\"list\":[1,true,null]}")!;
+        var second = JObject.Parse("{\"flag\":true,\"count\":1}")!;
+        Assert.Same(first["on"], second["flag"]);
+        Assert.Same(first["n"], first["list"][0]);
+        Assert.Null(first["on"].Name);
+        Assert.Equal("big", first["big"].Name);
+
+        // storing a shared value under another key, or changing one place, changes nothing anywhere else
+        second["moved"] = first["n"];
+        first["n"] = 2;
+        first["list"][0] = 3;
+        Assert.Equal("{\"on\":true,\"n\":2,\"z\":null,\"big\":5000,\"list\":[3,true,null]}", first.ToString());
+        Assert.Equal("{\"flag\":true,\"count\":1,\"moved\":1}", second.ToString());
+        Assert.Equal("n", first["n"].Name);
+        Assert.True(JObject.Parse("{\"x\":1}")!["x"].AsInt() == 1 && JObject.Parse("{\"x\":false}")!["x"].IsBool);
+        var e = Assert.Throws<JInvalidTypeException>(() => first["on"].AsObject());
+        Assert.Contains("Bool", e.Message);
+    }
+
+    [Theory]
+    [InlineData(3)]
+    [InlineData(8)]
+    [InlineData(9)]
+    [InlineData(40)]
+    public void ObjectsOfAnySizeKeepOrderLookupsAndRepeatedKeys(int members)
+    {
+        var text = "{" + string.Join(",", Enumerable.Range(0, members).Select(i => $"\"k{i}\":{i}")) + ",\"k0\":\"again\"}";
+        var obj = JObject.Parse(text)!;
+        Assert.Equal(members, obj.Count);
+        Assert.Equal(Enumerable.Range(0, members).Select(i => "k" + i), obj.Keys);
+        Assert.Equal("again", obj["k0"].AsString());
+        for (var i = 1; i < members; i++) Assert.Equal(i, obj["k" + i].AsInt());
+        Assert.True(obj["missing"].IsNone);
+
+        obj.Remove("k1");
+        obj["added"] = 7;
+        Assert.Equal(members, obj.Count);
+        Assert.True(obj["k1"].IsNone);
+        Assert.Equal(7, obj["added"].AsInt());
+        Assert.Equal(members - 1, obj.Keys.ToList().IndexOf("added"));
+        if (members > 2) Assert.Equal(2, obj["k2"].AsInt());
+        Assert.Equal(obj.ToString(), JObject.Parse(obj.ToString())!.ToString());
+    }
+
     [Theory]
     [InlineData("2147483647", typeof(JInt))]
     [InlineData("-2147483648", typeof(JInt))]

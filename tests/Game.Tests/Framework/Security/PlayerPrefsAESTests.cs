@@ -100,4 +100,31 @@ public sealed class PlayerPrefsAESTests : HostedTest
             Directory.Delete(folder, true);
         }
     }
+
+    [Fact]
+    public void ARecordStoredAgainUnchangedStaysStoredWhateverHappenedToItsEntry()
+    {
+        var name = StoredName("Team");
+        var text = new StringBuilder("{\"0\":{\"IsUnlock\":true,\"HeroIndex\":3}}");
+        PlayerPrefsAES.SetString("Team", text);
+        var stored = Prefs.GetString(name, "");
+        Assert.Equal(AESUtil.DefaultEncrypt(text.ToString()), stored);
+        PlayerPrefsAES.SetString("Team", text);
+        Assert.Same(stored, Prefs.GetString(name, ""));
+
+        // the store lost or replaced the entry since: the same text is stored again
+        Prefs.DeleteKey(name);
+        PlayerPrefsAES.SetString("Team", text);
+        Assert.Equal(text.ToString(), PlayerPrefsAES.GetString("Team", null));
+        Prefs.SetString(name, AESUtil.DefaultEncrypt("other"));
+        PlayerPrefsAES.SetString("Team", text.ToString());
+        Assert.Equal(text.ToString(), PlayerPrefsAES.GetString("Team", null));
+
+        // a longer, a shorter and an empty text each replace it
+        foreach (var next in new[] { text + "  ", "{}", "" })
+        {
+            PlayerPrefsAES.SetString("Team", new StringBuilder(next));
+            Assert.Equal(next.Length == 0 ? null : next, PlayerPrefsAES.GetString("Team", null));
+        }
+    }
 }

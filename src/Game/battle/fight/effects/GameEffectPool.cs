@@ -36,6 +36,7 @@ public sealed class GameEffectPool : Pool<GameEffectPool>
     public SceneObject? SpawnEffect(Template? template, Vector3 position)
     {
         if (template == null) return null;
+        if (_reserved.Add(template)) Reserve(template, ReserveFor(template));
         var obj = Spawn(template, position);
         if (obj.GetComponent<AutoDespawnToGamePool>() == null)
         {
@@ -44,6 +45,33 @@ public sealed class GameEffectPool : Pool<GameEffectPool>
             auto.Restart();
         }
         return obj;
+    }
+
+    // Effects in the air at once: one of a kind on every fighter of both sides, two of the end of a move (a
+    // fighter may start its next move before it fades). A kind is made ahead from its first showing on.
+    readonly HashSet<Template> _reserved = new(), _reservedSkills = new();
+
+    int ReserveFor(Template template) =>
+        ReferenceEquals(template, Find(EndMoveEffect)) ? JumpTextPool.Fighters * 2 : JumpTextPool.Fighters;
+
+    // an effect made ahead goes back to the pool by itself, as SpawnEffect sets it up; a skill effect's own
+    // timing is set when it is spawned (SpawnSkillEffect)
+    protected override void PrepareReserved(Template template, SceneObject instance)
+    {
+        if (_reservedSkills.Contains(template)) PoolInsteadOfDestroy(instance);
+        else if (instance.GetComponent<AutoDespawnToGamePool>() == null) instance.AddComponent<AutoDespawnToGamePool>().delay = defaultDespawnDelay;
+    }
+
+    // A skill effect that removes itself after a delay goes back to the pool after that delay instead.
+    static void PoolInsteadOfDestroy(SceneObject obj)
+    {
+        var destroy = obj.GetComponent<KWBUtility.AutoDestroy>();
+        if (destroy == null) return;
+        var auto = obj.GetComponent<AutoDespawnToGamePool>() ?? obj.AddComponent<AutoDespawnToGamePool>();
+        auto.delay = destroy.delay;
+        auto.ignoreTimeScale = destroy.ignoreTimeScale;
+        auto.Restart();
+        SceneObject.Destroy(destroy);
     }
 
     readonly List<SpriteFrameAnim> _anims = new();
@@ -56,16 +84,9 @@ public sealed class GameEffectPool : Pool<GameEffectPool>
     public SceneObject? SpawnSkillEffect(Template? template, Vector3 position)
     {
         if (template == null) return null;
+        if (_reservedSkills.Add(template)) Reserve(template, JumpTextPool.Fighters);
         var obj = Spawn(template, position);
-        var destroy = obj.GetComponent<KWBUtility.AutoDestroy>();
-        if (destroy != null)
-        {
-            var auto = obj.GetComponent<AutoDespawnToGamePool>() ?? obj.AddComponent<AutoDespawnToGamePool>();
-            auto.delay = destroy.delay;
-            auto.ignoreTimeScale = destroy.ignoreTimeScale;
-            auto.Restart();
-            SceneObject.Destroy(destroy);
-        }
+        PoolInsteadOfDestroy(obj);
         obj.GetComponentsInChildren(true, _anims);
         foreach (var a in _anims)
             if (a.play_onload)
@@ -90,10 +111,16 @@ public sealed class GameEffectPool : Pool<GameEffectPool>
     public SceneObject? ShowDefenseUpEffect(Vector3 p) => ShowEffect(UpDefense, p);
     public SceneObject? ShowHitDownEffect(Vector3 p) => ShowEffect(DownHit, p);
 
-    public SceneObject? ShowHitEffectById(int id, Vector3 position)
+    Template? HitEffect(int id)
     {
         if (!_hitEffects.TryGetValue(id, out var t))
             _hitEffects[id] = t = UResources.Load<Template>("HitEffect/" + id.ToString(System.Globalization.CultureInfo.InvariantCulture));
+        return t;
+    }
+
+    public SceneObject? ShowHitEffectById(int id, Vector3 position)
+    {
+        var t = HitEffect(id);
         if (t == null) return null;
         float a = GameRandom.Range(-offsetX, offsetX);
         float b = GameRandom.Range(-offsetY, offsetY);

@@ -12,9 +12,28 @@ public sealed class JumpTextPool : Pool<JumpTextPool>
     public Template? defenseTextPrefab;
     public Template? skillDamageTextPrefab;
 
+    // Texts in the air at once: every fighter of both sides (six places each) can have a few of its hits'
+    // numbers still rising; crits are rarer, and the other words come one at a time per fighter. A kind is made
+    // ahead from its first showing on (its words may need the text tables), over the next frames.
+    internal const int Fighters = 12;
+    readonly HashSet<Template> _reserved = new();
+
+    int ReserveFor(Template template) =>
+        template == textPrefab ? Fighters * 5
+        : template == critTextPrefab || template == skillDamageTextPrefab ? Fighters * 2
+        : template == killTextPrefab ? Fighters / 2 : Fighters;
+
+    protected override void PrepareReserved(Template template, SceneObject instance)
+    {
+        if (instance.GetComponent<JumpText>() == null) instance.AddComponent<JumpText>();
+        // a word and a number of the longest damage
+        instance.GetComponentInChildren<WorldText>(true)?.Reserve(40);
+    }
+
     JumpText? Show(Template? template, float x, float y)
     {
         if (template == null) return null;
+        if (_reserved.Add(template)) Reserve(template, ReserveFor(template));
         var obj = Spawn(template, new Vector3(x, y, 0));
         obj.Transform.LocalScale = Vector3.One;
         var jt = obj.GetComponent<JumpText>() ?? obj.AddComponent<JumpText>();
