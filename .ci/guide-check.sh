@@ -14,7 +14,7 @@ check "welcome notice (cream panel)"          300 20 120 240 "r>0.85&&g>0.8&&b>0
 check "its start button (green)"              200 20 170 610 "g>r+0.1&&g>b+0.1" 0.8
 click 270 650            # start
 shot guide-buy
-check "the summon button lit (yellow)"        60 20 240 900 "r>0.75&&g>0.6&&b<0.5" 0.7
+check "the summon button lit (yellow)"        30 16 205 900 "r>0.75&&g>0.6&&b<0.5" 0.7
 check "the park shaded around it"             200 60 170 560 "r<0.35&&g<0.4" 0.9
 check "the other buttons shaded"              140 40 10 900 "r<0.4&&g<0.4&&b<0.4" 0.9
 for i in 1 2 3 4 5 6; do click 270 912; done
