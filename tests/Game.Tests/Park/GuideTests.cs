@@ -378,6 +378,33 @@ public sealed class GuideTests : IDisposable
     }
 
     [Fact]
+    public void A_rebirth_offer_waiting_over_a_merge_step_opens_only_after_the_merge_s_new_hero_dialog()
+    {
+        _w.Rich();
+        Settle();
+        _w.Click(Top<NextGuideBtn>()!);
+        Settle();
+        var buy = MainBoard.Ins!.SceneObject.Find("Bottom/Content/Buy")!.GetComponent<Button>()!;
+        for (int i = 1; i <= GuideMod.TargetBuyCount; i++) _w.Click(buy);
+        Settle();
+        StepTo(GuideStep.MergeHero1);
+
+        RebirthDialog.Offer(true); // a level lost while the step asks for a merge
+        Settle();
+        Assert.False(RebirthDialog.IsOpen);
+        Merge(0, 1);
+        for (int i = 0; i < 10; i++)
+        {
+            Assert.False(RebirthDialog.IsOpen, "the offer cut in before the new-hero dialog");
+            _w.Run(0.2f);
+        }
+        Assert.IsType<GetHeroDialog>(Top<GetHeroDialog>());
+        Escape();
+        Settle(2f);
+        Assert.Equal(GuideStep.MergeHero2, G.CurrentStep);
+    }
+
+    [Fact]
     public void A_step_hint_stands_clear_of_the_all_heroes_down_banner_and_comes_back_after_it()
     {
         StoreStep(GuideStep.MergeHero1);

@@ -306,6 +306,10 @@ public sealed class GuideMod : Singleton<GuideMod>
         if (GameData.IsGuideDone) return;
         var step = CurrentStep;
         _mergeUnlockLevel = Services.Hero.UnlockLevel;
+        // the step's overlay goes now, its new-hero dialog comes after the merge clip: the step holds the
+        // later dialogs (a rebirth offer) until then
+        if ((step is GuideStep.MergeHero1 or GuideStep.MergeHero3) && _showing)
+            DialogArbiter.HoldFor(MergeSettleSeconds + 0.5f, () => this.IsAlive() && CurrentStep == step);
         HideGuide(GuideStep.MergeHero1, -1);
         HideGuide(GuideStep.MergeHero2, 1f);
         HideGuide(GuideStep.MergeHero3, -1);
