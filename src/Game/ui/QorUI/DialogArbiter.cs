@@ -73,6 +73,12 @@ public static class DialogArbiter
         return false;
     }
 
+    /// <summary>
+    /// Takes the waiting requests with <paramref name="key"/> out of the queue, for an offer whose moment has passed
+    /// before it could open. True when one was waiting.
+    /// </summary>
+    public static bool Withdraw(string key) => s_queue.RemoveAll(r => r.Key == key) > 0;
+
     /// <summary>Requests still waiting.</summary>
     public static int Waiting => s_queue.Count;
 
