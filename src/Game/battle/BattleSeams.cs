@@ -19,6 +19,8 @@ public static class BattleSeams
     public static Action<bool>? ShowDeadTip { get; set; }
     public static Action? ShowRebirthTip { get; set; }
     public static Action<bool>? ShowRebirthDialog { get; set; }
+    /// <summary>A level was won: an offer of a rebirth after an earlier loss that still waits to open is void.</summary>
+    public static Action? WithdrawRebirthOffer { get; set; }
 
     // dungeons
     public static Action<DungeonsType, int>? SendDungeonReword { get; set; }

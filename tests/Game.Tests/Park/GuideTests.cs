@@ -306,6 +306,44 @@ public sealed class GuideTests : IDisposable
     }
 
     [Fact]
+    public void Escape_at_the_package_back_step_returns_to_the_open_team_screen_with_no_stray_reminder()
+    {
+        _w.Rich();
+        var hero = _w.PackageHero(HeroQuality.SR);
+        var place = Services.Team.TeamPLaceInfos[0];
+        if (!place.IsUnlock) place.Unlock();
+        StoreStep(GuideStep.ClickTeam);
+        _w.Restart();
+        Settle();
+        StepTo(GuideStep.ClickTeam);
+        ClickAt("Bottom/Content/Team");
+        Settle();
+        StepTo(GuideStep.ClickPackage);
+        var team = SceneObject.FindFirstOfType<TeamTab>()!;
+        _w.Click(team.Cells.First(c => c.Info == place).changeBtn!);
+        Settle();
+        StepTo(GuideStep.ClickHeroToFight);
+        _w.Click(PackageTab.Ins!.Cells.First().fightBtn!.GetComponent<Button>()!);
+        Settle();
+        StepTo(GuideStep.PackageBack);
+
+        Escape(); // instead of the package screen's X
+        Settle(2f);
+        Assert.Null(PackageTab.Ins);
+        Assert.NotNull(SceneObject.FindFirstOfType<TeamTab>());
+        StepTo(GuideStep.UpgradeHero); // over the team screen still open
+        Assert.False(G.NeedOpenTeamTab);
+        var names = UIMod<ModMenu>.Ins!.Pages.Peek().SelectMany(g => g).Select(i => i.Instance.Name).ToList();
+        Assert.DoesNotContain("CheckTeamTabClose", names);
+        Assert.DoesNotContain("ClickTeam", names);
+
+        var cell = team.Cells.First(c => c.Info?.HeroInfo == hero);
+        for (int i = 0; i < GuideMod.TargetUpgradeCount; i++) _w.Click(cell.upgradeBtn!);
+        Settle();
+        StepTo(GuideStep.LookHeroDetail);
+    }
+
+    [Fact]
     public void A_rebirth_offer_waits_for_a_step_that_shows_opens_once_it_yields_and_closes_back_to_a_working_step()
     {
         _w.Rich();
@@ -337,6 +375,33 @@ public sealed class GuideTests : IDisposable
         for (int i = 4; i <= 6; i++) _w.Click(buy);
         Settle();
         StepTo(GuideStep.MergeHero1);
+    }
+
+    [Fact]
+    public void A_rebirth_offer_waiting_over_a_merge_step_opens_only_after_the_merge_s_new_hero_dialog()
+    {
+        _w.Rich();
+        Settle();
+        _w.Click(Top<NextGuideBtn>()!);
+        Settle();
+        var buy = MainBoard.Ins!.SceneObject.Find("Bottom/Content/Buy")!.GetComponent<Button>()!;
+        for (int i = 1; i <= GuideMod.TargetBuyCount; i++) _w.Click(buy);
+        Settle();
+        StepTo(GuideStep.MergeHero1);
+
+        RebirthDialog.Offer(true); // a level lost while the step asks for a merge
+        Settle();
+        Assert.False(RebirthDialog.IsOpen);
+        Merge(0, 1);
+        for (int i = 0; i < 10; i++)
+        {
+            Assert.False(RebirthDialog.IsOpen, "the offer cut in before the new-hero dialog");
+            _w.Run(0.2f);
+        }
+        Assert.IsType<GetHeroDialog>(Top<GetHeroDialog>());
+        Escape();
+        Settle(2f);
+        Assert.Equal(GuideStep.MergeHero2, G.CurrentStep);
     }
 
     [Fact]

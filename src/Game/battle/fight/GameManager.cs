@@ -146,6 +146,7 @@ public sealed class GameManager : Singleton<GameManager>
         // on disk before anything else hears of the win
         GameData.Ins?.RecordWin(challengeLevel + 1);
         SendLevelStat("成功");
+        BattleSeams.WithdrawRebirthOffer?.Invoke();
         BattleSeams.SetFightResult?.Invoke(gameMode, true, challengeLevel);
         RunOnTo(() =>
         {

@@ -199,15 +199,32 @@ public sealed class GuideMod : Singleton<GuideMod>
         _showing = false;
         var shown = _shownGroup;
         _shownGroup = null;
-        var reminder = _reminder;
-        _reminder = null;
+        CloseReminder();
         if (shown != null) menu.CloseGroup(shown, true);
-        if (reminder != null) menu.CloseGroup(reminder, true);
         if (IsOnStack(menu, screen)) menu.CloseGroup(screen, true);
         CurrentStep = resumed;
-        NeedOpenTeamTab = reopenTeam;
+        // a screen left for the team screen still open under it (the package screen opened from the team
+        // screen) resumes in place: the reminder points at the team button that screen covers
+        NeedOpenTeamTab = reopenTeam && !IsTeamScreenOpen(menu);
         Save();
         RunStep(0.5f);
+    }
+
+    static bool IsTeamScreenOpen(ModMenu menu)
+    {
+        foreach (var page in menu.Pages)
+            foreach (var group in page)
+                foreach (var item in group)
+                    if (item.Instance.IsAlive() && item.Instance.GetComponent<TeamTab>() != null) return true;
+        return false;
+    }
+
+    /// <summary>Takes the team-button reminder off the stack, if it is up.</summary>
+    void CloseReminder()
+    {
+        var reminder = _reminder;
+        _reminder = null;
+        if (reminder != null) UIMod<ModMenu>.Ins?.CloseGroup(reminder, true);
     }
 
     protected override void OnDestroy()
@@ -289,6 +306,10 @@ public sealed class GuideMod : Singleton<GuideMod>
         if (GameData.IsGuideDone) return;
         var step = CurrentStep;
         _mergeUnlockLevel = Services.Hero.UnlockLevel;
+        // the step's overlay goes now, its new-hero dialog comes after the merge clip: the step holds the
+        // later dialogs (a rebirth offer) until then
+        if ((step is GuideStep.MergeHero1 or GuideStep.MergeHero3) && _showing)
+            DialogArbiter.HoldFor(MergeSettleSeconds + 0.5f, () => this.IsAlive() && CurrentStep == step);
         HideGuide(GuideStep.MergeHero1, -1);
         HideGuide(GuideStep.MergeHero2, 1f);
         HideGuide(GuideStep.MergeHero3, -1);
@@ -327,9 +348,7 @@ public sealed class GuideMod : Singleton<GuideMod>
         if (GameData.IsGuideDone) return;
         if (NeedOpenTeamTab)
         {
-            var reminder = _reminder;
-            _reminder = null;
-            if (reminder != null) UIMod<ModMenu>.Ins?.CloseGroup(reminder, true);
+            CloseReminder();
             return;
         }
         if (CurrentStep == GuideStep.ClickTeam && _showing)
@@ -363,20 +382,22 @@ public sealed class GuideMod : Singleton<GuideMod>
     void RunStep(float wait)
     {
         StopRoutine(_stepRoutine);
+        // a reminder of the stopped run would stay up with nothing left to close it; the new run shows its own
+        CloseReminder();
         _stepRoutine = StartRoutine(StepRoutine(wait));
     }
 
     IEnumerator StepRoutine(float wait)
     {
         var menu = UIMod<ModMenu>.Ins;
-        if (NeedOpenTeamTab && menu != null)
+        if (NeedOpenTeamTab && menu != null && !IsTeamScreenOpen(menu))
         {
             _reminder = menu.Overlay([OverlayFolder + GuideStep.ClickTeam, TeamTabReminderPath]);
             DialogArbiter.MarkHint(_reminder);
             while (CheckTeamTabClose.TeamTabIsShow) yield return HalfSecond;
-            _reminder = null;
-            NeedOpenTeamTab = false;
+            CloseReminder();
         }
+        NeedOpenTeamTab = false;
         if (wait > 0 && menu != null)
         {
             var block = _block = menu.Overlay([BlockPath]);

@@ -12,8 +12,16 @@ static class HeroGuide
         if (guided) GuideMod.Ins!.HideGuide(step, -1);
     }
 
-    // a frame later: the caller may be inside the stack's open or close of its own view
-    public static void Next(float wait) => Timer.Schedule(() => GuideMod.Ins?.NextGuide(wait), 0f);
+    // a frame later: the caller may be inside the stack's open or close of its own view. Only from the step it was
+    // asked at: a step the back key moved meanwhile (to where the tutorial resumes) must not be skipped as well
+    public static void Next(float wait)
+    {
+        var from = GuideMod.Ins?.CurrentStep;
+        Timer.Schedule(() =>
+        {
+            if (GuideMod.Ins is { } guide && guide.CurrentStep == from) guide.NextGuide(wait);
+        }, 0f);
+    }
 
     public static void NextAt(GuideStep step, float wait)
     {

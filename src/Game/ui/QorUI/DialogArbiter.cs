@@ -73,6 +73,12 @@ public static class DialogArbiter
         return false;
     }
 
+    /// <summary>
+    /// Takes the waiting requests with <paramref name="key"/> out of the queue, for an offer whose moment has passed
+    /// before it could open. True when one was waiting.
+    /// </summary>
+    public static bool Withdraw(string key) => s_queue.RemoveAll(r => r.Key == key) > 0;
+
     /// <summary>Requests still waiting.</summary>
     public static int Waiting => s_queue.Count;
 
@@ -95,22 +101,51 @@ public static class DialogArbiter
         if (holds != null) s_holds[group] = holds;
     }
 
+    sealed record TimedHold(float Until, Func<bool> Still);
+
+    static readonly List<TimedHold> s_timedHolds = new();
+
+    /// <summary>
+    /// Holds the dialogs ranked after <see cref="AutoDialog.TutorialStep"/> for at most <paramref name="seconds"/>
+    /// game seconds while <paramref name="still"/> says so: a tutorial step whose overlay went with the player's
+    /// action keeps its place until the award of that action is queued, so no offer cuts in between.
+    /// </summary>
+    public static void HoldFor(float seconds, Func<bool> still)
+    {
+        ArgumentNullException.ThrowIfNull(still);
+        EnsureHook();
+        s_timedHolds.Add(new TimedHold(Clock.Time + Math.Max(0, seconds), still));
+    }
+
+    static bool TimedHolds()
+    {
+        for (int i = s_timedHolds.Count - 1; i >= 0; i--)
+        {
+            var hold = s_timedHolds[i];
+            bool on = hold.Until > Clock.Time && Check(hold.Still);
+            if (!on) s_timedHolds.RemoveAt(i);
+        }
+        return s_timedHolds.Count > 0;
+    }
+
+    static bool Check(Func<bool> holds)
+    {
+        try { return holds(); }
+        catch (Exception e)
+        {
+            Log.Exception(e, "DialogArbiter: a step's hold check failed");
+            return false;
+        }
+    }
+
     /// <summary>A tutorial step marked through <see cref="MarkHint"/> shows and holds the later dialogs.</summary>
     public static bool StepHolds
     {
         get
         {
-            foreach (var (group, holds) in s_holds)
-            {
-                bool on;
-                try { on = holds(); }
-                catch (Exception e)
-                {
-                    Log.Exception(e, "DialogArbiter: a step's hold check failed");
-                    on = false;
-                }
-                if (on) return true;
-            }
+            if (TimedHolds()) return true;
+            foreach (var (_, holds) in s_holds)
+                if (Check(holds)) return true;
             return false;
         }
     }
@@ -154,6 +189,7 @@ public static class DialogArbiter
         s_queue.Clear();
         s_hints.Clear();
         s_holds.Clear();
+        s_timedHolds.Clear();
         s_shown = null;
         s_menu = null;
     }
@@ -169,6 +205,7 @@ public static class DialogArbiter
             s_menu = menu;
             s_hints.Clear();
             s_holds.Clear();
+            s_timedHolds.Clear();
             s_shown = null;
         }
         return menu;
@@ -203,7 +240,7 @@ public static class DialogArbiter
         Request? next = null;
         bool held = PointerRouter.IsDown;
         bool free = IsFree(menu), freeOver = IsFree(menu, true);
-        bool stepHolds = s_holds.Count > 0 && StepHolds;
+        bool stepHolds = (s_holds.Count > 0 || s_timedHolds.Count > 0) && StepHolds;
         foreach (var r in s_queue)
         {
             if (r.Frame >= Clock.FrameCount) continue;

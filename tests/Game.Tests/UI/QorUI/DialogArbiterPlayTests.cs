@@ -83,6 +83,31 @@ public sealed class DialogArbiterPlayTests : IDisposable
     }
 
     [Fact]
+    public void A_waiting_rebirth_offer_goes_once_a_level_is_won_before_the_screen_closes()
+    {
+        Open("team");
+        _w.Run(0.5f);
+        LoseLevel();
+        _w.Run(3f);
+        Assert.True(DialogArbiter.IsWaiting(RebirthDialog.OfferKey));
+
+        var gm = GameManager.Ins!;
+        for (int i = 0; i < 2; i++) _w.Spawn.OnBuyClick(true);
+        for (int i = 0; i < 40 && gm.gameState != GameState.Play; i++) _w.Run(0.5f);
+        Assert.Equal(GameState.Play, gm.gameState);
+        GameArea.Ins!.enemyArea.ClearArea();
+        _w.Host.Step();
+        gm.CheckGameVictory();
+        Assert.Equal(GameState.LevelSwitch, gm.gameState);
+        Assert.False(DialogArbiter.IsWaiting(RebirthDialog.OfferKey));
+
+        _w.Host.PressKey(KeyCode.Escape); // the team screen
+        _w.Run(2f);
+        Assert.Null(SceneObject.FindFirstOfType<TeamTab>());
+        Assert.False(RebirthDialog.IsOpen); // the heroes are alive again: nothing to offer
+    }
+
+    [Fact]
     public void A_press_in_the_first_moment_of_a_dialog_or_right_after_one_closed_does_nothing()
     {
         _w.Host.PressReady = null; // taps as fast as the script can

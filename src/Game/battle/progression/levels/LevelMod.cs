@@ -21,6 +21,7 @@ public sealed class LevelMod : Singleton<LevelMod>, IMod
         ParkSeams.BoardScreens[nameof(MainBoard.ShowLevelDialog)] = LevelDialog.Show;
         ParkSeams.BoardScreens[nameof(MainBoard.OnRebirthBtnClick)] = ShowRebirthFromBoard;
         BattleSeams.ShowRebirthDialog = RebirthDialog.Offer;
+        BattleSeams.WithdrawRebirthOffer = RebirthDialog.Withdraw;
     }
 
     static bool HasReward() => Ins != null && Ins.CheckReward;
@@ -40,6 +41,7 @@ public sealed class LevelMod : Singleton<LevelMod>, IMod
         _data = null;
         if (MenuController.LevelRedPoint == HasReward) MenuController.LevelRedPoint = null;
         if (BattleSeams.ShowRebirthDialog == RebirthDialog.Offer) BattleSeams.ShowRebirthDialog = null;
+        if (BattleSeams.WithdrawRebirthOffer == RebirthDialog.Withdraw) BattleSeams.WithdrawRebirthOffer = null;
         ParkSeams.BoardScreens.Remove(nameof(MainBoard.ShowLevelDialog));
         ParkSeams.BoardScreens.Remove(nameof(MainBoard.OnRebirthBtnClick));
         base.OnDestroy();

@@ -52,6 +52,9 @@ public sealed class RebirthDialog : UIBehaviour
 
     public const string OfferKey = "Rebirth";
 
+    /// <summary>A level was won after the loss: the offer that still waits goes (one already open stays).</summary>
+    public static void Withdraw() => DialogArbiter.Withdraw(OfferKey);
+
     public static void Show(bool allDead)
     {
         if (uiGroup != null) return;
