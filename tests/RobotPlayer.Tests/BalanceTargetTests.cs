@@ -17,7 +17,7 @@ public sealed class BalanceTargetTests : IDisposable
         catch (IOException) { }
     }
 
-    [Fact(Skip = "the shipped tables do not hold these targets yet: the first wipe comes within two minutes; see docs/balance.md")]
+    [Fact]
     public async Task The_first_fifteen_minutes_of_two_seeds_hold_the_early_targets()
     {
         var (reports, failures) = await SeedRuns.PlayAsync([1, 2], 15, _out, 2);

@@ -225,7 +225,7 @@ public class DrawTests
         f.Boot(new Dictionary<string, string>
         {
             ["ResearchData"] = Utils.LocalTextLoader("ResearchData")
-                .Replace("""{"ResearchType": 2, "BaseValue": 5.0, "Para": 2.5, "MaxLevel": 10, "UpCost": 30}""",
+                .Replace("""{"ResearchType": 2, "BaseValue": 0.0, "Para": 3.0, "MaxLevel": 10, "UpCost": 30}""",
                          """{"ResearchType": 2, "BaseValue": 10.0, "Para": 2.0, "MaxLevel": 3, "UpCost": 30}"""),
         });
         var r = ResearchController.Ins!.GetInfo(ResearchType.MergeTo3);

@@ -59,14 +59,14 @@ public class FormulaTests
     [Fact]
     public void Hero_stats_follow_the_curves_passives_and_the_fifty_level_bonus_in_single_precision()
     {
-        Assert.Equal(0.1f, Config.UpPropByPass50Level);
-        using var f = BootAtMaxLevel(151); // three steps of 50 passed: bonus 0.3
+        Assert.Equal(0.03f, Config.UpPropByPass50Level);
+        using var f = BootAtMaxLevel(151); // three steps of 50 passed: bonus 0.09
         var hero = new HeroInfo(QorPlugin.Data.Json.JToken.Parse(
             """{"Index":1,"HeroID":1,"Level":137,"StarLevel":9,"ActionSkill":{"SkillID":10001,"Rank":1},"PassiveSkill":[{"SkillID":20001,"Rank":1},{"SkillID":20002,"Rank":1},{"SkillID":20003,"Rank":1},{"SkillID":20004,"Rank":1}]}""")!);
         var d = hero.Data;
         // star 9 opens slots 1..3 (attack, attack speed, crit); the life passive in slot 4 stays shut
-        Assert.Equal(62883, d.Life);
-        Assert.Equal(13156, d.Attack);
+        Assert.Equal(52725, d.Life);
+        Assert.Equal(11030, d.Attack);
         Assert.Equal(1877, d.Defense);
         Assert.Equal(682, d.HitLevel);
         Assert.Equal(0x3f42f748, Bits(d.HitRate));

@@ -151,17 +151,17 @@ public sealed class TeamPlaceItem : SimpleCellView
 
     void Bind(TeamPlaceInfo? place)
     {
-        if (_listened != null) _listened.OnDeadOrRevival -= SetUpgradeAndRevivalBtn;
+        if (_listened != null) _listened.OnDeadOrRevival -= DeadOrRevived;
         _info = place;
         _listened = place?.HeroInfo;
-        if (_listened != null) _listened.OnDeadOrRevival += SetUpgradeAndRevivalBtn;
+        if (_listened != null) _listened.OnDeadOrRevival += DeadOrRevived;
         _tempTime = UpdateDuration;
         SetItem();
     }
 
     protected override void OnDestroy()
     {
-        if (_listened != null) _listened.OnDeadOrRevival -= SetUpgradeAndRevivalBtn;
+        if (_listened != null) _listened.OnDeadOrRevival -= DeadOrRevived;
         _listened = null;
         base.OnDestroy();
     }
@@ -193,6 +193,14 @@ public sealed class TeamPlaceItem : SimpleCellView
         if (max) return;
         _upCost = hero.UpgradeCost;
         if (upgradeCostText != null) upgradeCostText.Value = Utils.FormatBigInt(_upCost);
+    }
+
+    // a hero that was down when the cell was filled has no price yet: a revival fills the whole cell, so its
+    // level button never shows (and charges) a stale or empty price
+    void DeadOrRevived(bool dead)
+    {
+        if (dead) SetUpgradeAndRevivalBtn(true);
+        else SetItem();
     }
 
     void SetUpgradeAndRevivalBtn(bool dead)

@@ -250,7 +250,9 @@ public class TableLintTests
         {
             Assert.True(I(r, "MaxLevel") >= 1);
             double last = D(r, "BaseValue") + D(r, "Para") * I(r, "MaxLevel");
-            Assert.True(Math.Min(D(r, "BaseValue"), last) >= 1, $"research {I(r, "ResearchType")} reaches {last}");
+            // the two merge and summon chances may start at nothing and come only from research; times and counts may not
+            double least = I(r, "ResearchType") is 2 or 3 ? 0 : 1;
+            Assert.True(Math.Min(D(r, "BaseValue"), last) >= least, $"research {I(r, "ResearchType")} reaches {last}");
         }
     }
 

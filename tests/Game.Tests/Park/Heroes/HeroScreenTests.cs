@@ -623,6 +623,41 @@ public sealed class HeroScreenTests : IDisposable
     }
 
     [Fact]
+    public void A_hero_that_fell_before_the_screen_opened_shows_its_price_once_revived_and_levels_for_it()
+    {
+        _w.Rich();
+        var hero = _w.TeamHero();
+        _w.Host.Step(2);
+        hero.HeroDead();
+        var cell = OpenTeamAt(hero);
+        Assert.False(cell.upgradeBtnObj!.ActiveSelf);
+        Assert.True(cell.revivalBtnObj!.ActiveSelf);
+
+        hero.Revival();
+        Assert.True(cell.upgradeBtnObj.ActiveSelf);
+        Assert.Equal(Utils.FormatBigInt(hero.UpgradeCost), cell.upgradeCostText!.Value);
+        var cost = hero.UpgradeCost;
+        var coins = GameData.Ins!.Coin;
+        _w.Click(cell.upgradeBtn!);
+        Assert.Equal(2, hero.Level);
+        Assert.Equal(coins - cost, GameData.Ins.Coin);
+    }
+
+    [Fact]
+    public void Add_hero_on_an_empty_place_opens_the_package_for_it_even_with_no_hero_owned()
+    {
+        var place = Services.Team.TeamPLaceInfos[0];
+        if (!place.IsUnlock) place.Unlock();
+        var cell = OpenTeam().Cells.First(c => c.Info == place);
+        Assert.True(cell.noHeroObj!.ActiveSelf);
+        _w.Click(cell.changeBtn!);
+        _w.Host.Step(2);
+        var package = Assert.IsType<PackageTab>(Top<PackageTab>());
+        Assert.Same(place, package.CurrentPlaceInfo);
+        Assert.True(package.noHeroTip!.ActiveInHierarchy);
+    }
+
+    [Fact]
     public void The_team_red_point_follows_a_new_hero_and_its_fielding()
     {
         var place = Services.Team.TeamPLaceInfos[0];
