@@ -38,13 +38,15 @@ public sealed class AchievementItem : TaskRowLook, ISimpleCellView
         TaskDialog.Ins?.SetAchievementBadge();
         _sliding = true;
         var t = Transform;
-        t.LocalMoveXTo(-900, 0.25f).OnComplete(() =>
+        // the list places its cells off the parent's centre: the cell slides back to where the list put it
+        float home = t.LocalPosition.X;
+        t.LocalMoveXTo(home - 900, 0.25f).OnComplete(() =>
         {
             if (!this.IsAlive()) return;
             if (_chain != null) Fill(_chain);
             var p = t.LocalPosition;
-            t.LocalPosition = p with { X = 900 };
-            t.LocalMoveXTo(0, 0.25f).OnComplete(SlidBack);
+            t.LocalPosition = p with { X = home + 900 };
+            t.LocalMoveXTo(home, 0.25f).OnComplete(SlidBack);
         });
         StatEvent.任务成就.Trigger("领取成就类型", chain.Data.Type.ToString() + chain.Data.Param.ToString(CultureInfo.InvariantCulture));
         StatEvent.钻石获得途径.Trigger("成就奖励", diamonds);

@@ -36,6 +36,8 @@ public sealed class AchievementTests
         kills.Finish();
         Assert.Equal(1, kills.Level);
         Assert.True(kills.IsComplete);
+        // the count past the level's target is shown as the target reached
+        Assert.Equal($"{kills.Data.Target}/{kills.Data.Target}", TaskMod.ProgressText(kills.Progress, kills.Data.Target));
         Assert.True(AchievementMod.Ins.ShowRedPoint);
 
         kills.Finish();
@@ -109,7 +111,9 @@ public sealed class AchievementTests
             .Single(c => c.Chain!.Key == "Merge5");
         Assert.True(again.allComplete!.ActiveSelf);
         Assert.False(again.getBtn!.SceneObject.ActiveSelf);
-        Assert.Equal(0, again.Transform.LocalPosition.X, 1);
+        // back in line with the cells it did not leave
+        var other = dialog.achievementScroller.VisibleHolders.Select(h => h.Root.GetComponent<AchievementItem>()!).First(c => c != again);
+        Assert.Equal(other.Transform.LocalPosition.X, again.Transform.LocalPosition.X, 1);
         // the list keeps the order it had when the tab opened
         Assert.Equal("Merge5", dialog.Achievements[0].Key);
     }
