@@ -20,7 +20,8 @@ public sealed class AchievementItem : TaskRowLook, ISimpleCellView
     {
         _chain = chain;
         var d = chain.Data;
-        Show(icon, d.Type, chain.Progress, d.Target, chain.ProgressRate, chain.DetailTitle, chain.Detail, d.Diamond);
+        // the count runs on past a level's target until it is collected: "2/1" would read as a fault
+        Show(icon, d.Type, Math.Min(chain.Progress, d.Target), d.Target, chain.ProgressRate, chain.DetailTitle, chain.Detail, d.Diamond);
         bool finished = chain.IsMaxLevel;
         allComplete?.SetActive(finished);
         getBtn?.SceneObject.SetActive(!finished);

@@ -115,7 +115,6 @@ public sealed class TaskMod : Singleton<TaskMod>, IMod
 
     public void RemoveCompleteInfo(TaskInfo info) => _complete.Remove(info);
 
-    // a count that ran past its target reads as the target reached: "2/1" looks like a fault to a player
     internal static string ProgressText(int progress, int target) =>
-        string.Format(CultureInfo.InvariantCulture, "{0}/{1}", Math.Min(progress, target), target);
+        string.Format(CultureInfo.InvariantCulture, "{0}/{1}", progress, target);
 }

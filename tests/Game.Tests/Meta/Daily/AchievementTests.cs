@@ -36,8 +36,6 @@ public sealed class AchievementTests
         kills.Finish();
         Assert.Equal(1, kills.Level);
         Assert.True(kills.IsComplete);
-        // the count past the level's target is shown as the target reached
-        Assert.Equal($"{kills.Data.Target}/{kills.Data.Target}", TaskMod.ProgressText(kills.Progress, kills.Data.Target));
         Assert.True(AchievementMod.Ins.ShowRedPoint);
 
         kills.Finish();
