@@ -414,7 +414,9 @@ public sealed class GuideTests : IDisposable
         var hint = (RectTransform)Top<GuideControl>()!.Transform;
         var home = hint.Position;
         var banner = (RectTransform)_w.Board.deadTipObj!.Transform;
-        Assert.True(GuideControl.Lift(hint, banner, 0) > 0); // the hint stands where the banner shows
+        // the banner laid over the hint, as on a screen where the two meet
+        banner.Position = banner.Position with { Y = home.Y };
+        Assert.True(GuideControl.Lift(hint, banner, 0) > 0);
 
         _w.Board.ShowDeadTip(true);
         _w.Host.Step(2);

@@ -71,6 +71,7 @@ public static class Icons
             new("i_account", Badge(e, Pal.Sky, "bust-in-silhouette", null), SpriteMeta.Default),
             new("i_gift", Badge(e, Pal.Red, "wrapped-gift", "sparkles"), SpriteMeta.Default),
             new("i_feedback", Badge(e, Pal.Teal, "speech-balloon", "red-question-mark"), SpriteMeta.Default),
+            new("i_menu", Badge(e, Pal.Purple, "bookmark-tabs", null), SpriteMeta.Default),
         };
         o.Atlas("FunctionIcon", fn);
     }

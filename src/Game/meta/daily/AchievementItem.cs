@@ -20,7 +20,8 @@ public sealed class AchievementItem : TaskRowLook, ISimpleCellView
     {
         _chain = chain;
         var d = chain.Data;
-        Show(icon, d.Type, chain.Progress, d.Target, chain.ProgressRate, chain.DetailTitle, chain.Detail, d.Diamond);
+        // the count runs on past a level's target until it is collected: "2/1" would read as a fault
+        Show(icon, d.Type, Math.Min(chain.Progress, d.Target), d.Target, chain.ProgressRate, chain.DetailTitle, chain.Detail, d.Diamond);
         bool finished = chain.IsMaxLevel;
         allComplete?.SetActive(finished);
         getBtn?.SceneObject.SetActive(!finished);
@@ -38,13 +39,15 @@ public sealed class AchievementItem : TaskRowLook, ISimpleCellView
         TaskDialog.Ins?.SetAchievementBadge();
         _sliding = true;
         var t = Transform;
-        t.LocalMoveXTo(-900, 0.25f).OnComplete(() =>
+        // the list places its cells off the parent's centre: the cell slides back to where the list put it
+        float home = t.LocalPosition.X;
+        t.LocalMoveXTo(home - 900, 0.25f).OnComplete(() =>
         {
             if (!this.IsAlive()) return;
             if (_chain != null) Fill(_chain);
             var p = t.LocalPosition;
-            t.LocalPosition = p with { X = 900 };
-            t.LocalMoveXTo(0, 0.25f).OnComplete(SlidBack);
+            t.LocalPosition = p with { X = home + 900 };
+            t.LocalMoveXTo(home, 0.25f).OnComplete(SlidBack);
         });
         StatEvent.任务成就.Trigger("领取成就类型", chain.Data.Type.ToString() + chain.Data.Param.ToString(CultureInfo.InvariantCulture));
         StatEvent.钻石获得途径.Trigger("成就奖励", diamonds);

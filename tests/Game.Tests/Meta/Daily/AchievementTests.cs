@@ -109,7 +109,9 @@ public sealed class AchievementTests
             .Single(c => c.Chain!.Key == "Merge5");
         Assert.True(again.allComplete!.ActiveSelf);
         Assert.False(again.getBtn!.SceneObject.ActiveSelf);
-        Assert.Equal(0, again.Transform.LocalPosition.X, 1);
+        // back in line with the cells it did not leave
+        var other = dialog.achievementScroller.VisibleHolders.Select(h => h.Root.GetComponent<AchievementItem>()!).First(c => c != again);
+        Assert.Equal(other.Transform.LocalPosition.X, again.Transform.LocalPosition.X, 1);
         // the list keeps the order it had when the tab opened
         Assert.Equal("Merge5", dialog.Achievements[0].Key);
     }

@@ -39,8 +39,12 @@ public static class LayoutInspector
             var box = ScreenRect(rt, rt.Rect);
             var ink = InkRect(text, rt);
             if (ScrolledAway(rt, box)) continue;
-            if (ink.W > box.W * (text.LineCount == 1 ? Fill : 1f) + Slack || ink.H > box.H + Slack)
-                found.Add($"{where} \"{Short(value)}\" needs {ink.W:0}x{ink.H:0} px but its box is {box.W:0}x{box.H:0}");
+            // a turned text (a wheel's sector) is measured against its own box, upright: its corners on screen span no box
+            var (need, room) = Turned(rt)
+                ? (new RectF(0, 0, text.PreferredSize.X, text.PreferredSize.Y), new RectF(0, 0, rt.Rect.Width, rt.Rect.Height))
+                : (ink, box);
+            if (need.W > room.W * (text.LineCount == 1 ? Fill : 1f) + Slack || need.H > room.H + Slack)
+                found.Add($"{where} \"{Short(value)}\" needs {need.W:0}x{need.H:0} px but its box is {room.W:0}x{room.H:0}");
             if (!screen.Contains(ink, Slack)) found.Add($"{where} \"{Short(value)}\" runs past the screen's edge");
             // a turned text (a wheel's sector) has no upright box to compare with its neighbours
             if (rt.Parent is RectTransform parent && !Turned(rt))

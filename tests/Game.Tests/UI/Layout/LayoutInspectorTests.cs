@@ -40,6 +40,33 @@ public sealed class LayoutInspectorTests
     }
 
     [Fact]
+    public void A_wheel_amount_wider_than_its_sector_is_named()
+    {
+        HeadlessHost host = Benchmarks.Park.ScreenScene.Start();
+        try
+        {
+            var texts = LayoutInspector.TextsOf(Path.Combine(AppContext.BaseDirectory, "assets"), "en");
+            var menu = PastTheGuide(host);
+            MainBoard.Ins!.ShowLuckySpinDialog();
+            host.StepSeconds(2f);
+            var wheel = menu.TopGroup!.Single(v => v.Template.Name == "LuckySpinDialog").Instance;
+            const string Num = "Panel/Circle/Reward1/Label/Num";
+            Assert.DoesNotContain(LayoutInspector.Inspect("LuckySpinDialog", wheel, texts), f => f.Contains(Num, StringComparison.Ordinal));
+
+            // a turned amount that runs across its sector's border into the next one
+            wheel.Transform.Find(Num)!.SceneObject.GetComponent<Text>()!.Value = "x151515.20a";
+            host.Step();
+            var found = LayoutInspector.Inspect("LuckySpinDialog", wheel, texts);
+            Assert.Contains(found, f => f.StartsWith($"LuckySpinDialog: {Num} \"x151515.20a\" needs", StringComparison.Ordinal));
+        }
+        finally
+        {
+            host.Dispose();
+            Services.ResetForTests();
+        }
+    }
+
+    [Fact]
     public void A_label_under_a_picture_of_its_view_and_an_empty_bubble_are_named()
     {
         HeadlessHost host = Benchmarks.Park.ScreenScene.Start();
@@ -74,11 +101,7 @@ public sealed class LayoutInspectorTests
         try
         {
             var texts = LayoutInspector.TextsOf(Path.Combine(AppContext.BaseDirectory, "assets"), "en");
-            // past the tutorial, whose overlay would stand between the run and the board
-            GameData.IsGuideDone = true;
-            var menu = UIMod<ModMenu>.Ins!;
-            menu.BackTo(menu.Pages.Peek().First!.Value, true);
-            host.Step(5);
+            PastTheGuide(host);
             MainBoard.Ins!.OpenWorldClick();
             host.StepSeconds(2f);
             var dungeons = DungeonsDialog.Ins!;
@@ -98,5 +121,15 @@ public sealed class LayoutInspectorTests
             host.Dispose();
             Services.ResetForTests();
         }
+    }
+
+    // the bare board of a player past the tutorial, whose overlay would stand between a dialog and the board
+    static ModMenu PastTheGuide(HeadlessHost host)
+    {
+        GameData.IsGuideDone = true;
+        var menu = UIMod<ModMenu>.Ins!;
+        menu.BackTo(menu.Pages.Peek().First!.Value, true);
+        host.Step(5);
+        return menu;
     }
 }
