@@ -23,8 +23,8 @@ expect "day 1 carries its tick" "$(differs daily-sign daily-signed 40 40 160 240
 
 click 495 185 1         # close
 shot daily-board
-click 45 512            # the menu folds out
-click 45 577 1.5        # its task item: the daily tasks
+click 45 445            # the menu folds out
+click 120 375 1.5       # its task item: the daily tasks
 shot daily-tasks
 expect "task dialog panel (cream)" "$(share daily-tasks 300 40 120 690 'r>0.9&&g>0.85&&b>0.7')" ">= 0.8"
 press Escape; sleep 1
@@ -32,7 +32,7 @@ shot daily-tasks-closed
 expect "Escape closed the task dialog" "$(share daily-tasks-closed 300 40 120 690 'r>0.9&&g>0.85&&b>0.7')" "< 0.5"
 if ! kill -0 $game 2>/dev/null; then echo "FAIL the game ended (Escape over a dialog must not quit)"; fail=1; fi
 
-click 45 707 0.8        # the menu's wheel item
+click 270 375 0.8       # the menu's wheel item
 shot daily-wheel
 expect "wheel dialog panel (cream)" "$(share daily-wheel 300 40 120 690 'r>0.9&&g>0.85&&b>0.7')" ">= 0.8"
 click 375 790 6         # the video spin: the desktop's five-second stand-in video, then the turn

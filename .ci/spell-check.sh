@@ -13,7 +13,7 @@ play spell 1200
 sleep 6
 shot spell-before
 # the thunder button: first of the four spell buttons in the row between the fight and the park
-click 144 492
+click 144 440
 # the bolts show for a quarter second at each strike (0.5, 1.0, 1.5 s after the press): a shot inside each
 sleep 0.6
 shot spell-after
@@ -31,7 +31,7 @@ for f in spell-after spell-after-2 spell-after-3; do
 done
 echo "bolt colour over the fight: before $before, after (best of three strikes) $after"
 awk "BEGIN{exit !($after > $before + 0.0015)}" || { echo "FAIL no bolt drawn over the fight"; fail=1; }
-b=$(lum spell-before 56 56 116 464); a=$(lum spell-after 56 56 116 464)
+b=$(lum spell-before 56 56 116 412); a=$(lum spell-after 56 56 116 412)
 echo "thunder button brightness: before $b, after $a"
 awk "BEGIN{exit !($a < $b - 0.08)}" || { echo "FAIL the button shows no cool-down"; fail=1; }
 [ $fail -eq 0 ] && echo "ok   the thunder spell was cast from its button; screenshots in $out"
