@@ -124,21 +124,7 @@ public sealed class FocusTour : IDisposable
         {
             if (!Hints().Any(t => t.IsIn(top))) return CloseTop(top);
         }
-        foreach (var g in SceneObject.FindAllOfType<GuideFocus>())
-        {
-            if (!g.SceneObject.ActiveInHierarchy || g.Target is not { } target) continue;
-            var item = ItemAt(target.SceneObject);
-            Trace($"step {GuideMod.Ins?.CurrentStep}: hint {g.target} (focus {FocusName()}, top {TopDialog?.Name ?? "board"})");
-            if (item == null)
-            {
-                Unreach($"hint {g.target}: the control it points at ({target.SceneObject.Name}) cannot take the focus");
-                return false;
-            }
-            if (!MoveTo(item, "hint " + g.target)) return false;
-            OkOn(item, "hint " + g.target);
-            _hands.Wait(0.5);
-            return true;
-        }
+        if (FollowHint() is { } followed) return followed;
         foreach (var f in SceneObject.FindAllOfType<MoveFinger>())
         {
             if (!f.SceneObject.ActiveInHierarchy || f.fromPark < 0 || f.toPark < 0) continue;
@@ -155,6 +141,27 @@ public sealed class FocusTour : IDisposable
         }
         // the tutorial waits for the fight to get on: the player buys and merges meanwhile
         return top == null && PlayBoard();
+    }
+
+    /// <summary>Does what a shown hint points at (arrows to its control, then OK); null when no hint shows.</summary>
+    bool? FollowHint()
+    {
+        foreach (var g in SceneObject.FindAllOfType<GuideFocus>())
+        {
+            if (!g.SceneObject.ActiveInHierarchy || g.Target is not { } target) continue;
+            var item = ItemAt(target.SceneObject);
+            Trace($"step {GuideMod.Ins?.CurrentStep}: hint {g.target} (focus {FocusName()}, top {TopDialog?.Name ?? "board"})");
+            if (item == null)
+            {
+                Unreach($"hint {g.target}: the control it points at ({target.SceneObject.Name}) cannot take the focus");
+                return false;
+            }
+            if (!MoveTo(item, "hint " + g.target)) return false;
+            OkOn(item, "hint " + g.target);
+            _hands.Wait(0.5);
+            return true;
+        }
+        return null;
     }
 
     static IEnumerable<SceneObject> Hints() =>
@@ -265,12 +272,20 @@ public sealed class FocusTour : IDisposable
             // it is closed and the button looked at again once the board is back
             for (int settle = 0; settle < 3; settle++)
             {
+                // a feature's hint that came up meanwhile (x2 Damage unlocked by a won level) is followed first,
+                // as a player does, and what it opened is closed
+                if (FollowHint() == true) _hands.Wait(0.6);
                 CloseDialogs();
                 _hands.Wait(0.6);
                 if (TopDialog != null) continue;
                 item = ItemAt(button.SceneObject);
                 // the board's panel takes the focus back a moment after the last dialog on it closed
                 if (item == null || !item.IsActive || M.CurrentFocusItems?.Contains(item) == true) break;
+            }
+            if (item == null && TopDialog is { } stays)
+            {
+                Stall($"the board: {stays.Name} stays over it; {handler} cannot be reached");
+                continue;
             }
             if (item == null)
             {

@@ -119,19 +119,20 @@ public sealed class Robot : IDisposable
         return screen;
     }
 
+    int _shownLevel, _shownBest, _shownPlayer;
+
     void Sample(int minute)
     {
         var s = _reader.Read(_session.Frame);
         var c = s.Counters;
-        int level = 0, best = 0;
+        // the level panel hides during a dungeon run: what it showed last still holds, as a player remembers it
         var parts = c.Progress.Split('/');
-        if (parts.Length == 2)
-        {
-            int.TryParse(parts[0], NumberStyles.Integer, CultureInfo.InvariantCulture, out level);
-            int.TryParse(parts[1], NumberStyles.Integer, CultureInfo.InvariantCulture, out best);
-        }
-        int.TryParse(c.Level, NumberStyles.Integer, CultureInfo.InvariantCulture, out int player);
-        Report.Minutes.Add(new MinuteSample(minute, level, best, player, _wipes, _rebirths, c.Coins, c.Diamonds, "",
+        if (parts.Length == 2
+            && int.TryParse(parts[0], NumberStyles.Integer, CultureInfo.InvariantCulture, out int level)
+            && int.TryParse(parts[1], NumberStyles.Integer, CultureInfo.InvariantCulture, out int best))
+            (_shownLevel, _shownBest) = (level, best);
+        if (int.TryParse(c.Level, NumberStyles.Integer, CultureInfo.InvariantCulture, out int player)) _shownPlayer = player;
+        Report.Minutes.Add(new MinuteSample(minute, _shownLevel, _shownBest, _shownPlayer, _wipes, _rebirths, c.Coins, c.Diamonds, "",
             _policy.Merges, _policy.Summons, _policy.Presses));
     }
 
