@@ -53,7 +53,7 @@ ended keys-tutorial
 
 # 2. every board screen of a saved game past the tutorial
 rm -rf "${data:?}"/*
-seed seed-keys --tutorial-end --max-level 60 --diamonds 1000 --team-heroes 3
+seed seed-keys --tutorial-end --max-level 60 --fight-level 1 --diamonds 1000 --team-heroes 3
 copy=$(mktemp -d)
 cp -r "$data/IdleMergePark" "$copy/"
 robot keys-tour --store "$copy/IdleMergePark"

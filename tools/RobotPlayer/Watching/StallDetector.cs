@@ -115,7 +115,9 @@ public sealed class StallDetector(RunReport report, Motion motion, Func<double> 
                 // what a video gives; a press that closes something opens nothing over what stays
                 bool pressedInside = _cause.layer == under.Layer.Root.InstanceId
                     || s.Layers.Any(l => l.Root.InstanceId == _cause.layer && l.Index > under.Layer.Index && l.Index < d.Index);
-                if (!(afterVideo || recent && pressedInside && !_cause.close)) _overPending.Add((d, under.Layer, now()));
+                // a dialog the player has just closed is on its way out: what opens as it goes is not over it
+                bool leaving = recent && _cause.close && _cause.layer == under.Layer.Root.InstanceId;
+                if (!(afterVideo || leaving || recent && pressedInside && !_cause.close)) _overPending.Add((d, under.Layer, now()));
             }
             _open[d.Root.InstanceId] = new Opened(d, afterVideo || recent && !_cause.close, now());
         }
