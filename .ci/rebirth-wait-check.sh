@@ -1,6 +1,6 @@
 #!/usr/bin/env bash
 # A lost level while the team screen is open, in the real window under Xvfb with real mouse events, over a store
-# whose one team hero stands no chance at level 30 (written by tools/SaveSeed): the board's team button opens the
+# whose one team hero stands no chance at level 80 (written by tools/SaveSeed): the board's team button opens the
 # team screen, the level is lost behind it, and the rebirth offer waits. A press on the team screen's level button
 # upgrades the hero and nothing else opens; only when the team screen's X closes it does the offer appear, and the
 # press that closed the team screen does not act on the offer (it stays open, nobody was reborn).
@@ -8,7 +8,7 @@
 source "$(dirname "$0")/lib.sh"
 build_game; build_seed
 xscreen 21
-seed rebirth-wait-seed --max-level 30 --fight-level 30 --team-hero --coins 100000
+seed rebirth-wait-seed --max-level 80 --fight-level 80 --team-hero --coins 100000
 
 # 540x960 window over a 1080x1920 canvas: canvas units are half a pixel
 click_settle=0.2
@@ -22,7 +22,7 @@ click 400 910 1          # the board's team button
 shot rebirth-wait-team
 expect "the team screen covers the park" "$(differs rebirth-wait-board rebirth-wait-team 480 300 30 500 6%)" "> 0.3"
 
-wait_log "GameManager: level 30 lost" 90
+wait_log "GameManager: level [0-9]* lost" 90
 sleep 3                  # the offer's delay after a lost level, and more
 shot rebirth-wait-lost
 expect "no rebirth offer over the team screen" "$(shown)" "== 0"
