@@ -46,8 +46,9 @@ for round in $(seq 1 "$rounds"); do
   kill -9 $game
   wait $game 2>/dev/null || true
   game=
-  # every entry is a whole {"t","v"} value; the play lost is the time from the round's buy, or from the last
-  # write when one came after it, to the kill (the buy must reach the disk within a few seconds)
+  # every entry is a whole {"t","v"} value; the play lost is the time from the round's buy to the kill when the
+  # buy never reached the disk, else the time the buy took to reach it (a save writes only what changed, so a
+  # file left alone after the buy has lost nothing)
   lag=$(python3 - "$store" "$killed" "$first" <<'PY'
 import json, os, sys
 path, killed, first = sys.argv[1], float(sys.argv[2]), float(sys.argv[3])
@@ -59,7 +60,7 @@ if os.path.exists(path):
     for k, v in doc.items():
         assert isinstance(v, dict) and set(v) == {"t", "v"}, "entry " + k
     written = os.stat(path).st_mtime
-print("%.2f" % (killed - max(written, first)))
+print("%.2f" % ((written - first) if written >= first else (killed - first)))
 PY
   ) || { echo "round $round: the save is not readable"; cp "$store" "$out/" 2>/dev/null || true; exit 1; }
   worst=$(awk -v a="$worst" -v b="$lag" 'BEGIN{print (b > a) ? b : a}')
