@@ -29,6 +29,8 @@ start() {
   done
   grep -q "\[Boot\] hand-over done" "$1" || { echo "the game did not reach the hand-over"; cat "$1"; exit 1; }
   if grep -E "\[Error\]|\[Exception\]|damaged|partly reset" "$1"; then echo "the save was not read cleanly"; exit 1; fi
+  # the board takes no press in its first 0.3 s on screen, as any view just opened
+  sleep 0.5
 }
 
 worst=0
