@@ -1,8 +1,8 @@
 #!/usr/bin/env bash
 # Kills the real game with SIGKILL at random moments of play under Xvfb, many times over one store, and checks
-# that every start finds the save readable (no damaged or reset entry, no error) and that the save on disk was
-# never more than a few seconds behind the play when the kill came; a kill within 1.5 s after a won level must find
-# the win on disk (the next start goes on after it). Then a SIGTERM must save and quit cleanly.
+# that every start finds the save readable (no damaged or reset entry, no error) and that a bought hero reached
+# the disk within two seconds (the game writes half a second after a spend), or the kill came before that; a kill
+# within 1.5 s after a won level must find the win on disk (the next start goes on after it). Then a SIGTERM must save and quit cleanly.
 # Needs Xvfb, xdotool and python3. Usage: kill-check.sh [rounds]   (KILL_DISPLAY picks the display)
 rounds=${1:-${KILL_ROUNDS:-50}}
 out=${CI_OUT:-artifacts/ci}/kill
@@ -13,7 +13,7 @@ game_signal=-9
 xscreen 40
 export LIBGL_ALWAYS_SOFTWARE=1 XDG_DATA_HOME=$data
 store=$data/IdleMergePark/prefs.json
-max_lag=${KILL_MAX_LAG:-3.5}
+max_lag=${KILL_MAX_LAG:-2.0}
 
 click_settle=0
 now() { date +%s.%N; }
@@ -41,32 +41,56 @@ for round in $(seq 1 "$rounds"); do
   start "$log"
   # play: a buy, then the kill comes at a random moment up to 4.5 s later (a fight runs all the while); the
   # store starts again every fifth round, so the park always has room for the buy
+  bought=$(grep -c "MainBoard: a hero bought" "$log" || true)
+  for try in 1 2 3; do
+    click 270 912
+    for _ in $(seq 1 30); do
+      (( $(grep -c "MainBoard: a hero bought" "$log" || true) > bought )) && break 2
+      sleep 0.05
+    done
+    echo "round $round: the buy button took press $try late or not at all"
+  done
+  (( $(grep -c "MainBoard: a hero bought" "$log" || true) > bought )) \
+    || { echo "round $round: the buy button took no press"; tail -30 "$log"; exit 1; }
   first=$(now)
-  click 270 912
-  sleep "$(awk -v r=$RANDOM 'BEGIN{printf "%.2f", 0.5 + (r % 4000) / 1000}')"
+  # the wait until the kill watches the file: the first write after the buy is when the buy reached the disk
+  # (a later write, a won level, moves the file's time on, so the file alone cannot tell)
+  reached=$(python3 - "$store" "$first" "$(awk -v r=$RANDOM 'BEGIN{printf "%.2f", 0.5 + (r % 4000) / 1000}')" <<'PY'
+import os, sys, time
+path, first, wait = sys.argv[1], float(sys.argv[2]), float(sys.argv[3])
+end, reached = first + wait, ""
+while time.time() < end:
+    try:
+        m = os.stat(path).st_mtime
+        if not reached and m >= first: reached = "%.3f" % m
+    except OSError:
+        pass
+    time.sleep(0.02)
+print(reached)
+PY
+  )
   killed=$(now)
   kill -9 $game
   wait $game 2>/dev/null || true
   game=
   # every entry is a whole {"t","v"} value; the play lost is the time from the round's buy to the kill when the
-  # buy never reached the disk, else the time the buy took to reach it (a save writes only what changed, so a
-  # file left alone after the buy has lost nothing)
-  lag=$(python3 - "$store" "$killed" "$first" <<'PY'
+  # buy never reached the disk, else the time the buy took to reach it
+  lag=$(python3 - "$store" "$killed" "$first" "$reached" <<'PY'
 import json, os, sys
 path, killed, first = sys.argv[1], float(sys.argv[2]), float(sys.argv[3])
-written = 0.0
+reached = float(sys.argv[4]) if sys.argv[4] else None
 if os.path.exists(path):
     with open(path, encoding="utf-8") as f:
         doc = json.load(f)
     assert isinstance(doc, dict) and doc, "no entries"
     for k, v in doc.items():
         assert isinstance(v, dict) and set(v) == {"t", "v"}, "entry " + k
-    written = os.stat(path).st_mtime
-print("%.2f" % ((written - first) if written >= first else (killed - first)))
+    if reached is None and os.stat(path).st_mtime >= first: reached = os.stat(path).st_mtime
+print("%.2f" % ((reached - first) if reached is not None else (killed - first)))
 PY
   ) || { echo "round $round: the save is not readable"; cp "$store" "$out/" 2>/dev/null || true; exit 1; }
   worst=$(awk -v a="$worst" -v b="$lag" 'BEGIN{print (b > a) ? b : a}')
-  echo "round $round: killed; the save was $lag s old"
+  echo "round $round: killed; the buy was on disk $lag s after it (or lost for as long)"
   if awk -v l="$lag" -v m="$max_lag" 'BEGIN{exit !(l > m)}'; then
     echo "round $round: $lag s of play were lost (more than $max_lag s)"; exit 1
   fi

@@ -105,6 +105,7 @@ public sealed class MainBoard : SingleUiBehaviour<MainBoard>
         }
         GuideBuyAction?.Invoke();
         mod.SpawnHero(two ? 2 : 1, park);
+        Log.Info("MainBoard: a hero bought into slot " + park.Index);
         FindMergeGuide();
         MainStatEvent("购买小兵");
         return true;
