@@ -560,6 +560,37 @@ public sealed class GuideTests : IDisposable
         StepTo(GuideStep.World);
     }
 
+    [Theory]
+    [InlineData(GuideStep.BaseGuideComplete, GuideStep.DoubleAttack)]
+    [InlineData(GuideStep.DoubleAttack, GuideStep.World)]
+    [InlineData(GuideStep.World, GuideStep.AutoMerge)]
+    public void A_wait_reached_after_its_feature_opened_goes_to_the_feature_at_once(GuideStep before, GuideStep feature)
+    {
+        StoreStep(before);
+        _w.Restart();
+        Settle();
+        StepTo(before);
+        GameData.Ins!.MaxLevel = Config.AutoMergeUnlock + 5; // every feature opened while the step was up
+        CloseNotices();
+        StepTo(before);
+
+        switch (before)
+        {
+            case GuideStep.BaseGuideComplete:
+                _w.Click(Top<BaseGuideComplete>()!.SceneObject.Find("Content/ReceiveBtn")!.GetComponent<MenuBackBtn>()!);
+                break;
+            case GuideStep.DoubleAttack:
+                _w.Board.DoubleAttackClick();
+                GameSeams.NextGuide!(); // what the double-attack dialog's guided button does
+                break;
+            default:
+                _w.Board.OpenWorldClick();
+                break;
+        }
+        CloseNotices();
+        StepTo(feature);
+    }
+
     [Fact]
     public void The_back_key_leaves_a_hint_in_place()
     {

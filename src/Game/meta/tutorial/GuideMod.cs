@@ -493,7 +493,14 @@ public sealed class GuideMod : Singleton<GuideMod>
     {
         var step = CurrentStep;
         InitStep(step);
-        if (step is GuideStep.NewHero or GuideStep.Wait1 or GuideStep.Wait2 or GuideStep.Wait3) return;
+        if (step is GuideStep.Wait1 or GuideStep.Wait2 or GuideStep.Wait3)
+        {
+            // the level passed the feature's unlock during the steps before: waiting would hold the feature's
+            // step until the next feature's level, so it comes now, as after a restart
+            if (Remap(step, GameData.Ins?.MaxLevel ?? 0, out _) != step) NextGuide(0);
+            return;
+        }
+        if (step is GuideStep.NewHero) return;
         int ticket = ++_showTicket;
         DialogArbiter.Enqueue(AutoDialog.TutorialStep, () =>
         {
