@@ -181,6 +181,32 @@ public sealed class DialogArbiterPlayTests : IDisposable
         Assert.Equal(2, parks[0].Hero!.Level);
     }
 
+    [Fact]
+    public void The_break_through_guide_s_tip_stays_on_screen_and_leaves_the_all_heroes_down_banner_clear()
+    {
+        GameData.Ins!.BreakThoughGuide = false;
+        _w.Board.ShowClickBreakThoughGuide();
+        _w.Run(1.5f);
+        var guide = Top<GuideFocus>()!;
+        var tip = guide.tip!;
+        Assert.True(tip.SceneObject.ActiveInHierarchy);
+        Span<Vector3> screen = stackalloc Vector3[4], own = stackalloc Vector3[4];
+        ((RectTransform)guide.Transform).GetWorldCorners(screen);
+        tip.GetWorldCorners(own);
+        Assert.InRange(MathF.Min(own[0].X, own[2].X), screen[0].X - 0.01f, screen[2].X);
+        Assert.InRange(MathF.Max(own[0].X, own[2].X), screen[0].X, screen[2].X + 0.01f);
+
+        var banner = (RectTransform)_w.Board.deadTipObj!.Transform;
+        banner.Position = banner.Position with { Y = tip.Position.Y }; // where the two meet on a tall screen
+        _w.Board.ShowDeadTip(true);
+        _w.Host.Step(2);
+        Assert.False(tip.SceneObject.ActiveInHierarchy);
+        Assert.True(guide.finger!.SceneObject.ActiveInHierarchy); // the finger goes on pointing
+        _w.Board.ShowDeadTip(false);
+        _w.Host.Step(2);
+        Assert.True(tip.SceneObject.ActiveInHierarchy);
+    }
+
     /// <summary>Picks the hero of the first park up, by the pointer (held over another park) or by keys.</summary>
     HeroIdle PickUp(string how)
     {
