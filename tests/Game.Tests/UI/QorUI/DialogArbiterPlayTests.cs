@@ -154,13 +154,18 @@ public sealed class DialogArbiterPlayTests : IDisposable
         Assert.NotNull(SceneObject.FindFirstOfType<TeamTab>());
     }
 
-    [Fact]
-    public void The_break_through_guide_points_at_its_button_waits_hidden_without_it_and_never_blocks_a_merge()
+    GuideFocus ShowBreakThroughGuide()
     {
         GameData.Ins!.BreakThoughGuide = false;
         _w.Board.ShowClickBreakThoughGuide();
         _w.Run(1.5f);
-        var guide = Top<GuideFocus>()!;
+        return Top<GuideFocus>()!;
+    }
+
+    [Fact]
+    public void The_break_through_guide_points_at_its_button_waits_hidden_without_it_and_never_blocks_a_merge()
+    {
+        var guide = ShowBreakThroughGuide();
         Assert.True(guide.IsPointing);
         Assert.Same(_w.Board.SceneObject.Find("TopCenter/BreakThrough")!.Transform, guide.Target);
 
@@ -184,10 +189,7 @@ public sealed class DialogArbiterPlayTests : IDisposable
     [Fact]
     public void The_break_through_guide_s_tip_stays_on_screen_and_leaves_the_all_heroes_down_banner_clear()
     {
-        GameData.Ins!.BreakThoughGuide = false;
-        _w.Board.ShowClickBreakThoughGuide();
-        _w.Run(1.5f);
-        var guide = Top<GuideFocus>()!;
+        var guide = ShowBreakThroughGuide();
         var tip = guide.tip!;
         Assert.True(tip.SceneObject.ActiveInHierarchy);
         Span<Vector3> screen = stackalloc Vector3[4], own = stackalloc Vector3[4];
