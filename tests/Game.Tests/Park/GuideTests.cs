@@ -526,6 +526,21 @@ public sealed class GuideTests : IDisposable
         Assert.Equal(step + 1, G.CurrentStep);
     }
 
+    [Theory]
+    [InlineData(GuideStep.MergeHero1, new[] { 1, 1, 1, 1 }, 0, 1)] // the step's own places
+    [InlineData(GuideStep.MergeHero1, new[] { 2, 1, 3, 1 }, 3, 1)] // a hero equal to the one on the step's place
+    [InlineData(GuideStep.MergeHero2, new[] { 2, 2, 0, 1, 1 }, 3, 4)] // no hero on the step's place: the lowest pair
+    [InlineData(GuideStep.MergeHero3, new[] { 0, 2, 0, 1, 1, 2 }, 5, 1)]
+    public void A_merge_step_s_finger_runs_between_the_pair_it_picks(GuideStep step, int[] levels, int from, int to)
+    {
+        RestartAt(step, levels);
+        StepTo(step);
+        var focus = SceneObject.FindFirstOfType<MergePairFocus>()!;
+        Assert.True(focus.IsPointing);
+        var (nearFrom, nearTo) = FingerWay(from, to);
+        Assert.True(nearFrom < 0.05f && nearTo < 0.05f, $"the finger passed {nearFrom} from park {from} and {nearTo} from park {to}");
+    }
+
     [Fact]
     public void A_merge_step_points_only_at_two_equal_heroes_and_waits_hidden_while_the_park_has_none()
     {

@@ -93,7 +93,7 @@ public sealed class GuideMod : Singleton<GuideMod>
     /// <summary>
     /// The two equal heroes the current merge step points at, its finger running from <paramref name="from"/> to
     /// <paramref name="to"/>: the step's own two places when they hold an equal pair, else a hero equal to the one
-    /// on the step's place, else the first equal pair of the park. False outside a merge step and while the park
+    /// on the step's place, else the park's lowest equal pair. False outside a merge step and while the park
     /// holds no equal pair below the top level: the step then waits hidden until a buy or a move makes one.
     /// </summary>
     public static bool TryGetMergePair([NotNullWhen(true)] out HeroIdle? from, [NotNullWhen(true)] out HeroIdle? to)
@@ -112,13 +112,20 @@ public sealed class GuideMod : Singleton<GuideMod>
                 if (i != own && Mergeable(parks, i, count) is { } other && other.Level == mine.Level)
                     return Pair(other, mine, out from, out to);
         }
+        // the lowest pair: the steps climb one level at a time, and a merge that reached a new level too soon
+        // would bring its new-hero dialog into the next step
         for (int i = 0; i < count; i++)
         {
-            if (Mergeable(parks, i, count) is not { } a) continue;
+            if (Mergeable(parks, i, count) is not { } a || (from != null && a.Level >= from.Level)) continue;
             for (int j = i + 1; j < count; j++)
-                if (Mergeable(parks, j, count) is { } b && b.Level == a.Level) return Pair(a, b, out from, out to);
+                if (Mergeable(parks, j, count) is { } b && b.Level == a.Level)
+                {
+                    from = a;
+                    to = b;
+                    break;
+                }
         }
-        return false;
+        return from != null;
     }
 
     static bool Pair(HeroIdle a, HeroIdle b, out HeroIdle from, out HeroIdle to)
