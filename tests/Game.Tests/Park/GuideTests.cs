@@ -526,6 +526,20 @@ public sealed class GuideTests : IDisposable
         Assert.Equal(step + 1, G.CurrentStep);
     }
 
+    [Fact]
+    public void A_new_hero_dialog_of_the_step_before_closed_late_does_not_end_the_next_merge_step()
+    {
+        RestartAt(GuideStep.MergeHero2, 0, 2, 0, 0, 0, 2); // the only pair is of level 2: its merge finds level 3
+        StepTo(GuideStep.MergeHero2);
+        Merge(1, 5);
+        Settle(2f);
+        Assert.Equal(GuideStep.MergeHero3, G.CurrentStep);
+        Assert.NotNull(SceneObject.FindFirstOfType<GetHeroDialog>());
+        Escape();
+        Settle(2f);
+        Assert.Equal(GuideStep.MergeHero3, G.CurrentStep);
+    }
+
     [Theory]
     [InlineData(GuideStep.MergeHero1, new[] { 1, 1, 1, 1 }, 0, 1)] // the step's own places
     [InlineData(GuideStep.MergeHero1, new[] { 2, 1, 3, 1 }, 3, 1)] // a hero equal to the one on the step's place

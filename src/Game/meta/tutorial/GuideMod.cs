@@ -392,6 +392,7 @@ public sealed class GuideMod : Singleton<GuideMod>
     {
         if (GameData.IsGuideDone) return;
         var step = CurrentStep;
+        _mergedAt = step;
         _mergeUnlockLevel = Services.Hero.UnlockLevel;
         // the step's overlay goes now, its new-hero dialog comes after the merge clip: the step holds the
         // later dialogs (a rebirth offer) until then
@@ -405,6 +406,14 @@ public sealed class GuideMod : Singleton<GuideMod>
         if (step is GuideStep.MergeHero1 or GuideStep.MergeHero3)
             Timer.Schedule(() => AfterMerge(step), MergeSettleSeconds);
     }
+
+    GuideStep? _mergedAt;
+
+    /// <summary>
+    /// The current step is <paramref name="step"/> and its merge happened: a new-hero dialog that closes now is
+    /// that merge's award (one from the step before, closed late, must not end this step too).
+    /// </summary>
+    public static bool HasMerged(GuideStep step) => IsGuide(step) && Ins!._mergedAt == step;
 
     /// <summary>Time for the merge clip to end and a new level to be recorded.</summary>
     public const float MergeSettleSeconds = 1f;
