@@ -407,8 +407,9 @@ public sealed class GuideTests : IDisposable
     [Fact]
     public void A_step_hint_stands_clear_of_the_all_heroes_down_banner_and_comes_back_after_it()
     {
-        StoreStep(GuideStep.MergeHero1);
+        StoreStep(GuideStep.MergeHero1, 6);
         _w.Restart();
+        for (int i = 0; i < 2; i++) _w.Park.SpawnHero(1, _w.Park.AllParks[i]); // the step's pair
         Settle();
         StepTo(GuideStep.MergeHero1);
         var hint = (RectTransform)Top<GuideControl>()!.Transform;
@@ -465,6 +466,117 @@ public sealed class GuideTests : IDisposable
         StepTo(GuideStep.MergeHero2);
     }
 
+    /// <summary>A restart at a merge step with the park holding these levels (0: an empty place).</summary>
+    void RestartAt(GuideStep step, params int[] levels)
+    {
+        StoreStep(step, GuideMod.TargetBuyCount);
+        _w.Restart();
+        for (int i = 0; i < levels.Length; i++)
+            if (levels[i] > 0) _w.Park.SpawnHero(levels[i], _w.Park.AllParks[i]);
+        Settle();
+    }
+
+    /// <summary>The two places a merge step's finger runs between, read from where the finger goes over a loop.</summary>
+    (float fromDistance, float toDistance) FingerWay(int from, int to)
+    {
+        var focus = SceneObject.FindFirstOfType<MergePairFocus>()!;
+        var finger = focus.finger!.Transform;
+        var parks = _w.Park.AllParks;
+        Vector3 a = parks[from].Transform.Position + focus.parkOffset, b = parks[to].Transform.Position + focus.parkOffset;
+        float nearA = float.MaxValue, nearB = float.MaxValue;
+        for (int i = 0; i < 70; i++)
+        {
+            _w.Host.Step();
+            nearA = MathF.Min(nearA, Vector3.Distance(finger.Position with { Z = a.Z }, a));
+            nearB = MathF.Min(nearB, Vector3.Distance(finger.Position with { Z = b.Z }, b));
+        }
+        return (nearA, nearB);
+    }
+
+    [Theory]
+    [InlineData(GuideStep.MergeHero1, false)]
+    [InlineData(GuideStep.MergeHero1, true)]
+    [InlineData(GuideStep.MergeHero2, false)]
+    [InlineData(GuideStep.MergeHero2, true)]
+    public void A_merge_step_merges_its_pair_dragged_either_way_onto_its_place_and_refuses_any_other_place(GuideStep step, bool reversed)
+    {
+        int[] levels = step == GuideStep.MergeHero1 ? [1, 1, 1, 1, 1, 1] : [0, 2, 1, 1, 1, 1];
+        var (from, own) = step == GuideStep.MergeHero1 ? (0, 1) : (3, 2);
+        RestartAt(step, levels);
+        StepTo(step);
+        var parks = _w.Park.AllParks;
+
+        Merge(from, 5); // an equal hero, but not the one the step points at
+        Merge(own, 4);
+        Assert.Equal(levels, _w.Levels.Take(6).Select(l => l ?? 0));
+        Assert.Equal(step, G.CurrentStep);
+
+        if (reversed) Merge(own, from);
+        else Merge(from, own);
+        Settle(1f);
+        Assert.Null(parks[from].Hero);
+        var merged = parks[own].Hero!;
+        Assert.Equal(2, merged.Level);
+        Assert.Equal(Vector3.Zero, merged.Transform.LocalPosition); // back on its place, not where the drag let go
+        for (int i = 0; i < 3 && G.CurrentStep == step; i++)
+        {
+            if (Top<GetHeroDialog>() != null) Escape(); // the new-hero dialog of level 2
+            Settle(1.5f);
+        }
+        Assert.Equal(step + 1, G.CurrentStep);
+    }
+
+    [Fact]
+    public void A_new_hero_dialog_of_the_step_before_closed_late_does_not_end_the_next_merge_step()
+    {
+        RestartAt(GuideStep.MergeHero2, 0, 2, 0, 0, 0, 2); // the only pair is of level 2: its merge finds level 3
+        StepTo(GuideStep.MergeHero2);
+        Merge(1, 5);
+        Settle(2f);
+        Assert.Equal(GuideStep.MergeHero3, G.CurrentStep);
+        Assert.NotNull(SceneObject.FindFirstOfType<GetHeroDialog>());
+        Escape();
+        Settle(2f);
+        Assert.Equal(GuideStep.MergeHero3, G.CurrentStep);
+    }
+
+    [Theory]
+    [InlineData(GuideStep.MergeHero1, new[] { 1, 1, 1, 1 }, 0, 1)] // the step's own places
+    [InlineData(GuideStep.MergeHero1, new[] { 2, 1, 3, 1 }, 3, 1)] // a hero equal to the one on the step's place
+    [InlineData(GuideStep.MergeHero2, new[] { 2, 2, 0, 1, 1 }, 3, 4)] // no hero on the step's place: the lowest pair
+    [InlineData(GuideStep.MergeHero3, new[] { 0, 2, 0, 1, 1, 2 }, 5, 1)]
+    public void A_merge_step_s_finger_runs_between_the_pair_it_picks(GuideStep step, int[] levels, int from, int to)
+    {
+        RestartAt(step, levels);
+        StepTo(step);
+        var focus = SceneObject.FindFirstOfType<MergePairFocus>()!;
+        Assert.True(focus.IsPointing);
+        var (nearFrom, nearTo) = FingerWay(from, to);
+        Assert.True(nearFrom < 0.05f && nearTo < 0.05f, $"the finger passed {nearFrom} from park {from} and {nearTo} from park {to}");
+    }
+
+    [Fact]
+    public void A_merge_step_points_only_at_two_equal_heroes_and_waits_hidden_while_the_park_has_none()
+    {
+        RestartAt(GuideStep.MergeHero1, 2, 1, 3); // the step's own two places hold unequal heroes
+        Assert.Equal(GuideStep.MergeHero1, G.CurrentStep);
+        var focus = SceneObject.FindFirstOfType<MergePairFocus>()!;
+        Assert.False(focus.IsPointing);
+        Assert.All(focus.SceneObject.Children, c => Assert.False(c.ActiveSelf));
+        Assert.False(DialogArbiter.StepHolds); // a hidden step lets the other dialogs through
+
+        _w.Park.SpawnHero(1, _w.Park.AllParks[4]); // a hero equal to the one on the step's place
+        Settle(0.3f);
+        Assert.True(focus.IsPointing);
+        Assert.True(focus.finger!.SceneObject.ActiveInHierarchy);
+        var (nearFrom, nearTo) = FingerWay(4, 1);
+        Assert.True(nearFrom < 0.05f && nearTo < 0.05f, $"the finger passed {nearFrom} from park 4 and {nearTo} from park 1");
+
+        Merge(4, 1);
+        Settle(1f);
+        Assert.Equal(2, _w.Park.AllParks[1].Hero!.Level);
+    }
+
     [Fact]
     public void A_level_jump_past_a_waits_trigger_releases_it()
     {
@@ -475,6 +587,37 @@ public sealed class GuideTests : IDisposable
         GameData.Ins!.MaxLevel = Config.WorldUnlock + 7; // an offline jump of several levels at once
         CloseNotices();
         StepTo(GuideStep.World);
+    }
+
+    [Theory]
+    [InlineData(GuideStep.BaseGuideComplete, GuideStep.DoubleAttack)]
+    [InlineData(GuideStep.DoubleAttack, GuideStep.World)]
+    [InlineData(GuideStep.World, GuideStep.AutoMerge)]
+    public void A_wait_reached_after_its_feature_opened_goes_to_the_feature_at_once(GuideStep before, GuideStep feature)
+    {
+        StoreStep(before);
+        _w.Restart();
+        Settle();
+        StepTo(before);
+        GameData.Ins!.MaxLevel = Config.AutoMergeUnlock + 5; // every feature opened while the step was up
+        CloseNotices();
+        StepTo(before);
+
+        switch (before)
+        {
+            case GuideStep.BaseGuideComplete:
+                _w.Click(Top<BaseGuideComplete>()!.SceneObject.Find("Content/ReceiveBtn")!.GetComponent<MenuBackBtn>()!);
+                break;
+            case GuideStep.DoubleAttack:
+                _w.Board.DoubleAttackClick();
+                GameSeams.NextGuide!(); // what the double-attack dialog's guided button does
+                break;
+            default:
+                _w.Board.OpenWorldClick();
+                break;
+        }
+        CloseNotices();
+        StepTo(feature);
     }
 
     [Fact]

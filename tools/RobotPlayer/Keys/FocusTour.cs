@@ -125,11 +125,13 @@ public sealed class FocusTour : IDisposable
             if (!Hints().Any(t => t.IsIn(top))) return CloseTop(top);
         }
         if (FollowHint() is { } followed) return followed;
-        foreach (var f in SceneObject.FindAllOfType<MoveFinger>())
+        foreach (var f in SceneObject.FindAllOfType<MergePairFocus>())
         {
-            if (!f.SceneObject.ActiveInHierarchy || f.fromPark < 0 || f.toPark < 0) continue;
-            Trace($"step {GuideMod.Ins?.CurrentStep}: merge {f.fromPark} to {f.toPark} (focus {FocusName()}, top {TopDialog?.Name ?? "board"})");
-            if (Merge(f.fromPark, f.toPark, "merge hint")) return true;
+            var parks = ParkMod.Ins!.AllParks;
+            int from = Index(parks, f.FromPark), to = Index(parks, f.ToPark);
+            if (!f.SceneObject.ActiveInHierarchy || !f.IsPointing || from < 0 || to < 0) continue;
+            Trace($"step {GuideMod.Ins?.CurrentStep}: merge {from} to {to} (focus {FocusName()}, top {TopDialog?.Name ?? "board"})");
+            if (Merge(from, to, "merge hint")) return true;
         }
         // a tutorial page (a message with its button) goes on with OK
         if (top != null && M.CurrentFocusItem is { } cur && cur.SceneObject.IsIn(top))
@@ -220,6 +222,13 @@ public sealed class FocusTour : IDisposable
         _hands.Wait(0.4);
         if (parks.Count(p => p.Hero != null) == heroes) _buyAgainAt = _session.Seconds + 5;
         return true;
+    }
+
+    static int Index(IReadOnlyList<Park> parks, Park? park)
+    {
+        for (int i = 0; park != null && i < parks.Count; i++)
+            if (parks[i] == park) return i;
+        return -1;
     }
 
     bool Merge(int from, int to, string why)

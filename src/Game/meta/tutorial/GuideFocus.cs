@@ -84,8 +84,19 @@ public sealed class GuideFocus : Behaviour
         Place(frame, minX, minY, maxX, maxY);
         if (finger != null)
             finger.LocalPosition = KeepOnScreen(finger, (minX + maxX) / 2 + fingerOffset.X, (minY + maxY) / 2 + fingerOffset.Y, r);
-        if (tip != null) tip.LocalPosition = new Vector3((minX + maxX) / 2 + tipOffset.X, (minY + maxY) / 2 + tipOffset.Y, 0);
+        if (tip != null)
+        {
+            tip.LocalPosition = KeepOnScreen(tip, (minX + maxX) / 2 + tipOffset.X, (minY + maxY) / 2 + tipOffset.Y, r);
+            bool clear = !CoversBanner(tip);
+            if (tip.SceneObject.ActiveSelf != clear) tip.SceneObject.SetActive(clear);
+        }
     }
+
+    // The board's "all heroes are down" banner says what matters now (merge to revive): a board guide's tip that
+    // would cover it waits hidden while the finger goes on pointing. A dialog's tip stands over the banner anyway.
+    bool CoversBanner(RectTransform tip) =>
+        _kind == "board" && MainBoard.Ins?.deadTipObj is { ActiveInHierarchy: true } banner
+        && banner.Transform is RectTransform b && GuideControl.Lift(tip, b, 0) > 0;
 
     // A control at the screen's edge (the bottom row's buttons) would push the finger partly off the screen: it
     // moves inwards just enough to be seen whole.
@@ -120,12 +131,16 @@ public sealed class GuideFocus : Behaviour
         return t.SceneObject.GetComponent<Selectable>() is not { } s || s.IsInteractable();
     }
 
-    // the whole overlay: shades, finger and its tip text wait hidden together
+    // the whole overlay: shades, finger and its tip text wait hidden together (the tip shows again where it is
+    // placed, clear of the banner)
     void Open(bool shown)
     {
         var children = SceneObject.Children;
         for (int i = 0; i < children.Count; i++)
+        {
+            if (shown && children[i] == tip?.SceneObject) continue;
             if (children[i].ActiveSelf != shown) children[i].SetActive(shown);
+        }
     }
 
     static void Place(RectTransform? rt, float x0, float y0, float x1, float y1)

@@ -1,3 +1,5 @@
+using System.Diagnostics.CodeAnalysis;
+
 namespace UI;
 
 /// <summary>
@@ -76,17 +78,102 @@ public sealed class GuideMod : Singleton<GuideMod>
     public static bool TeamScrollerIsLock =>
         IsGuide(GuideStep.ClickTeam) || IsGuide(GuideStep.UpgradeHero) || IsGuide(GuideStep.LookHeroDetail);
 
-    /// <summary>During the merge steps a dragged hero may only be dropped on the step's park.</summary>
-    public static bool Accepts(Park park)
+    /// <summary>
+    /// The park places of a merge step: the one its finger starts from when it can, and the step's own place, where
+    /// the merged hero ends. (-1, -1) for the other steps.
+    /// </summary>
+    static (int From, int Own) StepParks(GuideStep step) => step switch
     {
-        if (GameData.IsGuideDone || Ins == null) return true;
-        var mod = ParkMod.Ins;
-        return Ins.CurrentStep switch
+        GuideStep.MergeHero1 => (0, 1),
+        GuideStep.MergeHero2 => (3, 2),
+        GuideStep.MergeHero3 => (2, 1),
+        _ => (-1, -1),
+    };
+
+    /// <summary>
+    /// The two equal heroes the current merge step points at, its finger running from <paramref name="from"/> to
+    /// <paramref name="to"/>: the step's own two places when they hold an equal pair, else a hero equal to the one
+    /// on the step's place, else the park's lowest equal pair. False outside a merge step and while the park
+    /// holds no equal pair below the top level: the step then waits hidden until a buy or a move makes one.
+    /// </summary>
+    public static bool TryGetMergePair([NotNullWhen(true)] out HeroIdle? from, [NotNullWhen(true)] out HeroIdle? to)
+    {
+        from = to = null;
+        if (GameData.IsGuideDone || Ins == null || ParkMod.Ins is not { } mod) return false;
+        var (start, own) = StepParks(Ins.CurrentStep);
+        if (own < 0) return false;
+        var parks = mod.AllParks;
+        int count = Math.Min(mod.ParkUnlockCount, parks.Count);
+        var mine = Mergeable(parks, own, count);
+        if (mine != null)
         {
-            GuideStep.MergeHero1 or GuideStep.MergeHero3 => park == mod?.SecondPark,
-            GuideStep.MergeHero2 => park == mod?.ThreePark,
-            _ => true,
-        };
+            if (Mergeable(parks, start, count) is { } first && first.Level == mine.Level) return Pair(first, mine, out from, out to);
+            for (int i = 0; i < count; i++)
+                if (i != own && Mergeable(parks, i, count) is { } other && other.Level == mine.Level)
+                    return Pair(other, mine, out from, out to);
+        }
+        // the lowest pair: the steps climb one level at a time, and a merge that reached a new level too soon
+        // would bring its new-hero dialog into the next step
+        for (int i = 0; i < count; i++)
+        {
+            if (Mergeable(parks, i, count) is not { } a || (from != null && a.Level >= from.Level)) continue;
+            for (int j = i + 1; j < count; j++)
+                if (Mergeable(parks, j, count) is { } b && b.Level == a.Level)
+                {
+                    from = a;
+                    to = b;
+                    break;
+                }
+        }
+        return from != null;
+    }
+
+    static bool Pair(HeroIdle a, HeroIdle b, out HeroIdle from, out HeroIdle to)
+    {
+        from = a;
+        to = b;
+        return true;
+    }
+
+    // a hero still dragged counts (the step points at it while it is carried), one in its merge clip does not
+    static HeroIdle? Mergeable(IReadOnlyList<Park> parks, int index, int count)
+    {
+        if (index < 0 || index >= count) return null;
+        var hero = parks[index].Hero;
+        int top = Services.Hero?.BaseHeroCount ?? 10;
+        return hero != null && !hero.IsMerging && hero.Level < top ? hero : null;
+    }
+
+    /// <summary>
+    /// What a drop of <paramref name="dragged"/> on <paramref name="target"/> may do during a merge step: the step's
+    /// own place takes any drop, the step's pair merges whichever of the two is dragged onto the other (the merged
+    /// hero ends where the finger points), and every other drop slides back. Without an equal pair on the park
+    /// nothing can merge, and moves and swaps are free until one is made.
+    /// </summary>
+    public static GuideDrop Accepts(HeroIdle dragged, Park target)
+    {
+        if (!IsOwnOrPair(target, out var from, out var to, out bool own)) return GuideDrop.Refuse;
+        if (own || from == null || to == null) return GuideDrop.Accept;
+        if (dragged == from && target == to.Park) return GuideDrop.Accept;
+        if (dragged == to && target == from.Park) return GuideDrop.MergeOntoOwnPark;
+        return GuideDrop.Refuse;
+    }
+
+    /// <summary>A drop on <paramref name="park"/> is taken now, for the hero the step asks for.</summary>
+    public static bool Accepts(Park park) => IsOwnOrPair(park, out _, out _, out _);
+
+    // true when the park may take a drop at all: no merge step, no pair, the step's own place or a place of the pair
+    static bool IsOwnOrPair(Park park, out HeroIdle? from, out HeroIdle? to, out bool own)
+    {
+        from = to = null;
+        own = false;
+        if (GameData.IsGuideDone || Ins == null) return true;
+        var (_, ownIndex) = StepParks(Ins.CurrentStep);
+        if (ownIndex < 0) return true;
+        var parks = ParkMod.Ins?.AllParks;
+        own = parks != null && ownIndex < parks.Count && parks[ownIndex] == park;
+        if (!TryGetMergePair(out from, out to)) return true;
+        return own || park == from.Park || park == to.Park;
     }
 
     // ---- lifecycle ----
@@ -305,6 +392,7 @@ public sealed class GuideMod : Singleton<GuideMod>
     {
         if (GameData.IsGuideDone) return;
         var step = CurrentStep;
+        _mergedAt = step;
         _mergeUnlockLevel = Services.Hero.UnlockLevel;
         // the step's overlay goes now, its new-hero dialog comes after the merge clip: the step holds the
         // later dialogs (a rebirth offer) until then
@@ -318,6 +406,14 @@ public sealed class GuideMod : Singleton<GuideMod>
         if (step is GuideStep.MergeHero1 or GuideStep.MergeHero3)
             Timer.Schedule(() => AfterMerge(step), MergeSettleSeconds);
     }
+
+    GuideStep? _mergedAt;
+
+    /// <summary>
+    /// The current step is <paramref name="step"/> and its merge happened: a new-hero dialog that closes now is
+    /// that merge's award (one from the step before, closed late, must not end this step too).
+    /// </summary>
+    public static bool HasMerged(GuideStep step) => IsGuide(step) && Ins!._mergedAt == step;
 
     /// <summary>Time for the merge clip to end and a new level to be recorded.</summary>
     public const float MergeSettleSeconds = 1f;
@@ -413,7 +509,14 @@ public sealed class GuideMod : Singleton<GuideMod>
     {
         var step = CurrentStep;
         InitStep(step);
-        if (step is GuideStep.NewHero or GuideStep.Wait1 or GuideStep.Wait2 or GuideStep.Wait3) return;
+        if (step is GuideStep.Wait1 or GuideStep.Wait2 or GuideStep.Wait3)
+        {
+            // the level passed the feature's unlock during the steps before: waiting would hold the feature's
+            // step until the next feature's level, so it comes now, as after a restart
+            if (Remap(step, GameData.Ins?.MaxLevel ?? 0, out _) != step) NextGuide(0);
+            return;
+        }
+        if (step is GuideStep.NewHero) return;
         int ticket = ++_showTicket;
         DialogArbiter.Enqueue(AutoDialog.TutorialStep, () =>
         {
@@ -433,7 +536,8 @@ public sealed class GuideMod : Singleton<GuideMod>
 
     /// <summary>
     /// The step's overlay shows what it asks for: one that spotlights a control holds only while that control is
-    /// on screen and usable, one without a spotlight (a notice, a counter) while it is up.
+    /// on screen and usable, a merge step's only while the park holds an equal pair to point at, one without
+    /// either (a notice, a counter) while it is up.
     /// </summary>
     static bool Shows(UIGroup group)
     {
@@ -441,6 +545,7 @@ public sealed class GuideMod : Singleton<GuideMod>
         {
             if (!item.Instance.IsAlive()) return false;
             if (item.Instance.GetComponentInChildren<GuideFocus>(true) is { } focus) return focus.IsPointing;
+            if (item.Instance.GetComponent<MergePairFocus>() is { } pair) return pair.IsPointing;
         }
         return group.Count > 0;
     }

@@ -5,19 +5,19 @@ public sealed class MoveFinger : Behaviour
 {
     public Transform? from;
     public Transform? to;
-    /// <summary>Park places to move between instead (the hero's body stands above the place).</summary>
-    public int fromPark = -1;
-    public int toPark = -1;
-    public Vector3 parkOffset = new(0.1f, 0.25f, 0);
     Tween? _loop;
 
     protected override void Start()
     {
         base.Start();
-        var parks = ParkMod.Ins?.AllParks;
-        Vector3 a = from?.Position ?? Transform.Position, b = to?.Position ?? Transform.Position;
-        if (parks != null && fromPark >= 0 && fromPark < parks.Count) a = parks[fromPark].Transform.Position + parkOffset;
-        if (parks != null && toPark >= 0 && toPark < parks.Count) b = parks[toPark].Transform.Position + parkOffset;
+        // without its points it waits for the overlay to give them (a merge step's pair)
+        if (from != null || to != null) Run(from?.Position ?? Transform.Position, to?.Position ?? Transform.Position);
+    }
+
+    /// <summary>Starts the loop again between two world points.</summary>
+    public void Run(Vector3 a, Vector3 b)
+    {
+        _loop?.Kill();
         Transform.Position = a;
         _loop = Tween.Sequence()
             .Append(Transform.MoveTo(b, 0.8f))

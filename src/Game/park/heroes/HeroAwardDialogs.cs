@@ -96,7 +96,7 @@ public sealed class GetHeroDialog : UIBehaviour
     {
         base.OnUIClose();
         _received = true;
-        if (HeroGuide.At(GuideStep.MergeHero1) || HeroGuide.At(GuideStep.MergeHero3)) HeroGuide.Next(0.5f);
+        if (HeroGuide.Merged(GuideStep.MergeHero1) || HeroGuide.Merged(GuideStep.MergeHero3)) HeroGuide.Next(0.5f);
     }
 
     /// <summary>Closes <paramref name="view"/>'s group when it is the top one.</summary>

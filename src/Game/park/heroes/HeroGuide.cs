@@ -5,6 +5,9 @@ static class HeroGuide
 {
     public static bool At(GuideStep step) => GuideMod.IsGuide(step);
 
+    /// <summary>At <paramref name="step"/>, after its merge.</summary>
+    public static bool Merged(GuideStep step) => GuideMod.HasMerged(step);
+
     /// <summary>At <paramref name="step"/>, hide its overlay; <paramref name="guided"/> tells whether it was that step.</summary>
     public static void HideAt(GuideStep step, out bool guided)
     {

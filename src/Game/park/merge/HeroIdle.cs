@@ -173,12 +173,13 @@ public sealed class HeroIdle : Behaviour, IHero, IWorldPointerHandler
     /// <summary>What a release over <paramref name="target"/> does: slide back, move, swap or merge.</summary>
     public void Drop(Park? target)
     {
-        if (target == null || target == Park || !GuideCheck(target))
+        var guide = target == null || target == Park ? GuideDrop.Refuse : GuideCheck(target);
+        if (guide == GuideDrop.Refuse)
         {
             ToZero();
             return;
         }
-        var other = target.Hero;
+        var other = target!.Hero;
         if (other == null)
         {
             MoveToPark(target, false);
@@ -200,7 +201,7 @@ public sealed class HeroIdle : Behaviour, IHero, IWorldPointerHandler
         {
             MainBoard.HideMergeGuideOf(this);
             MainBoard.HideMergeGuideOf(other);
-            Merge(other);
+            MergeAs(other, guide);
             MainBoard.Ins?.FindMergeGuide();
             if (!GameData.IsGuideDone) ParkSeams.OnHandMerge?.Invoke();
             return;
@@ -209,7 +210,7 @@ public sealed class HeroIdle : Behaviour, IHero, IWorldPointerHandler
         {
             _toAdvanceHero = true;
             other._toAdvanceHero = true;
-            Merge(other);
+            MergeAs(other, guide);
         }
         else
         {
@@ -218,7 +219,20 @@ public sealed class HeroIdle : Behaviour, IHero, IWorldPointerHandler
         }
     }
 
-    static bool GuideCheck(Park near) => GameData.IsGuideDone || (ParkSeams.GuideAccepts?.Invoke(near) ?? true);
+    GuideDrop GuideCheck(Park near) =>
+        GameData.IsGuideDone ? GuideDrop.Accept : ParkSeams.GuideAccepts?.Invoke(this, near) ?? GuideDrop.Accept;
+
+    // a merge ends on the place dropped on, unless the tutorial keeps it on this hero's own place
+    void MergeAs(HeroIdle other, GuideDrop guide)
+    {
+        if (guide != GuideDrop.MergeOntoOwnPark)
+        {
+            Merge(other);
+            return;
+        }
+        ToZero();
+        other.Merge(this);
+    }
 
     // ---- merging ----
 

@@ -69,6 +69,7 @@ public sealed class ParkMod : Singleton<ParkMod>, IMod
         HeroScreens.Wire();
         ShopDialog.Wire();
         GuideMod.Wire();
+        DialogArbiter.CarryUnderWay = () => QorPlugin.Focus.FocusParkItem.Held != null;
         ModMenu.StartGame += ShowBoard;
     }
 

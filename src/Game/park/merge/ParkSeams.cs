@@ -11,8 +11,8 @@ public static class ParkSeams
     /// <summary>The promotion offer: the hero (already at its merged level) and the offered level.</summary>
     public static Action<HeroIdle, int>? ShowUpgradeHero { get; set; }
 
-    // tutorial: may a hero be dropped on this park now; a hand merge happened
-    public static Func<Park, bool>? GuideAccepts { get; set; }
+    // tutorial: what a drop of the dragged hero on this park may do now; a hand merge happened
+    public static Func<HeroIdle, Park, GuideDrop>? GuideAccepts { get; set; }
     public static Action? OnHandMerge { get; set; }
 
     // boosts

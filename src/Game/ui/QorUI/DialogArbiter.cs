@@ -27,7 +27,8 @@ public enum AutoDialog
 /// <summary>
 /// The one way a dialog opens by itself. Requests queue and open one at a time, lowest <see cref="AutoDialog"/>
 /// first, once the main page stack shows only its page (no dialog the player opened, nothing automatic still up)
-/// and no pointer is held down (a drag would drop on the new dialog). A request with a key that is already waiting
+/// and no drag is under way (a pointer held down, or something the player carries by keys: the drop would land on
+/// the new dialog). A request with a key that is already waiting
 /// adds nothing, so a second lost level does not queue a second offer.
 /// </summary>
 public static class DialogArbiter
@@ -64,6 +65,14 @@ public static class DialogArbiter
         s_queue.Add(new Request(kind, open, key, ++s_seq, Clock.FrameCount, Math.Max(0, wait)));
         return true;
     }
+
+    /// <summary>
+    /// A drag the pointer does not show: something the player carries by keys or game pad until a second press
+    /// drops it. The queue waits while it says so, as it waits for a held pointer.
+    /// </summary>
+    public static Func<bool>? CarryUnderWay { get; set; }
+
+    static bool DragUnderWay => PointerRouter.IsDown || (CarryUnderWay is { } carry && Check(carry));
 
     /// <summary>A request with <paramref name="key"/> waits in the queue.</summary>
     public static bool IsWaiting(string key)
@@ -133,7 +142,7 @@ public static class DialogArbiter
         try { return holds(); }
         catch (Exception e)
         {
-            Log.Exception(e, "DialogArbiter: a step's hold check failed");
+            Log.Exception(e, "DialogArbiter: a hold check failed");
             return false;
         }
     }
@@ -238,7 +247,7 @@ public static class DialogArbiter
         if (s_queue.Count == 0) return false;
 
         Request? next = null;
-        bool held = PointerRouter.IsDown;
+        bool held = DragUnderWay;
         bool free = IsFree(menu), freeOver = IsFree(menu, true);
         bool stepHolds = (s_holds.Count > 0 || s_timedHolds.Count > 0) && StepHolds;
         foreach (var r in s_queue)

@@ -1,4 +1,5 @@
 using Game.Tests.Park;
+using QorPlugin.Focus;
 using static Game.Tests.Park.HeroScreenKit;
 
 namespace Game.Tests.UI;
@@ -153,13 +154,18 @@ public sealed class DialogArbiterPlayTests : IDisposable
         Assert.NotNull(SceneObject.FindFirstOfType<TeamTab>());
     }
 
-    [Fact]
-    public void The_break_through_guide_points_at_its_button_waits_hidden_without_it_and_never_blocks_a_merge()
+    GuideFocus ShowBreakThroughGuide()
     {
         GameData.Ins!.BreakThoughGuide = false;
         _w.Board.ShowClickBreakThoughGuide();
         _w.Run(1.5f);
-        var guide = Top<GuideFocus>()!;
+        return Top<GuideFocus>()!;
+    }
+
+    [Fact]
+    public void The_break_through_guide_points_at_its_button_waits_hidden_without_it_and_never_blocks_a_merge()
+    {
+        var guide = ShowBreakThroughGuide();
         Assert.True(guide.IsPointing);
         Assert.Same(_w.Board.SceneObject.Find("TopCenter/BreakThrough")!.Transform, guide.Target);
 
@@ -178,6 +184,92 @@ public sealed class DialogArbiterPlayTests : IDisposable
         _w.Drag(parks[1].Transform.Position, parks[0].Transform.Position);
         _w.Run(0.6f);
         Assert.Equal(2, parks[0].Hero!.Level);
+    }
+
+    [Fact]
+    public void The_break_through_guide_s_tip_stays_on_screen_and_leaves_the_all_heroes_down_banner_clear()
+    {
+        var guide = ShowBreakThroughGuide();
+        var tip = guide.tip!;
+        Assert.True(tip.SceneObject.ActiveInHierarchy);
+        Span<Vector3> screen = stackalloc Vector3[4], own = stackalloc Vector3[4];
+        ((RectTransform)guide.Transform).GetWorldCorners(screen);
+        tip.GetWorldCorners(own);
+        Assert.InRange(MathF.Min(own[0].X, own[2].X), screen[0].X - 0.01f, screen[2].X);
+        Assert.InRange(MathF.Max(own[0].X, own[2].X), screen[0].X, screen[2].X + 0.01f);
+
+        var banner = (RectTransform)_w.Board.deadTipObj!.Transform;
+        banner.Position = banner.Position with { Y = tip.Position.Y }; // where the two meet on a tall screen
+        _w.Board.ShowDeadTip(true);
+        _w.Host.Step(2);
+        Assert.False(tip.SceneObject.ActiveInHierarchy);
+        Assert.True(guide.finger!.SceneObject.ActiveInHierarchy); // the finger goes on pointing
+        _w.Board.ShowDeadTip(false);
+        _w.Host.Step(2);
+        Assert.True(tip.SceneObject.ActiveInHierarchy);
+    }
+
+    /// <summary>Picks the hero of the first park up, by the pointer (held over another park) or by keys.</summary>
+    HeroIdle PickUp(string how)
+    {
+        var parks = _w.Park.AllParks;
+        var hero = parks[0].Hero!;
+        if (how == "pointer")
+        {
+            var from = ParkWorld.Screen(parks[0].Transform.Position);
+            var over = ParkWorld.Screen(parks[4].Transform.Position);
+            _w.Host.PointerMove(from.X, from.Y);
+            _w.Host.PointerDown();
+            _w.Host.Step();
+            _w.Host.PointerMove(over.X, over.Y);
+            _w.Host.Step();
+            Assert.True(hero.IsDragging);
+        }
+        else
+        {
+            _w.Host.PressKey(KeyCode.RightArrow); // the first arrow switches key navigation on
+            _w.Host.Step(5);
+            FocusManager.Ins.Focus(parks[0].GetComponent<FocusParkItem>());
+            _w.Run(0.4f);
+            _w.Host.PressKey(KeyCode.Return);
+            _w.Host.Step(3);
+            Assert.Same(hero, FocusParkItem.Held);
+        }
+        return hero;
+    }
+
+    void Drop(string how)
+    {
+        if (how == "pointer")
+        {
+            _w.Host.PointerUp();
+            _w.Host.Step();
+            return;
+        }
+        FocusManager.Ins.Focus(_w.Park.AllParks[4].GetComponent<FocusParkItem>());
+        _w.Run(0.4f);
+        _w.Host.PressKey(KeyCode.Return);
+        _w.Host.Step(3);
+        Assert.Null(FocusParkItem.Held);
+    }
+
+    [Theory]
+    [InlineData("pointer")]
+    [InlineData("keys")]
+    public void An_unlock_notice_waits_while_a_hero_is_carried_and_opens_once_it_is_dropped(string how)
+    {
+        for (int i = 0; i < 2; i++) _w.Spawn.OnBuyClick(true);
+        _w.Host.Step(2);
+        PickUp(how);
+
+        var info = new FunctionInfo("i_team", "", "", false);
+        DialogArbiter.Enqueue(AutoDialog.Unlock, () => GameSeams.ShowUnlockFunction?.Invoke(info));
+        _w.Run(2f);
+        Assert.True(BoardOnTop, "a notice opened over the carried hero");
+
+        Drop(how);
+        _w.Run(0.5f);
+        Assert.NotNull(Top<UnlockFunctionDialog>());
     }
 
     [Fact]

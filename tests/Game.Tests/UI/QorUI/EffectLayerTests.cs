@@ -3,7 +3,7 @@ using Game.Tests.Park;
 
 namespace Game.Tests.UI;
 
-/// <summary>What the board's effects draw under: a coin flight and the victory banner stay beneath any dialog.</summary>
+/// <summary>What the board's effects draw under: a coin flight, a merge flash and the victory banner stay beneath any dialog.</summary>
 [Collection("GameModel")]
 public sealed class EffectLayerTests : IDisposable
 {
@@ -27,7 +27,7 @@ public sealed class EffectLayerTests : IDisposable
 
     [Theory]
     [MemberData(nameof(Dialogs))]
-    public void Coin_flights_and_the_victory_banner_draw_beneath_an_open_dialog(string dialog)
+    public void Coin_flights_merge_flashes_and_the_victory_banner_draw_beneath_an_open_dialog(string dialog)
     {
         Open(dialog);
         _w.Run(0.5f);
@@ -35,9 +35,11 @@ public sealed class EffectLayerTests : IDisposable
         Assert.DoesNotContain(group, v => v.Instance.GetComponent<MainBoard>() != null);
         CurrentCoin.Ins!.AddCoinByTween(10, new Vector3(0, 2, 0), true);
         FightResult.Current!.SetResult(GameMode.Level, true, 3);
+        // an auto merge goes on under the dialog
+        var flash = SceneObject.Instantiate(Resources.Load<Template>(ParkMod.MergeEffectPath)!, new Vector3(0, -1, 0), Quaternion.Identity);
         _w.Run(0.3f);
 
-        string dbg = ""; int lastEffect = -1, firstDialog = int.MaxValue, coins = 0, banner = 0;
+        string dbg = ""; int lastEffect = -1, firstDialog = int.MaxValue, coins = 0, banner = 0, flashes = 0;
         var list = RenderSystem.DrawList;
         for (int i = 0; i < list.BatchCount; i++)
         {
@@ -46,12 +48,14 @@ public sealed class EffectLayerTests : IDisposable
             if (owner == null) continue;
             bool isCoin = source is SpriteRenderer && owner.Name == "Coin"; // a flying coin, not a coin picture of a dialog
             bool isBanner = owner.IsDescendantOf(FightResult.Current.SceneObject);
+            bool isFlash = owner == flash;
             if (isCoin) coins++;
             if (isBanner) banner++;
-            if (isCoin || isBanner) { lastEffect = i; dbg = owner.Name; }
+            if (isFlash) flashes++;
+            if (isCoin || isBanner || isFlash) { lastEffect = i; dbg = owner.Name; }
             if (group.Any(v => owner == v.Instance || owner.IsDescendantOf(v.Instance))) firstDialog = Math.Min(firstDialog, i);
         }
-        Assert.True(coins > 0 && banner > 0, $"{coins} coin and {banner} banner batches drawn");
+        Assert.True(coins > 0 && banner > 0 && flashes > 0, $"{coins} coin, {flashes} flash and {banner} banner batches drawn");
         Assert.True(lastEffect < firstDialog, $"an effect {dbg} drawn at {lastEffect}, over the dialog from {firstDialog}");
     }
 }
