@@ -378,6 +378,28 @@ public sealed class GuideTests : IDisposable
     }
 
     [Fact]
+    public void A_notice_queued_during_the_buys_waits_behind_the_merge_step_from_the_frame_it_opens()
+    {
+        _w.Rich();
+        Settle();
+        _w.Click(Top<NextGuideBtn>()!);
+        Settle();
+        var buy = MainBoard.Ins!.SceneObject.Find("Bottom/Content/Buy")!.GetComponent<Button>()!;
+        for (int i = 1; i < GuideMod.TargetBuyCount; i++) _w.Click(buy);
+        // a won level opens a team place while the step asks for buys
+        var info = new FunctionInfo("i_team", "", "", false);
+        DialogArbiter.Enqueue(AutoDialog.Unlock, () => GameSeams.ShowUnlockFunction?.Invoke(info));
+        _w.Click(buy);
+        for (int i = 0; i < 20; i++)
+        {
+            _w.Host.Step();
+            Assert.Null(Top<UnlockFunctionDialog>());
+        }
+        Settle();
+        StepTo(GuideStep.MergeHero1);
+    }
+
+    [Fact]
     public void A_rebirth_offer_waiting_over_a_merge_step_opens_only_after_the_merge_s_new_hero_dialog()
     {
         _w.Rich();

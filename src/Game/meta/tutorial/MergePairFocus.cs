@@ -13,8 +13,11 @@ public sealed class MergePairFocus : Behaviour
     HeroIdle? _from, _to;
     Park? _fromPark, _toPark;
 
-    /// <summary>The overlay shows: the step has an equal pair to point at.</summary>
-    public bool IsPointing => _from != null;
+    /// <summary>
+    /// The step has an equal pair to point at. Read from the park, not from what the finger last followed: the
+    /// overlay holds the queued dialogs back from the frame it opens, before its first update has run.
+    /// </summary>
+    public bool IsPointing => GuideMod.TryGetMergePair(out _, out _);
 
     /// <summary>The places the finger runs between while it points.</summary>
     public Park? FromPark => _fromPark;
