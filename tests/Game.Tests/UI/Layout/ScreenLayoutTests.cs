@@ -11,8 +11,8 @@ namespace Game.Tests.UI.Layout;
 public sealed class ScreenLayoutTests
 {
     // screens that only this look opens: the account dialog, a dungeon run over the board, the board's victory
-    // banner while it rests, a sign-in with a day ticked, and the hints of the tutorial and of the first loss over
-    // the screens they point into; each with the seconds it takes to settle
+    // banner while it rests and its all-down banner, a sign-in with a day ticked, and the hints of the tutorial and
+    // of the first loss over the screens they point into; each with the seconds it takes to settle
     internal static readonly (string Name, Action Open, float Settle)[] MoreScreens =
     [
         ("account", () => QuorixUI.Show("", null), 2f),
@@ -22,6 +22,7 @@ public sealed class ScreenLayoutTests
             DungeonsDialog.Ins!.challengeBtn!.Press();
         }, 2f),
         ("victory banner", () => FightResult.Current!.SetResult(GameMode.Level, true, 9999), 0.8f),
+        ("all heroes down", () => MainBoard.Ins!.ShowDeadTip(true), 0.5f),
         ("sign-in signed today", () =>
         {
             DailySignMod.Ins!.SetLastSignTime(TimeUtil.Timestamp);
