@@ -7,8 +7,8 @@ namespace Game.Tests.UI.Layout;
 /// Looks at a view the way a player reads it, in screen pixels after layout: a text larger than its box, a text
 /// running into a sibling's picture, a text or button past the screen's edge, a button whose centre another
 /// graphic covers, a text under a picture of its own view drawn over it or over a control of the view below it, a
-/// text that runs off the plate it stands on, a bubble over a control of the view below, an empty label or bubble
-/// on show and a text key shown raw. Each finding names the view and the object.
+/// text that runs off the plate it stands on, a bubble over a control or a text of the view below, an empty label
+/// or bubble on show and a text key shown raw. Each finding names the view and the object.
 /// </summary>
 public static class LayoutInspector
 {
@@ -47,7 +47,7 @@ public static class LayoutInspector
             if (need.W > room.W * (text.LineCount == 1 ? Fill : 1f) + Slack || need.H > room.H + Slack)
                 found.Add($"{where} \"{Short(value)}\" needs {need.W:0}x{need.H:0} px but its box is {room.W:0}x{room.H:0}");
             if (!screen.Contains(ink, Slack)) found.Add($"{where} \"{Short(value)}\" runs past the screen's edge");
-            else if (!Turned(rt) && PlateOf(text) is { } plate && plate.Rect is { } prt)
+            else if (!Turned(rt) && PlateOf(text, root) is { } plate && plate.Rect is { } prt)
             {
                 // a text drawn on a plate (a badge, a counter, a button) reads as cut where it leaves it: the plate's
                 // rim is part of its picture, so the glyphs keep inside it
@@ -230,12 +230,15 @@ public static class LayoutInspector
     // how far inside its plate's edge a text keeps: a sliced plate draws its rim there
     const float PlateRim = 3f;
 
-    // the picture a text is drawn on: the nearest enclosing image of its view, a plate smaller than a page
-    static Image? PlateOf(Text text)
+    // the picture a text is drawn on: the nearest enclosing image of its view
+    static Image? PlateOf(Text text, SceneObject root)
     {
         for (var t = text.Transform.Parent; t != null; t = t.Parent)
+        {
             if (t.SceneObject.GetComponent<Image>() is { } img && img.IsActiveAndEnabled && img.Sprite != null && img.Color.A > 0.3f && Seen(img))
                 return img;
+            if (ReferenceEquals(t.SceneObject, root)) break;
+        }
         return null;
     }
 
