@@ -21,7 +21,7 @@ for i in 1 2 3 4 5 6; do click 270 912; done
 sleep 1
 shot guide-merge
 check "the park open again for the merge"     100 20 40 660 "g>r&&g>0.5" 0.2
-check "the merge hint (dark bubble)"          300 30 120 438 "r<0.35&&g<0.35" 0.6
+check "the merge hint (dark bubble)"          300 30 120 330 "r<0.35&&g<0.35" 0.6
 finish guide
 echo "screenshots: $out/guide-{start,buy,merge}.png"
 exit $fail

@@ -78,6 +78,9 @@ public sealed class GuideTests : IDisposable
         _w.Rich();
         Settle();
         StepTo(GuideStep.GuideStart);
+        // behind the welcome the board shows nothing of the later steps, not even for a moment
+        Assert.False(_w.Board.menuObj!.ActiveSelf);
+        Assert.False(_w.Board.worldObj!.ActiveSelf);
         _w.Click(Top<NextGuideBtn>()!);
         Assert.Equal("GuideBlock", TopName); // the next step waits behind an input block
         Settle();

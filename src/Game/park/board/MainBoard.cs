@@ -51,6 +51,12 @@ public sealed class MainBoard : SingleUiBehaviour<MainBoard>
         firstSkillGuideObj?.SetActive(false);
         rebirthTip?.SetActive(false);
         teamBtnTip?.SetActive(false);
+        // the side buttons start hidden: the tutorial brings them in at its own steps, any other board shows them now
+        if (GuideMod.Ins == null || GameData.IsGuideDone)
+        {
+            menuObj?.SetActive(true);
+            worldObj?.SetActive(true);
+        }
         FindMergeGuide();
         CheckTeamRedPoint();
         CheckPackageRedPoint();

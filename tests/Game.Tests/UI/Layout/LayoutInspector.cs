@@ -6,8 +6,9 @@ namespace Game.Tests.UI.Layout;
 /// <summary>
 /// Looks at a view the way a player reads it, in screen pixels after layout: a text larger than its box, a text
 /// running into a sibling's picture, a text or button past the screen's edge, a button whose centre another
-/// graphic covers, a text under a picture of its own view drawn over it or over a control of the view below it, an
-/// empty label or bubble on show and a text key shown raw. Each finding names the view and the object.
+/// graphic covers, a text under a picture of its own view drawn over it or over a control of the view below it, a
+/// text that runs off the plate it stands on, a bubble over a control or a text of the view below, an empty label
+/// or bubble on show and a text key shown raw. Each finding names the view and the object.
 /// </summary>
 public static class LayoutInspector
 {
@@ -46,6 +47,14 @@ public static class LayoutInspector
             if (need.W > room.W * (text.LineCount == 1 ? Fill : 1f) + Slack || need.H > room.H + Slack)
                 found.Add($"{where} \"{Short(value)}\" needs {need.W:0}x{need.H:0} px but its box is {room.W:0}x{room.H:0}");
             if (!screen.Contains(ink, Slack)) found.Add($"{where} \"{Short(value)}\" runs past the screen's edge");
+            else if (!Turned(rt) && PlateOf(text, root) is { } plate && plate.Rect is { } prt)
+            {
+                // a text drawn on a plate (a badge, a counter, a button) reads as cut where it leaves it: the plate's
+                // rim is part of its picture, so the glyphs keep inside it
+                var inner = ScreenRect(prt, prt.Rect).Inset(PlateRim);
+                if (!inner.Contains(ink, 0) && inner.Intersect(ink).Area > 0.5f * ink.Area)
+                    found.Add($"{where} \"{Short(value)}\" runs off its plate {PathOf(plate.SceneObject, root)}");
+            }
             // a turned text (a wheel's sector) has no upright box to compare with its neighbours
             if (rt.Parent is RectTransform parent && !Turned(rt))
                 foreach (var sibling in parent.SceneObject.Children)
@@ -60,7 +69,8 @@ public static class LayoutInspector
                     if (overlap.Area >= 0.9f * ink.Area) continue;
                     // drawn over the text it hides some of it; under it, a large share makes the text unreadable
                     bool over = sibling.Transform.SiblingIndex > rt.SiblingIndex;
-                    if (overlap.W > 4 && overlap.H > 4 && overlap.Area > (over ? 0.05f : 0.3f) * ink.Area)
+                    // a picture drawn over the end of a text hides a letter with a strip a few pixels wide
+                    if (overlap.W > (over ? 2 : 4) && overlap.H > (over ? 2 : 4) && overlap.Area > (over ? 0.05f : 0.3f) * ink.Area)
                         found.Add($"{where} \"{Short(value)}\" runs into its sibling {sibling.Name} ({picture})");
                 }
         }
@@ -109,6 +119,7 @@ public static class LayoutInspector
                         break;
                     }
             }
+            InspectBubbles(view, root, screen, found);
         }
         finally
         {
@@ -117,7 +128,8 @@ public static class LayoutInspector
         }
     }
 
-    static readonly float[] Along = [0.1f, 0.3f, 0.5f, 0.7f, 0.9f];
+    // the ends too: a banner's edge may hide only the last letter
+    static readonly float[] Along = [0.03f, 0.1f, 0.3f, 0.5f, 0.7f, 0.9f, 0.97f];
 
     static string? DrawnAround(Text text, Vector2 point, RectF ink, SceneObject root, RectF screen, string where, List<Graphic> under)
     {
@@ -129,8 +141,11 @@ public static class LayoutInspector
             var g = under[i];
             if (g is Text || !IsWithin(g.SceneObject, root) || IsWithin(g.SceneObject, text.SceneObject) || IsWithin(text.SceneObject, g.SceneObject)) continue;
             if (ReferenceEquals(g.Transform.Parent, text.Transform.Parent)) continue; // a sibling: the sibling check's own
+            if (IsPointer(g)) continue; // a hint's finger lies over the control it points at
             if (Covering(g.Transform) is not { } picture) continue;
-            if (ink.Intersect(ScreenRect(g.Rect!, g.Rect!.Rect)).Area > 0.3f * ink.Area)
+            // drawn over the text, any strip of it hides letters (a banner's end over a label's last letter)
+            var hidden = ink.Intersect(ScreenRect(g.Rect!, g.Rect!.Rect));
+            if (hidden.W > 2 && hidden.H > 2 && hidden.Area > 0.05f * ink.Area)
                 return $"{where} is under {PathOf(g.SceneObject, root)} ({picture})";
         }
         for (int i = at + 1; i < under.Count; i++)
@@ -147,6 +162,82 @@ public static class LayoutInspector
             if (box.Area >= 0.9f * screen.Area) break; // a dimming layer or a full page: what lies below is not read with the text
             if (g.GetComponentInParent<Button>() is { IsActiveAndEnabled: true } b && Seen(g) && g.Color.A > 0.3f)
                 return $"{where} lies over {PathOf(b.SceneObject, null)} of the view below";
+        }
+        return null;
+    }
+
+    /// <summary>
+    /// A speech bubble or a hint of this view hides what it lies over: over a control or a text of the view below (no
+    /// dimming layer or page-sized panel between) the player can neither read nor reach it. The bubble is sampled
+    /// on a grid, since its words may stand clear of the control that its rim covers.
+    /// </summary>
+    static void InspectBubbles(string view, SceneObject root, RectF screen, List<string> found)
+    {
+        var bubbles = root.GetComponentsInChildren<Image>(false).Where(i => IsBubble(i) && Seen(i) && i.Rect is { } r && !Turned(r)).ToList();
+        if (bubbles.Count == 0) return;
+        // the texts and pictures of the views below take no pointer either: for this look every one of them does
+        var top = root.Transform;
+        while (top.Parent != null) top = top.Parent;
+        var made = top.SceneObject.GetComponentsInChildren<Graphic>(false).Where(g => !g.RaycastTarget).ToList();
+        foreach (var g in made) g.RaycastTarget = true;
+        RenderSystem.Build();
+        try
+        {
+            var under = new List<Graphic>();
+            foreach (var image in bubbles)
+            {
+                var box = ScreenRect(image.Rect!, image.Rect!.Rect);
+                string? fault = null;
+                for (int i = 1; i <= 5 && fault == null; i++)
+                    for (int j = 1; j <= 3 && fault == null; j++)
+                    {
+                        RenderSystem.RaycastAllUI(new Vector2(box.X + box.W * i / 6, box.Y + box.H * j / 4), under);
+                        fault = BelowBubble(image, under, root, screen);
+                    }
+                if (fault != null) found.Add($"{view}: {PathOf(image.SceneObject, root)} (a bubble) lies over {fault} of the view below");
+            }
+        }
+        finally
+        {
+            foreach (var g in made) g.RaycastTarget = false;
+            RenderSystem.Build();
+        }
+    }
+
+    static string? BelowBubble(Image bubble, List<Graphic> under, SceneObject root, RectF screen)
+    {
+        int at = under.IndexOf(bubble);
+        if (at < 0) return null;
+        for (int i = at + 1; i < under.Count; i++)
+        {
+            var g = under[i];
+            if (g.Rect is not { } grt) continue;
+            var box = ScreenRect(grt, grt.Rect);
+            if (IsWithin(g.SceneObject, root))
+            {
+                if (Covering(g.Transform) != null && box.Area >= 0.3f * screen.Area) return null;
+                continue;
+            }
+            if (box.Area >= 0.9f * screen.Area) return null;
+            if (g is Text { Value: { } words } t && !string.IsNullOrWhiteSpace(words) && Seen(t)) return PathOf(t.SceneObject, null);
+            // a clear row (the tap area of a check box and its words) is as much the control as its drawn parts
+            if (g.GetComponentInParent<Selectable>() is { IsActiveAndEnabled: true } c && c.IsInteractable() && Seen(c))
+                return PathOf(c.SceneObject, null);
+        }
+        return null;
+    }
+
+    // how far inside its plate's edge a text keeps: a sliced plate draws its rim there
+    const float PlateRim = 3f;
+
+    // the picture a text is drawn on: the nearest enclosing image of its view
+    static Image? PlateOf(Text text, SceneObject root)
+    {
+        for (var t = text.Transform.Parent; t != null; t = t.Parent)
+        {
+            if (t.SceneObject.GetComponent<Image>() is { } img && img.IsActiveAndEnabled && img.Sprite != null && img.Color.A > 0.3f && Seen(img))
+                return img;
+            if (ReferenceEquals(t.SceneObject, root)) break;
         }
         return null;
     }
@@ -201,6 +292,8 @@ public static class LayoutInspector
         return null;
     }
 
+    static bool IsPointer(Graphic g) => g is Image { Sprite: { } sprite } && sprite.Name.Contains("Finger", StringComparison.Ordinal);
+
     static bool IsWithin(SceneObject o, SceneObject ancestor)
     {
         for (var t = o.Transform; t != null; t = t.Parent) if (ReferenceEquals(t.SceneObject, ancestor)) return true;
@@ -246,6 +339,7 @@ public static class LayoutInspector
             float x0 = Math.Max(X, o.X), y0 = Math.Max(Y, o.Y), x1 = Math.Min(X + W, o.X + o.W), y1 = Math.Min(Y + H, o.Y + o.H);
             return x1 > x0 && y1 > y0 ? new RectF(x0, y0, x1 - x0, y1 - y0) : default;
         }
+        public RectF Inset(float d) => new(X + d, Y + d, Math.Max(0, W - 2 * d), Math.Max(0, H - 2 * d));
         public override string ToString() => $"{X:0},{Y:0} {W:0}x{H:0}";
     }
 }

@@ -10,16 +10,38 @@ namespace Game.Tests.UI.Layout;
 [Collection("GameModel")]
 public sealed class ScreenLayoutTests
 {
-    // screens that only this look opens: the account dialog and a dungeon run over the board
-    static readonly (string Name, Action Open)[] MoreScreens =
+    // screens that only this look opens: the account dialog, a dungeon run over the board, the board's victory
+    // banner while it rests and its all-down banner, a sign-in with a day ticked, and the hints of the tutorial and
+    // of the first loss over the screens they point into; each with the seconds it takes to settle
+    internal static readonly (string Name, Action Open, float Settle)[] MoreScreens =
     [
-        ("account", () => QuorixUI.Show("", null)),
+        ("account", () => QuorixUI.Show("", null), 2f),
         ("dungeon run", () =>
         {
             MainBoard.Ins!.OpenWorldClick();
             DungeonsDialog.Ins!.challengeBtn!.Press();
-        }),
+        }, 2f),
+        ("victory banner", () => FightResult.Current!.SetResult(GameMode.Level, true, 9999), 0.8f),
+        ("all heroes down", () => MainBoard.Ins!.ShowDeadTip(true), 0.5f),
+        ("sign-in signed today", () =>
+        {
+            DailySignMod.Ins!.SetLastSignTime(TimeUtil.Timestamp);
+            MainBoard.Ins!.ShowSignDialog();
+        }, 2f),
+        ("merge hint", () => Hint([GuideMod.OverlayFolder + GuideStep.MergeHero1]), 2f),
+        ("back from the heroes", () =>
+        {
+            MainBoard.Ins!.PackageClick();
+            Hint([GuideMod.OverlayFolder + GuideStep.PackageBack]);
+        }, 2f),
+        ("first loss", () =>
+        {
+            GameData.Ins!.FirstFailGuide = false;
+            RebirthDialog.Show(true);
+        }, 2f),
     ];
+
+    static void Hint(string[] path) => UIMod<ModMenu>.Ins!.Overlay(path);
 
     [Theory]
     [InlineData("en-US", "en")]
@@ -43,10 +65,10 @@ public sealed class ScreenLayoutTests
             host.StepSeconds(3f);
             var failures = new List<string>();
             failures.AddRange(LayoutInspector.Inspect("MainBoard", MainBoard.Ins!.SceneObject, keys));
-            foreach (var (name, open) in Benchmarks.Park.ScreenScene.Screens.Concat(MoreScreens))
+            foreach (var (name, open, settle) in Benchmarks.Park.ScreenScene.Screens.Select(s => (s.Name, s.Open, 2f)).Concat(MoreScreens))
             {
                 open();
-                host.StepSeconds(2f);
+                host.StepSeconds(settle);
                 foreach (var view in menu.TopGroup!)
                     failures.AddRange(LayoutInspector.Inspect($"{name} ({view.Template.Name})", view.Instance, keys));
                 if (DungeonsDialog.Ins is { } dungeons && dungeons.playObj!.ActiveSelf) dungeons.quitButton!.Press();
