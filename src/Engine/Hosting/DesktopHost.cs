@@ -92,13 +92,6 @@ public sealed class DesktopHost : IHost
     int RunLoop()
     {
         long runAt = Stopwatch.GetTimestamp();
-        // Slow first uses of what the first frames need, made on a worker meanwhile: the local time zone (the
-        // log's stamps) and the preferences file's text encoder.
-        _ = Task.Run(static () =>
-        {
-            _ = TimeZoneInfo.Local;
-            _ = System.Text.Encodings.Web.JavaScriptEncoder.UnsafeRelaxedJsonEscaping;
-        });
         var persistent = App.DefaultPersistentPath(_options.AppId);
         // The window takes raylib a good part of the start (the display and the GL driver), with the main thread
         // waiting in native code. Meanwhile a worker boots the engine, starts decoding the pictures ahead, runs the
@@ -106,7 +99,7 @@ public sealed class DesktopHost : IHost
         // touches no engine state until they are done, and then takes the engine over as its main thread.
         Drawing.Texture.DecodeAhead = true;
         long bootedAt = 0, preparedAt = 0, loadedAt = 0;
-        var whileOpening = Task.Run(() =>
+        var whileOpening = new Beside("engine boot", () =>
         {
             Directory.CreateDirectory(persistent);
             FrameLoop.Boot(this, new BootSettings(_options.AppId, persistent, FrameLoop.DefaultAssetsRoot,
@@ -130,10 +123,14 @@ public sealed class DesktopHost : IHost
         // The sound device opens beside the window too (raylib's audio needs no window); it takes the log level
         // and the log set above and puts them back.
         long soundAt = 0;
-        var sound = Task.Run(() =>
+        var sound = new Beside("sound device", () =>
         {
             Audio.AudioOut.Initialize();
             soundAt = Stopwatch.GetTimestamp();
+            // then slow first uses of what the first frames need: the local time zone (the log's stamps) and the
+            // preferences file's text encoder
+            _ = TimeZoneInfo.Local;
+            _ = System.Text.Encodings.Web.JavaScriptEncoder.UnsafeRelaxedJsonEscaping;
         });
         // No resizable flag: the game is laid out for one portrait screen, so a free size would only add bars.
         Raylib.InitWindow(_options.Width, _options.Height, _options.Title);
@@ -141,8 +138,8 @@ public sealed class DesktopHost : IHost
         Raylib.SetExitKey(KeyboardKey.Null); // Escape is the back key, not "close"
         try
         {
-            whileOpening.GetAwaiter().GetResult();
-            sound.GetAwaiter().GetResult();
+            whileOpening.Join();
+            sound.Join();
         }
         catch (Exception ex)
         {
@@ -231,6 +228,32 @@ public sealed class DesktopHost : IHost
     }
 
     volatile string? _signal;
+
+    /// <summary>
+    /// Work beside the window on a thread of its own, its exception thrown again where it is joined. Not the thread
+    /// pool: its first use would cost the main thread some milliseconds before it even asks for the window.
+    /// </summary>
+    sealed class Beside
+    {
+        readonly Thread _thread;
+        System.Runtime.ExceptionServices.ExceptionDispatchInfo? _error;
+
+        public Beside(string name, Action work)
+        {
+            _thread = new Thread(() =>
+            {
+                try { work(); }
+                catch (Exception e) { _error = System.Runtime.ExceptionServices.ExceptionDispatchInfo.Capture(e); }
+            }) { IsBackground = true, Name = name };
+            _thread.Start();
+        }
+
+        public void Join()
+        {
+            _thread.Join();
+            _error?.Throw();
+        }
+    }
 
     // Methods compiled as the program runs (what the precompiled code lacks: generic code over the program's own
     // value types, async state machines), on the main thread and in all.
