@@ -63,17 +63,22 @@ public sealed class DesktopHost : IHost
     {
         s_mainAt = Stopwatch.GetTimestamp();
         s_mainClock = DateTime.UtcNow; // the local time zone loads later, off the main thread
-        try
+        // The profile is the process's, whichever thread starts it; reading it and starting its compiler threads
+        // takes a few milliseconds that the main thread spends on its way to the window instead.
+        new Thread(() =>
         {
-            var folder = App.DefaultPersistentPath(appId);
-            Directory.CreateDirectory(folder);
-            System.Runtime.ProfileOptimization.SetProfileRoot(folder);
-            System.Runtime.ProfileOptimization.StartProfile(StartupProfileFile);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            Log.Warning($"no startup profile: {e.Message}", "DesktopHost");
-        }
+            try
+            {
+                var folder = App.DefaultPersistentPath(appId);
+                Directory.CreateDirectory(folder);
+                System.Runtime.ProfileOptimization.SetProfileRoot(folder);
+                System.Runtime.ProfileOptimization.StartProfile(StartupProfileFile);
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                Log.Warning($"no startup profile: {e.Message}", "DesktopHost");
+            }
+        }) { IsBackground = true, Name = "startup profile" }.Start();
     }
 
     // when Main started, for the log line that splits the time before the window
