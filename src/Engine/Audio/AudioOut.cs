@@ -55,14 +55,23 @@ public static class AudioOut
     /// <summary>What the device said when it opened (backend, formats, rate), or why it did not.</summary>
     public static string DeviceDescription { get; private set; } = "";
 
-    /// <summary>Opens the sound device (the desktop host does this) and logs which one; returns whether sound is available.</summary>
+    /// <summary>Whether <see cref="Initialize"/> ran (whatever it found).</summary>
+    public static bool Tried { get; private set; }
+
+    /// <summary>
+    /// Opens the sound device and logs which one; returns whether sound is available. The desktop host calls it on
+    /// a worker while raylib opens the window: raylib's log goes to this class while the device opens, which
+    /// keeps the lines of the opening thread and passes on the warnings of any other thread as raylib prints them.
+    /// </summary>
     public static unsafe bool Initialize()
     {
         if (IsAvailable) return true;
+        Tried = true;
         var said = new List<string>();
         try
         {
             deviceLog = said;
+            openingThread = Environment.CurrentManagedThreadId;
             // raylib tells the backend and formats only at info level: listen to it while the device opens
             Raylib.SetTraceLogCallback(&Capture);
             Raylib.SetTraceLogLevel(TraceLogLevel.Info);
@@ -93,6 +102,7 @@ public static class AudioOut
                 Raylib.SetTraceLogCallback((delegate* unmanaged[Cdecl]<int, sbyte*, sbyte*, void>)null);
             }
             catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException) { }
+            openingThread = 0;
             deviceLog = null;
         }
         DeviceDescription = Describe(said, IsAvailable);
@@ -103,14 +113,33 @@ public static class AudioOut
         return IsAvailable;
     }
 
+    // the lines raylib says on the thread that opens the device, while it does
     static List<string>? deviceLog;
+    static volatile int openingThread;
 
     [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
     static unsafe void Capture(int level, sbyte* text, sbyte* args)
     {
-        try { deviceLog?.Add(Logging.GetLogMessage((nint)text, (nint)args)); }
+        try
+        {
+            var line = Logging.GetLogMessage((nint)text, (nint)args);
+            if (Environment.CurrentManagedThreadId == openingThread) deviceLog?.Add(line);
+            else if (PassedOn(level) is { } prefix) Console.Out.WriteLine(prefix + line);
+        }
         catch (Exception) { } // a line that does not format is not worth a crash on the way in
     }
+
+    /// <summary>
+    /// How raylib prints a line of another thread (the window opening beside the device) at the host's level
+    /// (warnings and worse), or null for a line below it.
+    /// </summary>
+    internal static string? PassedOn(int level) => (TraceLogLevel)level switch
+    {
+        TraceLogLevel.Warning => "WARNING: ",
+        TraceLogLevel.Error => "ERROR: ",
+        TraceLogLevel.Fatal => "FATAL: ",
+        _ => null,
+    };
 
     // "AUDIO: Device initialized successfully" is followed by lines "    > Backend: ...", "    > Format: ..."
     static string Describe(List<string> said, bool opened)

@@ -50,19 +50,32 @@ public sealed class Font
         return Buckets[^1];
     }
 
-    /// <summary>The atlas of a size bucket, holding at least the characters of <paramref name="text"/>.</summary>
+    // Counters and countdowns reach a digit they never showed at any time; a new atlas holds all ten from the
+    // start, so a number ticking over in a steady frame never grows it (nor lays every text of the font out again).
+    const string Digits = "0123456789";
+
+    /// <summary>The atlas of a size bucket, holding at least the characters of <paramref name="text"/> (and the digits).</summary>
     public GlyphAtlas Request(ReadOnlySpan<char> text, float pixelSize)
     {
         int size = BucketFor(pixelSize);
-        if (!atlases.TryGetValue(size, out var atlas)) atlases[size] = atlas = new GlyphAtlas(this, size);
-        if (atlas.AddMissing(text)) { Version++; TextureRebuilt?.Invoke(this); }
+        bool added = false;
+        if (!atlases.TryGetValue(size, out var atlas))
+        {
+            atlases[size] = atlas = new GlyphAtlas(this, size);
+            added = atlas.AddMissing(Digits);
+        }
+        if (atlas.AddMissing(text) | added) { Version++; TextureRebuilt?.Invoke(this); }
         return atlas;
     }
 
     /// <summary>Empties every atlas of this font; they are rebuilt for the next texts drawn.</summary>
     public void RebuildAll()
     {
-        foreach (var a in atlases.Values) a.Clear();
+        foreach (var a in atlases.Values)
+        {
+            a.Clear();
+            a.AddMissing(Digits);
+        }
         Version++;
         TextureRebuilt?.Invoke(this);
     }

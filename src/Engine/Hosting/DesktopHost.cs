@@ -18,7 +18,10 @@ public sealed record DesktopOptions
     public string FirstScene { get; init; } = "Menu";
     /// <summary>Stop after this many frames (0 = run until closed); used by CI.</summary>
     public int MaxFrames { get; init; }
-    /// <summary>Runs after the engine booted and before the first scene loads, on the main thread.</summary>
+    /// <summary>
+    /// Runs after the engine booted and before the first scene loads, on the thread that loads it: with the desktop
+    /// host, the worker that does so while the window opens (no window call belongs here).
+    /// </summary>
     public Action? BeforeFirstScene { get; init; }
     /// <summary>
     /// Runs on a worker thread while raylib opens the window, after the engine booted; the first scene waits for it.
@@ -60,17 +63,22 @@ public sealed class DesktopHost : IHost
     {
         s_mainAt = Stopwatch.GetTimestamp();
         s_mainClock = DateTime.UtcNow; // the local time zone loads later, off the main thread
-        try
+        // The profile is the process's, whichever thread starts it; reading it and starting its compiler threads
+        // takes a few milliseconds that the main thread spends on its way to the window instead.
+        new Thread(() =>
         {
-            var folder = App.DefaultPersistentPath(appId);
-            Directory.CreateDirectory(folder);
-            System.Runtime.ProfileOptimization.SetProfileRoot(folder);
-            System.Runtime.ProfileOptimization.StartProfile(StartupProfileFile);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            Log.Warning($"no startup profile: {e.Message}", "DesktopHost");
-        }
+            try
+            {
+                var folder = App.DefaultPersistentPath(appId);
+                Directory.CreateDirectory(folder);
+                System.Runtime.ProfileOptimization.SetProfileRoot(folder);
+                System.Runtime.ProfileOptimization.StartProfile(StartupProfileFile);
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                Log.Warning($"no startup profile: {e.Message}", "DesktopHost");
+            }
+        }) { IsBackground = true, Name = "startup profile" }.Start();
     }
 
     // when Main started, for the log line that splits the time before the window
@@ -89,21 +97,14 @@ public sealed class DesktopHost : IHost
     int RunLoop()
     {
         long runAt = Stopwatch.GetTimestamp();
-        // Slow first uses of what the first frames need, made on a worker meanwhile: the local time zone (the
-        // log's stamps) and the preferences file's text encoder.
-        _ = Task.Run(static () =>
-        {
-            _ = TimeZoneInfo.Local;
-            _ = System.Text.Encodings.Web.JavaScriptEncoder.UnsafeRelaxedJsonEscaping;
-        });
         var persistent = App.DefaultPersistentPath(_options.AppId);
         // The window takes raylib a good part of the start (the display and the GL driver), with the main thread
         // waiting in native code. Meanwhile a worker boots the engine, starts decoding the pictures ahead, runs the
-        // program's own preparation and reads the first scene's template; the main thread touches no engine state
-        // until that worker is done, and then takes the engine over as its main thread.
+        // program's own preparation and loads the first scene, and another opens the sound device; the main thread
+        // touches no engine state until they are done, and then takes the engine over as its main thread.
         Drawing.Texture.DecodeAhead = true;
-        long bootedAt = 0, preparedAt = 0;
-        var whileOpening = Task.Run(() =>
+        long bootedAt = 0, preparedAt = 0, loadedAt = 0;
+        var whileOpening = new Beside("engine boot", () =>
         {
             Directory.CreateDirectory(persistent);
             FrameLoop.Boot(this, new BootSettings(_options.AppId, persistent, FrameLoop.DefaultAssetsRoot,
@@ -112,21 +113,38 @@ public sealed class DesktopHost : IHost
             bootedAt = Stopwatch.GetTimestamp();
             Drawing.ImagePrefetch.Start(persistent, FrameLoop.DefaultAssetsRoot);
             _options.WhileWindowOpens?.Invoke();
-            // one that cannot be read is reported when the scene loads
-            try { Resources.Load<Template>(Scenes.PathOf(_options.FirstScene)); }
-            catch (Exception e) when (e is TemplateException or IOException or FormatException or System.Text.Json.JsonException) { }
             preparedAt = Stopwatch.GetTimestamp();
+            // The first scene is built here too: building objects draws nothing (textures reach the graphics card
+            // as they are first drawn, on the main thread), and the window has the size asked for (it is not
+            // resizable; the main thread sets what raylib reports once it is open).
+            App.SetScreenSize(_options.Width, _options.Height);
+            _options.BeforeFirstScene?.Invoke();
+            Scenes.LoadFirst(_options.FirstScene);
+            loadedAt = Stopwatch.GetTimestamp();
         });
 
         long windowAskedAt = Stopwatch.GetTimestamp();
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        // The sound device opens beside the window too (raylib's audio needs no window); it takes the log level
+        // and the log set above and puts them back.
+        long soundAt = 0;
+        var sound = new Beside("sound device", () =>
+        {
+            Audio.AudioOut.Initialize();
+            soundAt = Stopwatch.GetTimestamp();
+            // then slow first uses of what the first frames need: the local time zone (the log's stamps) and the
+            // preferences file's text encoder
+            _ = TimeZoneInfo.Local;
+            _ = System.Text.Encodings.Web.JavaScriptEncoder.UnsafeRelaxedJsonEscaping;
+        });
         // No resizable flag: the game is laid out for one portrait screen, so a free size would only add bars.
         Raylib.InitWindow(_options.Width, _options.Height, _options.Title);
         long windowOpenAt = Stopwatch.GetTimestamp();
         Raylib.SetExitKey(KeyboardKey.Null); // Escape is the back key, not "close"
         try
         {
-            whileOpening.GetAwaiter().GetResult();
+            whileOpening.Join();
+            sound.Join();
         }
         catch (Exception ex)
         {
@@ -139,7 +157,9 @@ public sealed class DesktopHost : IHost
         Raylib.SetTargetFPS(fps);
         App.SetScreenSize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
         Log.Info($"window {App.ScreenWidth}x{App.ScreenHeight}, data in {App.PersistentDataPath}", "DesktopHost");
-        LogStartSplit(runAt, windowAskedAt, windowOpenAt, Stopwatch.GetElapsedTime(windowAskedAt, bootedAt), Stopwatch.GetElapsedTime(windowAskedAt, preparedAt));
+        LogStartSplit(runAt, windowAskedAt, windowOpenAt, Stopwatch.GetElapsedTime(windowAskedAt, bootedAt),
+            Stopwatch.GetElapsedTime(windowAskedAt, preparedAt), Stopwatch.GetElapsedTime(windowAskedAt, loadedAt),
+            Stopwatch.GetElapsedTime(windowAskedAt, soundAt));
 
         var signals = new List<System.Runtime.InteropServices.PosixSignalRegistration>();
         if (!OperatingSystem.IsWindows())
@@ -151,9 +171,6 @@ public sealed class DesktopHost : IHost
         try
         {
             long windowAt = Stopwatch.GetTimestamp();
-            _options.BeforeFirstScene?.Invoke();
-            Scenes.LoadFirst(_options.FirstScene);
-            Log.Info($"first scene loaded: {MsSince(windowAt):F0} ms after the window opened" + Jit(), "DesktopHost");
 
             bool focused = true;
             long frames = 0;
@@ -217,6 +234,32 @@ public sealed class DesktopHost : IHost
 
     volatile string? _signal;
 
+    /// <summary>
+    /// Work beside the window on a thread of its own, its exception thrown again where it is joined. Not the thread
+    /// pool: its first use would cost the main thread some milliseconds before it even asks for the window.
+    /// </summary>
+    sealed class Beside
+    {
+        readonly Thread _thread;
+        System.Runtime.ExceptionServices.ExceptionDispatchInfo? _error;
+
+        public Beside(string name, Action work)
+        {
+            _thread = new Thread(() =>
+            {
+                try { work(); }
+                catch (Exception e) { _error = System.Runtime.ExceptionServices.ExceptionDispatchInfo.Capture(e); }
+            }) { IsBackground = true, Name = name };
+            _thread.Start();
+        }
+
+        public void Join()
+        {
+            _thread.Join();
+            _error?.Throw();
+        }
+    }
+
     // Methods compiled as the program runs (what the precompiled code lacks: generic code over the program's own
     // value types, async state machines), on the main thread and in all.
     static string Jit() => $"; compiled here {System.Runtime.JitInfo.GetCompiledMethodCount(true)} methods " +
@@ -225,8 +268,8 @@ public sealed class DesktopHost : IHost
 
     // Where the time before the window went: the runtime up to Main (the stamp; .ci/boot-time.sh subtracts the
     // process start), Main up to the host, the host up to the window, raylib's window and, beside it, the engine's
-    // boot and the preparation, then any wait for them.
-    static void LogStartSplit(long runAt, long windowAskedAt, long windowOpenAt, TimeSpan booted, TimeSpan prepared)
+    // boot, the preparation, the first scene and the sound device, then any wait for them.
+    static void LogStartSplit(long runAt, long windowAskedAt, long windowOpenAt, TimeSpan booted, TimeSpan prepared, TimeSpan loaded, TimeSpan sound)
     {
         if (s_mainAt == 0) return;
         double main = Stopwatch.GetElapsedTime(s_mainAt, runAt).TotalMilliseconds;
@@ -235,7 +278,8 @@ public sealed class DesktopHost : IHost
         double wait = MsSince(windowOpenAt);
         Log.Info($"start: main at {s_mainClock.ToLocalTime().ToString("HH:mm:ss.fff", System.Globalization.CultureInfo.InvariantCulture)}, " +
             $"then {main:F0} ms to the host and {host:F0} ms in it, window {window:F0} ms (beside it: engine booted after " +
-            $"{booted.TotalMilliseconds:F0} ms, prepared after {prepared.TotalMilliseconds:F0} ms), then {wait:F0} ms waiting for the preparation" + Jit(), "DesktopHost");
+            $"{booted.TotalMilliseconds:F0} ms, prepared after {prepared.TotalMilliseconds:F0} ms, first scene loaded after {loaded.TotalMilliseconds:F0} ms, sound device after {sound.TotalMilliseconds:F0} ms), " +
+            $"then {wait:F0} ms waiting for them" + Jit(), "DesktopHost");
     }
 
     // Runs on a signal thread: only flags the main loop, which quits cleanly after its frame.

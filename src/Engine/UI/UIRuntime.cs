@@ -41,10 +41,11 @@ public static class UIRuntime
 
     static bool audioTried;
 
-    // The sound device opens with the first frame of a window; headless runs stay silent.
+    // The sound device opens with the first frame of a window, unless the host opened it already (the desktop host
+    // does, beside the window); headless runs stay silent.
     static void OpenAudioOnce()
     {
-        if (audioTried || App.IsHeadless) return;
+        if (audioTried || App.IsHeadless || AudioOut.Tried) return;
         audioTried = true;
         AudioOut.Initialize(); // logs the device it opened, or that the game runs silent
     }

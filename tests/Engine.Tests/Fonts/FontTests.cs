@@ -58,6 +58,19 @@ public class FontTests
     }
 
     [Fact]
+    public void A_number_showing_digits_never_shown_before_leaves_the_atlas_as_it_is()
+    {
+        var font = Latin();
+        // the label's text before its countdown starts: the letters and signs, no digit
+        var atlas = font.Request("Lv s,:", 20);
+        int fontVersion = font.Version, atlasVersion = atlas.Version, glyphs = atlas.GlyphCount;
+        foreach (var number in new[] { "09s", "1,234,567,890", "58:47" })
+            Assert.Same(atlas, font.Request(number, 20));
+        Assert.Equal((fontVersion, atlasVersion), (font.Version, atlas.Version));
+        Assert.Equal(glyphs, atlas.GlyphCount);
+    }
+
+    [Fact]
     public void Placed_glyphs_never_overlap()
     {
         var font = Cjk();

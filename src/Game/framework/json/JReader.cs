@@ -35,10 +35,15 @@ internal sealed class JReader
 
     private JReader(string text) => _text = text;
 
+    /// <summary>From this length on a document is read with blocking collections (see <see cref="WholeTreeCollections"/>).</summary>
+    internal const int LargeText = 1 << 20;
+
     public static JToken? Parse(string text)
     {
         ArgumentNullException.ThrowIfNull(text);
         var reader = new JReader(text);
+        var large = text.Length >= LargeText;
+        if (large) WholeTreeCollections.Enter();
         try
         {
             reader.SkipBlank();
@@ -49,6 +54,7 @@ internal sealed class JReader
         }
         finally
         {
+            if (large) WholeTreeCollections.Exit();
             System.Buffers.ArrayPool<JObject.Member>.Shared.Return(reader._members, clearArray: true);
             System.Buffers.ArrayPool<JToken>.Shared.Return(reader._items, clearArray: true);
         }

@@ -214,6 +214,24 @@ public class JReaderTests
 
     private const int JReaderDepth = 256;
 
+    [Fact]
+    public void Large_documents_read_at_once_on_several_threads_leave_the_collector_as_they_found_it()
+    {
+        // long enough to be read with blocking collections; one of them broken at its end
+        var rows = string.Join(",", Enumerable.Range(0, 60_000).Select(i => $"{{\"id\":{i},\"name\":\"row {i}\"}}"));
+        var good = "[" + rows + "]";
+        var broken = "[" + rows + ",{\"id\":}]";
+        var before = System.Runtime.GCSettings.LatencyMode;
+        var results = new int[8];
+        Parallel.For(0, results.Length, new ParallelOptions { MaxDegreeOfParallelism = 4 }, i =>
+        {
+            if (i % 2 == 0) results[i] = JArray.Parse(good)!.Count;
+            else results[i] = Assert.Throws<JException>(() => JToken.Parse(broken)) is not null ? -1 : 0;
+        });
+        Assert.Equal(new[] { 60_000, -1, 60_000, -1, 60_000, -1, 60_000, -1 }, results);
+        Assert.Equal(before, System.Runtime.GCSettings.LatencyMode);
+    }
+
     [Theory]
     [InlineData("de-DE")]
     [InlineData("fr-FR")]
