@@ -648,6 +648,35 @@ public sealed class GuideTests : IDisposable
     }
 
     [Fact]
+    public void The_first_spell_finger_waits_hidden_while_a_merge_step_shows_its_hint_and_comes_back_after()
+    {
+        Settle();
+        _w.Click(Top<NextGuideBtn>()!);
+        Settle();
+        var buy = MainBoard.Ins!.SceneObject.Find("Bottom/Content/Buy")!.GetComponent<Button>()!;
+        for (int i = 1; i <= GuideMod.TargetBuyCount; i++) _w.Click(buy);
+        Settle();
+        StepTo(GuideStep.MergeHero1);
+
+        var finger = _w.Board.firstSkillGuideObj!;
+        _w.Board.FirstSkillGuide(); // the spell's notice closed between two steps
+        _w.Host.Step(3);
+        Assert.False(finger.ActiveSelf); // the step's hint would cover it
+
+        G.HideGuide(GuideStep.MergeHero1, -1);
+        _w.Host.Step(2);
+        Assert.True(finger.ActiveSelf);
+        var f = (RectTransform)finger.Transform;
+        var tip = f.TransformPoint(new Vector3(FingerTip.TipLocal(f), 0));
+        Assert.True(((RectTransform)_w.Board.SceneObject.Find("Skills/Skill1")!.Transform).ContainsWorldPoint(tip));
+
+        G.NextGuide(0); // the next step's hint: the finger steps aside again
+        Settle();
+        Assert.True(G.IsShowing);
+        Assert.False(finger.ActiveSelf);
+    }
+
+    [Fact]
     public void A_notice_scales_any_icon_to_its_frame_and_starts_the_spell_hint_only_when_asked()
     {
         Assert.Equal(0.5f, UnlockFunctionDialog.IconScale(100, 200, 100), 5);
