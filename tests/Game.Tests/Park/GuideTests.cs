@@ -66,6 +66,18 @@ public sealed class GuideTests : IDisposable
         }
     }
 
+    /// <summary>The welcome notice's start and the six buys: the first merge step shows.</summary>
+    void ToFirstMergeStep()
+    {
+        Settle();
+        _w.Click(Top<NextGuideBtn>()!);
+        Settle();
+        var buy = MainBoard.Ins!.SceneObject.Find("Bottom/Content/Buy")!.GetComponent<Button>()!;
+        for (int i = 1; i <= GuideMod.TargetBuyCount; i++) _w.Click(buy);
+        Settle();
+        StepTo(GuideStep.MergeHero1);
+    }
+
     void StepTo(GuideStep step)
     {
         Assert.Equal(step, G.CurrentStep);
@@ -381,13 +393,7 @@ public sealed class GuideTests : IDisposable
     public void A_rebirth_offer_waiting_over_a_merge_step_opens_only_after_the_merge_s_new_hero_dialog()
     {
         _w.Rich();
-        Settle();
-        _w.Click(Top<NextGuideBtn>()!);
-        Settle();
-        var buy = MainBoard.Ins!.SceneObject.Find("Bottom/Content/Buy")!.GetComponent<Button>()!;
-        for (int i = 1; i <= GuideMod.TargetBuyCount; i++) _w.Click(buy);
-        Settle();
-        StepTo(GuideStep.MergeHero1);
+        ToFirstMergeStep();
 
         RebirthDialog.Offer(true); // a level lost while the step asks for a merge
         Settle();
@@ -650,13 +656,7 @@ public sealed class GuideTests : IDisposable
     [Fact]
     public void The_first_spell_finger_waits_hidden_while_a_merge_step_shows_its_hint_and_comes_back_after()
     {
-        Settle();
-        _w.Click(Top<NextGuideBtn>()!);
-        Settle();
-        var buy = MainBoard.Ins!.SceneObject.Find("Bottom/Content/Buy")!.GetComponent<Button>()!;
-        for (int i = 1; i <= GuideMod.TargetBuyCount; i++) _w.Click(buy);
-        Settle();
-        StepTo(GuideStep.MergeHero1);
+        ToFirstMergeStep();
 
         var finger = _w.Board.firstSkillGuideObj!;
         _w.Board.FirstSkillGuide(); // the spell's notice closed between two steps
