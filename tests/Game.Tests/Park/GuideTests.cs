@@ -66,6 +66,18 @@ public sealed class GuideTests : IDisposable
         }
     }
 
+    /// <summary>The welcome notice's start and the six buys: the first merge step shows.</summary>
+    void ToFirstMergeStep()
+    {
+        Settle();
+        _w.Click(Top<NextGuideBtn>()!);
+        Settle();
+        var buy = MainBoard.Ins!.SceneObject.Find("Bottom/Content/Buy")!.GetComponent<Button>()!;
+        for (int i = 1; i <= GuideMod.TargetBuyCount; i++) _w.Click(buy);
+        Settle();
+        StepTo(GuideStep.MergeHero1);
+    }
+
     void StepTo(GuideStep step)
     {
         Assert.Equal(step, G.CurrentStep);
@@ -406,13 +418,7 @@ public sealed class GuideTests : IDisposable
     public void A_rebirth_offer_waiting_over_a_merge_step_opens_only_after_the_merge_s_new_hero_dialog()
     {
         _w.Rich();
-        Settle();
-        _w.Click(Top<NextGuideBtn>()!);
-        Settle();
-        var buy = MainBoard.Ins!.SceneObject.Find("Bottom/Content/Buy")!.GetComponent<Button>()!;
-        for (int i = 1; i <= GuideMod.TargetBuyCount; i++) _w.Click(buy);
-        Settle();
-        StepTo(GuideStep.MergeHero1);
+        ToFirstMergeStep();
 
         RebirthDialog.Offer(true); // a level lost while the step asks for a merge
         Settle();
@@ -670,6 +676,29 @@ public sealed class GuideTests : IDisposable
         Assert.Same(dialog, UIMod<ModMenu>.Ins!.TopGroup);
         Assert.DoesNotContain(overlay, UIMod<ModMenu>.Ins!.Pages.Peek());
         Assert.False(overlay[0].Instance.IsAlive());
+    }
+
+    [Fact]
+    public void The_first_spell_finger_waits_hidden_while_a_merge_step_shows_its_hint_and_comes_back_after()
+    {
+        ToFirstMergeStep();
+
+        var finger = _w.Board.firstSkillGuideObj!;
+        _w.Board.FirstSkillGuide(); // the spell's notice closed between two steps
+        _w.Host.Step(3);
+        Assert.False(finger.ActiveSelf); // the step's hint would cover it
+
+        G.HideGuide(GuideStep.MergeHero1, -1);
+        _w.Host.Step(2);
+        Assert.True(finger.ActiveSelf);
+        var f = (RectTransform)finger.Transform;
+        var tip = f.TransformPoint(new Vector3(FingerTip.TipLocal(f), 0));
+        Assert.True(((RectTransform)_w.Board.SceneObject.Find("Skills/Skill1")!.Transform).ContainsWorldPoint(tip));
+
+        G.NextGuide(0); // the next step's hint: the finger steps aside again
+        Settle();
+        Assert.True(G.IsShowing);
+        Assert.False(finger.ActiveSelf);
     }
 
     [Fact]

@@ -35,6 +35,7 @@ public sealed class MainBoard : SingleUiBehaviour<MainBoard>
     bool _fingerIsRun;
     HeroIdle[]? _guideHero;
     Routine? _finding;
+    Routine? _firstSkill;
     Tween? _rebirthPulse;
 
     static readonly WaitSeconds FindWait = new(2f);
@@ -258,12 +259,38 @@ public sealed class MainBoard : SingleUiBehaviour<MainBoard>
     {
         HideFingerGuide();
         if (firstSkillGuideObj == null) return;
-        firstSkillGuideObj.SetActive(true);
-        // the finger points at the first spell, the one whose use ends this guide, wherever the row laid it out
-        FingerTip.PointAt(firstSkillGuideObj.Transform as RectTransform, SceneObject.Find("Skills/Skill1")?.Transform as RectTransform);
+        StopRoutine(_firstSkill);
+        ShowFirstSkillFinger();
+        _firstSkill = StartRoutine(FirstSkillRoutine());
     }
 
-    public void HideFirstSkillGuide() => firstSkillGuideObj?.SetActive(false);
+    // A tutorial step's hint is drawn over the board: while one is up the finger waits, hidden, rather than point
+    // from under it, and comes back when the step's hint goes.
+    IEnumerator FirstSkillRoutine()
+    {
+        while (true)
+        {
+            yield return null;
+            ShowFirstSkillFinger();
+        }
+    }
+
+    void ShowFirstSkillFinger()
+    {
+        if (firstSkillGuideObj == null) return;
+        bool show = GuideMod.Ins is not { IsShowing: true };
+        if (show == firstSkillGuideObj.ActiveSelf) return;
+        firstSkillGuideObj.SetActive(show);
+        // the finger points at the first spell, the one whose use ends this guide, wherever the row laid it out
+        if (show) FingerTip.PointAt(firstSkillGuideObj.Transform as RectTransform, SceneObject.Find("Skills/Skill1")?.Transform as RectTransform);
+    }
+
+    public void HideFirstSkillGuide()
+    {
+        StopRoutine(_firstSkill);
+        _firstSkill = null;
+        firstSkillGuideObj?.SetActive(false);
+    }
 
     public void ShowWorldBtn() => SlideIn(worldObj, 700);
 

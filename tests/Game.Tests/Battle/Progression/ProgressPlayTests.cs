@@ -335,10 +335,12 @@ public sealed class ProgressPlayTests : IDisposable
         dialog.normalButton!.Press();
         _w.Run(0.3f); // the dialog slides out
         Assert.Null(SceneObject.FindFirstOfType<BreakThroughDialog>());
-        Assert.NotNull(SceneObject.FindFirstOfType<BreakAwardDialog>());
+        var shown = SceneObject.FindFirstOfType<BreakAwardDialog>()!;
         Assert.Contains(_w.Stats, s => s.id == "突破" && (string)s.args!["开启类型"] == "免费");
         _w.Run(2.2f);
         Assert.Equal(30, Data.ChallengeLevel); // still counting
+        // the result reads "from → to": the level before the jump, then the level it lands on
+        Assert.Equal(("30", (30 + f).ToString(System.Globalization.CultureInfo.InvariantCulture)), (shown.levelText!.Value, shown.targetLevelText!.Value));
         _w.Run(0.5f);
         Assert.Null(SceneObject.FindFirstOfType<BreakAwardDialog>());
         Assert.Equal(30 + f, Data.ChallengeLevel);

@@ -51,18 +51,54 @@ public sealed class ToastPlacementTests : IDisposable
     {
         Open(dialog, _w);
         _w.Run(0.8f); // slid in
-        var top = UIMod<ModMenu>.Ins!.TopGroup!;
-        Assert.DoesNotContain(top, v => v.Instance.GetComponent<MainBoard>() != null);
+        Assert.DoesNotContain(UIMod<ModMenu>.Ins!.TopGroup!, v => v.Instance.GetComponent<MainBoard>() != null);
         CommonTip.Show("Not enough Power Stones.");
         _w.Run(0.5f); // risen into place
+        AssertToastClearOfTopDialog();
+    }
+
+    // a list longer than its frame: the rows scrolled out of sight take no room from the toast
+    [Fact]
+    public void A_level_up_toast_in_the_team_screen_covers_none_of_the_rows_in_sight()
+    {
+        _w.Rich();
+        var hero = _w.TeamHero();
+        _w.Host.Step(2);
+        _w.Click(_w.Board.teamBtn!.SceneObject.GetComponent<Button>()!);
+        _w.Run(0.8f);
+        var cell = UIMod<ModMenu>.Ins!.TopGroup!.Select(v => v.Instance.GetComponent<TeamTab>()).First(t => t != null)!
+            .Cells.First(c => c.Info?.HeroInfo == hero);
+        int level = hero.Level;
+        _w.Click(cell.upgradeBtn!);
+        Assert.Equal(level + 1, hero.Level);
+        Assert.Equal(LocalizedUtil.T(LString.UI_TEAMPLACEITEM_UPGRADECLICK), CommonTip.Ins!.content!.Value);
+        _w.Run(0.5f);
+        AssertToastClearOfTopDialog();
+    }
+
+    static void AssertToastClearOfTopDialog()
+    {
         var toast = Band((RectTransform)CommonTip.Ins!.Transform);
-        foreach (var item in top)
+        foreach (var item in UIMod<ModMenu>.Ins!.TopGroup!)
             foreach (var g in item.Instance.GetComponentsInChildren<Graphic>())
             {
                 if (!g.IsActiveAndEnabled || (g is not Text && g.SceneObject.GetComponent<Selectable>() == null)) continue;
                 if (g is Text t && string.IsNullOrWhiteSpace(t.Value)) continue;
-                var band = Band((RectTransform)g.Transform);
-                Assert.False(toast.high > band.low && toast.low < band.high, $"the toast covers {g.SceneObject.Name}");
+                if (InSight((RectTransform)g.Transform) is not { } band) continue;
+                Assert.False(toast.high > band.low && toast.low < band.high, $"the toast {toast} covers {g.SceneObject.Name} {band}");
             }
+    }
+
+    // the part of a graphic's band that its masks leave on show; null when they hide all of it
+    static (float low, float high)? InSight(RectTransform rt)
+    {
+        var (low, high) = Band(rt);
+        for (var t = rt.Parent; t != null; t = t.Parent)
+            if (t.SceneObject.GetComponent<RectMask>() is { IsActiveAndEnabled: true } && t is RectTransform mt)
+            {
+                var mask = Band(mt);
+                (low, high) = (MathF.Max(low, mask.low), MathF.Min(high, mask.high));
+            }
+        return high > low ? (low, high) : null;
     }
 }

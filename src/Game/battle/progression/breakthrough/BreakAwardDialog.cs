@@ -38,22 +38,23 @@ public sealed class BreakAwardDialog : UIBehaviour
         onDone = done;
         addCoin = AwardOf(start, end);
         if (levelText != null) levelText.Value = start.ToString(CultureInfo.InvariantCulture);
-        if (targetLevelText != null) targetLevelText.Value = end.ToString(CultureInfo.InvariantCulture);
+        if (targetLevelText != null) targetLevelText.Value = start.ToString(CultureInfo.InvariantCulture);
         if (coinText != null) coinText.Value = "0";
         StartRoutine(CountLevels());
         StartRoutine(CountCoins());
     }
 
+    // the level before the jump stays put on the left; the right-hand side counts up to the level it lands on
     IEnumerator CountLevels()
     {
         float t = 0;
         while (t < CountSeconds)
         {
-            if (levelText != null) levelText.Value = ((int)MathF.Floor(Lerp(startLevel, endLevel, t / CountSeconds))).ToString(CultureInfo.InvariantCulture);
+            if (targetLevelText != null) targetLevelText.Value = ((int)MathF.Floor(Lerp(startLevel, endLevel, t / CountSeconds))).ToString(CultureInfo.InvariantCulture);
             yield return null;
             t += Clock.DeltaTime;
         }
-        if (levelText != null) levelText.Value = endLevel.ToString(CultureInfo.InvariantCulture);
+        if (targetLevelText != null) targetLevelText.Value = endLevel.ToString(CultureInfo.InvariantCulture);
     }
 
     IEnumerator CountCoins()
