@@ -156,8 +156,7 @@ public sealed class UpgradeHeroDialog : UIBehaviour
     {
         _hero = hero;
         _newLevel = newLevel;
-        // the left side is the hero as the park shows it now (already merged), the right side what the video makes it
-        leftHero?.SetHero(hero.Level);
+        leftHero?.SetHero(Math.Max(1, hero.Level - 1));
         rightHero?.SetHero(newLevel);
     }
 

@@ -545,9 +545,9 @@ public sealed class HeroScreenTests : IDisposable
     }
 
     [Theory]
-    [InlineData(4, 0, 5, 6)] // the left side is the merged hero's own level, as the park shows it
-    [InlineData(4, 2, 5, 7)]
-    [InlineData(8, 2, 9, 10)] // capped at the top park level
+    [InlineData(4, 0, 4, 6)]
+    [InlineData(4, 2, 4, 7)]
+    [InlineData(8, 2, 8, 10)] // capped at the top park level
     public void A_promotion_after_a_merge_offers_one_or_two_levels_more(int from, int roll, int left, int right)
     {
         GameSeams.ShowGetHeroDialog = null;
