@@ -36,6 +36,23 @@ public sealed partial class Policy
         return Tap(buy, "summons");
     }
 
+    double _nextUnlock;
+
+    /// <summary>
+    /// Every unlocked place holds a hero and no two are equal: nothing can be summoned or merged until a place
+    /// opens, so the player taps a locked place (it opens for a video).
+    /// </summary>
+    (Gesture, Control?)? Unlock(Screen s)
+    {
+        if (now() < _nextUnlock || s.Places.Any(p => p.Unlocked && !p.HasHero)) return null;
+        var locked = s.Places.FirstOrDefault(p => !p.Unlocked && p.Seen && p.Reachable);
+        if (locked == null) return null;
+        _nextUnlock = now() + UnlockSeconds;
+        Presses++;
+        trace(string.Create(CultureInfo.InvariantCulture, $"the park is full and nothing merges: taps the locked place {locked.Index}"));
+        return (new Press(locked.Centre, "unlock a place"), null);
+    }
+
     /// <summary>The level panel's "level/best".</summary>
     static (int level, int best) Progress(Screen s)
     {

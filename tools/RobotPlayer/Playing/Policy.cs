@@ -31,6 +31,8 @@ public sealed partial class Policy(Random random, StallDetector stalls, Motion m
     public const double WatchFightSeconds = 45;
     /// <summary>Seconds an advertisement may run before the robot skips it.</summary>
     public const double AdvertSeconds = 40;
+    /// <summary>Seconds between two taps on a locked place of a full park.</summary>
+    public const double UnlockSeconds = 30;
     /// <summary>Seconds a hint the robot could not follow is left alone before it tries again.</summary>
     public const double IgnoreSeconds = 120;
 
@@ -154,7 +156,7 @@ public sealed partial class Policy(Random random, StallDetector stalls, Motion m
         if (s.Board == null) return null;
         if (s.OverBoard.FirstOrDefault(l => l.Covers && !s.IsHint(l)) is { } cover) return Uncover(s, cover);
         _cover = null;
-        return Merge(s) ?? Summon(s) ?? Lost(s) ?? Round(s);
+        return Merge(s) ?? Summon(s) ?? Unlock(s) ?? Lost(s) ?? Round(s);
     }
 
     (Gesture, Control?) Tap(Control c, string why, Hint? hint = null)
