@@ -70,9 +70,18 @@ public sealed partial class Policy
 
     // ---- a lost level ----
 
+    double _teamVisitedDown = -1;
+
     (Gesture, Control?)? Lost(Screen s)
     {
         if (_downSince < 0 || now() - _downSince < DownSeconds) return null;
+        // first the team is made stronger: levels and stars for what the fights paid
+        var team = s.Find(s.Board, "Bottom/Content/Team");
+        if (team is { Usable: true } && _teamVisitedDown != _downSince)
+        {
+            _teamVisitedDown = _downSince;
+            return Tap(team, "the team is down: opens Team");
+        }
         var rebirth = s.Find(s.Board, "TopCenter/Rebirth");
         if (rebirth is { Usable: true } && !_tries.ContainsKey((s.Board!.Root.InstanceId, rebirth.Object.InstanceId)))
         {

@@ -21,6 +21,8 @@ public sealed partial class Policy(Random random, StallDetector stalls, Motion m
     public const double CloseSeconds = 2.5;
     /// <summary>Presses of one control in one dialog before the robot takes it as done; a purchase is repeated while it is affordable, up to the larger number.</summary>
     public const int TriesPerControl = 3, BuysPerControl = 12;
+    /// <summary>Presses of one Level Up button in one visit: a player levels a hero while the coins last.</summary>
+    public const int LevelUpsPerControl = 60;
     /// <summary>Seconds the team may be down, with nothing to merge or summon, before the robot looks for a way on.</summary>
     public const double DownSeconds = 8;
     /// <summary>Times the team falls on one level before the robot takes a rebirth the game offers.</summary>
@@ -152,6 +154,8 @@ public sealed partial class Policy(Random random, StallDetector stalls, Motion m
         if (Follow(s) is { } follow) return follow;
         if (_fingers.Watching || _lookingAtHint) return null;
         var top = s.TopDialog;
+        // a cover is timed from when it shows with no dialog over the board
+        if (top != null) _cover = null;
         if (top != null) return _stuck.Contains(top.Root.InstanceId) ? null : Answer(s, top);
         if (s.Board == null) return null;
         if (s.OverBoard.FirstOrDefault(l => l.Covers && !s.IsHint(l)) is { } cover) return Uncover(s, cover);
