@@ -24,7 +24,7 @@ public static class RobotSection
         sb.AppendLine();
         sb.AppendLine("| target | measured | met |");
         sb.AppendLine("|---|---|---|");
-        foreach (var t in RobotTargets.Early(runs)) sb.AppendLine($"| {t.Asked} | {t.Measured} | {t.MetText} |");
+        foreach (var t in RobotTargets.Early(runs).Append(RobotTargets.Unused(runs))) sb.AppendLine($"| {t.Asked} | {t.Measured} | {t.MetText} |");
         sb.AppendLine();
         sb.AppendLine($"![level over game minutes, robot player]({dir}/robot.png)");
         sb.AppendLine();
