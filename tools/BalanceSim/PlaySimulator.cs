@@ -168,7 +168,8 @@ public sealed class PlaySimulator : IDisposable
             WipeLog.Add((_activeSeconds / 60, level));
             if (level != _wipeLevel) (_wipeLevel, _wipesAtLevel) = (level, 0);
             _wipesAtLevel++;
-            if (UseProgression && _wipesAtLevel >= WipesBeforeRebirth && level > 1) _wantRebirth = true;
+            // the guide of the first lost level points at the rebirth; later a level has to hold the team a few times
+            if (UseProgression && (Rebirths == 0 || _wipesAtLevel >= WipesBeforeRebirth) && level > 1) _wantRebirth = true;
         }
         _deadTip?.Invoke(show);
     }

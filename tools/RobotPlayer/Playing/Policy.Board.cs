@@ -72,12 +72,26 @@ public sealed partial class Policy
 
     double _teamVisitedDown = -1;
 
+    double _rebirthAskedDown = -1;
+
+    /// <summary>The team fell again on a level that held it before: merging or summoning now only sends heroes
+    /// one by one into the lost fight, so the player takes the rebirth first.</summary>
+    (Gesture, Control?)? HeldAgain(Screen s)
+    {
+        if (_downSince < 0 || _rebirthAskedDown == _downSince || !Held(s)) return null;
+        var rebirth = s.Find(s.Board, "TopCenter/Rebirth");
+        if (rebirth is not { Usable: true }) return null;
+        _rebirthAskedDown = _downSince;
+        return Tap(rebirth, "the level held the team again: opens Rebirth");
+    }
+
     (Gesture, Control?)? Lost(Screen s)
     {
         if (_downSince < 0 || now() - _downSince < DownSeconds) return null;
-        // first the team is made stronger: levels and stars for what the fights paid
+        // the first falls: the team is made stronger (levels and stars for what the fights paid); a level that held
+        // the team again is left by the rebirth on offer
         var team = s.Find(s.Board, "Bottom/Content/Team");
-        if (team is { Usable: true } && _teamVisitedDown != _downSince)
+        if (team is { Usable: true } && !Held(s) && _teamVisitedDown != _downSince)
         {
             _teamVisitedDown = _downSince;
             return Tap(team, "the team is down: opens Team");
@@ -110,6 +124,8 @@ public sealed partial class Policy
 
     (Gesture, Control?)? Round(Screen s)
     {
+        // a lost fight comes before the daily screens: the round waits until the team fights again
+        if (_downSince >= 0) return null;
         if (_round.Count == 0)
         {
             if (now() < _nextRound) return null;

@@ -98,8 +98,7 @@ public sealed partial class Policy
             if (_tries.TryGetValue((id, c.Object.InstanceId), out var n) && n >= Tries(c)) continue;
             int score = Score(c);
             // a rebirth halves the level: a player takes it once the same level has held the team more than once
-            if (c.HasText("Rebirth") && _wipesAt.GetValueOrDefault(Progress(s).level) < WipesBeforeRebirth
-                && (_downSince < 0 || now() - _downSince < LongDownSeconds)) continue;
+            if (c.HasText("Rebirth") && !Held(s) && (_downSince < 0 || now() - _downSince < LongDownSeconds)) continue;
             if (score <= 0 || !Affordable(s, c)) continue;
             // videos only where the dialog offers no free way
             if (IsVideo(c)) score /= 2;
@@ -175,8 +174,9 @@ public sealed partial class Policy
     static bool IsChosenTab(Control tab, List<Control> row) =>
         row.Any(c => IsTab(c) && c.HasIcon("tab_on")) ? tab.HasIcon("tab_on") : tab.Shade >= 0.9f;
 
-    /// <summary>Presses of one control before the robot takes it as done: levels are bought while coins last.</summary>
-    static int Tries(Control c) => !IsPurchase(c) ? TriesPerControl : c.HasText("Level Up") ? LevelUpsPerControl : BuysPerControl;
+    /// <summary>Presses of one control before the robot takes it as done: levels are bought while coins last, and a
+    /// button that opens a purchase (the skill's "Upgrade") is tried once, since its own screen says what it costs.</summary>
+    static int Tries(Control c) => !IsPurchase(c) ? (c.HasText("Upgrade") ? 1 : TriesPerControl) : c.HasText("Level Up") ? LevelUpsPerControl : BuysPerControl;
 
     static bool IsPurchase(Control c) => c.Icons.Any(i => Currencies.Contains(i)) && !IsVideo(c);
 
