@@ -203,6 +203,25 @@ public static class Report
         sb.AppendLine();
     }
 
+    /// <summary>A currency that piles up: what it waits for.</summary>
+    static void Piles(StringBuilder sb, IReadOnlyList<ProfileRun> runs)
+    {
+        var piles = runs.Take(2).SelectMany(r => r.Unused.Where(u => u.held && u.longest > MaxUnusedMinutes).Select(u => (r, u))).ToList();
+        if (piles.Count == 0) return;
+        foreach (var (r, u) in piles)
+            sb.AppendLine(string.Create(Inv, $"- {u.name} pile up for {u.longest:0.#} active minutes in \"{r.Profile.Name}\"{(u.spent ? "" : " (never spent)")}."));
+        if (piles.Any(p => p.u.name == "strengthening stones"))
+        {
+            sb.AppendLine();
+            sb.AppendLine("Late on the road (from about level 250) the strengthening stones have nothing left to buy: the team's heroes stand");
+            sb.AppendLine("at their highest star or at star 6 or 12, where the next step is a quality step paid with 100 or 200 role chips, not");
+            sb.AppendLine("stones; role chips come from the chip dungeon, which opens above level 300, and from dismissed heroes (10 to 20 each).");
+            sb.AppendLine("Active skills stop at their sixth rank of a quality. Every rebirth still pays half the level in stones (about 140 at");
+            sb.AppendLine("level 280), so they pile up until the chips come.");
+        }
+        sb.AppendLine();
+    }
+
     static string Markdown(string outDir, IReadOnlyList<ProfileRun> runs, int seed, IReadOnlyList<(int seed, double day)>? spread,
         IReadOnlyList<RobotPlayer.RunReport> robot)
     {
@@ -250,6 +269,7 @@ public static class Report
         }
         sb.AppendLine();
         Targets(sb, runs, spread);
+        Piles(sb, runs);
         RobotSection.Write(sb, outDir, robot);
         if (spread is { Count: > 1 })
         {
