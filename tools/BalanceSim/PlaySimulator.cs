@@ -47,11 +47,12 @@ public sealed class PlaySimulator : IDisposable
     public const int WipesBeforeRebirth = 3;
 
     /// <summary>Research in the order the player buys it: faster and more charges first, then better buys and merges,
-    /// then the break-through; the shop refresh and the display-only offline research are left.</summary>
+    /// then the break-through; the shop refresh and the offline research last, once the rest is done.</summary>
     static readonly ResearchType[] ResearchOrder =
     [
         ResearchType.EggTime, ResearchType.MaxEgg, ResearchType.InitialTo2, ResearchType.MergeTo3,
         ResearchType.BreakThrough, ResearchType.BreakThroughTime, ResearchType.AutoMergeTime,
+        ResearchType.ShopRefreshTime, ResearchType.OfflineEarning,
     ];
 
     readonly HeadlessHost _host;
@@ -167,7 +168,8 @@ public sealed class PlaySimulator : IDisposable
             WipeLog.Add((_activeSeconds / 60, level));
             if (level != _wipeLevel) (_wipeLevel, _wipesAtLevel) = (level, 0);
             _wipesAtLevel++;
-            if (UseProgression && _wipesAtLevel >= WipesBeforeRebirth && level > 1) _wantRebirth = true;
+            // the guide of the first lost level points at the rebirth; later a level has to hold the team a few times
+            if (UseProgression && (Rebirths == 0 || _wipesAtLevel >= WipesBeforeRebirth) && level > 1) _wantRebirth = true;
         }
         _deadTip?.Invoke(show);
     }
@@ -204,6 +206,27 @@ public sealed class PlaySimulator : IDisposable
         StepFrame(FrameSeconds);
         _activeSeconds += FrameSeconds;
         if (Data.MaxLevel != _noted) Note();
+        WatchCurrencies();
+    }
+
+    /// <summary>The currencies whose piling up is watched, with their names in the report.</summary>
+    static readonly (string name, ItemType type)[] Watched =
+    [
+        ("diamonds", ItemType.Diamond), ("strengthening stones", ItemType.IntensifyStone), ("warrior chips", ItemType.Chip1),
+        ("archer chips", ItemType.Chip2), ("mage chips", ItemType.Chip3), ("thief chips", ItemType.Chip4), ("gun rider chips", ItemType.Chip5),
+    ];
+
+    /// <summary>How long each currency piled up unused, in active minutes.</summary>
+    public CurrencyWatch Currencies { get; } = new();
+
+    /// <summary>Piling up is watched up to this best level, the end of the road the balance is made for.</summary>
+    public const int PileHorizonLevel = 300;
+
+    void WatchCurrencies()
+    {
+        if (Data.MaxLevel >= PileHorizonLevel) Currencies.Freeze(ActiveMinutes);
+        Currencies.Observe("coins", Data.Coin, ActiveMinutes);
+        foreach (var (name, type) in Watched) Currencies.Observe(name, Data.GetItemAmount(type), ActiveMinutes);
     }
 
     void StepFrame(float seconds)
@@ -562,11 +585,35 @@ public sealed class PlaySimulator : IDisposable
                 if (!cost.IsEnough) continue;
                 if (next == null || cost.Amount < (next.NeedUpQuality ? next.UpQualityCost : next.UpStarCost).Amount) next = h;
             }
-            if (next == null) return;
+            if (next == null) break;
             (next.NeedUpQuality ? next.UpQualityCost : next.UpStarCost).ConsumeItem(next.UpStar);
             if (FirstStoneUse < 0) FirstStoneUse = ActiveMinutes;
             Mark(PlayEvent.Star);
         }
+        // no star to buy: the stones go to the active skills, one try each, as the skill upgrade screen pays them
+        if (NextStar(team) != null) return;
+        foreach (var h in team.PlaceHero)
+        {
+            var skill = h.ActionSkill;
+            if (skill.IsMaxRank || !skill.UpCost.IsEnough) continue;
+            int prob = skill.Prob;
+            skill.UpCost.ConsumeItem(() =>
+            {
+                if (GameRandom.Range(0, 100) < prob)
+                {
+                    skill.UpSkill();
+                    h.RefreshData();
+                }
+            });
+        }
+    }
+
+    /// <summary>A team hero whose next star the stones (or chips) on hand pay for, or null.</summary>
+    static HeroInfo? NextStar(TeamService team)
+    {
+        foreach (var h in team.PlaceHero)
+            if (!h.IsMaxStarLevel && (h.NeedUpQuality ? h.UpQualityCost : h.UpStarCost).IsEnough) return h;
+        return null;
     }
 
     /// <summary>What the level dialog's claim button does, once per player level.</summary>

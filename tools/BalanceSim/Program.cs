@@ -82,7 +82,7 @@ var (robot, robotFailures) = robotMinutes > 0
     : ([], []);
 foreach (var f in robotFailures) Console.WriteLine(f);
 Report.Write(outDir, runs, seed, spread, robot);
-foreach (var t in RobotTargets.Early(robot)) Console.WriteLine(t.MetText.PadRight(7) + " " + t.Asked + ": " + t.Measured);
+foreach (var t in robot.Count == 0 ? [] : RobotTargets.Early(robot).Append(RobotTargets.Unused(robot))) Console.WriteLine(t.MetText.PadRight(7) + " " + t.Asked + ": " + t.Measured);
 foreach (var t in Report.Targets(runs, spread)) Console.WriteLine(t.MetText.PadRight(7) + " " + t.Asked + ": " + t.Measured);
 Console.WriteLine("wrote the report to " + Path.GetFullPath(outDir));
 return 0;

@@ -17,6 +17,9 @@ public sealed record ProfileRun(PlayProfile Profile, List<PlaySample> Samples, D
     public int BreakThroughs { get; init; }
     public int Videos { get; init; }
     public bool OfflineThroughDialog { get; init; }
+    /// <summary>Each currency's longest stretch of active play in which it piled up unused (minutes), whether it was
+    /// ever spent, and whether the player ever held any.</summary>
+    public IReadOnlyList<(string name, double longest, bool spent, bool held)> Unused { get; init; } = [];
 
     /// <summary>Builds the run's record from a finished simulator.</summary>
     public static ProfileRun Of(PlayProfile profile, List<PlaySample> samples, PlaySimulator sim, double wallSeconds) =>
@@ -31,6 +34,7 @@ public sealed record ProfileRun(PlayProfile Profile, List<PlaySample> Samples, D
             BreakThroughs = sim.BreakThroughs,
             Videos = sim.AdsWatched,
             OfflineThroughDialog = sim.OfflineThroughDialog,
+            Unused = sim.Currencies.Stretches(sim.ActiveMinutes),
         };
 
     /// <summary>Active minutes at which the player first reached <paramref name="level"/>, or -1.</summary>
@@ -142,6 +146,9 @@ public static class Report
     }
 
     /// <summary>The targets of the balance, measured on the runs (active hour first, then ten minutes a day).</summary>
+    /// <summary>The longest a currency may pile up unused, in active minutes.</summary>
+    public const int MaxUnusedMinutes = 30;
+
     public static List<Target> Targets(IReadOnlyList<ProfileRun> runs, IReadOnlyList<(int seed, double day)>? spread = null)
     {
         var active = runs[0];
@@ -176,6 +183,13 @@ public static class Report
         list.Add(new("coins buy an upgrade in the first 15 minutes", Min(active.FirstUpgradeMinutes), active.FirstUpgradeMinutes is >= 0 and <= 15));
         list.Add(new("diamonds buy research in the first 15 minutes", Min(active.FirstDiamondUse), active.FirstDiamondUse is >= 0 and <= 15));
         list.Add(new("strengthening stones buy a star in the first 15 minutes", Min(active.FirstStoneUse), active.FirstStoneUse is >= 0 and <= 15));
+        // a currency the player never held cannot pile up; one held and never spent piles up for the whole stretch
+        var piles = runs.Take(2).SelectMany(r => r.Unused.Where(u => u.held).Select(u => (r, u))).ToList();
+        var worstPile = piles.Count == 0 ? default : piles.MaxBy(p => p.u.longest);
+        string pileText = piles.Count == 0 ? "no currency held" : string.Join("; ", runs.Take(2).Select(r => r.Profile.Name + ": "
+            + string.Join(", ", r.Unused.Where(u => u.held).Select(u => string.Create(Inv, $"{u.name} {u.longest:0.#} min{(u.spent ? "" : " (never spent)")}")))));
+        list.Add(new($"no currency piles up unused for over {MaxUnusedMinutes} active minutes (the longest stretch in which its balance only grew)",
+            pileText, piles.Count == 0 || worstPile.u.longest <= MaxUnusedMinutes));
         return list;
     }
 
@@ -186,6 +200,25 @@ public static class Report
         sb.AppendLine("| target | measured | met |");
         sb.AppendLine("|---|---|---|");
         foreach (var t in Targets(runs, spread)) sb.AppendLine($"| {t.Asked} | {t.Measured} | {t.MetText} |");
+        sb.AppendLine();
+    }
+
+    /// <summary>A currency that piles up: what it waits for.</summary>
+    static void Piles(StringBuilder sb, IReadOnlyList<ProfileRun> runs)
+    {
+        var piles = runs.Take(2).SelectMany(r => r.Unused.Where(u => u.held && u.longest > MaxUnusedMinutes).Select(u => (r, u))).ToList();
+        if (piles.Count == 0) return;
+        foreach (var (r, u) in piles)
+            sb.AppendLine(string.Create(Inv, $"- {u.name} pile up for {u.longest:0.#} active minutes in \"{r.Profile.Name}\"{(u.spent ? "" : " (never spent)")}."));
+        if (piles.Any(p => p.u.name == "strengthening stones"))
+        {
+            sb.AppendLine();
+            sb.AppendLine("Late on the road (from about level 250) the strengthening stones have nothing left to buy: the team's heroes stand");
+            sb.AppendLine("at their highest star or at star 6 or 12, where the next step is a quality step paid with 100 or 200 role chips, not");
+            sb.AppendLine("stones; role chips come from the chip dungeon, which opens above level 300, and from dismissed heroes (10 to 20 each).");
+            sb.AppendLine("Active skills stop at their sixth rank of a quality. Every rebirth still pays half the level in stones (about 140 at");
+            sb.AppendLine("level 280), so they pile up until the chips come.");
+        }
         sb.AppendLine();
     }
 
@@ -236,6 +269,7 @@ public static class Report
         }
         sb.AppendLine();
         Targets(sb, runs, spread);
+        Piles(sb, runs);
         RobotSection.Write(sb, outDir, robot);
         if (spread is { Count: > 1 })
         {

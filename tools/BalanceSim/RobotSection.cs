@@ -24,7 +24,7 @@ public static class RobotSection
         sb.AppendLine();
         sb.AppendLine("| target | measured | met |");
         sb.AppendLine("|---|---|---|");
-        foreach (var t in RobotTargets.Early(runs)) sb.AppendLine($"| {t.Asked} | {t.Measured} | {t.MetText} |");
+        foreach (var t in RobotTargets.Early(runs).Append(RobotTargets.Unused(runs))) sb.AppendLine($"| {t.Asked} | {t.Measured} | {t.MetText} |");
         sb.AppendLine();
         sb.AppendLine($"![level over game minutes, robot player]({dir}/robot.png)");
         sb.AppendLine();
@@ -43,6 +43,40 @@ public static class RobotSection
         sb.AppendLine();
         sb.AppendLine(string.Create(Inv, $"Spread over the seeds: {perHour.Min(p => p.w):0.#} to {perHour.Max(p => p.w):0.#} wipes and {perHour.Min(p => p.b):0.#} to {perHour.Max(p => p.b):0.#} rebirths per hour; "
             + $"best level after {minutes} minutes {runs.Min(r => r.Minutes.LastOrDefault()?.BestLevel ?? 0)} to {runs.Max(r => r.Minutes.LastOrDefault()?.BestLevel ?? 0)}."));
+        sb.AppendLine();
+        if (!RobotTargets.Early(runs).All(t => t.Met)) Walls(sb, runs);
+    }
+
+    /// <summary>Why the walls of the first hour come as often as they do: a rebirth halves the level, and the climb
+    /// back is as long as the levels it gave up take to win again.</summary>
+    static void Walls(StringBuilder sb, IReadOnlyList<RunReport> runs)
+    {
+        var climbs = new List<double>();
+        var gaps = new List<double>();
+        foreach (var r in runs)
+        {
+            int? last = null;
+            for (int i = 1; i < r.Minutes.Count; i++)
+            {
+                if (r.Minutes[i].Rebirths <= r.Minutes[i - 1].Rebirths) continue;
+                int m = r.Minutes[i].Minute;
+                if (last is { } l) gaps.Add(m - l);
+                last = m;
+                // levels won per minute in the three minutes after the rebirth (the levels given up are easy)
+                if (i + 3 < r.Minutes.Count) climbs.Add((r.Minutes[i + 3].Level - r.Minutes[i].Level) / 3.0);
+            }
+        }
+        if (climbs.Count == 0 || gaps.Count == 0) return;
+        double climb = climbs.Average(), gap = gaps.Average();
+        int over = runs.Count(r => r.Minutes.LastOrDefault(m => m.Minute <= 60) is { } h
+            && (h.Wipes > RobotTargets.MaxWipesFirstHour || h.Rebirths > RobotTargets.MaxRebirthsFirstHour));
+        sb.AppendLine("Why the first hour holds more walls than asked: a rebirth gives up half of the level, and the robot wins the");
+        sb.AppendLine(string.Create(Inv, $"levels it gave up again at {climb:0.#} levels a minute (a won level takes its fight, 2 s of map scroll and the heroes' run),"));
+        sb.AppendLine(string.Create(Inv, $"so the next wall comes {gap:0.#} minutes after a rebirth on average. Six rebirths in an hour ask for walls about ten minutes"));
+        sb.AppendLine(string.Create(Inv, $"apart, that is walls near level {2 * climb * 10:0} and above from the first quarter hour on; the team a new player has then"));
+        sb.AppendLine("(no advanced hero from the park yet: two level-10 heroes take about a thousand summons) holds there only on the luckier draws,");
+        sb.AppendLine("while easier enemies there bring level 300 inside two weeks. Each wall costs a wipe and often a second one when a merge");
+        sb.AppendLine(string.Create(Inv, $"sends a hero into the lost fight before the rebirth. {over} of {runs.Count} seeds are over the counts."));
         sb.AppendLine();
     }
 

@@ -54,6 +54,36 @@ public static class RobotTargets
         return longest;
     }
 
+    /// <summary>The longest a currency may pile up unused, in minutes.</summary>
+    public const int MaxUnusedMinutes = 30;
+
+    /// <summary>The longest run of minutes, over the whole run, at whose ends the counter showed something and in
+    /// which the board's counter of the currency never went down (nothing was bought with it).</summary>
+    public static int LongestUnused(RunReport run, Func<MinuteSample, int> spends, Func<MinuteSample, string> counter)
+    {
+        int longest = 0, still = 0;
+        MinuteSample? last = null;
+        foreach (var m in run.Minutes)
+        {
+            bool held = Amount.Parse(counter(m)) is > 0;
+            still = !held || last != null && spends(m) > spends(last) ? 0 : still + 1;
+            longest = Math.Max(longest, still);
+            last = m;
+        }
+        return longest;
+    }
+
+    /// <summary>The coins and diamonds of the board: each has a use, and neither piles up unused for long.</summary>
+    public static RobotTarget Unused(IReadOnlyList<RunReport> runs)
+    {
+        var played = runs.Where(r => r.Minutes.Count > 0).ToList();
+        int coins = played.Select(r => LongestUnused(r, m => m.CoinSpends, m => m.Coins)).DefaultIfEmpty(0).Max();
+        int diamonds = played.Select(r => LongestUnused(r, m => m.DiamondSpends, m => m.Diamonds)).DefaultIfEmpty(0).Max();
+        return new($"coins and diamonds are spent again and again: neither piles up unused for over {MaxUnusedMinutes} minutes",
+            string.Create(Inv, $"longest without a purchase: coins {coins} min, diamonds {diamonds} min"),
+            played.Count > 0 && coins <= MaxUnusedMinutes && diamonds <= MaxUnusedMinutes);
+    }
+
     static MinuteSample? At(RunReport run, int minute) => run.Minutes.LastOrDefault(m => m.Minute <= minute);
 
     /// <summary>The first two targets over the minutes each run played (up to the first hour).</summary>

@@ -216,10 +216,12 @@ public sealed class GameData : Singleton<GameData>, IMod
         {
             PlayerPrefsAES.SetInt(AwardBoxKey, PlayerPrefsAES.GetInt(AwardBoxKey, 0, 0, int.MaxValue) + boxes);
             int diamonds = 250 * boxes;
-            GameSeams.ShowCommonAward?.Invoke(AwardType.Diamond, diamonds, () => GameSeams.AddDiamondByTween?.Invoke(diamonds));
+            // the awards open by themselves: they wait for a dialog the player has open
+            DialogArbiter.Enqueue(AutoDialog.Award,
+                () => GameSeams.ShowCommonAward?.Invoke(AwardType.Diamond, diamonds, () => GameSeams.AddDiamondByTween?.Invoke(diamonds)));
         }
         if (stars > 0)
-            GameSeams.ShowCommonAward?.Invoke(AwardType.Star, stars, () => Services.Team?.RefreshHeroData());
+            DialogArbiter.Enqueue(AutoDialog.Award, () => GameSeams.ShowCommonAward?.Invoke(AwardType.Star, stars, () => Services.Team?.RefreshHeroData()));
 
         bool Crossed(int level) => old < level && level <= now;
         int autoMerge = Config.AutoMergeUnlock + 1, doubleAttack = Config.DoubleAttackUnlock, world = Config.WorldUnlock + 1;

@@ -109,23 +109,37 @@ public sealed class MetaPlayTests : IDisposable
         var data = GameData.Ins!;
         int diamonds = data.GetItemAmount(ItemType.Diamond);
         data.MaxLevel = 1001;
-        _w.Host.Step();
-        // the diamond dialog and above it the star dialog (20 star levels were passed on the way)
-        var star = Top<CommonAwardDialog>()!;
-        Assert.Equal("+20", star.countText!.Value);
-        Assert.Same(Resources.Load<Sprite>("Meta#i_award_star"), star.icon!.Sprite);
-        _w.Host.PressKey(KeyCode.Escape);
-        _w.Host.Step();
-
+        _w.Host.Step(2);
+        // the diamond dialog first; the star dialog (20 star levels were passed on the way) waits for it to close
         var box = Top<CommonAwardDialog>()!;
         Assert.Equal("+250", box.countText!.Value);
         Assert.Same(Resources.Load<Sprite>("Meta#i_award_diamond"), box.icon!.Sprite);
         Assert.Equal(diamonds, data.GetItemAmount(ItemType.Diamond));
         _w.Run(0.5f);
         Click(box, "Panel/OkBtn");
-        Assert.Null(Top<CommonAwardDialog>());
         _w.Run(3f); // the diamonds fly into the counter
         Assert.Equal(diamonds + 250, data.GetItemAmount(ItemType.Diamond));
+
+        var star = Top<CommonAwardDialog>()!;
+        Assert.NotSame(box, star);
+        Assert.Equal("+20", star.countText!.Value);
+        Assert.Same(Resources.Load<Sprite>("Meta#i_award_star"), star.icon!.Sprite);
+        _w.Host.PressKey(KeyCode.Escape);
+        _w.Run(1f);
+        Assert.Null(Top<CommonAwardDialog>());
+    }
+
+    [Fact]
+    public void A_reward_level_reached_while_a_dialog_of_the_player_is_open_waits_for_it()
+    {
+        UIMod<ModMenu>.Ins!.Overlay(new[] { "UI/AlphaBG", "UI/LevelDialog" });
+        _w.Run(0.5f);
+        GameData.Ins!.MaxLevel = 51;
+        _w.Run(1f);
+        Assert.Null(Top<CommonAwardDialog>());
+        _w.Host.PressKey(KeyCode.Escape);
+        _w.Run(1f);
+        Assert.Equal("+1", Top<CommonAwardDialog>()!.countText!.Value);
     }
 
     [Fact]

@@ -36,6 +36,23 @@ public sealed partial class Policy
         return Tap(buy, "summons");
     }
 
+    double _nextUnlock;
+
+    /// <summary>
+    /// Every unlocked place holds a hero and no two are equal: nothing can be summoned or merged until a place
+    /// opens, so the player taps a locked place (it opens for a video).
+    /// </summary>
+    (Gesture, Control?)? Unlock(Screen s)
+    {
+        if (now() < _nextUnlock || s.Places.Any(p => p.Unlocked && !p.HasHero)) return null;
+        var locked = s.Places.FirstOrDefault(p => !p.Unlocked && p.Seen && p.Reachable);
+        if (locked == null) return null;
+        _nextUnlock = now() + UnlockSeconds;
+        Presses++;
+        trace(string.Create(CultureInfo.InvariantCulture, $"the park is full and nothing merges: taps the locked place {locked.Index}"));
+        return (new Press(locked.Centre, "unlock a place"), null);
+    }
+
     /// <summary>The level panel's "level/best".</summary>
     static (int level, int best) Progress(Screen s)
     {
@@ -53,9 +70,32 @@ public sealed partial class Policy
 
     // ---- a lost level ----
 
+    double _teamVisitedDown = -1;
+
+    double _rebirthAskedDown = -1;
+
+    /// <summary>The team fell again on a level that held it before: merging or summoning now only sends heroes
+    /// one by one into the lost fight, so the player takes the rebirth first.</summary>
+    (Gesture, Control?)? HeldAgain(Screen s)
+    {
+        if (_downSince < 0 || _rebirthAskedDown == _downSince || !Held(s)) return null;
+        var rebirth = s.Find(s.Board, "TopCenter/Rebirth");
+        if (rebirth is not { Usable: true }) return null;
+        _rebirthAskedDown = _downSince;
+        return Tap(rebirth, "the level held the team again: opens Rebirth");
+    }
+
     (Gesture, Control?)? Lost(Screen s)
     {
         if (_downSince < 0 || now() - _downSince < DownSeconds) return null;
+        // the first falls: the team is made stronger (levels and stars for what the fights paid); a level that held
+        // the team again is left by the rebirth on offer
+        var team = s.Find(s.Board, "Bottom/Content/Team");
+        if (team is { Usable: true } && !Held(s) && _teamVisitedDown != _downSince)
+        {
+            _teamVisitedDown = _downSince;
+            return Tap(team, "the team is down: opens Team");
+        }
         var rebirth = s.Find(s.Board, "TopCenter/Rebirth");
         if (rebirth is { Usable: true } && !_tries.ContainsKey((s.Board!.Root.InstanceId, rebirth.Object.InstanceId)))
         {
@@ -84,6 +124,8 @@ public sealed partial class Policy
 
     (Gesture, Control?)? Round(Screen s)
     {
+        // a lost fight comes before the daily screens: the round waits until the team fights again
+        if (_downSince >= 0) return null;
         if (_round.Count == 0)
         {
             if (now() < _nextRound) return null;

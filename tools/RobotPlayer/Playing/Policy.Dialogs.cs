@@ -95,11 +95,10 @@ public sealed partial class Policy
         foreach (var c in usable)
         {
             if (IsClose(c) || IsTab(c) || Never.Any(c.HasText)) continue;
-            if (_tries.TryGetValue((id, c.Object.InstanceId), out var n) && n >= (IsPurchase(c) ? BuysPerControl : TriesPerControl)) continue;
+            if (_tries.TryGetValue((id, c.Object.InstanceId), out var n) && n >= Tries(c)) continue;
             int score = Score(c);
             // a rebirth halves the level: a player takes it once the same level has held the team more than once
-            if (c.HasText("Rebirth") && _wipesAt.GetValueOrDefault(Progress(s).level) < WipesBeforeRebirth
-                && (_downSince < 0 || now() - _downSince < LongDownSeconds)) continue;
+            if (c.HasText("Rebirth") && !Held(s) && (_downSince < 0 || now() - _downSince < LongDownSeconds)) continue;
             if (score <= 0 || !Affordable(s, c)) continue;
             // videos only where the dialog offers no free way
             if (IsVideo(c)) score /= 2;
@@ -109,6 +108,13 @@ public sealed partial class Policy
         {
             _tries[(id, best.Object.InstanceId)] = _tries.GetValueOrDefault((id, best.Object.InstanceId)) + 1;
             return Tap(best, $"takes \"{best.Label}\" in {dialog.Name}");
+        }
+        // the team screen: each hero's own screen is opened once (stars, and levels of a fallen hero, are bought there)
+        var hero = dialog.Name != "TeamTab" ? null : usable.FirstOrDefault(c => c.Path.EndsWith("HeroObj/HeroIcon", StringComparison.Ordinal) && !_tries.ContainsKey((id, c.Object.InstanceId)));
+        if (hero != null)
+        {
+            _tries[(id, hero.Object.InstanceId)] = 1;
+            return Tap(hero, $"opens a hero of {dialog.Name}");
         }
         // a screen of tabs: each tab is looked at once before the screen is closed
         var tab = usable.FirstOrDefault(c => IsTab(c) && !IsChosenTab(c, usable) && !_tries.ContainsKey((id, c.Object.InstanceId)));
@@ -167,6 +173,10 @@ public sealed partial class Policy
     /// <summary>The tab shown as chosen: lit ("tab_on") where its row has lit tabs, else not tinted grey.</summary>
     static bool IsChosenTab(Control tab, List<Control> row) =>
         row.Any(c => IsTab(c) && c.HasIcon("tab_on")) ? tab.HasIcon("tab_on") : tab.Shade >= 0.9f;
+
+    /// <summary>Presses of one control before the robot takes it as done: levels are bought while coins last, and a
+    /// button that opens a purchase (the skill's "Upgrade") is tried once, since its own screen says what it costs.</summary>
+    static int Tries(Control c) => !IsPurchase(c) ? (c.HasText("Upgrade") ? 1 : TriesPerControl) : c.HasText("Level Up") ? LevelUpsPerControl : BuysPerControl;
 
     static bool IsPurchase(Control c) => c.Icons.Any(i => Currencies.Contains(i)) && !IsVideo(c);
 

@@ -18,6 +18,8 @@ public sealed partial class Policy
     (Gesture, Control?)? Follow(Screen s)
     {
         _lookingAtHint = false;
+        // a hint that went away takes its trouble with it: shown again, it is looked at afresh
+        foreach (var step in _problem.Keys.Where(k => LastHints.All(h => h.Step != k)).ToList()) _problem.Remove(step);
         foreach (var hint in LastHints)
         {
             // a step the robot gave up on (it was reported) is left alone for a while; one it could not follow is sent away

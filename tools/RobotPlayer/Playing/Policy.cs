@@ -21,16 +21,23 @@ public sealed partial class Policy(Random random, StallDetector stalls, Motion m
     public const double CloseSeconds = 2.5;
     /// <summary>Presses of one control in one dialog before the robot takes it as done; a purchase is repeated while it is affordable, up to the larger number.</summary>
     public const int TriesPerControl = 3, BuysPerControl = 12;
+    /// <summary>Presses of one Level Up button in one visit: a player levels a hero while the coins last.</summary>
+    public const int LevelUpsPerControl = 60;
     /// <summary>Seconds the team may be down, with nothing to merge or summon, before the robot looks for a way on.</summary>
     public const double DownSeconds = 8;
     /// <summary>Times the team falls on one level before the robot takes a rebirth the game offers.</summary>
     public const int WipesBeforeRebirth = 2;
+    /// <summary>Falls of the team within so many seconds, on any levels, after which the robot takes a rebirth.</summary>
+    public const int FallsBeforeRebirth = 3;
+    public const double FallsSeconds = 120;
     /// <summary>Seconds the team may stay down before the robot takes the rebirth on offer anyway.</summary>
     public const double LongDownSeconds = 30;
     /// <summary>Seconds a dialog with a red quit button (a fight under way) is watched before it is left.</summary>
     public const double WatchFightSeconds = 45;
     /// <summary>Seconds an advertisement may run before the robot skips it.</summary>
     public const double AdvertSeconds = 40;
+    /// <summary>Seconds between two taps on a locked place of a full park.</summary>
+    public const double UnlockSeconds = 30;
     /// <summary>Seconds a hint the robot could not follow is left alone before it tries again.</summary>
     public const double IgnoreSeconds = 120;
 
@@ -52,6 +59,13 @@ public sealed partial class Policy(Random random, StallDetector stalls, Motion m
     double _quietUntil;
     // the team's falls by level, and since when it is down
     readonly Dictionary<int, int> _wipesAt = new();
+    readonly List<double> _wipeTimes = new();
+
+    /// <summary>The team fell on this level before, or fell again and again within a short while (each merge won a
+    /// level and fell on the next): a player takes the rebirth rather than feed heroes into the fights one by one.</summary>
+    bool Held(Screen s) =>
+        _wipesAt.GetValueOrDefault(Progress(s).level) >= WipesBeforeRebirth
+        || _wipeTimes.Count(t => now() - t <= FallsSeconds) >= FallsBeforeRebirth;
     double _downSince = -1;
 
     /// <summary>Reads the hints of this screen; the stall detector looks at them too.</summary>
@@ -73,7 +87,11 @@ public sealed partial class Policy(Random random, StallDetector stalls, Motion m
         _screen = s;
         Refused(s);
         bool down = s.TeamDown;
-        if (down && _downSince < 0 && Progress(s).level is var lv and > 0) _wipesAt[lv] = _wipesAt.GetValueOrDefault(lv) + 1;
+        if (down && _downSince < 0 && Progress(s).level is var lv and > 0)
+        {
+            _wipesAt[lv] = _wipesAt.GetValueOrDefault(lv) + 1;
+            _wipeTimes.Add(now());
+        }
         _downSince = down ? (_downSince < 0 ? now() : _downSince) : -1;
     }
 
@@ -150,11 +168,13 @@ public sealed partial class Policy(Random random, StallDetector stalls, Motion m
         if (Follow(s) is { } follow) return follow;
         if (_fingers.Watching || _lookingAtHint) return null;
         var top = s.TopDialog;
+        // a cover is timed from when it shows with no dialog over the board
+        if (top != null) _cover = null;
         if (top != null) return _stuck.Contains(top.Root.InstanceId) ? null : Answer(s, top);
         if (s.Board == null) return null;
         if (s.OverBoard.FirstOrDefault(l => l.Covers && !s.IsHint(l)) is { } cover) return Uncover(s, cover);
         _cover = null;
-        return Merge(s) ?? Summon(s) ?? Lost(s) ?? Round(s);
+        return HeldAgain(s) ?? Merge(s) ?? Summon(s) ?? Unlock(s) ?? Lost(s) ?? Round(s);
     }
 
     (Gesture, Control?) Tap(Control c, string why, Hint? hint = null)

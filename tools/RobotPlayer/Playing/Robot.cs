@@ -113,10 +113,23 @@ public sealed class Robot : IDisposable
         _stalls.Observe(screen, _policy.LastHints);
         if (screen.TeamDown && !_down) _wipes++;
         _down = screen.TeamDown;
+        Spent(screen.Counters.Coins, ref _coins, ref _coinSpends);
+        Spent(screen.Counters.Diamonds, ref _diamonds, ref _diamondSpends);
         bool reborn = screen.Toasts.Any(t => t.StartsWith("Reborn", StringComparison.Ordinal));
         if (reborn && !_reborn) _rebirths++;
         _reborn = reborn;
         return screen;
+    }
+
+    double? _coins, _diamonds;
+    int _coinSpends, _diamondSpends;
+
+    /// <summary>A counter that shows less than at the last look: something was paid with it.</summary>
+    static void Spent(string counter, ref double? last, ref int spends)
+    {
+        if (Amount.Parse(counter) is not { } now) return;
+        if (last is { } before && now < before) spends++;
+        last = now;
     }
 
     int _shownLevel, _shownBest, _shownPlayer;
@@ -133,7 +146,7 @@ public sealed class Robot : IDisposable
             (_shownLevel, _shownBest) = (level, best);
         if (int.TryParse(c.Level, NumberStyles.Integer, CultureInfo.InvariantCulture, out int player)) _shownPlayer = player;
         Report.Minutes.Add(new MinuteSample(minute, _shownLevel, _shownBest, _shownPlayer, _wipes, _rebirths, c.Coins, c.Diamonds, "",
-            _policy.Merges, _policy.Summons, _policy.Presses));
+            _policy.Merges, _policy.Summons, _policy.Presses, _coinSpends, _diamondSpends));
     }
 
     public void Dispose()

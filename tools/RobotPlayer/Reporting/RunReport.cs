@@ -17,8 +17,10 @@ public sealed record Stall(double Seconds, string Kind, string Text)
 }
 
 /// <summary>What the screen showed at the end of a minute of play, and what the robot counted up to then.</summary>
+/// <remarks><see cref="CoinSpends"/> and <see cref="DiamondSpends"/> count the looks at which the board's counter
+/// showed less than at the look before (something was bought).</remarks>
 public sealed record MinuteSample(int Minute, int Level, int BestLevel, int PlayerLevel, int Wipes, int Rebirths,
-    string Coins, string Diamonds, string Stones, int Merges, int Summons, int Presses);
+    string Coins, string Diamonds, string Stones, int Merges, int Summons, int Presses, int CoinSpends = 0, int DiamondSpends = 0);
 
 /// <summary>
 /// One seed's run: its stalls, its notes (things a player meets that hold nothing up) and a sample per minute,
@@ -41,9 +43,9 @@ public sealed class RunReport(int seed)
         File.WriteAllLines(Path.Combine(folder, StallsFile), Stalls.Select(s => JsonSerializer.Serialize(s, Json)));
         File.WriteAllLines(Path.Combine(folder, NotesFile), Notes.Select(s => JsonSerializer.Serialize(s, Json)));
         File.WriteAllLines(Path.Combine(folder, MinutesJson), Minutes.Select(m => JsonSerializer.Serialize(m, Json)));
-        var csv = new StringBuilder("minute,level,best_level,player_level,wipes,rebirths,coins,diamonds,stones,merges,summons,presses\n");
+        var csv = new StringBuilder("minute,level,best_level,player_level,wipes,rebirths,coins,diamonds,stones,merges,summons,presses,coin_spends,diamond_spends\n");
         foreach (var m in Minutes)
-            csv.Append(CultureInfo.InvariantCulture, $"{m.Minute},{m.Level},{m.BestLevel},{m.PlayerLevel},{m.Wipes},{m.Rebirths},{m.Coins},{m.Diamonds},{m.Stones},{m.Merges},{m.Summons},{m.Presses}\n");
+            csv.Append(CultureInfo.InvariantCulture, $"{m.Minute},{m.Level},{m.BestLevel},{m.PlayerLevel},{m.Wipes},{m.Rebirths},{m.Coins},{m.Diamonds},{m.Stones},{m.Merges},{m.Summons},{m.Presses},{m.CoinSpends},{m.DiamondSpends}\n");
         File.WriteAllText(Path.Combine(folder, MinutesCsv), csv.ToString());
     }
 

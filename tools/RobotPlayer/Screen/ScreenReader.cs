@@ -417,6 +417,16 @@ public sealed class ScreenReader
                 if (seen) hiddenBy = null;
                 if (reachable) landsOn = null;
             }
+            else if (_screen.Contains(centre))
+            {
+                // an empty or locked place is seen and pressed at its middle
+                var hider = HiddenBy(centre, -1, null);
+                var t = PointerRouter.TargetAt(centre);
+                seen = hider == null;
+                reachable = !t.Refused && t.World?.SceneObject == obj;
+                hiddenBy = hider?.SceneObject.PathFrom(null);
+                if (!reachable) landsOn = Describe(t);
+            }
             screen.Places.Add(new Place(index, centre)
             {
                 Unlocked = obj.Find("Lock") is not { ActiveInHierarchy: true },

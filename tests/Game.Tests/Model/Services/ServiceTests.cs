@@ -217,6 +217,7 @@ public class PlayerStateTests
         using var f = BootAt(1000);
         using var seen = new Seen();
         GameData.Ins!.MaxLevel = 1001;
+        f.Host.Step(2);
         Assert.Equal([(AwardType.Diamond, 250), (AwardType.Star, 1)], seen.Awards);
         Assert.Equal(1, PlayerPrefsAES.GetInt("AwardBox", 0));
     }
@@ -230,6 +231,7 @@ public class PlayerStateTests
         using var f = BootAt(from);
         using var seen = new Seen();
         GameData.Ins!.MaxLevel = to;
+        f.Host.Step(2);
         var expected = new List<(AwardType, int)>();
         if (boxes > 0) expected.Add((AwardType.Diamond, 250 * boxes));
         if (stars > 0) expected.Add((AwardType.Star, stars));
@@ -249,6 +251,7 @@ public class PlayerStateTests
         {
             GameData.Ins!.MaxLevel = 60;
             GameData.Ins.MaxLevel = 12;
+            f.Host.Step(2);
             Assert.Equal(60, GameData.Ins.MaxLevel);
             Assert.Empty(seen.Awards);
         }
