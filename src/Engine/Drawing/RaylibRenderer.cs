@@ -40,14 +40,14 @@ internal static class RaylibRenderer
     internal static string? ScreenshotRequest;
 
     [StructLayout(LayoutKind.Sequential)]
-    struct GpuVertex
+    internal struct GpuVertex
     {
         public Vector2 Position;
         public Vector2 Uv;
         public uint Rgba; // bytes in memory order r, g, b, a
     }
 
-    struct Run
+    internal struct Run
     {
         public Texture Texture;
         public Material Material;
@@ -156,7 +156,7 @@ internal static class RaylibRenderer
     // Copies the corners and triangles of the sorted batches into the buffers in draw order and merges batches into
     // runs. A batch's indices point into its own corners, so its corners are copied as one block and its indices moved
     // by the distance the block moved.
-    static int Stage(DrawList list, out int vertexCount, out int indexCount)
+    internal static int Stage(DrawList list, out int vertexCount, out int indexCount)
     {
         var verts = list.Vertices;
         var idx = list.Indices;
@@ -191,6 +191,10 @@ internal static class RaylibRenderer
 
     // A batch with more corners than 16-bit indices reach: each of its triangles gets corners of its own, in
     // segments that the indices reach.
+    internal static ReadOnlySpan<GpuVertex> Staged(int count) => staged.AsSpan(0, count);
+    internal static ReadOnlySpan<ushort> StagedIndices(int count) => stagedIndices.AsSpan(0, count);
+    internal static Run StagedRun(int i) => runs[i];
+
     static void StageExpanded(in DrawBatch batch, ReadOnlySpan<DrawVertex> verts, ReadOnlySpan<int> idx, int count,
         ref int n, ref int m, ref int runCount, ref int segment)
     {
