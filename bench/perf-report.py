@@ -135,7 +135,8 @@ for what, goal, got in summary:
 out.append("")
 sections = [
     ("Drawing", "UI.DrawBenchmarks", "One frame of 2,000 sprites and 500 labels in a 540x960 window, the engine's draw list "
-     "against raylib drawing the same picture directly (same texture, font and size, order and background)."),
+     "against raylib drawing the same picture directly (same texture sampled bilinearly, font and size, order and "
+     "background)."),
     ("Save", "Framework.SaveBenchmark", "One save of a mid-game state (forty heroes, five in the team, researches "
      "unlocked) with the coins changed since the last one, to disk with its fsyncs."),
     ("Fight", "Battle.FightBenchmark", "One frame of a six-against-six fight after its warm-up."),

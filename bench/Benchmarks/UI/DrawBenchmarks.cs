@@ -65,6 +65,8 @@ public class DrawBenchmarks
         }
         host.Step(2);
         rlTexture = Raylib.LoadTexture(Path.Combine(AppContext.BaseDirectory, "assets/Dev/Gallery.png"));
+        // the engine samples pictures bilinearly; raylib's default is the nearest texel, a different picture
+        Raylib.SetTextureFilter(rlTexture, Raylib_cs.TextureFilter.Bilinear);
         rlFont = Raylib.LoadFontEx(Path.Combine(AppContext.BaseDirectory, "assets/Fonts/DejaVuSans.ttf"), global::Engine.Fonts.Font.BucketFor(LabelSize), null, 0);
         Raylib.SetTextureFilter(rlFont.Texture, Raylib_cs.TextureFilter.Bilinear);
         // DRAW_BENCH_PICTURES=/tmp/draw saves one frame of each side (/tmp/draw-direct.png, /tmp/draw-engine.png)

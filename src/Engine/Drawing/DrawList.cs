@@ -60,6 +60,9 @@ public struct DrawBatch
     public Material Material;
     public int FirstIndex;
     public int IndexCount;
+    /// <summary>The corners its indices point at: FirstVertex .. FirstVertex + VertexCount - 1.</summary>
+    public int FirstVertex;
+    public int VertexCount;
     public int Layer;
     public int Order;
     public int Sequence;
@@ -124,6 +127,7 @@ public sealed class DrawList
             if (last.Texture == texture && last.Material == material && last.Layer == curLayer && last.Order == curOrder && last.Clip == curClip && last.Source == curSource)
             {
                 last.IndexCount += indexNeed;
+                last.VertexCount += vertexNeed;
                 return vertexCount;
             }
         }
@@ -131,6 +135,7 @@ public sealed class DrawList
         batches[batchCount++] = new DrawBatch
         {
             Texture = texture, Material = material, FirstIndex = indexCount, IndexCount = indexNeed,
+            FirstVertex = vertexCount, VertexCount = vertexNeed,
             Layer = curLayer, Order = curOrder, Sequence = sequence++, Clip = curClip, Source = curSource,
         };
         isSorted = false;
@@ -150,9 +155,11 @@ public sealed class DrawList
         indices[indexCount++] = v + 2; indices[indexCount++] = v + 3; indices[indexCount++] = v;
     }
 
-    /// <summary>Arbitrary triangles (a radial fill, a line strip).</summary>
+    /// <summary>Arbitrary triangles (a radial fill, a line strip); an index outside <paramref name="verts"/> drops the call.</summary>
     public void AddTriangles(Texture texture, Material? material, ReadOnlySpan<DrawVertex> verts, ReadOnlySpan<int> tris)
     {
+        // the renderer hands indices to the GPU as they are, so one past the corners would read another shape's
+        for (int i = 0; i < tris.Length; i++) if ((uint)tris[i] >= (uint)verts.Length) return;
         int v = Begin(texture, material, verts.Length, tris.Length);
         verts.CopyTo(vertices.AsSpan(v));
         vertexCount += verts.Length;

@@ -9,9 +9,10 @@ namespace Engine.Drawing;
 
 /// <summary>
 /// Draws the frame's draw list into the window. The sorted batches are merged into runs (consecutive batches of the
-/// same texture, material, clip and texture offset), their triangles copied once into one vertex buffer that goes to
-/// the GPU in a single upload, and each run is one draw call; a world-to-window matrix does the placing, so no vertex
-/// is transformed here.
+/// same texture, material, clip and texture offset); their corners are copied once into one vertex buffer and their
+/// triangles into one 16-bit index buffer, each going to the GPU in a single upload, and each run is one draw call.
+/// A quad is four corners and six indices, as in raylib's own batch. A world-to-window matrix does the placing, so no
+/// vertex is transformed here.
 /// </summary>
 internal static class RaylibRenderer
 {
@@ -27,28 +28,33 @@ internal static class RaylibRenderer
 
     static Program? basic, grey, dissolve;
     static bool shadersTried;
-    static uint vao, vbo;
-    static int vboCapacity; // vertices
-    static GpuVertex[] staged = new GpuVertex[8192];
+    static uint vao, vbo, ebo;
+    static int vboCapacity, eboCapacity; // vertices, indices
+    static GpuVertex[] staged = new GpuVertex[16384];
+    static ushort[] stagedIndices = new ushort[24576];
+    // 16-bit indices reach this many corners; a frame with more is drawn in segments, each with the vertex
+    // attributes pointed at its first corner
+    const int SegmentVertices = ushort.MaxValue + 1;
     static Run[] runs = new Run[256];
     static readonly List<Texture> uploaded = new();
     internal static string? ScreenshotRequest;
 
     [StructLayout(LayoutKind.Sequential)]
-    struct GpuVertex
+    internal struct GpuVertex
     {
         public Vector2 Position;
         public Vector2 Uv;
         public uint Rgba; // bytes in memory order r, g, b, a
     }
 
-    struct Run
+    internal struct Run
     {
         public Texture Texture;
         public Material Material;
         public Vector4 Clip;
         public Vector2 Offset;
-        public int First, Count;
+        /// <summary>First index and index count in the index buffer; indices count from corner <see cref="Base"/>.</summary>
+        public int First, Count, Base;
     }
 
     public static void Submit()
@@ -79,10 +85,10 @@ internal static class RaylibRenderer
             Raylib.DrawRectangle((int)area.X, (int)area.Y, (int)area.Width, (int)area.Height, ToRl(bg));
         }
         EnsureGpu();
-        int runCount = Stage(list, out int vertexCount);
+        int runCount = Stage(list, out int vertexCount, out int indexCount);
         Rlgl.DrawRenderBatchActive();
-        if (basic == null || vertexCount == 0) return;
-        Upload(vertexCount);
+        if (basic == null || indexCount == 0) return;
+        Upload(vertexCount, indexCount);
 
         var center = Camera.CenterOrDefault;
         float k = area.Height / (Camera.HalfHeightOrDefault * 2f); // pixels per world unit
@@ -98,6 +104,7 @@ internal static class RaylibRenderer
         Vector4 currentClip = new(float.NaN, 0, 0, 0);
         Program? currentProgram = null;
         Texture? currentTexture = null;
+        int currentBase = -1;
         for (int r = 0; r < runCount; r++)
         {
             ref var run = ref runs[r];
@@ -131,7 +138,12 @@ internal static class RaylibRenderer
                 Rlgl.EnableTexture(UploadTexture(run.Texture).Id);
                 currentTexture = run.Texture;
             }
-            Rlgl.DrawVertexArray(run.First, run.Count);
+            if (run.Base != currentBase)
+            {
+                PointAttributes(run.Base);
+                currentBase = run.Base;
+            }
+            DrawElements(run.First, run.Count);
         }
         Rlgl.DisableVertexArray();
         Rlgl.DisableTexture();
@@ -141,39 +153,94 @@ internal static class RaylibRenderer
         Array.Clear(runs, 0, runCount); // no texture or material stays reachable from here
     }
 
-    // Copies the triangles of the sorted batches into the vertex buffer in draw order and merges batches into runs.
-    static int Stage(DrawList list, out int vertexCount)
+    // Copies the corners and triangles of the sorted batches into the buffers in draw order and merges batches into
+    // runs. A batch's indices point into its own corners, so its corners are copied as one block and its indices moved
+    // by the distance the block moved.
+    internal static int Stage(DrawList list, out int vertexCount, out int indexCount)
     {
         var verts = list.Vertices;
         var idx = list.Indices;
-        int n = 0, runCount = 0;
+        int n = 0, m = 0, runCount = 0, segment = 0;
         for (int b = 0; b < list.BatchCount; b++)
         {
             var batch = list.GetSorted(b);
             int count = batch.IndexCount - batch.IndexCount % 3;
             if (count <= 0) continue;
+            if (batch.VertexCount > SegmentVertices)
+            {
+                StageExpanded(batch, verts, idx, count, ref n, ref m, ref runCount, ref segment);
+                continue;
+            }
+            if (n + batch.VertexCount - segment > SegmentVertices) segment = n;
             var offset = batch.Material.MainTextureOffset;
-            if (runCount == 0 || !Continues(runs[runCount - 1], batch, offset))
-            {
-                if (runCount == runs.Length) Array.Resize(ref runs, runs.Length * 2);
-                runs[runCount++] = new Run { Texture = batch.Texture, Material = batch.Material, Clip = batch.Clip, Offset = offset, First = n };
-            }
+            OpenRun(batch, offset, segment, m, ref runCount);
             runs[runCount - 1].Count += count;
-            if (n + count > staged.Length) Array.Resize(ref staged, Math.Max(staged.Length * 2, n + count));
-            var into = staged.AsSpan(n, count);
+            Reserve(n + batch.VertexCount, m + count);
+            Convert(verts.Slice(batch.FirstVertex, batch.VertexCount), staged.AsSpan(n, batch.VertexCount), offset);
+            int shift = n - segment - batch.FirstVertex;
+            var into = stagedIndices.AsSpan(m, count);
             var from = idx.Slice(batch.FirstIndex, count);
-            for (int i = 0; i < into.Length; i++)
-            {
-                ref readonly var v = ref verts[from[i]];
-                ref var d = ref into[i];
-                d.Position = v.Position;
-                d.Uv = v.Uv + offset;
-                d.Rgba = BinaryPrimitives.ReverseEndianness(v.Rgba);
-            }
-            n += count;
+            for (int i = 0; i < into.Length; i++) into[i] = (ushort)(from[i] + shift);
+            n += batch.VertexCount;
+            m += count;
         }
         vertexCount = n;
+        indexCount = m;
         return runCount;
+    }
+
+    // A batch with more corners than 16-bit indices reach: each of its triangles gets corners of its own, in
+    // segments that the indices reach.
+    internal static ReadOnlySpan<GpuVertex> Staged(int count) => staged.AsSpan(0, count);
+    internal static ReadOnlySpan<ushort> StagedIndices(int count) => stagedIndices.AsSpan(0, count);
+    internal static Run StagedRun(int i) => runs[i];
+
+    static void StageExpanded(in DrawBatch batch, ReadOnlySpan<DrawVertex> verts, ReadOnlySpan<int> idx, int count,
+        ref int n, ref int m, ref int runCount, ref int segment)
+    {
+        var offset = batch.Material.MainTextureOffset;
+        const int Chunk = SegmentVertices - SegmentVertices % 3;
+        for (int start = 0; start < count; start += Chunk)
+        {
+            int part = Math.Min(Chunk, count - start);
+            segment = n;
+            OpenRun(batch, offset, segment, m, ref runCount);
+            runs[runCount - 1].Count += part;
+            Reserve(n + part, m + part);
+            var from = idx.Slice(batch.FirstIndex + start, part);
+            for (int i = 0; i < part; i++)
+            {
+                Convert(verts.Slice(from[i], 1), staged.AsSpan(n + i, 1), offset);
+                stagedIndices[m + i] = (ushort)i;
+            }
+            n += part;
+            m += part;
+        }
+    }
+
+    static void OpenRun(in DrawBatch batch, Vector2 offset, int segment, int first, ref int runCount)
+    {
+        if (runCount > 0 && runs[runCount - 1].Base == segment && Continues(runs[runCount - 1], batch, offset)) return;
+        if (runCount == runs.Length) Array.Resize(ref runs, runs.Length * 2);
+        runs[runCount++] = new Run { Texture = batch.Texture, Material = batch.Material, Clip = batch.Clip, Offset = offset, First = first, Base = segment };
+    }
+
+    static void Reserve(int vertices, int indices)
+    {
+        if (vertices > staged.Length) Array.Resize(ref staged, Math.Max(staged.Length * 2, vertices));
+        if (indices > stagedIndices.Length) Array.Resize(ref stagedIndices, Math.Max(stagedIndices.Length * 2, indices));
+    }
+
+    static void Convert(ReadOnlySpan<DrawVertex> from, Span<GpuVertex> into, Vector2 offset)
+    {
+        for (int i = 0; i < into.Length; i++)
+        {
+            ref readonly var v = ref from[i];
+            ref var d = ref into[i];
+            d.Position = v.Position;
+            d.Uv = v.Uv + offset;
+            d.Rgba = BinaryPrimitives.ReverseEndianness(v.Rgba);
+        }
     }
 
     static bool Continues(in Run run, in DrawBatch batch, Vector2 offset) =>
@@ -188,25 +255,41 @@ internal static class RaylibRenderer
 
     static unsafe void SetFloat(int location, float value) => Rlgl.SetUniform(location, &value, (int)ShaderUniformDataType.Float, 1);
 
-    static unsafe void Upload(int vertexCount)
+    static unsafe void Upload(int vertexCount, int indexCount)
     {
+        // the element buffer is part of the vertex array's state: bound, created and filled with the array bound
+        Rlgl.EnableVertexArray(vao);
         if (vertexCount > vboCapacity)
         {
-            // a bigger buffer, with room to grow, and the attribute layout pointed at it
+            // a bigger buffer, with room to grow; the attributes are pointed at it when drawing
             if (vbo != 0) Rlgl.UnloadVertexBuffer(vbo);
             vboCapacity = Math.Max(vertexCount, vboCapacity * 2);
-            Rlgl.EnableVertexArray(vao);
             vbo = Rlgl.LoadVertexBuffer(null, vboCapacity * sizeof(GpuVertex), true);
-            Rlgl.SetVertexAttribute(PositionAttribute, 2, GlFloat, false, sizeof(GpuVertex), 0);
             Rlgl.EnableVertexAttribute(PositionAttribute);
-            Rlgl.SetVertexAttribute(TexCoordAttribute, 2, GlFloat, false, sizeof(GpuVertex), 8);
             Rlgl.EnableVertexAttribute(TexCoordAttribute);
-            Rlgl.SetVertexAttribute(ColorAttribute, 4, GlUnsignedByte, true, sizeof(GpuVertex), 16);
             Rlgl.EnableVertexAttribute(ColorAttribute);
-            Rlgl.DisableVertexArray();
+        }
+        if (indexCount > eboCapacity)
+        {
+            if (ebo != 0) Rlgl.UnloadVertexBuffer(ebo);
+            eboCapacity = Math.Max(indexCount, eboCapacity * 2);
+            ebo = Rlgl.LoadVertexBufferElement(null, eboCapacity * sizeof(ushort), true);
         }
         fixed (GpuVertex* p = staged) Rlgl.UpdateVertexBuffer(vbo, p, vertexCount * sizeof(GpuVertex), 0);
+        fixed (ushort* p = stagedIndices) Rlgl.UpdateVertexBufferElements(ebo, p, indexCount * sizeof(ushort), 0);
     }
+
+    // Points the vertex attributes at corner `first` of the vertex buffer: indices count from there.
+    static unsafe void PointAttributes(int first)
+    {
+        Rlgl.EnableVertexBuffer(vbo);
+        int at = first * sizeof(GpuVertex);
+        Rlgl.SetVertexAttribute(PositionAttribute, 2, GlFloat, false, sizeof(GpuVertex), at);
+        Rlgl.SetVertexAttribute(TexCoordAttribute, 2, GlFloat, false, sizeof(GpuVertex), at + 8);
+        Rlgl.SetVertexAttribute(ColorAttribute, 4, GlUnsignedByte, true, sizeof(GpuVertex), at + 16);
+    }
+
+    static unsafe void DrawElements(int first, int count) => Rlgl.DrawVertexArrayElements(first, count, null);
 
     static Engine.Hosting.IHost? FrameLoopHost() => Engine.Hosting.FrameLoop.Host;
 
@@ -331,8 +414,8 @@ internal static class RaylibRenderer
         foreach (var t in uploaded) { t.GpuHandle = null; t.GpuVersion = -1; }
         uploaded.Clear();
         basic = grey = dissolve = null;
-        vao = vbo = 0;
-        vboCapacity = 0;
+        vao = vbo = ebo = 0;
+        vboCapacity = eboCapacity = 0;
         shadersTried = false;
     }
 

@@ -81,15 +81,13 @@ public sealed class WorldText : WorldRenderer
         float ox = col == 0 ? 0 : col == 1 ? -size.X / 2 : -size.X;
         float oy = row == 0 ? 0 : row == 1 ? size.Y / 2 : size.Y;
         uint own = DrawList.Pack(Color);
-        var quads = layout.Quads;
-        for (int i = 0; i < quads.Count; i++) // indexed: foreach over the interface would box an enumerator per frame
+        var quads = layout.QuadSpan;
+        for (int i = 0; i < quads.Length; i++)
         {
-            var q = quads[i];
+            ref readonly var q = ref quads[i];
             float x0 = (ox + q.Position.X) * k, x1 = x0 + q.Size.X * k;
             float y1 = (oy - q.Position.Y) * k, y0 = y1 - q.Size.Y * k;
-            var t = q.Texture;
-            var uv = new Vector4(q.Source.X / (float)t.Width, q.Source.Y / (float)t.Height, (q.Source.X + q.Source.Width) / (float)t.Width, (q.Source.Y + q.Source.Height) / (float)t.Height);
-            list.AddQuad(t, Material, W(m, x0, y0), W(m, x0, y1), W(m, x1, y1), W(m, x1, y0), uv, q.HasRgba ? q.Rgba : own);
+            list.AddQuad(q.Texture, Material, W(m, x0, y0), W(m, x0, y1), W(m, x1, y1), W(m, x1, y0), q.Uv, q.HasRgba ? q.Rgba : own);
         }
     }
 }

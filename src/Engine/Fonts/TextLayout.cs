@@ -11,6 +11,8 @@ public struct GlyphQuad
     public Vector2 Size;
     public PixelRect Source;
     public Texture Texture;
+    /// <summary><see cref="Source"/> as texture coordinates (u0, v0, u1, v1; v down) of the atlas at layout time.</summary>
+    public Vector4 Uv;
     /// <summary>Colour from a rich-text tag; 0 = the text's own colour.</summary>
     public uint Rgba;
     public bool HasRgba;
@@ -41,6 +43,8 @@ public sealed class TextLayout
     }
 
     public IReadOnlyList<GlyphQuad> Quads => quads;
+    /// <summary>The quads without a copy or an interface call per glyph, for drawing them each frame.</summary>
+    public ReadOnlySpan<GlyphQuad> QuadSpan => System.Runtime.InteropServices.CollectionsMarshal.AsSpan(quads);
     public int LineCount => lines.Count;
     /// <summary>Width of the widest line and height of all lines.</summary>
     public Vector2 Size { get; private set; }
@@ -177,6 +181,7 @@ public sealed class TextLayout
                         Size = new Vector2(g.Source.Width * scale, g.Source.Height * scale),
                         Source = g.Source,
                         Texture = atlas.Texture,
+                        Uv = UvOf(g.Source, atlas.Texture),
                         Rgba = runs.Count > 0 ? runs[r].Rgba ?? 0 : 0,
                         HasRgba = runs.Count > 0 && runs[r].Rgba.HasValue,
                         CharIndex = i,
@@ -203,6 +208,10 @@ public sealed class TextLayout
         int e = end;
         lines.Add((start, e, width, h));
     }
+
+    // a layout is built again whenever its font's atlases change (the font's version), so the atlas size holds
+    static Vector4 UvOf(PixelRect s, Texture t) =>
+        new(s.X / (float)t.Width, s.Y / (float)t.Height, (s.X + s.Width) / (float)t.Width, (s.Y + s.Height) / (float)t.Height);
 
     static int CodepointAt(ReadOnlySpan<char> s, int i)
         => char.IsHighSurrogate(s[i]) && i + 1 < s.Length && char.IsLowSurrogate(s[i + 1]) ? char.ConvertToUtf32(s[i], s[i + 1]) : s[i];

@@ -108,17 +108,16 @@ public sealed class Text : Graphic, IRectSizeListener
         var r = Rect.Rect;
         uint own = DrawList.Pack(Color * Tint, alpha);
         var mat = MaterialForRendering;
-        var quads = layout.Quads;
-        for (int i = 0; i < quads.Count; i++)
+        var quads = layout.QuadSpan;
+        for (int i = 0; i < quads.Length; i++)
         {
-            var q = quads[i];
+            ref readonly var q = ref quads[i];
             if (MaxVisibleCharacters >= 0 && q.CharIndex >= MaxVisibleCharacters) continue;
             var tex = q.Texture;
             float x0 = r.XMin + q.Position.X, x1 = x0 + q.Size.X;
             float y1 = r.YMax - q.Position.Y, y0 = y1 - q.Size.Y;
             uint rgba = q.HasRgba ? (q.Rgba & 0xFFFFFF00u) | (uint)Math.Clamp((int)((q.Rgba & 0xFF) * Color.A * Tint.A * alpha), 0, 255) : own;
-            var uv = new Vector4(q.Source.X / (float)tex.Width, q.Source.Y / (float)tex.Height, (q.Source.X + q.Source.Width) / (float)tex.Width, (q.Source.Y + q.Source.Height) / (float)tex.Height);
-            Quad(list, tex, mat, m, x0, y0, x1, y1, uv, rgba);
+            Quad(list, tex, mat, m, x0, y0, x1, y1, q.Uv, rgba);
         }
     }
 }

@@ -58,6 +58,40 @@ public class FontTests
     }
 
     [Fact]
+    public void A_drawn_text_samples_its_glyphs_where_they_are_after_the_atlas_grew()
+    {
+        using var host = Engine.Hosting.HeadlessHost.Start();
+        var font = Latin();
+        font.Fallbacks.Add(Cjk());
+        var canvas = Engine.UI.UIObjects.NewCanvas();
+        var text = Engine.UI.UIObjects.NewText("Label", canvas.SceneObject, "abc", 64, new System.Numerics.Vector2(400, 100), System.Numerics.Vector2.Zero);
+        text.Font = font;
+        host.Step();
+        var atlas = font.Request("", 64);
+        float before = MaxU();
+
+        // another text's characters overflow the atlas: it doubles, and the glyphs of "abc" move
+        font.Request(new string(Enumerable.Range(0x4E00, 300).Select(c => (char)c).ToArray()), 64);
+        host.Step();
+        Assert.True(MaxU() < before);
+        var list = Engine.Drawing.RenderSystem.DrawList;
+        var glyph = atlas.TryGet('a', out var g) ? g : throw new InvalidOperationException("no glyph");
+        var batch = Enumerable.Range(0, list.BatchCount).Select(list.GetSorted).Single(b => b.Source == text);
+        var uv = list.Vertices[list.Indices[batch.FirstIndex + 1]].Uv; // the first glyph's top-left corner
+        Assert.Equal(glyph.Source.X / (float)atlas.Texture.Width, uv.X, 1e-6f);
+        Assert.Equal(glyph.Source.Y / (float)atlas.Texture.Height, uv.Y, 1e-6f);
+
+        float MaxU()
+        {
+            var l = Engine.Drawing.RenderSystem.DrawList;
+            var b = Enumerable.Range(0, l.BatchCount).Select(l.GetSorted).Single(x => x.Source == text);
+            float u = 0;
+            for (int i = b.FirstIndex; i < b.FirstIndex + b.IndexCount; i++) u = Math.Max(u, l.Vertices[l.Indices[i]].Uv.X);
+            return u;
+        }
+    }
+
+    [Fact]
     public void A_number_showing_digits_never_shown_before_leaves_the_atlas_as_it_is()
     {
         var font = Latin();
