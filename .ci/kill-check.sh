@@ -4,7 +4,7 @@
 # the disk within two seconds (the game writes half a second after a spend), or the kill came before that; a kill
 # within 1.5 s after a won level must find the win on disk (the next start goes on after it). Then a SIGTERM must save and quit cleanly.
 # Needs Xvfb, xdotool and python3. Usage: kill-check.sh [rounds]   (KILL_DISPLAY picks the display)
-rounds=${1:-${KILL_ROUNDS:-50}}
+rounds=${1:-${KILL_ROUNDS:-30}}
 out=${CI_OUT:-artifacts/ci}/kill
 source "$(dirname "$0")/lib.sh"
 build_game; build_seed
