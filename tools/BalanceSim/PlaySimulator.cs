@@ -83,6 +83,8 @@ public sealed class PlaySimulator : IDisposable
     /// <summary>Active minutes at which each currency was first spent (coins, diamonds, stones); negative when never.</summary>
     public double FirstDiamondUse { get; private set; } = -1;
     public double FirstStoneUse { get; private set; } = -1;
+    /// <summary>Active minutes of the first rebirth, which pays the first strengthening stones (their only source).</summary>
+    public double FirstStones { get; private set; } = -1;
     public int UpgradesBought { get; private set; }
     public int Rebirths { get; private set; }
     public int BreakThroughs { get; private set; }
@@ -443,7 +445,7 @@ public sealed class PlaySimulator : IDisposable
                     _wipesAtLevel = 0;
                     rebirth.OnRebirthClick();
                     Rebirths++;
-                    if (FirstStoneUse < 0) { } // stones are spent on stars, not here
+                    if (FirstStones < 0) FirstStones = ActiveMinutes;
                     Mark(PlayEvent.Rebirth);
                 }
                 else rebirth.OnCloseBtnClick();

@@ -13,6 +13,7 @@ public sealed record ProfileRun(PlayProfile Profile, List<PlaySample> Samples, D
     public int TopHeroPastFirstBoss { get; init; }
     public double FirstDiamondUse { get; init; } = -1;
     public double FirstStoneUse { get; init; } = -1;
+    public double FirstStones { get; init; } = -1;
     public int Rebirths { get; init; }
     public int BreakThroughs { get; init; }
     public int Videos { get; init; }
@@ -30,6 +31,7 @@ public sealed record ProfileRun(PlayProfile Profile, List<PlaySample> Samples, D
             TopHeroPastFirstBoss = sim.TopHeroAtLevel.TryGetValue(11, out var top) ? top : 0,
             FirstDiamondUse = sim.FirstDiamondUse,
             FirstStoneUse = sim.FirstStoneUse,
+            FirstStones = sim.FirstStones,
             Rebirths = sim.Rebirths,
             BreakThroughs = sim.BreakThroughs,
             Videos = sim.AdsWatched,
@@ -182,7 +184,11 @@ public static class Report
             string.Create(Inv, $"longest {wall} days in a row without a new level"), wall < 3 && day300 >= 0));
         list.Add(new("coins buy an upgrade in the first 15 minutes", Min(active.FirstUpgradeMinutes), active.FirstUpgradeMinutes is >= 0 and <= 15));
         list.Add(new("diamonds buy research in the first 15 minutes", Min(active.FirstDiamondUse), active.FirstDiamondUse is >= 0 and <= 15));
-        list.Add(new("strengthening stones buy a star in the first 15 minutes", Min(active.FirstStoneUse), active.FirstStoneUse is >= 0 and <= 15));
+        // stones come only from a rebirth, which waits for the first wall: their use is timed from the first ones paid
+        double stoneWait = active.FirstStoneUse >= 0 && active.FirstStones >= 0 ? active.FirstStoneUse - active.FirstStones : -1;
+        list.Add(new("strengthening stones (paid only by a rebirth) buy a star within 15 minutes of the first ones",
+            active.FirstStones < 0 ? "no rebirth" : string.Create(Inv, $"first rebirth at {active.FirstStones:0.#} min, first star {stoneWait * 60:0} s later"),
+            stoneWait is >= 0 and <= 15));
         // a currency the player never held cannot pile up; one held and never spent piles up for the whole stretch
         var piles = runs.Take(2).SelectMany(r => r.Unused.Where(u => u.held).Select(u => (r, u))).ToList();
         var worstPile = piles.Count == 0 ? default : piles.MaxBy(p => p.u.longest);

@@ -21,6 +21,9 @@ public static class RobotSection
         sb.AppendLine(string.Create(Inv, $"The robot player (`tools/RobotPlayer`) plays fresh stores only through the screen and the pointer, from"));
         sb.AppendLine(string.Create(Inv, $"the tutorial on, seeds 1 to {runs.Count}, {minutes} game minutes each, and writes a sample of the screen's counters"));
         sb.AppendLine("at the end of every minute. A minute's sample counts what happened up to its end.");
+        sb.AppendLine(string.Create(Inv, $"A wipe is the whole team down on a level. After it, merges (the player's or the automatic merge's) send heroes"));
+        sb.AppendLine(string.Create(Inv, $"into the lost fight one at a time; one that falls within {WipeCount.SameFallSeconds:0} s of fighting again leaves the same level lost and is"));
+        sb.AppendLine("not counted as a new wipe. Since a fallen team comes back only that way, the robot takes the rebirth the game offers after a wipe.");
         sb.AppendLine();
         sb.AppendLine("| target | measured | met |");
         sb.AppendLine("|---|---|---|");
@@ -75,8 +78,8 @@ public static class RobotSection
         sb.AppendLine(string.Create(Inv, $"so the next wall comes {gap:0.#} minutes after a rebirth on average. Six rebirths in an hour ask for walls about ten minutes"));
         sb.AppendLine(string.Create(Inv, $"apart, that is walls near level {2 * climb * 10:0} and above from the first quarter hour on; the team a new player has then"));
         sb.AppendLine("(no advanced hero from the park yet: two level-10 heroes take about a thousand summons) holds there only on the luckier draws,");
-        sb.AppendLine("while easier enemies there bring level 300 inside two weeks. Each wall costs a wipe and often a second one when a merge");
-        sb.AppendLine(string.Create(Inv, $"sends a hero into the lost fight before the rebirth. {over} of {runs.Count} seeds are over the counts."));
+        sb.AppendLine("while easier enemies there bring level 300 inside two weeks. Each wall costs a wipe and a rebirth.");
+        sb.AppendLine(string.Create(Inv, $"{over} of {runs.Count} seeds are over the counts."));
         sb.AppendLine();
     }
 

@@ -70,32 +70,23 @@ public sealed partial class Policy
 
     // ---- a lost level ----
 
-    double _teamVisitedDown = -1;
-
     double _rebirthAskedDown = -1;
 
-    /// <summary>The team fell again on a level that held it before: merging or summoning now only sends heroes
-    /// one by one into the lost fight, so the player takes the rebirth first.</summary>
+    /// <summary>The team fell on this level: merging or summoning now only sends heroes one by one into the lost
+    /// fight, so the player takes the rebirth first.</summary>
     (Gesture, Control?)? HeldAgain(Screen s)
     {
         if (_downSince < 0 || _rebirthAskedDown == _downSince || !Held(s)) return null;
         var rebirth = s.Find(s.Board, "TopCenter/Rebirth");
         if (rebirth is not { Usable: true }) return null;
         _rebirthAskedDown = _downSince;
-        return Tap(rebirth, "the level held the team again: opens Rebirth");
+        return Tap(rebirth, "the team fell on this level: opens Rebirth");
     }
 
     (Gesture, Control?)? Lost(Screen s)
     {
         if (_downSince < 0 || now() - _downSince < DownSeconds) return null;
-        // the first falls: the team is made stronger (levels and stars for what the fights paid); a level that held
-        // the team again is left by the rebirth on offer
-        var team = s.Find(s.Board, "Bottom/Content/Team");
-        if (team is { Usable: true } && !Held(s) && _teamVisitedDown != _downSince)
-        {
-            _teamVisitedDown = _downSince;
-            return Tap(team, "the team is down: opens Team");
-        }
+        // the rebirth button could not be pressed at once (something lay over it): it is tried again, then the boost
         var rebirth = s.Find(s.Board, "TopCenter/Rebirth");
         if (rebirth is { Usable: true } && !_tries.ContainsKey((s.Board!.Root.InstanceId, rebirth.Object.InstanceId)))
         {

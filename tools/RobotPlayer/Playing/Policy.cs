@@ -25,11 +25,9 @@ public sealed partial class Policy(Random random, StallDetector stalls, Motion m
     public const int LevelUpsPerControl = 60;
     /// <summary>Seconds the team may be down, with nothing to merge or summon, before the robot looks for a way on.</summary>
     public const double DownSeconds = 8;
-    /// <summary>Times the team falls on one level before the robot takes a rebirth the game offers.</summary>
-    public const int WipesBeforeRebirth = 2;
-    /// <summary>Falls of the team within so many seconds, on any levels, after which the robot takes a rebirth.</summary>
-    public const int FallsBeforeRebirth = 3;
-    public const double FallsSeconds = 120;
+    /// <summary>Times the team falls on one level before the robot takes a rebirth the game offers: a fallen team comes
+    /// back only one merged or summoned hero at a time, each alone in the lost fight, so the first fall is enough.</summary>
+    public const int WipesBeforeRebirth = 1;
     /// <summary>Seconds the team may stay down before the robot takes the rebirth on offer anyway.</summary>
     public const double LongDownSeconds = 30;
     /// <summary>Seconds a dialog with a red quit button (a fight under way) is watched before it is left.</summary>
@@ -59,13 +57,10 @@ public sealed partial class Policy(Random random, StallDetector stalls, Motion m
     double _quietUntil;
     // the team's falls by level, and since when it is down
     readonly Dictionary<int, int> _wipesAt = new();
-    readonly List<double> _wipeTimes = new();
 
-    /// <summary>The team fell on this level before, or fell again and again within a short while (each merge won a
-    /// level and fell on the next): a player takes the rebirth rather than feed heroes into the fights one by one.</summary>
-    bool Held(Screen s) =>
-        _wipesAt.GetValueOrDefault(Progress(s).level) >= WipesBeforeRebirth
-        || _wipeTimes.Count(t => now() - t <= FallsSeconds) >= FallsBeforeRebirth;
+    /// <summary>The team fell on this level: a player takes the rebirth rather than feed heroes into the lost fight one
+    /// by one.</summary>
+    bool Held(Screen s) => _wipesAt.GetValueOrDefault(Progress(s).level) >= WipesBeforeRebirth;
     double _downSince = -1;
 
     /// <summary>Reads the hints of this screen; the stall detector looks at them too.</summary>
@@ -90,7 +85,6 @@ public sealed partial class Policy(Random random, StallDetector stalls, Motion m
         if (down && _downSince < 0 && Progress(s).level is var lv and > 0)
         {
             _wipesAt[lv] = _wipesAt.GetValueOrDefault(lv) + 1;
-            _wipeTimes.Add(now());
         }
         _downSince = down ? (_downSince < 0 ? now() : _downSince) : -1;
     }

@@ -18,8 +18,9 @@ public sealed class Robot : IDisposable
     readonly StallDetector _stalls;
     readonly Policy _policy;
     readonly StreamWriter? _trace;
-    int _wipes, _rebirths;
-    bool _down, _reborn;
+    readonly WipeCount _wipeCount = new();
+    int _rebirths;
+    bool _reborn;
 
     public Robot(int seed, string? traceFile = null)
     {
@@ -111,8 +112,7 @@ public sealed class Robot : IDisposable
         _motion.Observe(screen, _session.Seconds);
         _policy.Look(screen);
         _stalls.Observe(screen, _policy.LastHints);
-        if (screen.TeamDown && !_down) _wipes++;
-        _down = screen.TeamDown;
+        if (_wipeCount.Observe(screen.TeamDown, screen.Counters.Progress, _session.Seconds) is { } fell) Trace(fell);
         Spent(screen.Counters.Coins, ref _coins, ref _coinSpends);
         Spent(screen.Counters.Diamonds, ref _diamonds, ref _diamondSpends);
         bool reborn = screen.Toasts.Any(t => t.StartsWith("Reborn", StringComparison.Ordinal));
@@ -145,7 +145,7 @@ public sealed class Robot : IDisposable
             && int.TryParse(parts[1], NumberStyles.Integer, CultureInfo.InvariantCulture, out int best))
             (_shownLevel, _shownBest) = (level, best);
         if (int.TryParse(c.Level, NumberStyles.Integer, CultureInfo.InvariantCulture, out int player)) _shownPlayer = player;
-        Report.Minutes.Add(new MinuteSample(minute, _shownLevel, _shownBest, _shownPlayer, _wipes, _rebirths, c.Coins, c.Diamonds, "",
+        Report.Minutes.Add(new MinuteSample(minute, _shownLevel, _shownBest, _shownPlayer, _wipeCount.Wipes, _rebirths, c.Coins, c.Diamonds, "",
             _policy.Merges, _policy.Summons, _policy.Presses, _coinSpends, _diamondSpends));
     }
 
