@@ -47,9 +47,19 @@ public sealed class GuideFocus : Behaviour
     /// <summary>The overlay shows: its target is on screen and usable.</summary>
     public bool IsPointing => _target != null;
 
+    /// <summary>While this says so the whole overlay waits hidden, though its target is there (a hint whose press
+    /// would only be refused now, or one that would stand beside a tutorial step).</summary>
+    [NotInTemplate] public Func<bool>? Waits { get; set; }
+
     protected override void LateUpdate()
     {
         base.LateUpdate();
+        if (Waits != null && Waits())
+        {
+            _target = null;
+            Open(false);
+            return;
+        }
         if (!IsUsable(_target))
         {
             // a missing control is looked for a few times a second, not every frame

@@ -241,8 +241,18 @@ public sealed class MainBoard : SingleUiBehaviour<MainBoard>
             if (GameData.Ins == null || GameData.Ins.BreakThoughGuide || _clickBreakThough != null) return;
             _clickBreakThough = UIMod<ModMenu>.Ins?.Overlay([ClickBreakThoughPath]);
             DialogArbiter.MarkHint(_clickBreakThough);
+            if (_clickBreakThough != null)
+                foreach (var item in _clickBreakThough)
+                    if (item.Instance.GetComponent<GuideFocus>() is { } focus) focus.Waits = BreakThroughWaits;
         }, 0.8f, ClickBreakThoughPath);
     }
+
+    // The break-through guide points at a press that jumps back towards the highest level: at that level, or while
+    // the jump cools down, the press is refused, and a tutorial step says what to do now; the guide waits hidden.
+    static bool BreakThroughWaits() =>
+        GuideMod.Ins is { IsShowing: true }
+        || GameData.Ins is { } d && d.ChallengeLevel >= d.MaxLevel
+        || TimeBreak.IsCooling;
 
     public const string ClickBreakThoughPath = "Guide/ClickBreakThough";
 

@@ -157,6 +157,9 @@ public sealed class DialogArbiterPlayTests : IDisposable
     GuideFocus ShowBreakThroughGuide()
     {
         GameData.Ins!.BreakThoughGuide = false;
+        GameData.Ins.MaxLevel = 3; // levels to win back: the jump is not refused
+        _w.Run(0.5f);
+        CloseDialogs(); // what the new highest level announces
         _w.Board.ShowClickBreakThoughGuide();
         _w.Run(1.5f);
         return Top<GuideFocus>()!;
@@ -184,6 +187,28 @@ public sealed class DialogArbiterPlayTests : IDisposable
         _w.Drag(parks[1].Transform.Position, parks[0].Transform.Position);
         _w.Run(0.6f);
         Assert.Equal(2, parks[0].Hero!.Level);
+    }
+
+    [Fact]
+    public void The_break_through_guide_waits_hidden_while_a_press_would_be_refused()
+    {
+        var guide = ShowBreakThroughGuide();
+        Assert.True(guide.IsPointing);
+        var data = GameData.Ins!;
+
+        data.ChallengeLevel = data.MaxLevel; // back at the highest level: nothing to win back
+        _w.Run(0.3f);
+        Assert.False(guide.IsPointing);
+        Assert.All(guide.SceneObject.Children, c => Assert.False(c.ActiveSelf));
+
+        data.ChallengeLevel = 1;
+        _w.Run(0.5f);
+        Assert.True(guide.IsPointing);
+
+        TimeBreak.SetBreakThroughTime(); // a jump was just taken: the next one cools down
+        _w.Run(0.3f);
+        Assert.False(guide.IsPointing);
+        Assert.All(guide.SceneObject.Children, c => Assert.False(c.ActiveSelf));
     }
 
     [Fact]

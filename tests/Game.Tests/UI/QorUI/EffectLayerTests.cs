@@ -37,9 +37,12 @@ public sealed class EffectLayerTests : IDisposable
         FightResult.Current!.SetResult(GameMode.Level, true, 3);
         // an auto merge goes on under the dialog
         var flash = SceneObject.Instantiate(Resources.Load<Template>(ParkMod.MergeEffectPath)!, new Vector3(0, -1, 0), Quaternion.Identity);
+        // the fight goes on under it: a hero's speech bubble and a hit's number
+        GameManager.Ins!.ShowChatPop();
+        JumpTextPool.Ins!.ShowDamageText(15, 0, 2, false, true);
         _w.Run(0.3f);
 
-        string dbg = ""; int lastEffect = -1, firstDialog = int.MaxValue, coins = 0, banner = 0, flashes = 0;
+        string dbg = ""; int lastEffect = -1, firstDialog = int.MaxValue, coins = 0, banner = 0, flashes = 0, fight = 0, lastFight = -1; string fightName = "";
         var list = RenderSystem.DrawList;
         for (int i = 0; i < list.BatchCount; i++)
         {
@@ -49,6 +52,8 @@ public sealed class EffectLayerTests : IDisposable
             bool isCoin = source is SpriteRenderer && owner.Name == "Coin"; // a flying coin, not a coin picture of a dialog
             bool isBanner = owner.IsDescendantOf(FightResult.Current.SceneObject);
             bool isFlash = owner == flash;
+            bool isFight = owner.GetComponentInParent<ChatPop>() != null || owner.GetComponentInParent<JumpText>() != null;
+            if (isFight) { fight++; if (i > lastFight) (lastFight, fightName) = (i, owner.Name); }
             if (isCoin) coins++;
             if (isBanner) banner++;
             if (isFlash) flashes++;
@@ -57,5 +62,7 @@ public sealed class EffectLayerTests : IDisposable
         }
         Assert.True(coins > 0 && banner > 0 && flashes > 0, $"{coins} coin, {flashes} flash and {banner} banner batches drawn");
         Assert.True(lastEffect < firstDialog, $"an effect {dbg} drawn at {lastEffect}, over the dialog from {firstDialog}");
+        Assert.True(fight > 0, "no speech bubble or hit number drawn");
+        Assert.True(lastFight < firstDialog, $"the fight's {fightName} drawn at {lastFight}, over the dialog from {firstDialog}");
     }
 }
