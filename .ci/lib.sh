@@ -33,9 +33,23 @@ xscreen() {
 }
 ci_exit() {
   if declare -F on_exit >/dev/null; then on_exit || true; fi
+  if [ -n "$server_pid" ]; then kill "$server_pid" 2>/dev/null || true; fi
   if [ -n "$game" ]; then kill ${game_signal:-} "$game" 2>/dev/null || true; fi
   kill "$xvfb" 2>/dev/null || true
   rm -rf "$data"
+}
+
+# local_server LOG: builds and starts the local stand-in server (its output in $out/LOG.log), stopped at exit; waits
+# until it listens and leaves its address in $base
+server_pid=""
+local_server() {
+  dotnet build tools/LocalServer -c Release -v q -nologo >/dev/null
+  local log=$out/$1.log
+  tools/LocalServer/bin/Release/net10.0/LocalServer >"$log" 2>&1 &
+  server_pid=$!
+  for _ in $(seq 1 100); do grep -q "listening on" "$log" && break; sleep 0.1; done
+  base=$(sed -n 's/^listening on \(http:\/\/127\.0\.0\.1:[0-9]*\).*/\1/p' "$log" | head -1)
+  [ -n "$base" ] || { echo "the local server did not start"; cat "$log"; exit 1; }
 }
 
 # seed LOG ARGS...: writes a saved game into $data (tools/SaveSeed with ARGS; its output in $out/LOG.log)

@@ -9,15 +9,8 @@
 out=${out:-artifacts/screens}
 source "$(dirname "$0")/lib.sh"
 build_game; build_seed
-dotnet build tools/LocalServer -c Release -v q -nologo >/dev/null
 xscreen 19
-server_pid=""
-on_exit() { [ -z "$server_pid" ] || kill "$server_pid" 2>/dev/null || true; }
-tools/LocalServer/bin/Release/net10.0/LocalServer >"$out/screens-server.log" 2>&1 &
-server_pid=$!
-for _ in $(seq 1 100); do grep -q "listening on" "$out/screens-server.log" && break; sleep 0.1; done
-base=$(sed -n 's/^listening on \(http:\/\/127\.0\.0\.1:[0-9]*\).*/\1/p' "$out/screens-server.log" | head -1)
-[ -n "$base" ] || { echo "the local server did not start"; cat "$out/screens-server.log"; exit 1; }
+local_server screens-server
 click_after=1.2
 # name presses x y [x y ...]: the clicks that open a screen in the 540x960 window, and the Escape presses that close
 # it again (a guide over a dialog takes one press of its own); "drag x0 y0 x1 y1" among them drags a park hero (the

@@ -4,16 +4,8 @@
 # through the account dialog. Second run (fresh data): a login through the dialog. Screenshots of each step.
 source "$(dirname "$0")/lib.sh"
 build_game; build_seed
-dotnet build tools/LocalServer -c Release -v q -nologo >/dev/null
 xscreen 23
-server_pid=""
-on_exit() { [ -z "$server_pid" ] || kill "$server_pid" 2>/dev/null || true; }
-
-tools/LocalServer/bin/Release/net10.0/LocalServer >"$out/services-server.log" 2>&1 &
-server_pid=$!
-for _ in $(seq 1 100); do grep -q "listening on" "$out/services-server.log" && break; sleep 0.1; done
-base=$(sed -n 's/^listening on \(http:\/\/127\.0\.0\.1:[0-9]*\).*/\1/p' "$out/services-server.log" | head -1)
-[ -n "$base" ] || { echo "the local server did not start"; cat "$out/services-server.log"; exit 1; }
+local_server services-server
 echo "local server at $base"
 
 # canvas units (1080x1920) to window pixels (540x960, the screen)
