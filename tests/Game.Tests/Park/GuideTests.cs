@@ -720,7 +720,20 @@ public sealed class GuideTests : IDisposable
 
         UnlockFunctionDialog.Show(new FunctionInfo("i_skill_1", "desc", "title", true));
         _w.Host.Step(2);
-        Assert.NotNull(Top<UnlockFunctionDialog>()!.icon!.Sprite);
+        var spellNotice = Top<UnlockFunctionDialog>()!;
+        Assert.NotNull(spellNotice.icon!.Sprite);
+        // the notice's finger points at its OK button from over it, not from under the button
+        Assert.True(spellNotice.fingerObj!.ActiveInHierarchy);
+        var ok = spellNotice.SceneObject.Find("Bg/OkBtn")!;
+        int fingerAt = -1, lastOver = -1;
+        var list = Engine.Drawing.RenderSystem.DrawList;
+        for (int i = 0; i < list.BatchCount; i++)
+        {
+            if (list.GetSorted(i).Source is not Behaviour b) continue;
+            if (b.SceneObject == spellNotice.fingerObj) fingerAt = i;
+            else if (b.SceneObject == ok || b.SceneObject.IsDescendantOf(ok)) lastOver = i;
+        }
+        Assert.True(fingerAt > lastOver && lastOver >= 0, $"finger drawn at {fingerAt}, the OK button up to {lastOver}");
         Escape();
         Assert.True(_w.Board.firstSkillGuideObj.ActiveSelf);
         // its tip (the finger's pivot) stands on the first spell's button
