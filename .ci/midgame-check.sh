@@ -2,8 +2,8 @@
 # Plays on from a mid-game save in the real window under Xvfb with real mouse events: SaveSeed --level 150 plays
 # a fresh store ten minutes a day up to level 150 (its team, park, stones, research and unlocks are a player's),
 # then the board's rebirth button and the dialog's rebirth take the level back to half, the board's break-through
-# button and the free break-through jump it forward, and the level after the jump is won. Each step is seen in the
-# game's log and in a screenshot.
+# button and the free break-through jump it forward, the level after the jump is won, and a dungeon run wins a
+# floor. Each step is seen in the game's log and in a screenshot.
 # Needs Xvfb, xdotool and ImageMagick.
 source "$(dirname "$0")/lib.sh"
 build_game; build_seed
@@ -65,5 +65,22 @@ for _ in $(seq 60); do after "\[BreakThrough\]" "GameManager: level [0-9]+ won" 
 after "\[BreakThrough\]" "GameManager: level [0-9]+ won" || { echo "FAIL no level was won after the jump"; tail -20 "$log"; exit 1; }
 shot "$out/midgame-won.png"
 echo "ok   won after the jump: $(awk '/\[BreakThrough\]/{f=1; next} f && /GameManager: level [0-9]+ won/{print; exit}' "$log" | grep -o "level.*")"
+
+# a dungeon run: the board's dungeons button (90 canvas units from the right edge, 280 from the top), then the
+# dialog's challenge button; the played team wins a floor of it, and the run's end brings the board back
+for _ in 1 2 3; do
+  said "\[Dungeon\] screen shown" && break
+  click 495 140 1.5
+done
+wait_log "\[Dungeon\] screen shown" 10
+shot "$out/midgame-dungeons.png"
+for _ in 1 2 3; do
+  said "\[Dungeon\] run of" && break
+  click 450 311 1.5
+done
+wait_log "\[Dungeon\] run of" 10
+wait_log "GameManager: [A-Za-z]* dungeon floor [0-9]* won" 60
+shot "$out/midgame-dungeon-floor.png"
+echo "ok   dungeon: $(grep -m1 -o "\[Dungeon\] run of.*" "$log"), $(grep -m1 -o "[A-Za-z]* dungeon floor [0-9]* won" "$log")"
 finish midgame
 exit $fail

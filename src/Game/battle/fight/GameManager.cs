@@ -224,6 +224,7 @@ public sealed class GameManager : Singleton<GameManager>
 
     void DungeonsVictory()
     {
+        Log.Info("GameManager: " + _dungeonsType + " dungeon floor " + _dungeonFloor + " won");
         BattleSeams.SendDungeonReword?.Invoke(_dungeonsType, _dungeonFloor);
         _dungeonFloor++;
         BattleSeams.SetDropsInfo?.Invoke(_dungeonsType, _dungeonFloor);
@@ -239,6 +240,7 @@ public sealed class GameManager : Singleton<GameManager>
 
     void DungeonsFailed()
     {
+        Log.Info("GameManager: " + _dungeonsType + " dungeon floor " + _dungeonFloor + " lost");
         BattleSeams.SetFightResult?.Invoke(gameMode, false, _dungeonFloor);
         Later(() => BattleSeams.OnWorldCloseClick?.Invoke(), RebirthOfferDelay);
     }
