@@ -3,11 +3,12 @@ using RobotPlayer;
 
 // Plays fresh stores of the game as a new player would, only through the screen and the pointer, and reports where
 // the player is held up. Usage:
-//   RobotPlayer [--minutes M] [--seeds N | --seed N] [--out DIR] [--jobs J]
+//   RobotPlayer [--minutes M] [--seeds N | --seed N] [--out DIR] [--jobs J] [--read-seconds S]
 //   RobotPlayer --keys-only | --pad-only [--seed N] [--store DIR] [--minutes M] [--verbose] [--key-script FILE]
 // Seeds 1..N (or the one seed) each play M game minutes (30 by default) in a child process of their own (the game
 // keeps process-wide state), J at a time (one per core by default). Each writes its stalls, notes, per-minute
-// samples and actions under DIR/seed-N. The last line printed is "stalls: N".
+// samples and actions under DIR/seed-N. --read-seconds S: each dialog is read that long before it is answered (0.6 by
+// default; a slow reader). The last line printed is "stalls: N".
 // --keys-only and --pad-only play one seed by the keyboard or the game pad alone (no pointer): the tutorial, then
 // M game minutes of play on the board (none by default), then every board screen opened, walked and closed with
 // the back key; the last two lines are "unreachable: N" and "stalls: N". --key-script writes the keys pressed,
@@ -21,6 +22,7 @@ string? Value(string name)
 }
 int IntOption(string name, int def) => Value(name) is { } v && int.TryParse(v, NumberStyles.Integer, inv, out var n) ? n : def;
 double minutes = Value("--minutes") is { } m && double.TryParse(m, NumberStyles.Float, inv, out var mm) ? mm : 30;
+double readSeconds = Value("--read-seconds") is { } r && double.TryParse(r, NumberStyles.Float, inv, out var rr) ? rr : Policy.ReadDialogSeconds;
 string outDir = Path.GetFullPath(Value("--out") ?? Path.Combine(Path.GetTempPath(), "robot-player"));
 if (args.Contains("--keys-only") || args.Contains("--pad-only"))
 {
@@ -42,7 +44,7 @@ if (args.Contains("--child"))
 {
     // one seed in this process
     int seed = IntOption("--seed", 1);
-    using var robot = new Robot(seed, Path.Combine(outDir, "actions.log"));
+    using var robot = new Robot(seed, Path.Combine(outDir, "actions.log"), readSeconds);
     foreach (var at in (Value("--dump-at") ?? "").Split(',', StringSplitOptions.RemoveEmptyEntries)) robot.DumpAt.Add(double.Parse(at, inv));
     robot.Play(minutes).Write(outDir);
     return 0;
@@ -52,7 +54,7 @@ int one = IntOption("--seed", 0);
 int[] seeds = one > 0 ? [one] : Enumerable.Range(1, Math.Max(1, IntOption("--seeds", 6))).ToArray();
 int jobs = IntOption("--jobs", Math.Min(seeds.Length, Environment.ProcessorCount));
 var wall = Stopwatch.StartNew();
-var (reports, failures) = await SeedRuns.PlayAsync(seeds, minutes, outDir, jobs, Value("--dump-at"));
+var (reports, failures) = await SeedRuns.PlayAsync(seeds, minutes, outDir, jobs, Value("--dump-at"), readSeconds);
 int stalls = 0;
 foreach (var report in reports)
 {

@@ -44,9 +44,11 @@ public class PlaySimulatorTests
         Assert.InRange(run.DayOf(300), 14, 28);
         Assert.True(run.LongestStretch(300) <= 15, $"{run.LongestStretch(300):0.0} min without a new level, upgrade or rebirth; {log}");
         Assert.True(run.LongestSessionsWithoutLevel(300) < 3, log);
-        // every currency buys something in the first quarter hour of play
+        // coins and diamonds buy something in the first quarter hour of play; stones, paid only by a rebirth, within
+        // a quarter hour of the first ones
         Assert.InRange(run.FirstUpgradeMinutes, 0, 15);
         Assert.InRange(run.FirstDiamondUse, 0, 15);
-        Assert.InRange(run.FirstStoneUse, 0, 15);
+        Assert.True(run.FirstStones >= 0, "no rebirth paid stones");
+        Assert.InRange(run.FirstStoneUse - run.FirstStones, 0, 15);
     }
 }

@@ -735,6 +735,7 @@ public sealed class GuideTests : IDisposable
         }
         Assert.True(fingerAt > lastOver && lastOver >= 0, $"finger drawn at {fingerAt}, the OK button up to {lastOver}");
         Escape();
+        _w.Host.Step(40); // the notice slides away
         Assert.True(_w.Board.firstSkillGuideObj.ActiveSelf);
         // its tip (the finger's pivot) stands on the first spell's button
         var spell = _w.Board.SceneObject.GetComponentsInChildren<SkillButton>().Single(b => b.SpellType == SkillType.SnowSteam);
@@ -743,5 +744,13 @@ public sealed class GuideTests : IDisposable
         var tip = _w.Board.firstSkillGuideObj.Transform.Position;
         Assert.InRange(tip.X, MathF.Min(corners[0].X, corners[2].X), MathF.Max(corners[0].X, corners[2].X));
         Assert.InRange(tip.Y, MathF.Min(corners[0].Y, corners[2].Y), MathF.Max(corners[0].Y, corners[2].Y));
+
+        // a screen the player opens lies over the spell: the finger waits hidden until it closes
+        TeamTab.Show();
+        _w.Host.Step(3);
+        Assert.False(_w.Board.firstSkillGuideObj.ActiveSelf);
+        Escape();
+        _w.Host.Step(40);
+        Assert.True(_w.Board.firstSkillGuideObj.ActiveSelf);
     }
 }

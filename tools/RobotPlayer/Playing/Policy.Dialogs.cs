@@ -50,7 +50,7 @@ public sealed partial class Policy
         int id = dialog.Root.InstanceId;
         double shown = _dialogSeen.TryGetValue(id, out var at) ? now() - at : 0;
         double sinceAct = _lastPress is { } lp && lp.dialog == id ? now() - lp.at : shown;
-        return shown >= ReadDialogSeconds && now() >= _quietUntil
+        return shown >= ReadSeconds && now() >= _quietUntil
             && (motion.StillFor(dialog, now()) >= StillSeconds || Math.Min(shown, sinceAct) >= MostWaitSeconds);
     }
 

@@ -13,6 +13,8 @@ public sealed partial class Policy(Random random, StallDetector stalls, Motion m
     public const double RoundSeconds = 120;
     /// <summary>Seconds a dialog is looked at before the robot answers it (dialogs slide in).</summary>
     public const double ReadDialogSeconds = 0.6;
+    /// <summary>This player's seconds on a dialog before answering it: a slow reader leaves the fight to itself longer.</summary>
+    public double ReadSeconds { get; init; } = ReadDialogSeconds;
     /// <summary>Seconds the robot looks at the screen after something on it went away, before it presses again.</summary>
     public const double LookAgainSeconds = 0.5;
     /// <summary>Seconds a dialog must hold still before the robot presses on it, and the most it waits for that.</summary>

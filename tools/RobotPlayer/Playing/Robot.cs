@@ -22,7 +22,7 @@ public sealed class Robot : IDisposable
     int _rebirths;
     bool _reborn;
 
-    public Robot(int seed, string? traceFile = null)
+    public Robot(int seed, string? traceFile = null, double readSeconds = Policy.ReadDialogSeconds)
     {
         Report = new RunReport(seed);
         _session = new GameSession(seed);
@@ -33,7 +33,7 @@ public sealed class Robot : IDisposable
             Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(traceFile))!);
             _trace = new StreamWriter(traceFile);
         }
-        _policy = new Policy(new Random(seed), _stalls, _motion, () => _session.Seconds, Trace);
+        _policy = new Policy(new Random(seed), _stalls, _motion, () => _session.Seconds, Trace) { ReadSeconds = readSeconds };
     }
 
     public RunReport Report { get; }

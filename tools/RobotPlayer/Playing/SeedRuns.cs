@@ -7,7 +7,8 @@ public static class SeedRuns
     public static string FolderOf(string outDir, int seed) => Path.Combine(outDir, "seed-" + seed.ToString(CultureInfo.InvariantCulture));
 
     /// <summary>The reports in seed order, and the seeds whose child failed (with the reason).</summary>
-    public static async Task<(List<RunReport> reports, List<string> failures)> PlayAsync(IReadOnlyList<int> seeds, double minutes, string outDir, int jobs, string? dumpAt = null)
+    public static async Task<(List<RunReport> reports, List<string> failures)> PlayAsync(IReadOnlyList<int> seeds, double minutes, string outDir, int jobs, string? dumpAt = null,
+        double readSeconds = Policy.ReadDialogSeconds)
     {
         var inv = CultureInfo.InvariantCulture;
         Directory.CreateDirectory(outDir);
@@ -23,7 +24,7 @@ public static class SeedRuns
                     if (Directory.Exists(dir)) Directory.Delete(dir, true);
                     Directory.CreateDirectory(dir);
                     string[] args = ["--child", "--seed", seed.ToString(inv), "--minutes", minutes.ToString(inv), "--out", dir,
-                        .. dumpAt != null ? ["--dump-at", dumpAt] : Array.Empty<string>()];
+                        "--read-seconds", readSeconds.ToString(inv), .. dumpAt != null ? ["--dump-at", dumpAt] : Array.Empty<string>()];
                     var console = Path.Combine(dir, "console.log");
                     int code = await Child.Run(args, console);
                     if (code != 0) lock (failures) failures.Add($"seed {seed} ended with exit code {code} (see {console})");

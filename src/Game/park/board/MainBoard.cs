@@ -274,8 +274,8 @@ public sealed class MainBoard : SingleUiBehaviour<MainBoard>
         _firstSkill = StartRoutine(FirstSkillRoutine());
     }
 
-    // A tutorial step's hint is drawn over the board: while one is up the finger waits, hidden, rather than point
-    // from under it, and comes back when the step's hint goes.
+    // A tutorial step's hint, or a dialog, is drawn over the board: while one is up the finger waits, hidden, rather
+    // than point from under it, and comes back when it goes.
     IEnumerator FirstSkillRoutine()
     {
         while (true)
@@ -288,7 +288,7 @@ public sealed class MainBoard : SingleUiBehaviour<MainBoard>
     void ShowFirstSkillFinger()
     {
         if (firstSkillGuideObj == null) return;
-        bool show = GuideMod.Ins is not { IsShowing: true };
+        bool show = GuideMod.Ins is not { IsShowing: true } && DialogArbiter.IsFree(UIMod<ModMenu>.Ins);
         if (show == firstSkillGuideObj.ActiveSelf) return;
         firstSkillGuideObj.SetActive(show);
         // the finger points at the first spell, the one whose use ends this guide, wherever the row laid it out
