@@ -252,7 +252,7 @@ public sealed class MainBoard : SingleUiBehaviour<MainBoard>
     static bool BreakThroughWaits() =>
         GuideMod.Ins is { IsShowing: true }
         || GameData.Ins is { } d && d.ChallengeLevel >= d.MaxLevel
-        || TimeBreak.IsCooling;
+        || TimeBreak.IsCountingDown;
 
     public const string ClickBreakThoughPath = "Guide/ClickBreakThough";
 

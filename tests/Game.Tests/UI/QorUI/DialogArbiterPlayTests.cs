@@ -206,6 +206,7 @@ public sealed class DialogArbiterPlayTests : IDisposable
         Assert.True(guide.IsPointing);
 
         TimeBreak.SetBreakThroughTime(); // a jump was just taken: the next one cools down
+        TimeBreak.Ins!.StartTimer();
         _w.Run(0.3f);
         Assert.False(guide.IsPointing);
         Assert.All(guide.SceneObject.Children, c => Assert.False(c.ActiveSelf));

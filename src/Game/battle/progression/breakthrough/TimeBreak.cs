@@ -73,6 +73,10 @@ public sealed class TimeBreak : Singleton<TimeBreak>, IMod
 
     public static bool IsCooling => TimeUtil.Timestamp - GetBreakThoughTime() < TimeSpan;
 
+    /// <summary>The board's countdown runs (a jump cools down): what a per-frame check asks, since a read of the stored
+    /// time decrypts it.</summary>
+    public static bool IsCountingDown => Ins is { _countdown: not null };
+
     public void StartTimer()
     {
         StopRoutine(_countdown);
