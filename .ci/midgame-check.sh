@@ -67,7 +67,7 @@ shot "$out/midgame-won.png"
 echo "ok   won after the jump: $(awk '/\[BreakThrough\]/{f=1; next} f && /GameManager: level [0-9]+ won/{print; exit}' "$log" | grep -o "level.*")"
 
 # a dungeon run: the board's dungeons button (90 canvas units from the right edge, 280 from the top), then the
-# dialog's challenge button; the played team wins a floor of it, and the run's end brings the board back
+# dialog's challenge button; the played team wins a floor of it
 for _ in 1 2 3; do
   said "\[Dungeon\] screen shown" && break
   click 495 140 1.5
