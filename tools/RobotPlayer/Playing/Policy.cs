@@ -84,10 +84,7 @@ public sealed partial class Policy(Random random, StallDetector stalls, Motion m
         _screen = s;
         Refused(s);
         bool down = s.TeamDown;
-        if (down && _downSince < 0 && Progress(s).level is var lv and > 0)
-        {
-            _wipesAt[lv] = _wipesAt.GetValueOrDefault(lv) + 1;
-        }
+        if (down && _downSince < 0 && Progress(s).level is var lv and > 0) _wipesAt[lv] = _wipesAt.GetValueOrDefault(lv) + 1;
         _downSince = down ? (_downSince < 0 ? now() : _downSince) : -1;
     }
 
